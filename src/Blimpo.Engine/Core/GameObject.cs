@@ -1,0 +1,154 @@
+namespace Blimpo.Engine;
+
+/// <summary>
+/// A named, tagged object of a scene with a placement, ordered children and components.
+/// Its own active flag and those of its ancestors decide whether it is active in the hierarchy.
+/// </summary>
+public sealed class GameObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    internal GameObject(World world, string name)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+        Id = world.NextObjectId();
+    }
+
+    public World World { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    public Transform Transform { get; }
+
+    /// <summary>Stable creation number; later objects have larger ids.</summary>
+    public long Id { get; }
+
+    public Scene? Scene { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>True once the engine has brought the object to life (after its scene or template was built).</summary>
+    public bool IsBorn { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public GameObject? Parent => Transform.Parent?.GameObject;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        World.OnHierarchyActivityMaybeChanged(this, wasActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        component.Attach(this);
+        _components.Add(component);
+        World.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T match && !c.IsDestroyed) return match;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T match && !c.IsDestroyed) into.Add(match);
+    }
+
+    /// <summary>The first <typeparamref name="T"/> on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(into);
+        foreach (var child in Transform.Children)
+            child.GameObject.GetComponentsInChildren(into, includeInactive);
+    }
+
+    /// <summary>Finds a descendant by name, depth first, inactive ones included.</summary>
+    public GameObject? FindDescendant(string name)
+    {
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.Name == name) return child.GameObject;
+            var deeper = child.GameObject.FindDescendant(name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    /// <summary>A new child object under this one, placed at the parent's origin.</summary>
+    public GameObject CreateChild(string name)
+    {
+        var child = World.CreateObject(name);
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        return child;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    /// <summary>Trigger contact from the physics layer: every component hears it, enabled or not.</summary>
+    public void SendTriggerEnter(Collider other) => World.Dispatch(this, ContactKind.TriggerEnter, other, default);
+
+    public void SendTriggerExit(Collider other) => World.Dispatch(this, ContactKind.TriggerExit, other, default);
+
+    public void SendCollisionEnter(Collision collision) => World.Dispatch(this, ContactKind.CollisionEnter, null, collision);
+
+    public void SendBecameVisible() => World.Dispatch(this, ContactKind.BecameVisible, null, default);
+
+    public void SendBecameInvisible() => World.Dispatch(this, ContactKind.BecameInvisible, null, default);
+
+    public override string ToString() => Name;
+}
+
+internal enum ContactKind { TriggerEnter, TriggerExit, CollisionEnter, BecameVisible, BecameInvisible }

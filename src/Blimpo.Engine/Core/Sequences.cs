@@ -1,0 +1,270 @@
+using System.Collections;
+
+namespace Blimpo.Engine;
+
+/// <summary>Something a timed sequence can wait for. A plain <c>yield return null</c> waits for the next frame.</summary>
+public abstract class YieldInstruction;
+
+/// <summary>Waits a number of game seconds; stands still while game time is frozen.</summary>
+public sealed class WaitForSeconds(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits a number of real seconds, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits until the frame has been drawn (the place to read the screen back).</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>
+/// A running timed sequence. It belongs to the component that started it and stops when that
+/// component's object is deactivated or destroyed; disabling the component alone does not stop it.
+/// </summary>
+public sealed class Sequence
+{
+    internal enum WaitKind { Frame, GameTime, RealTime, EndOfFrame, Other }
+
+    private readonly SequenceScheduler _scheduler;
+
+    internal Sequence(SequenceScheduler scheduler, Component owner, IEnumerator routine)
+    {
+        _scheduler = scheduler;
+        Owner = owner;
+        Routine = routine;
+    }
+
+    public Component Owner { get; }
+
+    internal IEnumerator Routine { get; }
+
+    internal WaitKind Kind { get; set; }
+
+    internal double WakeAt { get; set; }
+
+    internal long EarliestFrame { get; set; }
+
+    internal Sequence? WaitingFor { get; set; }
+
+    public bool IsRunning { get; internal set; } = true;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _scheduler.MarkDirty();
+    }
+}
+
+internal sealed class DelayedCall
+{
+    public required Component Owner;
+    public required Action Action;
+    public double DueAt;
+    public float Repeat;
+    public long EarliestFrame;
+    public bool Cancelled;
+}
+
+/// <summary>Runs timed sequences and delayed calls on game time.</summary>
+public sealed class SequenceScheduler
+{
+    private readonly World _world;
+    private readonly List<Sequence> _sequences = [];
+    private readonly List<DelayedCall> _calls = [];
+    private bool _dirty;
+
+    internal SequenceScheduler(World world) => _world = world;
+
+    public int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in _sequences) if (s.IsRunning) n++;
+            return n;
+        }
+    }
+
+    internal void MarkDirty() => _dirty = true;
+
+    internal Sequence Start(Component owner, IEnumerator routine)
+    {
+        var sequence = new Sequence(this, owner, routine);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            _world.Log.Error($"sequence not started: {owner} is inactive");
+            sequence.IsRunning = false;
+            return sequence;
+        }
+        _sequences.Add(sequence);
+        Advance(sequence);
+        return sequence;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var s in _sequences)
+            if (ReferenceEquals(s.Owner, owner)) s.Stop();
+    }
+
+    /// <summary>Stops the sequences whose owners are no longer active (after a deactivation or destroy).</summary>
+    internal void StopInactiveOwners()
+    {
+        foreach (var s in _sequences)
+            if (s.IsRunning && (s.Owner.IsDestroyed || !s.Owner.GameObject.ActiveInHierarchy)) s.Stop();
+    }
+
+    internal void Invoke(Component owner, Action action, float delay, float repeat)
+    {
+        _calls.Add(new DelayedCall
+        {
+            Owner = owner,
+            Action = action,
+            DueAt = _world.Time.TimeAsDouble + Math.Max(0f, delay),
+            Repeat = repeat,
+            EarliestFrame = _world.Time.FrameCount + 1,
+        });
+    }
+
+    internal void CancelInvokes(Component owner, Action? action)
+    {
+        foreach (var c in _calls)
+            if (ReferenceEquals(c.Owner, owner) && (action is null || c.Action == action)) c.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Component owner, Action? action)
+    {
+        foreach (var c in _calls)
+            if (!c.Cancelled && ReferenceEquals(c.Owner, owner) && (action is null || c.Action == action)) return true;
+        return false;
+    }
+
+    /// <summary>Frame step: resume sequences whose waits are over, then run due delayed calls.</summary>
+    internal void RunFrame()
+    {
+        var frame = _world.Time.FrameCount;
+        var count = _sequences.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var s = _sequences[i];
+            if (s.IsRunning && s.Kind != Sequence.WaitKind.EndOfFrame && IsDue(s, frame)) Advance(s);
+        }
+
+        count = _calls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _calls[i];
+            if (c.Cancelled) continue;
+            if (c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
+            if (frame < c.EarliestFrame || _world.Time.TimeAsDouble < c.DueAt) continue;
+            if (c.Repeat > 0f)
+            {
+                c.DueAt += c.Repeat;
+                c.EarliestFrame = frame + 1;
+            }
+            else
+            {
+                c.Cancelled = true;
+            }
+            _world.SafeCall(c.Owner, c.Action);
+        }
+        _calls.RemoveAll(static c => c.Cancelled);
+        Compact();
+    }
+
+    /// <summary>Frame step after drawing: resume the sequences waiting for the end of the frame.</summary>
+    internal void RunEndOfFrame()
+    {
+        var frame = _world.Time.FrameCount;
+        var count = _sequences.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var s = _sequences[i];
+            if (s.IsRunning && s.Kind == Sequence.WaitKind.EndOfFrame && frame >= s.EarliestFrame) Advance(s);
+        }
+        Compact();
+    }
+
+    internal void Clear()
+    {
+        foreach (var s in _sequences) s.IsRunning = false;
+        _sequences.Clear();
+        _calls.Clear();
+    }
+
+    private bool IsDue(Sequence s, long frame)
+    {
+        if (frame < s.EarliestFrame) return false;
+        return s.Kind switch
+        {
+            Sequence.WaitKind.GameTime => _world.Time.TimeAsDouble >= s.WakeAt,
+            Sequence.WaitKind.RealTime => _world.Time.UnscaledTimeAsDouble >= s.WakeAt,
+            Sequence.WaitKind.Other => s.WaitingFor is not { IsRunning: true },
+            _ => true,
+        };
+    }
+
+    private void Advance(Sequence s)
+    {
+        bool more;
+        try
+        {
+            more = s.Routine.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _world.Log.Error($"sequence of {s.Owner} failed: {e}");
+            more = false;
+        }
+        if (!more || !s.IsRunning)
+        {
+            s.IsRunning = false;
+            _dirty = true;
+            return;
+        }
+
+        var time = _world.Time;
+        s.WaitingFor = null;
+        s.EarliestFrame = time.FrameCount + 1;
+        switch (s.Routine.Current)
+        {
+            case WaitForSeconds w:
+                s.Kind = Sequence.WaitKind.GameTime;
+                s.WakeAt = time.TimeAsDouble + w.Seconds;
+                break;
+            case WaitForSecondsRealtime w:
+                s.Kind = Sequence.WaitKind.RealTime;
+                s.WakeAt = time.UnscaledTimeAsDouble + w.Seconds;
+                break;
+            case WaitForEndOfFrame:
+                s.Kind = Sequence.WaitKind.EndOfFrame;
+                s.EarliestFrame = time.FrameCount;
+                break;
+            case Sequence other:
+                s.Kind = Sequence.WaitKind.Other;
+                s.WaitingFor = other;
+                break;
+            case IEnumerator nested:
+                s.Kind = Sequence.WaitKind.Other;
+                s.WaitingFor = Start(s.Owner, nested);
+                break;
+            default:
+                s.Kind = Sequence.WaitKind.Frame;
+                break;
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        _sequences.RemoveAll(static s => !s.IsRunning);
+    }
+}

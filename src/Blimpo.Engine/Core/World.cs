@@ -1,0 +1,455 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Blimpo.Engine;
+
+/// <summary>
+/// The running engine: objects and their components, game time, input, sequences and scenes.
+/// One call of <see cref="Frame"/> runs one frame in the order described in ARCHITECTURE.md.
+/// </summary>
+public sealed class World
+{
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed, bool Late)> OverrideCache = new();
+
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private double _fixedAccumulator;
+    private bool _listsDirty;
+    private long _nextId;
+    private int _buildDepth;
+    private Scene? _buildScene;
+
+    public World(int seed = 0)
+    {
+        Time = new GameTime();
+        Random = new GameRandom(seed);
+        Log = new Log();
+        MainLoop = new MainThreadQueue();
+        Input = new InputState();
+        Sequences = new SequenceScheduler(this);
+        Scenes = new SceneManager(this);
+        Audio = new AudioSystem(this);
+    }
+
+    public GameTime Time { get; }
+
+    public GameRandom Random { get; }
+
+    public Log Log { get; }
+
+    public MainThreadQueue MainLoop { get; }
+
+    public InputState Input { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public SceneManager Scenes { get; }
+
+    public AudioSystem Audio { get; }
+
+    /// <summary>Raised for each finished swipe of the frame, before the per-frame calls.</summary>
+    public event Action<Vector2>? Swiped;
+
+    /// <summary>Physics hooks in here: run after the fixed-step calls of each physics step.</summary>
+    public event Action? PhysicsStep;
+
+    /// <summary>Visibility against cameras hooks in here, after the frame's sequences and late calls.</summary>
+    public event Action? VisibilityStep;
+
+    /// <summary>The window draws here; end-of-frame waits resume after it.</summary>
+    public event Action? Draw;
+
+    /// <summary>Number of live objects in the active scene (for the long-run figures).</summary>
+    public int LiveObjects => Scenes.Active.CountObjects();
+
+    internal long NextObjectId() => ++_nextId;
+
+    /// <summary>Creates an object at the top level of the scene being built, or of the active scene.</summary>
+    public GameObject CreateObject(string name) => CreateObject(name, null);
+
+    internal GameObject CreateObject(string name, Scene? scene)
+    {
+        var target = scene ?? _buildScene ?? Scenes.Active;
+        var go = new GameObject(this, name) { Scene = target };
+        target.Roots.Add(go);
+        if (_buildDepth > 0 || !ReferenceEquals(target, Scenes.Active)) target.Unborn.Add(go);
+        else go.IsBorn = true;
+        return go;
+    }
+
+    /// <summary>A fresh copy of the template, placed as the template's recipe left it.</summary>
+    public GameObject Instantiate(Template template) => Instantiate(template, null, null, null);
+
+    /// <summary>A fresh copy at a world position and rotation, optionally under a parent (keeping that world placement).</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(template, position, rotation, parent);
+
+    private GameObject Instantiate(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        var scene = parent?.GameObject.Scene ?? _buildScene ?? Scenes.Active;
+        var previousScene = _buildScene;
+        _buildScene = scene;
+        _buildDepth++;
+        GameObject root;
+        try
+        {
+            root = CreateObject(template.Name, scene);
+            try { template.Build(root); }
+            catch (Exception e) { Log.Error($"template \"{template.Name}\" failed to build: {e}"); }
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            if (position is { } p) root.Transform.Position = p;
+            if (rotation is { } r) root.Transform.Rotation = r;
+        }
+        finally
+        {
+            _buildDepth--;
+            _buildScene = previousScene;
+        }
+        if (_buildDepth == 0 && ReferenceEquals(scene, Scenes.Active)) Birth(scene);
+        return root;
+    }
+
+    internal void BuildInto(Scene scene, Action<Scene> build)
+    {
+        var previousScene = _buildScene;
+        _buildScene = scene;
+        _buildDepth++;
+        try { build(scene); }
+        catch (Exception e) { Log.Error($"scene \"{scene.Name}\" failed to build: {e}"); }
+        finally
+        {
+            _buildDepth--;
+            _buildScene = previousScene;
+        }
+    }
+
+    /// <summary>Brings a scene's unborn objects to life: creation and enable calls, in creation order.</summary>
+    internal void Birth(Scene scene)
+    {
+        if (scene.Unborn.Count == 0) return;
+        var batch = scene.Unborn.ToArray();
+        scene.Unborn.Clear();
+        foreach (var go in batch) go.IsBorn = true;
+        foreach (var go in batch)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (!go.ActiveInHierarchy) break;
+                Awaken(components[i]);
+            }
+        }
+    }
+
+    public void Destroy(GameObject target)
+    {
+        if (target.DestroyRequested || target.IsDestroyed) return;
+        target.DestroyRequested = true;
+        _destroyQueue.Add(target);
+    }
+
+    public void Destroy(Component target)
+    {
+        if (target.DestroyRequested || target.IsDestroyed) return;
+        target.DestroyRequested = true;
+        _componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Runs one frame whose unscaled length is <paramref name="unscaledSeconds"/>.</summary>
+    public void Frame(float unscaledSeconds)
+    {
+        Time.BeginFrame(unscaledSeconds);
+        Input.Latch();
+        MainLoop.Drain(Log);
+
+        RunStarts();
+
+        _fixedAccumulator += Time.FrameDeltaTime;
+        while (_fixedAccumulator >= GameTime.FixedDeltaTime - 1e-7)
+        {
+            _fixedAccumulator -= GameTime.FixedDeltaTime;
+            Time.InFixedStep = true;
+            try
+            {
+                RunList(_fixedUpdaters, static c => c.FixedUpdate());
+                PhysicsStep?.Invoke();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        var swipes = Input.Swipes;
+        for (var i = 0; i < swipes.Count; i++) Swiped?.Invoke(swipes[i]);
+        RunList(_updaters, static c => c.Update());
+
+        Sequences.RunFrame();
+        RunList(_lateUpdaters, static c => c.LateUpdate());
+        Audio.Advance(Time.UnscaledDeltaTime);
+
+        VisibilityStep?.Invoke();
+        Draw?.Invoke();
+
+        Sequences.RunEndOfFrame();
+        ProcessDestroys();
+        Scenes.ProcessPending();
+        CompactLists();
+    }
+
+    internal void SafeCall(Component c, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { ReportFailure(c, e); }
+    }
+
+    private void SafeCall(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { ReportFailure(c, e); }
+    }
+
+    private void ReportFailure(Component c, Exception e)
+    {
+        // A broken component must not stop the frame; a few lines each is enough to find it.
+        if (c.ErrorsLogged++ < 5) Log.Error($"{c} failed: {e}");
+    }
+
+    private void RunStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.InStartQueue = false;
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            SafeCall(c, static x => x.Start());
+        }
+        _startQueue.Clear();
+    }
+
+    private void RunList(List<Component> list, Action<Component> call)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled) SafeCall(c, call);
+        }
+    }
+
+    private void Awaken(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
+        var o = OverrideCache.GetOrAdd(c.GetType(), FindOverrides);
+        if (o.Update) _updaters.Add(c);
+        if (o.Fixed) _fixedUpdaters.Add(c);
+        if (o.Late) _lateUpdaters.Add(c);
+        SafeCall(c, static x => x.Awake());
+        if (c.IsActiveAndEnabled) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        SafeCall(c, static x => x.OnEnable());
+        if (!c.Started && !c.InStartQueue)
+        {
+            c.InStartQueue = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.GameObject.IsBorn && c.GameObject.ActiveInHierarchy) Awaken(c);
+    }
+
+    internal void OnComponentActivityMaybeChanged(Component c, bool wasActiveAndEnabled)
+    {
+        if (!c.Awoken) return;
+        var now = c.IsActiveAndEnabled;
+        if (now == wasActiveAndEnabled) return;
+        if (now) Enable(c);
+        else SafeCall(c, static x => x.OnDisable());
+    }
+
+    internal void OnHierarchyActivityMaybeChanged(GameObject go, bool wasActive)
+    {
+        if (!go.IsBorn) return;
+        var now = go.ActiveInHierarchy;
+        if (now == wasActive) return;
+        if (now)
+        {
+            Activate(go);
+        }
+        else
+        {
+            Deactivate(go);
+            Sequences.StopInactiveOwners();
+        }
+    }
+
+    private void Activate(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!go.ActiveInHierarchy) return;
+            var c = components[i];
+            if (!c.Awoken) Awaken(c);
+            else if (c.IsActiveAndEnabled) Enable(c);
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Activate(children[i].GameObject);
+    }
+
+    private void Deactivate(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Awoken && c.Enabled && !c.IsDestroyed) SafeCall(c, static x => x.OnDisable());
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) Deactivate(children[i].GameObject);
+    }
+
+    internal void OnParentChanged(GameObject go)
+    {
+        var parent = go.Transform.Parent?.GameObject;
+        if (parent is null)
+        {
+            if (go.Scene is { } own && !own.Roots.Contains(go)) own.Roots.Add(go);
+            return;
+        }
+        go.Scene?.Roots.Remove(go);
+        if (!ReferenceEquals(parent.Scene, go.Scene) && parent.Scene is not null) SetSceneRecursive(go, parent.Scene);
+    }
+
+    private static void SetSceneRecursive(GameObject go, Scene scene)
+    {
+        go.Scene = scene;
+        foreach (var c in go.Transform.Children) SetSceneRecursive(c.GameObject, scene);
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            var batch = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in batch) DestroyComponentNow(c);
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var go in batch) DestroyNow(go);
+            Sequences.StopInactiveOwners();
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.IsActiveAndEnabled) SafeCall(c, static x => x.OnDisable());
+        if (c.Awoken) SafeCall(c, static x => x.OnDestroy());
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+        Sequences.StopAll(c);
+        Sequences.CancelInvokes(c, null);
+        _listsDirty = true;
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (go.ActiveInHierarchy && go.IsBorn) Deactivate(go);
+        MarkDestroyed(go);
+        go.Transform.SetParentForDestroy();
+        go.Scene?.Roots.Remove(go);
+        _listsDirty = true;
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c.Awoken && !c.IsDestroyed) SafeCall(c, static x => x.OnDestroy());
+            c.IsDestroyed = true;
+        }
+        go.IsDestroyed = true;
+        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+    }
+
+    /// <summary>Ends every object of a scene that is being replaced.</summary>
+    internal void TearDown(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+        {
+            if (root.IsBorn && root.ActiveInHierarchy) Deactivate(root);
+            MarkDestroyed(root);
+        }
+        scene.Roots.Clear();
+        scene.Unborn.Clear();
+        scene.IsLoaded = false;
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _startQueue.Clear();
+        Sequences.Clear();
+        _listsDirty = true;
+        CompactLists();
+    }
+
+    private void CompactLists()
+    {
+        if (!_listsDirty) return;
+        _listsDirty = false;
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private static (bool, bool, bool) FindOverrides(Type t)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        bool Overrides(string name) => t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        return (Overrides(nameof(Component.Update)), Overrides(nameof(Component.FixedUpdate)), Overrides(nameof(Component.LateUpdate)));
+    }
+
+    internal void Dispatch(GameObject target, ContactKind kind, Collider? other, Collision collision)
+    {
+        if (target.IsDestroyed || !target.IsBorn) return;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Awoken || c.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.TriggerEnter: c.OnTriggerEnter(other!); break;
+                    case ContactKind.TriggerExit: c.OnTriggerExit(other!); break;
+                    case ContactKind.CollisionEnter: c.OnCollisionEnter(collision); break;
+                    case ContactKind.BecameVisible: c.OnBecameVisible(); break;
+                    case ContactKind.BecameInvisible: c.OnBecameInvisible(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportFailure(c, e);
+            }
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Blimpo.Engine;
+
+/// <summary>
+/// The input of one frame: keys and gamepad buttons that went down, named axes and finished
+/// swipes. Devices (or the test host) feed it between frames; each frame latches what was fed,
+/// so a press counts in exactly one frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<string> _fedDown = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _down = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _fedHeld = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _fedAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly List<Vector2> _fedSwipes = [];
+    private readonly List<Vector2> _swipes = [];
+
+    /// <summary>True in the frame in which the key or button named <paramref name="name"/> went down.</summary>
+    public bool GetKeyDown(string name) => _down.Contains(name);
+
+    /// <summary>True while the key or button is held.</summary>
+    public bool GetKey(string name) => _held.Contains(name) || _down.Contains(name);
+
+    /// <summary>The value of a named axis in [-1, 1]; 0 for an unknown axis.</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Swipes that finished this frame, screen-space delta in pixels, y up.</summary>
+    public IReadOnlyList<Vector2> Swipes => _swipes;
+
+    /// <summary>The key went down since the last frame (one press, whatever its length).</summary>
+    public void FeedKeyDown(string name)
+    {
+        _fedDown.Add(name);
+    }
+
+    /// <summary>Whether the key is currently held, for devices that report it.</summary>
+    public void FeedKeyHeld(string name, bool held)
+    {
+        if (held) _fedHeld.Add(name);
+        else _fedHeld.Remove(name);
+    }
+
+    public void FeedAxis(string name, float value) => _fedAxes[name] = MathEx.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
+
+    public void FeedSwipe(Vector2 delta) => _fedSwipes.Add(delta);
+
+    internal void Latch()
+    {
+        Swap(_fedDown, _down);
+        _held.Clear();
+        _held.UnionWith(_fedHeld);
+        _axes.Clear();
+        foreach (var (k, v) in _fedAxes) _axes[k] = v;
+        _swipes.Clear();
+        _swipes.AddRange(_fedSwipes);
+        _fedSwipes.Clear();
+    }
+
+    private static void Swap(HashSet<string> fed, HashSet<string> latched)
+    {
+        latched.Clear();
+        latched.UnionWith(fed);
+        fed.Clear();
+    }
+}
+
+/// <summary>Key and button names the game listens for.</summary>
+public static class KeyNames
+{
+    public const string Escape = "escape";
+    public const string Return = "return";
+    public const string KeypadEnter = "enter";
+    public const string Left = "left";
+    public const string Right = "right";
+    public const string Up = "up";
+    public const string Down = "down";
+
+    public static string JoystickButton(int n) => n switch
+    {
+        0 => "joystick button 0",
+        1 => "joystick button 1",
+        2 => "joystick button 2",
+        3 => "joystick button 3",
+        6 => "joystick button 6",
+        _ => "joystick button " + n,
+    };
+}

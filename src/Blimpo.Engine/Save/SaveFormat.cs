@@ -1,0 +1,126 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Blimpo.Engine;
+
+/// <summary>
+/// The prefs.json layout: {"version":1,"values":{"Key":{"int":5},"Other":{"float":1.5},"Name":{"string":"x"}}}.
+/// Each value names its kind so an int never comes back as a float. Floats are written in their
+/// shortest exact form; NaN and the infinities, which JSON has no number for, are written as strings.
+/// </summary>
+internal static class SaveFormat
+{
+    public const int Version = 1;
+
+    private const string IntKind = "int";
+    private const string FloatKind = "float";
+    private const string StringKind = "string";
+
+    // Accents stay readable for a player who opens the file; the file never goes near HTML.
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static void Write(IBufferWriter<byte> output, IReadOnlyList<KeyValuePair<string, SaveValue>> entries)
+    {
+        using var json = new Utf8JsonWriter(output, WriterOptions);
+        json.WriteStartObject();
+        json.WriteNumber("version", Version);
+        json.WriteStartObject("values");
+        foreach (var (key, value) in entries)
+        {
+            json.WriteStartObject(key);
+            switch (value.Kind)
+            {
+                case SaveKind.Int:
+                    json.WriteNumber(IntKind, value.Bits);
+                    break;
+                case SaveKind.Float:
+                    var f = value.Float;
+                    if (float.IsFinite(f)) json.WriteNumber(FloatKind, f);
+                    else json.WriteString(FloatKind, f.ToString(CultureInfo.InvariantCulture));
+                    break;
+                case SaveKind.String:
+                    json.WriteString(StringKind, value.Text);
+                    break;
+            }
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Parses a saved file. Throws when the file is not a save at all (bad JSON, wrong shape,
+    /// a value of the wrong JSON type); an entry of a kind this build does not know is only
+    /// reported through <paramref name="skipped"/> so one odd entry doesn't cost the whole file.
+    /// </summary>
+    public static Dictionary<string, SaveValue> Read(ReadOnlyMemory<byte> bytes, Action<string, string> skipped)
+    {
+        // An editor may have added a byte-order mark; the parser rejects it.
+        if (bytes.Span.StartsWith("\xEF\xBB\xBF"u8)) bytes = bytes[3..];
+
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
+            throw new FormatException("no version number");
+        if (!version.TryGetInt32(out var v) || v != Version) throw new FormatException($"unsupported version {version.GetRawText()}");
+        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            throw new FormatException("no values object");
+
+        var table = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+        foreach (var entry in values.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"'{entry.Name}' is not an object");
+            JsonProperty typed = default;
+            var count = 0;
+            foreach (var p in entry.Value.EnumerateObject())
+            {
+                typed = p;
+                count++;
+            }
+            if (count != 1) throw new FormatException($"'{entry.Name}' must hold exactly one typed value");
+
+            var parsed = typed.Name switch
+            {
+                IntKind => ReadInt(entry.Name, typed.Value),
+                FloatKind => ReadFloat(entry.Name, typed.Value),
+                StringKind => ReadString(entry.Name, typed.Value),
+                _ => (SaveValue?)null,
+            };
+            if (parsed is { } value) table[entry.Name] = value;
+            else skipped(entry.Name, typed.Name);
+        }
+        return table;
+    }
+
+    private static SaveValue ReadInt(string key, JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)
+            ? SaveValue.OfInt(i)
+            : throw new FormatException($"'{key}' is not a 32-bit int");
+
+    private static SaveValue ReadFloat(string key, JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f)) return SaveValue.OfFloat(f);
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            switch (e.GetString())
+            {
+                case "NaN": return SaveValue.OfFloat(float.NaN);
+                case "Infinity": return SaveValue.OfFloat(float.PositiveInfinity);
+                case "-Infinity": return SaveValue.OfFloat(float.NegativeInfinity);
+            }
+        }
+        throw new FormatException($"'{key}' is not a float");
+    }
+
+    private static SaveValue ReadString(string key, JsonElement e) =>
+        e.ValueKind == JsonValueKind.String
+            ? SaveValue.OfString(e.GetString()!)
+            : throw new FormatException($"'{key}' is not a string");
+}

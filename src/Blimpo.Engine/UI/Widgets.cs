@@ -1,0 +1,112 @@
+namespace Blimpo.Engine;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A line or block of text.</summary>
+public sealed class Label : Component
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of a line in canvas units.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    public bool Bold { get; set; }
+
+    /// <summary>Colour of a thin outline that keeps text readable over the street; clear for none.</summary>
+    public Color Outline { get; set; } = Color.Clear;
+}
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>A picture (by name, from the content's generated pictures) or a flat colour when it has none.</summary>
+public sealed class UiImage : Component
+{
+    private float _fillAmount = 1f;
+
+    public string? Picture { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Rounded corners in canvas units; 0 for square.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>Whether <see cref="FillAmount"/> crops the picture.</summary>
+    public bool Filled { get; set; }
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>Share of the picture shown, always within [0, 1].</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+}
+
+/// <summary>A control that runs its handlers when pressed, if interactive and active.</summary>
+public sealed class Button : Component
+{
+    private readonly List<Action> _onClick = [];
+
+    public bool Interactable { get; set; } = true;
+
+    public void AddListener(Action handler) => _onClick.Add(handler);
+
+    public void RemoveAllListeners() => _onClick.Clear();
+
+    public int ListenerCount => _onClick.Count;
+
+    /// <summary>Presses the button; false when it could not be pressed (hidden, disabled or not interactive).</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        // Handlers may hide the button or load a scene; run the ones bound at the press.
+        var handlers = _onClick.ToArray();
+        foreach (var handler in handlers)
+        {
+            try { handler(); }
+            catch (Exception e) { Log.Error($"button \"{Name}\" handler failed: {e}"); }
+        }
+        return true;
+    }
+}
+
+/// <summary>An on/off control; value-changed handlers run only when the value really changes.</summary>
+public sealed class Toggle : Component
+{
+    private readonly List<Action<bool>> _onValueChanged = [];
+    private bool _isOn;
+
+    public bool Interactable { get; set; } = true;
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set
+        {
+            if (_isOn == value) return;
+            _isOn = value;
+            foreach (var handler in _onValueChanged.ToArray())
+            {
+                try { handler(value); }
+                catch (Exception e) { Log.Error($"toggle \"{Name}\" handler failed: {e}"); }
+            }
+        }
+    }
+
+    public void SetIsOnWithoutNotify(bool value) => _isOn = value;
+
+    public void AddListener(Action<bool> handler) => _onValueChanged.Add(handler);
+
+    /// <summary>A tap flips the value when the toggle can be used.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        IsOn = !IsOn;
+        return true;
+    }
+}

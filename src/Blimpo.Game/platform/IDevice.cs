@@ -1,0 +1,26 @@
+namespace Blimpo.Platform;
+
+/// <summary>The machine the game runs on: haptics, locale, storage, links, permissions, display.</summary>
+public interface IDevice
+{
+    void Vibrate();
+
+    /// <summary>English name of the system language ("Portuguese", "ChineseSimplified", ...), or "Unknown".</summary>
+    string SystemLanguage { get; }
+
+    /// <summary>Folder where the game may keep files across sessions.</summary>
+    string PersistentDataPath { get; }
+
+    void OpenUrl(string url);
+
+    bool HasPermission(string permission);
+
+    /// <summary>Asks for a permission; the answer shows up later through <see cref="HasPermission"/>.</summary>
+    void RequestPermission(string permission);
+
+    int TargetFrameRate { get; set; }
+    int VSyncCount { get; set; }
+
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+}

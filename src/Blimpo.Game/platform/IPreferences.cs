@@ -1,0 +1,12 @@
+namespace Blimpo.Platform;
+
+/// <summary>Small key/value settings the game keeps between sessions.</summary>
+public interface IPreferences
+{
+    int GetInt(string key, int def);
+    float GetFloat(string key, float def);
+    string GetString(string key, string def);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+}

@@ -1,0 +1,16 @@
+using Blimpo.Engine;
+
+namespace Blimpo.Platform;
+
+/// <summary>Preferences kept in the engine's save store. The host owns the store and disposes it.</summary>
+public sealed class StorePreferences(SaveStore store) : IPreferences
+{
+    private readonly SaveStore _store = store ?? throw new ArgumentNullException(nameof(store));
+
+    public int GetInt(string key, int def) => _store.GetInt(key, def);
+    public float GetFloat(string key, float def) => _store.GetFloat(key, def);
+    public string GetString(string key, string def) => _store.GetString(key, def);
+    public void SetInt(string key, int value) => _store.SetInt(key, value);
+    public void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public void SetString(string key, string value) => _store.SetString(key, value);
+}
