@@ -83,13 +83,13 @@ public sealed class World
     }
 
     /// <summary>A fresh copy of the template, placed as the template's recipe left it.</summary>
-    public GameObject Instantiate(Template template) => Instantiate(template, null, null, null);
+    public GameObject Instantiate(Template template) => InstantiateCore(template, null, null, null);
 
     /// <summary>A fresh copy at a world position and rotation, optionally under a parent (keeping that world placement).</summary>
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Instantiate(template, position, rotation, parent);
+        InstantiateCore(template, position, rotation, parent);
 
-    private GameObject Instantiate(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
+    private GameObject InstantiateCore(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var scene = parent?.GameObject.Scene ?? _buildScene ?? Scenes.Active;
         var previousScene = _buildScene;

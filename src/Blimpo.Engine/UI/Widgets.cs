@@ -2,10 +2,37 @@ namespace Blimpo.Engine;
 
 public enum TextAlign { Left, Center, Right }
 
-/// <summary>A line or block of text.</summary>
+/// <summary>
+/// A line or block of text. Counters that change every frame write through <see cref="SetText(ReadOnlySpan{char})"/>,
+/// which copies into the label's own buffer; the string is only made when someone asks for <see cref="Text"/>.
+/// </summary>
 public sealed class Label : Component
 {
-    public string Text { get; set; } = "";
+    private char[] _chars = new char[16];
+    private int _length;
+    private string? _text = "";
+
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set => SetText((value ?? "").AsSpan());
+    }
+
+    /// <summary>The current text without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+    /// <summary>Bumped whenever the text really changes, so drawing can keep its layout otherwise.</summary>
+    public int Version { get; private set; }
+
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars)) return;
+        if (value.Length > _chars.Length) _chars = new char[Math.Max(value.Length, _chars.Length * 2)];
+        value.CopyTo(_chars);
+        _length = value.Length;
+        _text = null;
+        Version++;
+    }
 
     /// <summary>Height of a line in canvas units.</summary>
     public float FontSize { get; set; } = 48f;

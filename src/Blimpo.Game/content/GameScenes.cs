@@ -1,0 +1,12 @@
+using Blimpo.Engine;
+
+namespace Blimpo.Content;
+
+/// <summary>Every scene the game can load, by name.</summary>
+public static class GameScenes
+{
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(MainScene.Name, MainScene.Build);
+    }
+}

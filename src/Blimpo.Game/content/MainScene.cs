@@ -1,0 +1,248 @@
+using System.Numerics;
+using Blimpo.Engine;
+using static Blimpo.Content.UiKit;
+
+namespace Blimpo.Content;
+
+/// <summary>
+/// The main scene "04_CENA_PRINCIPAL": the runner, the run controller and every screen it drives
+/// (main menu, in-run display, pause, countdown, second-chance offer, logo overlay and end screen).
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "04_CENA_PRINCIPAL";
+
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+
+        var music = scene.Create("MusicaFundo");
+        var musicSource = music.AddComponent<AudioSource>();
+        musicSource.Clip = Sounds.Music;
+        musicSource.Loop = true;
+        musicSource.Volume = 0.6f;
+        musicSource.PlayOnAwake = true;
+        var lowPass = music.AddComponent<AudioLowPassFilter>();
+        lowPass.CutoffFrequency = 600f;
+        lowPass.Enabled = false;
+
+        scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
+        scene.Create("Camera").AddComponent<SEGUIR>();
+
+        var runner = BuildRunner(scene);
+
+        var controllerObject = runner.CreateChild("DISPLAY");
+        controllerObject.AddComponent<AudioSource>();
+        var display = controllerObject.AddComponent<DISPLAY>();
+        display.LowPassMusicaFundo = lowPass;
+        display.recodeSom = Sounds.Record;
+        for (var i = 0; i < display.gritoComemoração.Length; i++) display.gritoComemoração[i] = Sounds.Shouts[i];
+        display.arcoMoeda = Gifts.CoinArc;
+        display.mola = Gifts.Spring;
+
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        BuildInRunDisplay(canvas, display);
+        BuildMainMenu(canvas, display, world);
+        BuildCountdown(canvas, display);
+        BuildPauseMenu(canvas, display, world);
+        BuildSecondChance(canvas, display);
+        BuildLogo(canvas, display);
+        BuildEndScreen(canvas, display, world);
+    }
+
+    private static GameObject BuildRunner(Scene scene)
+    {
+        var runner = scene.Create("Personagem");
+        runner.Tag = "Player";
+        runner.AddComponent<Animator>().CurrentState = "CORRENDO";
+        runner.AddComponent<MOVIMENTOS_DO_PERSONAGEM>();
+        var collision = runner.AddComponent<COLISOR_PERSONAGEM>();
+        runner.AddComponent<Menu_Inicio>();
+        var clearer = runner.CreateChild("destruidor");
+        clearer.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
+        clearer.SetActive(false);
+        collision.destruidor = clearer;
+        return runner;
+    }
+
+    private static void BuildInRunDisplay(GameObject canvas, DISPLAY display)
+    {
+        var hud = Group(canvas, "Display", active: false);
+        display.Display = hud;
+        var bar = Panel(hud, "BarraTopo", Top, new Vector2(0f, -110f), new Vector2(1020f, 170f), Shade, 48f);
+        display.TextoReais = Text(bar, "TextoReais", "R$ 0,00", new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(340f, 90f), 56f, Gold, bold: true);
+        display.TextoMetros = Text(bar, "TextoMetros", "0", Center, new Vector2(0f, 10f), new Vector2(360f, 110f), 84f, Cream, bold: true);
+        Text(bar, "LegendaMetros", "metros", Center, new Vector2(0f, -55f), new Vector2(300f, 40f), 32f, Cream);
+        var gauge = Panel(bar, "Multiplicador", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(150f, 150f), Ink, 75f);
+        var fill = Panel(gauge, "multFill", Center, Vector2.Zero, new Vector2(140f, 140f), Sunset, 70f).GetComponent<UiImage>()!;
+        fill.Filled = true;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0f;
+        display.multFill = fill;
+        display.TextoMultiplicador = Text(gauge, "TextoMultiplicador", "0X", Center, Vector2.Zero, new Vector2(140f, 80f), 52f, Cream, bold: true);
+
+        Button(hud, "BotaoPausar", "II", TopRight, new Vector2(-90f, -280f), new Vector2(120f, 120f), Ink, () =>
+        {
+            // The same moments the back key may pause in.
+            if (DISPLAY.finalAberto || !display.ContarPontos || display.segunda || DISPLAY.StatusPause) return;
+            display.menuPause?.SetActive(true);
+            display.PAUSAR();
+        }, 56f);
+
+        var cloud = Panel(hud, "NuvemNovoRecord", Top, new Vector2(0f, -330f), new Vector2(560f, 130f), Cream, 65f);
+        Text(cloud, "NuvemNovoRecord_Texto", "Novo recorde!", Center, Vector2.Zero, new Vector2(520f, 100f), 64f, Sunset, bold: true);
+        cloud.SetActive(false);
+        display.NuvemNovoRecord = cloud;
+    }
+
+    private static void BuildMainMenu(GameObject canvas, DISPLAY display, World world)
+    {
+        var menu = Group(canvas, "MenuPrincipal");
+        display.MenuPrincipal = menu;
+        Text(menu, "Titulo", "BLIMPO", Top, new Vector2(0f, -330f), new Vector2(1000f, 260f), 220f, Gold, bold: true);
+        Text(menu, "Subtitulo", "toca a campainha e corre!", Top, new Vector2(0f, -500f), new Vector2(1000f, 70f), 52f, Cream);
+
+        var recordCard = Panel(menu, "CartaoRecorde", Top, new Vector2(-250f, -660f), new Vector2(440f, 170f), Shade);
+        Text(recordCard, "LegendaRecorde", "Recorde", Center, new Vector2(0f, 40f), new Vector2(400f, 50f), 40f, Cream);
+        display.TextoRecorde = Text(recordCard, "TextoRecorde", "0", Center, new Vector2(0f, -25f), new Vector2(400f, 80f), 68f, Gold, bold: true);
+        var moneyCard = Panel(menu, "CartaoDinheiro", Top, new Vector2(250f, -660f), new Vector2(440f, 170f), Shade);
+        Text(moneyCard, "LegendaDinheiro", "Dinheiro", Center, new Vector2(0f, 40f), new Vector2(400f, 50f), 40f, Cream);
+        display.TextoReaisMenu = Text(moneyCard, "TextoReaisMenu", "R$ 0,00", Center, new Vector2(0f, -25f), new Vector2(400f, 80f), 64f, Gold, bold: true);
+
+        var conquistas = menu.AddComponent<Conquistas>();
+        Button? play = null;
+        play = Button(menu, "BotaoJogar", "JOGAR", Center, new Vector2(0f, -80f), new Vector2(620f, 200f), Lime, () =>
+        {
+            // One press starts one match: the menu takes a second to leave.
+            play!.Interactable = false;
+            display.Jogar();
+            conquistas.Clicou();
+            world.Scenes.Active.FindComponent<Menu_Inicio>()?.iniciaCrono();
+        }, 96f);
+
+        Text(menu, "LegendaBoosts", "Turbine a corrida", Center, new Vector2(0f, -290f), new Vector2(900f, 60f), 46f, Cream, bold: true);
+        display.bot2 = Button(menu, "bot2", "2X  R$ 1", Center, new Vector2(-330f, -410f), new Vector2(300f, 140f), Sky, display.OnX2, 52f);
+        display.bot4 = Button(menu, "bot4", "4X  R$ 2", Center, new Vector2(0f, -410f), new Vector2(300f, 140f), Sky, display.OnX4, 52f);
+        display.bot6 = Button(menu, "bot6", "6X  R$ 3", Center, new Vector2(330f, -410f), new Vector2(300f, 140f), Sky, display.OnX6, 52f);
+
+        Button(menu, "BotaoRanking", "Ranking", Bottom, new Vector2(-250f, 200f), new Vector2(440f, 140f), Sunset, display.AbreRanking, 56f);
+        Button(menu, "BotaoConquistas", "Conquistas", Bottom, new Vector2(250f, 200f), new Vector2(440f, 140f), Sunset, display.AbreConquistas, 56f);
+
+        display.semSaldo = Notice(menu, "semSaldo", "Dinheiro insuficiente!", new Vector2(0f, 120f));
+    }
+
+    private static void BuildCountdown(GameObject canvas, DISPLAY display)
+    {
+        GameObject Step(string name, string text)
+        {
+            var label = Text(canvas, name, text, Center, new Vector2(0f, 150f), new Vector2(900f, 400f), 320f, Gold, bold: true);
+            label.GameObject.SetActive(false);
+            return label.GameObject;
+        }
+        display.tres = Step("tres", "3");
+        display.dois = Step("dois", "2");
+        display.um = Step("um", "1");
+        display.vai = Step("vai", "VAI!");
+    }
+
+    private static void BuildPauseMenu(GameObject canvas, DISPLAY display, World world)
+    {
+        var pause = Dimmer(canvas, "menuPause", active: false);
+        display.menuPause = pause;
+        var card = Panel(pause, "CartaoPause", Center, new Vector2(0f, 60f), new Vector2(820f, 820f), Ink);
+        Text(card, "TituloPause", "Pausado", Top, new Vector2(0f, -120f), new Vector2(760f, 140f), 110f, Gold, bold: true);
+        Text(card, "LegendaMetrosPause", "metros", Center, new Vector2(0f, 40f), new Vector2(600f, 50f), 40f, Cream);
+        display.TextoMetrosPause = Text(card, "TextoMetrosPause", "0", Center, new Vector2(0f, 120f), new Vector2(600f, 110f), 90f, Cream, bold: true);
+        Button(card, "BotaoRetomar", "Continuar", Center, new Vector2(0f, -110f), new Vector2(560f, 150f), Lime, () =>
+        {
+            pause.SetActive(false);
+            display.saiuPause();
+            display.RETOMAR();
+        }, 68f);
+        Button(card, "BotaoMenuPause", "Menu", Center, new Vector2(0f, -290f), new Vector2(560f, 130f), Sunset, () =>
+        {
+            display.VoltarMenu();
+            world.Scenes.LoadScene(Name);
+        }, 60f);
+    }
+
+    private static void BuildSecondChance(GameObject canvas, DISPLAY display)
+    {
+        var offer = Dimmer(canvas, "segundaChance", active: false);
+        display.segundaChance = offer;
+        var card = Panel(offer, "CartaoSegundaChance", Center, new Vector2(0f, 40f), new Vector2(900f, 1000f), Ink);
+        Text(card, "TituloSegundaChance", "Segunda chance?", Top, new Vector2(0f, -120f), new Vector2(840f, 130f), 96f, Gold, bold: true);
+        Text(card, "TextoSegundaChance", "Levanta e continua a corrida!", Top, new Vector2(0f, -240f), new Vector2(840f, 70f), 48f, Cream);
+        Button(card, "BotaoPagarSegunda", "Pagar R$ 10", Center, new Vector2(0f, 70f), new Vector2(640f, 150f), Lime, display.CompraSegundaChance, 64f);
+        display.BotaoSegundaChance = Button(card, "BotaoSegundaChance", "Ver anúncio", Center, new Vector2(0f, -110f), new Vector2(640f, 150f), Sky,
+            display.SegundaChanceChamaAnuncio, 64f);
+        Button(card, "BotaoNaoQuero", "Não, obrigado", Center, new Vector2(0f, -300f), new Vector2(640f, 130f), Berry, display.NaoQueroSegundaChance, 56f);
+        display.semSaldoSegunda = Notice(offer, "semSaldoSegunda", "Faltam moedas: são R$ 10", new Vector2(0f, -600f));
+    }
+
+    private static void BuildLogo(GameObject canvas, DISPLAY display)
+    {
+        var logo = Panel(canvas, "logotipoPrint", Top, new Vector2(0f, -420f), new Vector2(760f, 240f), Shade, 60f);
+        Text(logo, "logotipoPrint_Texto", "BLIMPO", Center, new Vector2(0f, 20f), new Vector2(720f, 180f), 170f, Gold, bold: true);
+        Text(logo, "logotipoPrint_Convite", "vem correr comigo!", Center, new Vector2(0f, -85f), new Vector2(720f, 50f), 40f, Cream);
+        logo.SetActive(false);
+        display.logotipoPrint = logo;
+    }
+
+    private static void BuildEndScreen(GameObject canvas, DISPLAY display, World world)
+    {
+        var end = Dimmer(canvas, "final", active: false);
+        display.final = end;
+        var card = Panel(end, "CartaoFinal", Center, new Vector2(0f, 0f), new Vector2(940f, 1500f), Ink);
+        Text(card, "TituloFinal", "Fim da corrida", Top, new Vector2(0f, -110f), new Vector2(880f, 120f), 96f, Gold, bold: true);
+        Text(card, "LegendaDistancia", "Distância", Top, new Vector2(0f, -220f), new Vector2(600f, 50f), 42f, Cream);
+        display.recordeFinal = Text(card, "recordeFinal", "0", Top, new Vector2(0f, -310f), new Vector2(800f, 130f), 120f, Cream, bold: true);
+        Text(card, "LegendaDinheiroFinal", "Dinheiro", Top, new Vector2(0f, -410f), new Vector2(600f, 50f), 42f, Cream);
+        display.valorTelaFinal = Text(card, "valorTelaFinal", "R$ 0,00", Top, new Vector2(0f, -480f), new Vector2(800f, 90f), 76f, Gold, bold: true);
+
+        var phrase = Text(card, "FraseMorte", "", Top, new Vector2(0f, -590f), new Vector2(860f, 110f), 44f, Cream);
+        var frase = end.AddComponent<Frase_Morte>();
+        frase.texto = phrase;
+        frase.portugues = EndPhrases.Portugues;
+        frase.portuguesElogio = EndPhrases.PortuguesElogio;
+        frase.ingles = EndPhrases.Ingles;
+        frase.chines = EndPhrases.Chines;
+        frase.japones = EndPhrases.Japones;
+        frase.coreano = EndPhrases.Coreano;
+        frase.alemao = EndPhrases.Alemao;
+        frase.frances = EndPhrases.Frances;
+        frase.espanhol = EndPhrases.Espanhol;
+        frase.italiano = EndPhrases.Italiano;
+        frase.russo = EndPhrases.Russo;
+
+        var banner = Panel(card, "novoRecord", Top, new Vector2(0f, -790f), new Vector2(860f, 230f), Sunset);
+        Text(banner, "novoRecord_Titulo", "NOVO RECORDE!", Center, new Vector2(-150f, 45f), new Vector2(520f, 80f), 64f, Cream, bold: true);
+        display.recordeNovo = Text(banner, "recordeNovo", "0", Center, new Vector2(-150f, -45f), new Vector2(520f, 90f), 80f, Gold, bold: true);
+        Button? shareRecord = null;
+        shareRecord = Button(banner, "BotaoCompartilharRecord", "Compartilhar\n+R$ 2", Center, new Vector2(250f, 0f), new Vector2(300f, 170f), Ink, () =>
+        {
+            // The reward is paid once per end screen.
+            shareRecord!.Interactable = false;
+            display.CompartilharRecord();
+        }, 44f);
+        banner.SetActive(false);
+        display.novoRecord = banner;
+
+        Button? sharePicture = null;
+        sharePicture = Button(card, "BotaoCompartilharImagem", "Compartilhar foto  +R$ 1", Bottom, new Vector2(0f, 470f), new Vector2(780f, 140f), Sky, () =>
+        {
+            sharePicture!.Interactable = false;
+            display.CompartilharImagem();
+        }, 52f);
+        Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, () =>
+        {
+            display.ReiniciarJogo();
+            world.Scenes.LoadScene(Name);
+        }, 68f);
+        Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(0f, 120f), new Vector2(780f, 130f), Sunset, () =>
+        {
+            display.VoltarMenu();
+            world.Scenes.LoadScene(Name);
+        }, 60f);
+    }
+}

@@ -1,0 +1,16 @@
+using Blimpo.Engine;
+
+namespace Blimpo;
+
+/// <summary>A power-up gauge on the in-run display.</summary>
+public sealed class MULTIPLICADOR_Display : Component
+{
+    /// <summary>The gauge is running.</summary>
+    public static bool Ativar;
+
+    /// <summary>Request to refill the gauge.</summary>
+    public static bool Again;
+
+    /// <summary>Last fill of the multiplier gauge; exactly 1 while idle.</summary>
+    public static float XFillAux;
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+using Blimpo.Engine;
+using Blimpo.Platform;
+
+namespace Blimpo;
+
+// Sign-in, the distance achievements and the game-services screens.
+public sealed partial class DISPLAY
+{
+    internal static readonly (string Key, float Threshold, Func<string> Id)[] DistanceAchievements =
+    [
+        ("Conq10k", 10000f, () => GPGSIds.achievement_10k_points__noob),
+        ("Conq50k", 50000f, () => GPGSIds.achievement_50k_points__amateur),
+        ("Conq100k", 100000f, () => GPGSIds.achievement_100k_points__apprentice),
+        ("Conq200k", 200000f, () => GPGSIds.achievement_200k_points__median),
+        ("Conq300k", 300000f, () => GPGSIds.achievement_300k_points__super_player),
+        ("Conq400k", 400000f, () => GPGSIds.achievement_400k_points__mega_player),
+        ("Conq500k", 500000f, () => GPGSIds.achievement_500k_points__hyper_player),
+        ("Conq600k", 600000f, () => GPGSIds.achievement_600k_points__ultra_player),
+        ("Conq700k", 700000f, () => GPGSIds.achievement_700k_points__bronze_level),
+        ("Conq800k", 800000f, () => GPGSIds.achievement_800k_points__silver_level),
+        ("Conq900k", 900000f, () => GPGSIds.achievement_900k_points__gold_level),
+        ("Conq1m", 1000000f, () => GPGSIds.achievement_1m_points__diamond_level),
+    ];
+
+    /// <summary>Signs in to the game services; success asks for server access, anything else is silent.</summary>
+    public void LoginGooglePlayGames() => SignIn();
+
+    /// <summary>The sign-in every scene that reports to the game services performs.</summary>
+    public static void SignIn()
+    {
+        var services = Services.GameServices;
+        services.Authenticate(status =>
+        {
+            if (status == SignInStatus.Success) services.RequestServerSideAccess(true, static _ => { });
+        });
+    }
+
+    /// <summary>Grants the distance achievements the run reached, lowest first, 0.01 s apart.</summary>
+    private IEnumerator ConquistasQuandoFinaliza()
+    {
+        var prefs = Services.Prefs;
+        for (var i = 0; i < DistanceAchievements.Length; i++)
+        {
+            var (key, threshold, id) = DistanceAchievements[i];
+            VerificaConquista = prefs.GetInt(key, 0);
+            if (VerificaConquista == 0 && Metros >= threshold)
+            {
+                Services.GameServices.ReportProgress(id(), 100.0, static _ => { });
+                prefs.SetInt(key, 1);
+                VerificaConquista = 0;
+            }
+            if (i < DistanceAchievements.Length - 1) yield return new WaitForSeconds(0.01f);
+        }
+    }
+
+    public void AbreRanking() => Services.GameServices.ShowLeaderboardUI();
+
+    public void AbreConquistas() => Services.GameServices.ShowAchievementsUI();
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using Blimpo.Engine;
+using Blimpo.Platform;
+
+namespace Blimpo;
+
+// The first fall's offer, the revive countdown and the end of the run.
+public sealed partial class DISPLAY
+{
+    public const int SecondChancePrice = 10;
+
+    /// <summary>Runs every frame while the runner is down and the forgiven fall is still available.</summary>
+    private void PrimeiraQueda()
+    {
+        gritoPrimeraMorte++;
+        Time.TimeScale = 0f;
+        SetShown(segundaChance, true);
+        SetEnabled(LowPassMusicaFundo, true);
+        segunda = true;
+    }
+
+    /// <summary>Pays 10 whole units for the second chance, or shows that there is not enough.</summary>
+    public void CompraSegundaChance()
+    {
+        if (Reais < SecondChancePrice)
+        {
+            SetShown(semSaldoSegunda, true);
+            return;
+        }
+        Reais -= SecondChancePrice;
+        StartCoroutine(SegundaChanceConcluida());
+    }
+
+    /// <summary>Shows the held rewarded ad; its reward brings the runner back.</summary>
+    public void SegundaChanceChamaAnuncio()
+    {
+        var ad = AnuncioPremium;
+        if (ad is null || !ad.CanShowAd()) return;
+        ad.Show(_ =>
+        {
+            // The reward may land after the scene was replaced; a gone controller has nothing to revive.
+            if (IsDestroyed) return;
+            Log.Info("Deu Certo Anuncio Segunda Chance");
+            Log.Info("Anuncio Finalizado, segunda chance ganha");
+            StartCoroutine(SegundaChanceConcluida());
+        });
+    }
+
+    /// <summary>Declines the offer: the next frame's final-fall check ends the run.</summary>
+    public void NaoQueroSegundaChance()
+    {
+        SetShown(segundaChance, false);
+        Time.TimeScale = 1f;
+        COLISOR_PERSONAGEM.contagemMortes = 1;
+    }
+
+    private IEnumerator SegundaChanceConcluida()
+    {
+        colide = false;
+        COLISOR_PERSONAGEM.centraliza = true;
+        SetShown(COLISOR_PERSONAGEM.destroiFrente, true);
+        SetShown(segundaChance, false);
+        Time.TimeScale = 0.05f;
+        SetEnabled(COLISOR_PERSONAGEM.Anim, true);
+        COLISOR_PERSONAGEM.contagemMortes = 1;
+        SetShown(tres, true);
+        yield return new WaitForSeconds(0.03f);
+
+        SetShown(tres, false);
+        SetShown(dois, true);
+        SetShown(COLISOR_PERSONAGEM.destroiFrente, false);
+        var z = Transform.Position.Z;
+        if (arcoMoeda is not null)
+        {
+            Instantiate(arcoMoeda, new Vector3(0f, 0f, z + 30f), Quaternion.Identity);
+            Instantiate(arcoMoeda, new Vector3(0f, 0f, z + 100f), Quaternion.Identity);
+        }
+        if (mola is not null) Instantiate(mola, new Vector3(0f, 0f, z + 150f), Quaternion.Identity);
+        yield return new WaitForSeconds(0.03f);
+
+        SetShown(dois, false);
+        SetShown(um, true);
+        yield return new WaitForSeconds(0.03f);
+
+        SetShown(um, false);
+        SetShown(vai, true);
+        yield return new WaitForSeconds(0.03f);
+
+        SetShown(vai, false);
+        SetEnabled(LowPassMusicaFundo, false);
+        Time.TimeScale = 1f;
+        segunda = false;
+        StatusPause = false;
+        colide = true;
+    }
+
+    /// <summary>Loads the second-chance rewarded ad once counting starts.</summary>
+    public void carregaAnuncioPremium()
+    {
+        Log.Info("Carregando Anuncio Premium Segunda Chance");
+        Services.Ads.LoadRewarded(GameSettings.SecondChanceAdUnit, (ad, error) =>
+        {
+            if (IsDestroyed)
+            {
+                // Answered after the scene was replaced: nobody will show it.
+                ad?.Destroy();
+                return;
+            }
+            if (ad is null || error is not null)
+            {
+                Log.Error("Falha ao carregar recompensa Segunda Chance com o error: " + (error?.Message ?? "nenhum anuncio"));
+                if (BotaoSegundaChance is not null) BotaoSegundaChance.Interactable = false;
+                ad?.Destroy();
+                return;
+            }
+            Log.Info("Anuncio Segunda Chance Carregado com a resposta : " + ad.ResponseInfo);
+            AnuncioPremium?.Destroy();
+            AnuncioPremium = ad;
+        });
+    }
+
+    private IEnumerator Morte()
+    {
+        StartCoroutine(ConquistasQuandoFinaliza());
+        ContarPontos = false;
+        SetShown(NuvemNovoRecord, false);
+        SetShown(logotipoPrint, true);
+        yield return new WaitForSeconds(2.8f);
+
+        if (Recorde < Metros && !finalAberto)
+        {
+            SetShown(novoRecord, true);
+            recordeNovo?.SetText(DisplayTexts.Distance(Metros));
+            Services.GameServices.ReportScore((long)MathF.Truncate(Metros), GPGSIds.leaderboard_rank_mundial, static _ => { });
+        }
+        yield return new WaitForSeconds(0.2f);
+
+        SetShown(logotipoPrint, false);
+        SetShown(final, true);
+        recordeFinal?.SetText(DisplayTexts.Distance(Metros));
+        valorTelaFinal?.SetText(MoneyText());
+        finalAberto = true;
+    }
+
+    /// <summary>Rewrites the end screen's money after something changed it.</summary>
+    public void CorrigeDinheiro() => valorTelaFinal?.SetText(MoneyText());
+}

@@ -1,0 +1,33 @@
+using System.Collections;
+using Blimpo.Engine;
+using Blimpo.Platform;
+
+namespace Blimpo;
+
+// Sharing the picture of the final fall or the new record, each with a small reward.
+public sealed partial class DISPLAY
+{
+    public const string ShareInvite = "Vem Jogar BLIMPO Comigo! Faça já o download!!!";
+    public const string PictureFile = "captura.png";
+
+    public void CompartilharImagem() => StartCoroutine(CompartilharImagemRotina());
+
+    public void CompartilharRecord() => StartCoroutine(CompartilharRecordRotina());
+
+    /// <summary>"Olha só meu novo record 1235 Vem Jogar …" for a distance of 1234.6.</summary>
+    internal static string RecordText(float metros) => "Olha só meu novo record " + DisplayTexts.Distance(metros) + " " + ShareInvite;
+
+    private IEnumerator CompartilharImagemRotina() => Compartilhar(ShareInvite, 1);
+
+    private IEnumerator CompartilharRecordRotina() => Compartilhar(RecordText(Metros), 2);
+
+    private IEnumerator Compartilhar(string text, int reward)
+    {
+        path = Services.Device.PersistentDataPath + "/" + PictureFile;
+        var request = new ShareRequest().AddFile(path).SetText(text).SetUrl(GameSettings.StoreLink);
+        Services.Share.Share(request);
+        yield return new WaitForSeconds(1f);
+        Reais += reward;
+        valorTelaFinal?.SetText(MoneyText());
+    }
+}

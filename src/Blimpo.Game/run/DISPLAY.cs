@@ -1,0 +1,310 @@
+using System.Collections;
+using Blimpo.Engine;
+using Blimpo.Platform;
+
+namespace Blimpo;
+
+/// <summary>
+/// The main scene's run controller: money, distance and multiplier, the menus and the in-run display,
+/// boosts, pause and the countdowns, falls, the second chance, the end screen, achievements and sharing.
+/// The scene sets the references; every frame it counts, saves and watches for falls.
+/// </summary>
+public sealed partial class DISPLAY : Component
+{
+    public const float DistancePerSecond = 250f;
+
+    // Process-wide run state: it outlives scene loads, and only some of it is reset when the scene starts.
+    public static int Reais;
+    public static int Centavos;
+    public static float Metros;
+    public static float Multiplicadores;
+    public static bool colide;
+    public static int gritoPrimeraMorte;
+    public static bool Reiniciar;
+    public static bool finalAberto;
+    public static bool StatusPause;
+
+    public GameObject? Display;
+    public Label? TextoReais;
+    public Label? TextoMetros;
+    public Label? TextoMultiplicador;
+    public UiImage? multFill;
+    public GameObject? MenuPrincipal;
+    public GameObject? semSaldo;
+    public Label? TextoRecorde;
+    public Label? TextoReaisMenu;
+    public Button? bot2;
+    public Button? bot4;
+    public Button? bot6;
+    public GameObject? menuPause;
+    public bool pausado;
+    public Label? TextoMetrosPause;
+    public AudioLowPassFilter? LowPassMusicaFundo;
+    public GameObject? tres;
+    public GameObject? dois;
+    public GameObject? um;
+    public GameObject? vai;
+    public GameObject? NuvemNovoRecord;
+    public AudioClip? recodeSom;
+    public AudioClip?[] gritoComemoração = new AudioClip?[8];
+    public string Data = "";
+    public GameObject? semSaldoSegunda;
+    public GameObject? segundaChance;
+    public Template? arcoMoeda;
+    public Template? mola;
+    public IRewardedAd? AnuncioPremium;
+    public bool segunda;
+    public GameObject? logotipoPrint;
+    public GameObject? novoRecord;
+    public Label? valorTelaFinal;
+    public Label? recordeFinal;
+    public Label? recordeNovo;
+    public GameObject? final;
+    public float Recorde;
+    public float MetrosAux;
+    public bool ContarPontos;
+    public int valor2X = 1;
+    public int valor4X = 2;
+    public int valor6X = 3;
+    public bool Ativado;
+    public bool novo;
+    public bool morreu;
+    public string path = "";
+    public int VerificaConquista;
+    public Button? BotaoSegundaChance;
+
+    private static readonly (float Multiplier, float Fill)[] GaugeSteps =
+    [
+        (0f, 0f), (2f, .083f), (4f, .166f), (6f, .249f), (8f, .332f),
+        (10f, .415f), (12f, .498f), (16f, .664f), (20f, .83f), (24f, 1f),
+    ];
+
+    private bool _boughtX2;
+    private bool _boughtX4;
+    private bool _boughtX6;
+
+    protected override void Start()
+    {
+        finalAberto = false;
+        Metros = 1f;
+
+        var prefs = Services.Prefs;
+        Centavos = prefs.GetInt("Centavos", Centavos);
+        Reais = prefs.GetInt("Reais", Reais);
+        Recorde = prefs.GetFloat("Recorde", 0f);
+        TextoRecorde?.SetText(DisplayTexts.Distance(Recorde));
+
+        Multiplicadores = 0f;
+        colide = true;
+        gritoPrimeraMorte = 0;
+
+        if (Reiniciar)
+        {
+            SetShown(MenuPrincipal, false);
+            Ativado = true;
+        }
+
+        Services.GameServices.Activate();
+        LoginGooglePlayGames();
+    }
+
+    protected override void Update()
+    {
+        Span<char> text = stackalloc char[48];
+
+        TextoMultiplicador?.SetText(text[..DisplayTexts.Multiplier(text, MetrosAux)]);
+
+        foreach (var (multiplier, fill) in GaugeSteps)
+        {
+            if (MetrosAux != multiplier) continue;
+            if (multFill is not null) multFill.FillAmount = fill;
+            break;
+        }
+
+        var distance = text[..DisplayTexts.Distance(text, Metros)];
+        TextoMetros?.SetText(distance);
+        TextoMetrosPause?.SetText(distance);
+
+        var money = text[..DisplayTexts.Money(text, Reais, Centavos)];
+        TextoReais?.SetText(money);
+        TextoReaisMenu?.SetText(money);
+
+        var prefs = Services.Prefs;
+        prefs.SetInt("Centavos", Centavos);
+        prefs.SetInt("Reais", Reais);
+
+        // Carry whole units out of the hundredths; this frame's texts and saves stay as they were.
+        if (Centavos > 99 && ContarPontos)
+        {
+            Reais += Centavos / 100;
+            Centavos %= 100;
+        }
+
+        Metros = MathF.Round(Metros * 100f, MidpointRounding.ToEven) / 100f;
+
+        var dt = Time.DeltaTime;
+        if (MetrosAux == 0f && ContarPontos) Metros += dt * DistancePerSecond;
+        if (MetrosAux >= 1f && ContarPontos) Metros += dt * MetrosAux * DistancePerSecond;
+
+        if (Metros > Recorde && !novo)
+        {
+            PlayOnce(recodeSom);
+            if (Vibra_Som.vibracao == 0) Services.Device.Vibrate();
+            StartCoroutine(RecordNovo());
+            novo = true;
+        }
+
+        if (Metros > Recorde) prefs.SetFloat("Recorde", Metros);
+
+        var anim = COLISOR_PERSONAGEM.Anim;
+        var knockedDown = anim is not null && !anim.Enabled;
+        if (knockedDown && !morreu && COLISOR_PERSONAGEM.contagemMortes == 0) PrimeiraQueda();
+        if (knockedDown && !morreu && COLISOR_PERSONAGEM.contagemMortes == 1)
+        {
+            StartCoroutine(Morte());
+            morreu = true;
+        }
+
+        MetrosAux = Multiplicadores;
+
+        if (Reiniciar && Ativado)
+        {
+            StartCoroutine(menus());
+            Menu_Inicio.cronoBool = true;
+            Ativado = false;
+        }
+
+        if (Input.GetKeyDown(KeyNames.Escape) && !finalAberto && ContarPontos && !pausado && !segunda)
+        {
+            SetShown(menuPause, true);
+            pausado = true;
+            PAUSAR();
+        }
+    }
+
+    /// <summary>Starts the run: the menu goes, then the in-run display comes and counting starts.</summary>
+    public void Jogar() => StartCoroutine(menus());
+
+    private IEnumerator menus()
+    {
+        yield return new WaitForSeconds(1f);
+        SetShown(MenuPrincipal, false);
+        yield return new WaitForSeconds(1f);
+        SetShown(Display, true);
+        ContarPontos = true;
+        carregaAnuncioPremium();
+    }
+
+    private IEnumerator RecordNovo()
+    {
+        SetShown(NuvemNovoRecord, true);
+        StartCoroutine(MOVIMENTOS_DO_PERSONAGEM.Recorde());
+        ExecutaSom();
+        yield return new WaitForSeconds(2f);
+        SetShown(NuvemNovoRecord, false);
+    }
+
+    /// <summary>Plays the selected character's celebration shout.</summary>
+    public void ExecutaSom()
+    {
+        Data = Services.Prefs.GetString("PersonagemSelecionado", Data);
+        var character = CharacterIndex(Data);
+        if (character >= 0 && character < gritoComemoração.Length) PlayOnce(gritoComemoração[character]);
+    }
+
+    /// <summary>0..7 for the codes "1A" … "8D", otherwise -1.</summary>
+    internal static int CharacterIndex(string code) =>
+        code is { Length: 2 } && code[0] is >= '1' and <= '8' && code[1] is >= 'A' and <= 'D' ? code[0] - '1' : -1;
+
+    public void OnX2() => BuyBoost(valor2X, 2f, bot2, ref _boughtX2);
+
+    public void OnX4() => BuyBoost(valor4X, 4f, bot4, ref _boughtX4);
+
+    public void OnX6() => BuyBoost(valor6X, 6f, bot6, ref _boughtX6);
+
+    private void BuyBoost(int price, float step, Button? button, ref bool bought)
+    {
+        if (bought) return;
+        if (Reais < price)
+        {
+            SetShown(semSaldo, true);
+            return;
+        }
+        Reais -= price;
+        Multiplicadores += step;
+        bought = true;
+        if (button is not null) button.Interactable = false;
+    }
+
+    /// <summary>Freezes the game and muffles the music.</summary>
+    public void PAUSAR()
+    {
+        Time.TimeScale = 0f;
+        SetEnabled(LowPassMusicaFundo, true);
+        StatusPause = true;
+    }
+
+    /// <summary>The pause menu has closed: the back key may pause again.</summary>
+    public void saiuPause() => pausado = false;
+
+    public void RETOMAR() => StartCoroutine(RetormarPAUSE());
+
+    private IEnumerator RetormarPAUSE()
+    {
+        Time.TimeScale = 0.05f;
+        SetShown(tres, true);
+        yield return new WaitForSeconds(0.03f);
+        SetShown(tres, false);
+        SetShown(dois, true);
+        yield return new WaitForSeconds(0.03f);
+        SetShown(dois, false);
+        SetShown(um, true);
+        yield return new WaitForSeconds(0.03f);
+        SetShown(um, false);
+        SetShown(vai, true);
+        yield return new WaitForSeconds(0.03f);
+        SetShown(vai, false);
+        SetEnabled(LowPassMusicaFundo, false);
+        Time.TimeScale = 1f;
+        StatusPause = false;
+    }
+
+    /// <summary>Prepares play-again; the control reloads the scene.</summary>
+    public void ReiniciarJogo()
+    {
+        ReleaseSecondChanceAd();
+        Reiniciar = true;
+    }
+
+    /// <summary>Prepares back-to-menu; the control reloads the scene.</summary>
+    public void VoltarMenu()
+    {
+        SetEnabled(LowPassMusicaFundo, false);
+        Time.TimeScale = 1f;
+        StatusPause = false;
+        ReleaseSecondChanceAd();
+        Reiniciar = false;
+    }
+
+    private void ReleaseSecondChanceAd()
+    {
+        if (AnuncioPremium is null) return;
+        AnuncioPremium.Destroy();
+        AnuncioPremium = null;
+    }
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (clip is null) return;
+        GetComponent<AudioSource>()?.PlayOneShot(clip);
+    }
+
+    private static void SetShown(GameObject? target, bool shown) => target?.SetActive(shown);
+
+    private static void SetEnabled(Component? target, bool enabled)
+    {
+        if (target is not null) target.Enabled = enabled;
+    }
+
+    private static string MoneyText() => DisplayTexts.Money(Reais, Centavos);
+}

@@ -1,0 +1,53 @@
+using Blimpo.Content;
+using Blimpo.Engine;
+using Blimpo.Hosting;
+
+namespace Blimpo.Tests.Run;
+
+/// <summary>A headless game in a fresh save folder with helpers to reach the main scene's states.</summary>
+public abstract class MainSceneFixture : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "blimpo-run-" + Guid.NewGuid().ToString("N"));
+
+    protected MainSceneFixture(int seed = 7) => Game = new HeadlessGame(_folder, seed);
+
+    protected HeadlessGame Game { get; private set; }
+
+    protected string Folder => _folder;
+
+    protected DISPLAY Display => Game.Find<DISPLAY>() ?? throw new InvalidOperationException("no run controller in the scene");
+
+    /// <summary>Loads the main scene and runs its first frame (the scene start).</summary>
+    protected void OpenMainScene()
+    {
+        Game.LoadScene(MainScene.Name);
+        Game.Step();
+    }
+
+    /// <summary>Presses play and runs until counting has started (2 s of game time).</summary>
+    protected void StartRun()
+    {
+        Assert.True(Game.Click("BotaoJogar"));
+        Assert.True(Game.RunUntil(() => Display.ContarPontos, 3f), "counting did not start");
+    }
+
+    protected static void KnockDown() => COLISOR_PERSONAGEM.Anim!.Enabled = false;
+
+    protected bool Shown(string name) => Game.FindObject(name)?.ActiveInHierarchy ?? throw new ArgumentException(name);
+
+    protected string TextOf(string name) => Game.FindObject(name)?.GetComponent<Label>()?.Text ?? throw new ArgumentException(name);
+
+    /// <summary>Starts over in the same save folder, as the next launch of the game would.</summary>
+    protected void Relaunch(int seed = 7)
+    {
+        Game.Dispose();
+        Game = new HeadlessGame(_folder, seed);
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+}
