@@ -43,6 +43,7 @@ public static class MainScene
         var canvas = UiKit.Canvas(scene, "Canvas");
         BuildInRunDisplay(canvas, display);
         BuildMainMenu(canvas, display, world);
+        BuildRecordCloud(canvas, display);
         BuildCountdown(canvas, display);
         BuildPauseMenu(canvas, display, world);
         BuildSecondChance(canvas, display);
@@ -89,10 +90,6 @@ public static class MainScene
             display.PAUSAR();
         }, 56f);
 
-        var cloud = Panel(hud, "NuvemNovoRecord", Top, new Vector2(0f, -330f), new Vector2(560f, 130f), Cream, 65f);
-        Text(cloud, "NuvemNovoRecord_Texto", "Novo recorde!", Center, Vector2.Zero, new Vector2(520f, 100f), 64f, Sunset, bold: true);
-        cloud.SetActive(false);
-        display.NuvemNovoRecord = cloud;
     }
 
     private static void BuildMainMenu(GameObject canvas, DISPLAY display, World world)
@@ -129,6 +126,15 @@ public static class MainScene
         Button(menu, "BotaoConquistas", "Conquistas", Bottom, new Vector2(250f, 200f), new Vector2(440f, 140f), Sunset, display.AbreConquistas, 56f);
 
         display.semSaldo = Notice(menu, "semSaldo", "Dinheiro insuficiente!", new Vector2(0f, 120f));
+    }
+
+    private static void BuildRecordCloud(GameObject canvas, DISPLAY display)
+    {
+        // On the canvas itself: a first-ever run beats record 0 while the menu is still up.
+        var cloud = Panel(canvas, "NuvemNovoRecord", Top, new Vector2(0f, -420f), new Vector2(560f, 130f), Cream, 65f);
+        Text(cloud, "NuvemNovoRecord_Texto", "Novo recorde!", Center, Vector2.Zero, new Vector2(520f, 100f), 64f, Sunset, bold: true);
+        cloud.SetActive(false);
+        display.NuvemNovoRecord = cloud;
     }
 
     private static void BuildCountdown(GameObject canvas, DISPLAY display)
