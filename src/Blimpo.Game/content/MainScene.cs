@@ -30,6 +30,8 @@ public static class MainScene
         scene.Create("Camera").AddComponent<SEGUIR>();
 
         var runner = BuildRunner(scene);
+        var opening = runner.GetComponent<Menu_Inicio>()!;
+        var matches = scene.Create("Conquistas").AddComponent<Conquistas>();
 
         var controllerObject = runner.CreateChild("DISPLAY");
         controllerObject.AddComponent<AudioSource>();
@@ -42,13 +44,13 @@ public static class MainScene
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         BuildInRunDisplay(canvas, display);
-        BuildMainMenu(canvas, display, world);
+        BuildMainMenu(canvas, display, matches, opening);
         BuildRecordCloud(canvas, display);
         BuildCountdown(canvas, display);
         BuildPauseMenu(canvas, display, world);
         BuildSecondChance(canvas, display);
         BuildLogo(canvas, display);
-        BuildEndScreen(canvas, display, world);
+        BuildEndScreen(canvas, display, matches, world);
     }
 
     private static GameObject BuildRunner(Scene scene)
@@ -92,7 +94,7 @@ public static class MainScene
 
     }
 
-    private static void BuildMainMenu(GameObject canvas, DISPLAY display, World world)
+    private static void BuildMainMenu(GameObject canvas, DISPLAY display, Conquistas matches, Menu_Inicio opening)
     {
         var menu = Group(canvas, "MenuPrincipal");
         display.MenuPrincipal = menu;
@@ -106,15 +108,14 @@ public static class MainScene
         Text(moneyCard, "LegendaDinheiro", "Dinheiro", Center, new Vector2(0f, 40f), new Vector2(400f, 50f), 40f, Cream);
         display.TextoReaisMenu = Text(moneyCard, "TextoReaisMenu", "R$ 0,00", Center, new Vector2(0f, -25f), new Vector2(400f, 80f), 64f, Gold, bold: true);
 
-        var conquistas = menu.AddComponent<Conquistas>();
         Button? play = null;
         play = Button(menu, "BotaoJogar", "JOGAR", Center, new Vector2(0f, -80f), new Vector2(620f, 200f), Lime, () =>
         {
             // One press starts one match: the menu takes a second to leave.
             play!.Interactable = false;
             display.Jogar();
-            conquistas.Clicou();
-            world.Scenes.Active.FindComponent<Menu_Inicio>()?.iniciaCrono();
+            matches.Clicou();
+            opening.iniciaCrono();
         }, 96f);
 
         Text(menu, "LegendaBoosts", "Turbine a corrida", Center, new Vector2(0f, -290f), new Vector2(900f, 60f), 46f, Cream, bold: true);
@@ -195,7 +196,7 @@ public static class MainScene
         display.logotipoPrint = logo;
     }
 
-    private static void BuildEndScreen(GameObject canvas, DISPLAY display, World world)
+    private static void BuildEndScreen(GameObject canvas, DISPLAY display, Conquistas matches, World world)
     {
         var end = Dimmer(canvas, "final", active: false);
         display.final = end;
@@ -242,6 +243,8 @@ public static class MainScene
         }, 52f);
         Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, () =>
         {
+            // Playing again starts a match as surely as the menu's play control does.
+            matches.Clicou();
             display.ReiniciarJogo();
             world.Scenes.LoadScene(Name);
         }, 68f);

@@ -138,6 +138,7 @@ public sealed class EndOfRunTests : MainSceneFixture
         FinishRunAt(500f, reais: 3);
         Assert.True(Game.Click("BotaoJogarNovamente"));
         Assert.Equal(1, Game.Ads.RewardedDestroys);
+        Assert.Equal(2, Game.Prefs.GetInt("partidas", 0));
         Game.Step();
         Assert.True(DISPLAY.Reiniciar);
         Game.Step();
