@@ -10,7 +10,6 @@ public sealed class AudioSource : Component
     private double _position;
     private bool _playing;
     private AudioLowPassFilter? _filter;
-    private bool _filterLooked;
 
     internal float FilterStateLeft;
 
@@ -56,11 +55,8 @@ public sealed class AudioSource : Component
     {
         get
         {
-            if (!_filterLooked || _filter is { IsDestroyed: true })
-            {
-                _filter = GameObject.GetComponent<AudioLowPassFilter>();
-                _filterLooked = true;
-            }
+            // Looked for again while there is none, so a filter added later still takes effect.
+            if (_filter is null || _filter.IsDestroyed) _filter = GameObject.GetComponent<AudioLowPassFilter>();
             return _filter;
         }
     }

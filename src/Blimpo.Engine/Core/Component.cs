@@ -39,6 +39,9 @@ public abstract class Component
 
     internal int ErrorsLogged { get; set; }
 
+    /// <summary>Order of creation among all components of the world; per-frame calls follow it.</summary>
+    internal long CreationIndex { get; set; }
+
     public bool IsDestroyed { get; internal set; }
 
     internal bool DestroyRequested { get; set; }

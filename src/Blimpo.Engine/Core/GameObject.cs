@@ -69,6 +69,7 @@ public sealed class GameObject
     {
         var component = new T();
         component.Attach(this);
+        component.CreationIndex = World.NextComponentIndex();
         _components.Add(component);
         World.OnComponentAdded(component);
         return component;

@@ -45,7 +45,11 @@ public sealed class GameRandom
     public float Range(float min, float max)
     {
         var t = (NextUInt() >> 8) / (float)((1 << 24) - 1);
-        return min + (max - min) * t;
+        // min + (max - min) rounds to either side of max for many pairs: give the top end
+        // exactly and keep every other draw inside the bounds.
+        if (t >= 1f) return max;
+        var value = min + (max - min) * t;
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
     }
 
     /// <summary>A real number in [0, 1].</summary>

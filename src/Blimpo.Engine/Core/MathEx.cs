@@ -66,9 +66,12 @@ public static class MathEx
         var f = Vector3.Transform(Vector3.UnitZ, q);
         var r = Vector3.Transform(Vector3.UnitX, q);
         var u = Vector3.Transform(Vector3.UnitY, q);
-        var x = MathF.Asin(Clamp(-f.Y, -1f, 1f));
+        // The pitch from both components, and the pole case only where yaw and roll really are
+        // lost: asin and an early cut-off each cost a good fraction of a degree near the poles.
+        var level = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        var x = MathF.Atan2(-f.Y, level);
         float y, z;
-        if (MathF.Abs(f.Y) < 0.9999f)
+        if (level > 1e-4f)
         {
             y = MathF.Atan2(f.X, f.Z);
             z = MathF.Atan2(r.Y, u.Y);

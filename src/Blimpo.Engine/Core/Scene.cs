@@ -19,6 +19,9 @@ public sealed class Scene
     /// <summary>True once the scene has been built and brought to life.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Ambient light and fog the scene is drawn with.</summary>
+    public SceneLook Look { get; } = new();
+
     public IReadOnlyList<GameObject> RootObjects => Roots;
 
     /// <summary>Creates a top-level object of this scene.</summary>

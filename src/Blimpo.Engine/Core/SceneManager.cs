@@ -12,9 +12,13 @@ public sealed class SceneManager
     {
         _world = world;
         Active = new Scene(world, "") { IsLoaded = true };
+        Persistent = new Scene(world, "(persistent)") { IsLoaded = true };
     }
 
     public Scene Active { get; private set; }
+
+    /// <summary>Objects that outlive every scene load: the platform's overlays (toasts, ad breaks, service screens).</summary>
+    public Scene Persistent { get; }
 
     /// <summary>Raised after a scene has been built and brought to life.</summary>
     public event Action<Scene>? SceneLoaded;

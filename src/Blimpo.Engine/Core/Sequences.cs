@@ -192,11 +192,12 @@ public sealed class SequenceScheduler
         Compact();
     }
 
-    internal void Clear()
+    internal void DropDestroyedOwners()
     {
-        foreach (var s in _sequences) s.IsRunning = false;
-        _sequences.Clear();
-        _calls.Clear();
+        foreach (var s in _sequences)
+            if (s.Owner.IsDestroyed) s.IsRunning = false;
+        _sequences.RemoveAll(static s => s.Owner.IsDestroyed);
+        _calls.RemoveAll(static c => c.Owner.IsDestroyed);
     }
 
     private bool IsDue(Sequence s, long frame)

@@ -21,6 +21,8 @@ public sealed class World
     private double _fixedAccumulator;
     private bool _listsDirty;
     private long _nextId;
+    private long _nextComponentIndex;
+    private bool _listsOutOfOrder;
     private int _buildDepth;
     private Scene? _buildScene;
 
@@ -34,6 +36,8 @@ public sealed class World
         Sequences = new SequenceScheduler(this);
         Scenes = new SceneManager(this);
         Audio = new AudioSystem(this);
+        Rendering = new RenderingSystem(this);
+        Ui = new UiSystem(this);
     }
 
     public GameTime Time { get; }
@@ -52,6 +56,10 @@ public sealed class World
 
     public AudioSystem Audio { get; }
 
+    public RenderingSystem Rendering { get; }
+
+    public UiSystem Ui { get; }
+
     /// <summary>Raised for each finished swipe of the frame, before the per-frame calls.</summary>
     public event Action<Vector2>? Swiped;
 
@@ -69,15 +77,21 @@ public sealed class World
 
     internal long NextObjectId() => ++_nextId;
 
+    internal long NextComponentIndex() => ++_nextComponentIndex;
+
     /// <summary>Creates an object at the top level of the scene being built, or of the active scene.</summary>
     public GameObject CreateObject(string name) => CreateObject(name, null);
+
+    /// <summary>Creates an object that survives scene loads.</summary>
+    public GameObject CreatePersistentObject(string name) => CreateObject(name, Scenes.Persistent);
 
     internal GameObject CreateObject(string name, Scene? scene)
     {
         var target = scene ?? _buildScene ?? Scenes.Active;
         var go = new GameObject(this, name) { Scene = target };
         target.Roots.Add(go);
-        if (_buildDepth > 0 || !ReferenceEquals(target, Scenes.Active)) target.Unborn.Add(go);
+        var live = ReferenceEquals(target, Scenes.Active) || ReferenceEquals(target, Scenes.Persistent);
+        if (_buildDepth > 0 || !live) target.Unborn.Add(go);
         else go.IsBorn = true;
         return go;
     }
@@ -110,7 +124,7 @@ public sealed class World
             _buildDepth--;
             _buildScene = previousScene;
         }
-        if (_buildDepth == 0 && ReferenceEquals(scene, Scenes.Active)) Birth(scene);
+        if (_buildDepth == 0 && (ReferenceEquals(scene, Scenes.Active) || ReferenceEquals(scene, Scenes.Persistent))) Birth(scene);
         return root;
     }
 
@@ -167,6 +181,7 @@ public sealed class World
         Time.BeginFrame(unscaledSeconds);
         Input.Latch();
         MainLoop.Drain(Log);
+        Ui.ProcessInput();
 
         RunStarts();
 
@@ -194,6 +209,7 @@ public sealed class World
         RunList(_lateUpdaters, static c => c.LateUpdate());
         Audio.Advance(Time.UnscaledDeltaTime);
 
+        Rendering.UpdateVisibility();
         VisibilityStep?.Invoke();
         Draw?.Invoke();
 
@@ -236,6 +252,7 @@ public sealed class World
 
     private void RunList(List<Component> list, Action<Component> call)
     {
+        if (_listsOutOfOrder) SortLists();
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
@@ -249,11 +266,28 @@ public sealed class World
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
         var o = OverrideCache.GetOrAdd(c.GetType(), FindOverrides);
-        if (o.Update) _updaters.Add(c);
-        if (o.Fixed) _fixedUpdaters.Add(c);
-        if (o.Late) _lateUpdaters.Add(c);
+        if (o.Update) Track(_updaters, c);
+        if (o.Fixed) Track(_fixedUpdaters, c);
+        if (o.Late) Track(_lateUpdaters, c);
         SafeCall(c, static x => x.Awake());
         if (c.IsActiveAndEnabled) Enable(c);
+    }
+
+    // Calls go in creation order; a component whose creation call waited for its object's
+    // activation lands behind newer ones, so the lists are put back in order before the next run.
+    private void Track(List<Component> list, Component c)
+    {
+        if (list.Count > 0 && list[^1].CreationIndex > c.CreationIndex) _listsOutOfOrder = true;
+        list.Add(c);
+    }
+
+    private void SortLists()
+    {
+        _listsOutOfOrder = false;
+        Comparison<Component> byCreation = static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex);
+        _updaters.Sort(byCreation);
+        _fixedUpdaters.Sort(byCreation);
+        _lateUpdaters.Sort(byCreation);
     }
 
     private void Enable(Component c)
@@ -403,10 +437,9 @@ public sealed class World
         scene.Roots.Clear();
         scene.Unborn.Clear();
         scene.IsLoaded = false;
-        _destroyQueue.Clear();
-        _componentDestroyQueue.Clear();
-        _startQueue.Clear();
-        Sequences.Clear();
+        // What belongs to the persistent scene lives on: only the old scene's calls, sequences and starts go.
+        _startQueue.RemoveAll(static c => c.IsDestroyed);
+        Sequences.DropDestroyedOwners();
         _listsDirty = true;
         CompactLists();
     }

@@ -17,6 +17,11 @@ public sealed class InputState
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly List<Vector2> _fedSwipes = [];
     private readonly List<Vector2> _swipes = [];
+    private Vector2? _fedPointer;
+    private bool _fedPointerHeld;
+    private bool _fedPointerPressed;
+    private bool _fedPointerReleased;
+    private bool _fedPointerCancelled;
 
     /// <summary>True in the frame in which the key or button named <paramref name="name"/> went down.</summary>
     public bool GetKeyDown(string name) => _down.Contains(name);
@@ -47,6 +52,31 @@ public sealed class InputState
 
     public void FeedSwipe(Vector2 delta) => _fedSwipes.Add(delta);
 
+    /// <summary>Where the pointer is on the UI canvas (reference units, y up), or null when it is off the view.</summary>
+    public Vector2? PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The pointer (mouse button or touch) went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The pointer was let go this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>The current press turned into something else (a swipe): letting go of it presses nothing.</summary>
+    public bool PointerCancelled { get; private set; }
+
+    public void CancelPointerPress() => _fedPointerCancelled = true;
+
+    /// <summary>The pointer's place on the canvas and whether it is held; a press and a release between two frames both count.</summary>
+    public void FeedPointer(Vector2? canvasPosition, bool held)
+    {
+        _fedPointer = canvasPosition;
+        if (held && !_fedPointerHeld) _fedPointerPressed = true;
+        if (!held && _fedPointerHeld) _fedPointerReleased = true;
+        _fedPointerHeld = held;
+    }
+
     internal void Latch()
     {
         Swap(_fedDown, _down);
@@ -57,6 +87,14 @@ public sealed class InputState
         _swipes.Clear();
         _swipes.AddRange(_fedSwipes);
         _fedSwipes.Clear();
+        PointerPosition = _fedPointer;
+        PointerHeld = _fedPointerHeld;
+        PointerPressed = _fedPointerPressed;
+        PointerReleased = _fedPointerReleased;
+        PointerCancelled = _fedPointerCancelled;
+        _fedPointerPressed = false;
+        _fedPointerReleased = false;
+        _fedPointerCancelled = false;
     }
 
     private static void Swap(HashSet<string> fed, HashSet<string> latched)

@@ -15,6 +15,12 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
 
     public static Rect ReferenceRect => new(0f, 0f, ReferenceWidth, ReferenceHeight);
+
+    protected internal override void OnEnable() => World.Ui.Register(this);
+
+    protected internal override void OnDisable() => World.Ui.Unregister(this);
+
+    protected internal override void OnDestroy() => World.Ui.Unregister(this);
 }
 
 /// <summary>An axis-aligned rectangle in canvas units.</summary>

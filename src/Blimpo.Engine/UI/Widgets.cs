@@ -56,6 +56,9 @@ public sealed class UiImage : Component
 
     public string? Picture { get; set; }
 
+    /// <summary>Whether the image catches the pointer, keeping it from what lies below.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Rounded corners in canvas units; 0 for square.</summary>

@@ -27,7 +27,7 @@ public static class MainScene
         lowPass.Enabled = false;
 
         scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
-        scene.Create("Camera").AddComponent<SEGUIR>();
+        StreetSet.Build(scene);
 
         var runner = BuildRunner(scene);
         var opening = runner.GetComponent<Menu_Inicio>()!;
@@ -57,6 +57,7 @@ public static class MainScene
     {
         var runner = scene.Create("Personagem");
         runner.Tag = "Player";
+        Figure(runner);
         runner.AddComponent<Animator>().CurrentState = "CORRENDO";
         runner.AddComponent<MOVIMENTOS_DO_PERSONAGEM>();
         var collision = runner.AddComponent<COLISOR_PERSONAGEM>();
@@ -66,6 +67,26 @@ public static class MainScene
         clearer.SetActive(false);
         collision.destruidor = clearer;
         return runner;
+    }
+
+    /// <summary>A simple standing figure until the runners have their own models.</summary>
+    private static void Figure(GameObject runner)
+    {
+        void Part(string name, Mesh mesh, Vector3 at, Vector3 size, Color color)
+        {
+            var part = runner.CreateChild(name);
+            part.Transform.LocalPosition = at;
+            part.Transform.LocalScale = size;
+            var r = part.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Color = color;
+        }
+        Part("Corpo", Meshes.Capsule, new Vector3(0f, 0.75f, 0f), new Vector3(0.7f, 0.5f, 0.5f), Color.FromHex("#2d7dd2"));
+        Part("Cabeca", Meshes.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.55f, 0.55f, 0.55f), Color.FromHex("#c68642"));
+        Part("Bone", Meshes.Cylinder, new Vector3(0f, 1.8f, 0.05f), new Vector3(0.58f, 0.15f, 0.62f), Color.FromHex("#e15554"));
+        var shadow = runner.AddComponent<BlobShadow>();
+        shadow.Radius = 0.45f;
+        shadow.Opacity = 0.3f;
     }
 
     private static void BuildInRunDisplay(GameObject canvas, DISPLAY display)
@@ -132,7 +153,7 @@ public static class MainScene
     private static void BuildRecordCloud(GameObject canvas, DISPLAY display)
     {
         // On the canvas itself: a first-ever run beats record 0 while the menu is still up.
-        var cloud = Panel(canvas, "NuvemNovoRecord", Top, new Vector2(0f, -420f), new Vector2(560f, 130f), Cream, 65f);
+        var cloud = Panel(canvas, "NuvemNovoRecord", Top, new Vector2(0f, -850f), new Vector2(560f, 130f), Cream, 65f);
         Text(cloud, "NuvemNovoRecord_Texto", "Novo recorde!", Center, Vector2.Zero, new Vector2(520f, 100f), 64f, Sunset, bold: true);
         cloud.SetActive(false);
         display.NuvemNovoRecord = cloud;
@@ -142,7 +163,7 @@ public static class MainScene
     {
         GameObject Step(string name, string text)
         {
-            var label = Text(canvas, name, text, Center, new Vector2(0f, 150f), new Vector2(900f, 400f), 320f, Gold, bold: true);
+            var label = Text(canvas, name, text, Center, new Vector2(0f, 420f), new Vector2(900f, 400f), 320f, Gold, bold: true);
             label.GameObject.SetActive(false);
             return label.GameObject;
         }

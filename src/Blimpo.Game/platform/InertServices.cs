@@ -89,3 +89,9 @@ internal sealed class InertCloudAppServices : ICloudAppServices
         Services.MainLoop.Post(() => done(false));
     }
 }
+
+/// <summary>No screen to read: nothing is written.</summary>
+internal sealed class InertScreenCapture : IScreenCapture
+{
+    public void CaptureTo(string path) { }
+}

@@ -17,6 +17,7 @@ public static class Services
     private static INotifications _notifications = null!;
     private static IShareSheet _share = null!;
     private static ICloudAppServices _cloud = null!;
+    private static IScreenCapture _capture = null!;
     private static Log _log = null!;
     private static MainThreadQueue _mainLoop = null!;
 
@@ -30,6 +31,7 @@ public static class Services
     public static INotifications Notifications { get => _notifications; set => _notifications = Required(value); }
     public static IShareSheet Share { get => _share; set => _share = Required(value); }
     public static ICloudAppServices Cloud { get => _cloud; set => _cloud = Required(value); }
+    public static IScreenCapture ScreenCapture { get => _capture; set => _capture = Required(value); }
     public static Log Log { get => _log; set => _log = Required(value); }
     public static MainThreadQueue MainLoop { get => _mainLoop; set => _mainLoop = Required(value); }
 
@@ -69,6 +71,7 @@ public static class Services
         _notifications = new InertNotifications();
         _share = new InertShareSheet();
         _cloud = new InertCloudAppServices();
+        _capture = new InertScreenCapture();
         _log = new Log();
         _mainLoop = new MainThreadQueue();
     }

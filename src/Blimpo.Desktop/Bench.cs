@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+using Blimpo.Engine;
+
+namespace Blimpo.Desktop;
+
+/// <summary>Frame figures over a scripted run: whole-frame and update times, allocation per frame, live objects.</summary>
+internal sealed class Bench(float seconds)
+{
+    private readonly List<double> _frameMs = [];
+    private readonly List<double> _updateMs = [];
+    private readonly List<long> _allocated = [];
+    private readonly Stopwatch _clock = new();
+    private long _frameStart;
+    private long _allocStart;
+    private int _liveMax;
+    private double _gameSeconds;
+
+    public bool Done => _gameSeconds >= seconds;
+
+    /// <summary>The script a bench runs: play after half a second.</summary>
+    public const string Script = "at 0.5 click BotaoJogar\n";
+
+    public void BeginFrame(World world)
+    {
+        if (!_clock.IsRunning) _clock.Start();
+        _frameStart = _clock.ElapsedTicks;
+        _allocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void EndUpdate()
+    {
+        _updateMs.Add((_clock.ElapsedTicks - _frameStart) * 1000.0 / Stopwatch.Frequency);
+    }
+
+    public void EndFrame(World world)
+    {
+        _frameMs.Add((_clock.ElapsedTicks - _frameStart) * 1000.0 / Stopwatch.Frequency);
+        _allocated.Add(GC.GetAllocatedBytesForCurrentThread() - _allocStart);
+        _liveMax = Math.Max(_liveMax, world.LiveObjects);
+        _gameSeconds += world.Time.UnscaledDeltaTime;
+    }
+
+    /// <summary>The figures, one a line; allocation is averaged over the steady second half of the run.</summary>
+    public void Print(TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var steady = _allocated.Skip(_allocated.Count / 2).ToArray();
+        output.WriteLine($"frames: {_frameMs.Count}");
+        output.WriteLine(string.Create(inv, $"frame_ms_median: {Percentile(_frameMs, 0.5):0.000}"));
+        output.WriteLine(string.Create(inv, $"frame_ms_p99: {Percentile(_frameMs, 0.99):0.000}"));
+        output.WriteLine(string.Create(inv, $"update_ms_median: {Percentile(_updateMs, 0.5):0.000}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame: {(steady.Length == 0 ? 0 : steady.Average()):0.0}"));
+        output.WriteLine($"live_objects_max: {_liveMax}");
+    }
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,88 @@
+using Blimpo.Content;
+using Blimpo.Engine;
+using Blimpo.Hosting;
+using Blimpo.Platform;
+
+namespace Blimpo.Desktop;
+
+/// <summary>The game as this executable runs it: the world, the save store and the platform services of a desktop.</summary>
+internal sealed class DesktopGame : IDisposable
+{
+    public const string SaveDirVariable = "BLIMPO_SAVE_DIR";
+
+    public DesktopGame(LaunchOptions options, GameScript? script)
+    {
+        Options = options;
+        Script = script;
+        World = new World(options.Seed);
+        World.Log.AddSink(new ConsoleLogSink());
+        DataDir = ChooseDataDir(options.DataDir, System.Environment.GetEnvironmentVariable(SaveDirVariable));
+        Store = new SaveStore(DataDir, World.Log);
+        GameState.ResetProcessValues();
+        Services.Install(prefs: new StorePreferences(Store), log: World.Log, mainLoop: World.MainLoop);
+        var gestures = new SwipeGestures(World.Log);
+        Services.Install(gestures: gestures);
+        World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
+        GameScenes.Register(World.Scenes);
+        StartScene = options.Scene ?? MainScene.Name;
+    }
+
+    public LaunchOptions Options { get; }
+
+    /// <summary>The command line's folder, else the environment's, else the standard one.</summary>
+    private static string ChooseDataDir(string? fromCommandLine, string? fromEnvironment) =>
+        fromCommandLine ?? (string.IsNullOrEmpty(fromEnvironment) ? SaveStore.DefaultFolder() : fromEnvironment);
+
+    public GameScript? Script { get; }
+
+    public World World { get; }
+
+    public string DataDir { get; }
+
+    public SaveStore Store { get; }
+
+    public string StartScene { get; }
+
+    /// <summary>Hands this frame's script steps to the game; screenshots go to <paramref name="shot"/>.</summary>
+    public void RunScript(float elapsed, Action<string> shot)
+    {
+        if (Script is null) return;
+        foreach (var step in Script.Due(elapsed))
+        {
+            switch (step.Action)
+            {
+                case ScriptAction.Key:
+                    World.Input.FeedKeyDown(step.Name);
+                    break;
+                case ScriptAction.Swipe:
+                    World.Input.FeedSwipe(step.Delta);
+                    break;
+                case ScriptAction.Click:
+                    Click(step.Name);
+                    break;
+                case ScriptAction.Shot:
+                    shot(step.Name);
+                    break;
+            }
+        }
+    }
+
+    private void Click(string name)
+    {
+        var target = World.Scenes.Active.FindObject(name, includeInactive: false) ?? World.Scenes.Persistent.FindObject(name, includeInactive: false);
+        var pressed = target?.GetComponent<Button>()?.Click() ?? target?.GetComponent<Toggle>()?.Click() ?? false;
+        if (!pressed) World.Log.Error($"script: \"{name}\" is not a visible control that can be pressed now");
+    }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+    }
+}
+
+/// <summary>The log on standard error.</summary>
+internal sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message) =>
+        Console.Error.WriteLine(level == LogLevel.Error ? "error: " + message : message);
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using EngineColor = Blimpo.Engine.Color;
+
+namespace Blimpo.Desktop.Window;
+
+/// <summary>
+/// The one place where the engine's left-handed world meets the window's right-handed one:
+/// z is mirrored, which turns every rotation and every triangle's winding with it.
+/// </summary>
+internal static class Convert
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
+
+    /// <summary>The engine's row-vector placement matrix, mirrored and laid out as the window's maths expects.</summary>
+    public static Matrix4x4 Placement(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        return Matrix4x4.Transpose(Mirror * m * Mirror);
+    }
+
+    public static Raylib_cs.Color Colour(EngineColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+}

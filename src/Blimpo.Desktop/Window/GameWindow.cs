@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Numerics;
+using Blimpo.Engine;
+using Blimpo.Platform;
+using Raylib_cs;
+
+namespace Blimpo.Desktop.Window;
+
+/// <summary>The portrait window: runs the game's frames, draws them letterboxed at 9:16, and feeds devices in.</summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const float Aspect = 9f / 16f;
+
+    private readonly DesktopGame _game;
+    private readonly Fonts _fonts;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly AudioOutput _audio;
+    private readonly ScreenCapture _capture;
+    private readonly DeviceInput _input = new();
+    private RenderTexture2D _target;
+    private Rectangle _view;
+    private int _fps = -1;
+    private float _shake;
+
+    public GameWindow(DesktopGame game)
+    {
+        _game = game;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Blimpo");
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _fonts = new Fonts(game.World.Log);
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer(_fonts);
+        _audio = new AudioOutput(game.World.Audio, game.World.Log);
+        _capture = new ScreenCapture(() => _target, game.World.Log);
+        Services.ScreenCapture = _capture;
+        game.World.Draw += DrawFrame;
+        Layout();
+    }
+
+    /// <summary>A short camera shake, the desktop's vibration.</summary>
+    public void Shake() => _shake = 0.25f;
+
+    /// <summary>Runs until the window closes or the frame limit is reached; returns the process exit code.</summary>
+    public int Run(Bench? bench)
+    {
+        var world = _game.World;
+        world.Scenes.LoadImmediately(_game.StartScene);
+        var elapsed = 0f;
+        var frames = 0;
+        var pendingShots = new List<string>();
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            Layout();
+            var fps = bench is null ? Services.Device.TargetFrameRate : 0;
+            if (fps != _fps) Raylib.SetTargetFPS(_fps = fps);
+
+            var dt = frames == 0 ? 0f : Raylib.GetFrameTime();
+            elapsed += dt;
+            _input.Poll(world.Input, _view, Raylib.GetTime());
+            _game.RunScript(elapsed, pendingShots.Add);
+            bench?.BeginFrame(world);
+            world.Frame(dt);
+            bench?.EndUpdate();
+            _audio.Pump();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), _view, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+            bench?.EndFrame(world);
+
+            foreach (var shot in pendingShots) _capture.CaptureTo(shot);
+            pendingShots.Clear();
+            frames++;
+            if (_game.Options.Frames is { } limit && frames >= limit) break;
+            if (bench is not null && bench.Done) break;
+        }
+        if (_game.Options.Screenshot is { } last) _capture.CaptureTo(last);
+        _capture.Finish();
+        return 0;
+    }
+
+    private void DrawFrame()
+    {
+        var world = _game.World;
+        var offset = Vector3.Zero;
+        if (_shake > 0f)
+        {
+            _shake = MathF.Max(0f, _shake - world.Time.UnscaledDeltaTime);
+            var k = _shake * 0.6f;
+            offset = new Vector3(MathF.Sin(world.Time.FrameCount * 1.7f) * k, MathF.Cos(world.Time.FrameCount * 2.3f) * k, 0f);
+        }
+        Raylib.BeginTextureMode(_target);
+        _scene.Draw(world, offset);
+        _ui.Draw(world, _target.Texture.Width, _target.Texture.Height);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The largest 9:16 picture that fits the window, centred, with bars on the other sides.</summary>
+    private void Layout()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        float vw = w, vh = w / Aspect;
+        if (vh > h)
+        {
+            vh = h;
+            vw = h * Aspect;
+        }
+        _view = new Rectangle(MathF.Floor((w - vw) / 2f), MathF.Floor((h - vh) / 2f), MathF.Round(vw), MathF.Round(vh));
+        var tw = Math.Max(1, (int)_view.Width);
+        var th = Math.Max(1, (int)_view.Height);
+        if (_target.Id != 0 && _target.Texture.Width == tw && _target.Texture.Height == th) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(tw, th);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _game.World.Rendering.ViewAspect = tw / (float)th;
+    }
+
+    public void Dispose()
+    {
+        _game.World.Draw -= DrawFrame;
+        _audio.Dispose();
+        _scene.Dispose();
+        _fonts.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+    }
+}

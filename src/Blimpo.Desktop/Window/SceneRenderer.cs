@@ -1,0 +1,183 @@
+using System.Numerics;
+using Blimpo.Engine;
+using Raylib_cs;
+using EngineMesh = Blimpo.Engine.Mesh;
+using EngineTexture = Blimpo.Engine.Texture;
+
+namespace Blimpo.Desktop.Window;
+
+/// <summary>Draws the active scene's mesh renderers through its main camera with our lit, fogged shader.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly Dictionary<int, Raylib_cs.Mesh> _meshes = [];
+    private readonly Dictionary<int, Texture2D> _textures = [];
+    private readonly Shader _shader;
+    private Material _material;
+    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _unlit, _uvScale;
+    private readonly Texture2D _white;
+    private readonly Raylib_cs.Mesh _shadowDisc;
+
+    public SceneRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _sunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(_shader, "ambient");
+        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
+        _unlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _uvScale = Raylib.GetShaderLocation(_shader, "uvScale");
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        _white = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        _shadowDisc = Upload(Meshes.Cylinder);
+    }
+
+    /// <summary>Draws the 3D view into the current target; <paramref name="shake"/> nudges the camera (the desktop's vibration).</summary>
+    public void Draw(World world, Vector3 shake)
+    {
+        var camera = world.Rendering.MainCamera;
+        var look = world.Scenes.Active.Look;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Convert.Colour(look.FogColor));
+            return;
+        }
+        Raylib.ClearBackground(Convert.Colour(camera.Background));
+
+        var t = camera.Transform;
+        var position = Convert.Point(t.Position + shake);
+        var view = new Camera3D
+        {
+            Position = position,
+            Target = position + Convert.Point(t.Forward),
+            Up = Convert.Point(t.Up),
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+
+        var sun = world.Rendering.Sun;
+        var sunDirection = Convert.Point(sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
+        var sunColour = sun is null ? new Vector3(0.7f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        SetVector(_sunDirection, sunDirection);
+        SetVector(_sunColor, sunColour);
+        SetVector(_ambient, new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B));
+        SetVector(_fogColor, new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B));
+        var fog = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e6f, 2e6f);
+        Raylib.SetShaderValue(_shader, _fogRange, &fog, ShaderUniformDataType.Vec2);
+        SetVector(_viewPosition, position);
+
+        Raylib.BeginMode3D(view);
+        var renderers = world.Rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh is null || !r.IsVisible || r.Color.A <= 0f) continue;
+            var rt = r.Transform;
+            DrawOne(Mesh(r.Mesh), r.Texture, r.TextureScale, r.Color, r.Unlit, Convert.Placement(rt.Position, rt.Rotation, rt.LossyScale));
+        }
+        DrawShadows(world);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawShadows(World world)
+    {
+        var shadows = world.Rendering.Shadows;
+        if (shadows.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!s.IsActiveAndEnabled) continue;
+            var p = s.Transform.Position;
+            // Fainter and wider as the caster rises above the ground.
+            var height = MathF.Max(0f, p.Y - s.GroundY);
+            var fade = MathF.Max(0f, 1f - height / 6f);
+            var radius = s.Radius * (1f + height * 0.1f);
+            var placement = Convert.Placement(new Vector3(p.X, s.GroundY + 0.02f, p.Z), Quaternion.Identity, new Vector3(radius * 2f, 0.01f, radius * 2f));
+            DrawOne(_shadowDisc, null, Vector2.One, new Blimpo.Engine.Color(0f, 0f, 0f, s.Opacity * fade), true, placement);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawOne(Raylib_cs.Mesh mesh, EngineTexture? texture, Vector2 tiling, Blimpo.Engine.Color colour, bool unlit, Matrix4x4 placement)
+    {
+        var flag = unlit ? 1f : 0f;
+        Raylib.SetShaderValue(_shader, _unlit, &flag, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _uvScale, &tiling, ShaderUniformDataType.Vec2);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.Colour(colour);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : Texture(texture);
+        Raylib.DrawMesh(mesh, _material, placement);
+    }
+
+    private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec3);
+
+    private Raylib_cs.Mesh Mesh(EngineMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh.Id, out var uploaded)) return uploaded;
+        uploaded = Upload(mesh);
+        _meshes[mesh.Id] = uploaded;
+        return uploaded;
+    }
+
+    private static Raylib_cs.Mesh Upload(EngineMesh source)
+    {
+        var mesh = new Raylib_cs.Mesh(source.Positions.Length, source.Indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < source.Positions.Length; i++)
+        {
+            vertices[i] = Convert.Point(source.Positions[i]);
+            normals[i] = Convert.Point(source.Normals[i]);
+            uvs[i] = new Vector2(source.Uvs[i].X, 1f - source.Uvs[i].Y);
+        }
+        // Mirroring z turns each triangle over; swapping two corners turns it back to face outward.
+        for (var t = 0; t < source.Indices.Length; t += 3)
+        {
+            indices[t] = (ushort)source.Indices[t];
+            indices[t + 1] = (ushort)source.Indices[t + 2];
+            indices[t + 2] = (ushort)source.Indices[t + 1];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private Texture2D Texture(EngineTexture texture)
+    {
+        if (_textures.TryGetValue(texture.Id, out var uploaded)) return uploaded;
+        fixed (byte* data = texture.Rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
+        _textures[texture.Id] = uploaded;
+        return uploaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        Raylib.UnloadMesh(_shadowDisc);
+        Raylib.UnloadTexture(_white);
+        Raylib.UnloadShader(_shader);
+    }
+}

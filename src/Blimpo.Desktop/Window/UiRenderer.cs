@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Blimpo.Engine;
+using Raylib_cs;
+using EngineColor = Blimpo.Engine.Color;
+using Rect = Blimpo.Engine.Rect;
+
+namespace Blimpo.Desktop.Window;
+
+/// <summary>Draws the UI model over the 3D view: the 1080×1920 canvas scaled into the current target.</summary>
+internal sealed unsafe class UiRenderer
+{
+    private readonly Fonts _fonts;
+    // Each label's text as UTF-8 with its terminating zero, remade only when the text changes.
+    private readonly ConditionalWeakTable<Label, Utf8Text> _texts = new();
+
+    private sealed class Utf8Text
+    {
+        public int Version = -1;
+        public byte[] Bytes = new byte[64];
+        public int LineCount;
+    }
+
+    public UiRenderer(Fonts fonts) => _fonts = fonts;
+
+    /// <summary>Draws every canvas into a target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        var scale = height / Canvas.ReferenceHeight;
+        var ui = world.Ui;
+        var order = ui.DrawOrder();
+        for (var i = 0; i < order.Count; i++)
+        {
+            var go = order[i];
+            var rectComponent = go.GetComponent<UiRect>();
+            if (rectComponent is null) continue;
+            var rect = ToPixels(rectComponent.Rect, go.Transform.LossyScale, scale);
+            if (go.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image) DrawImage(image, rect, scale, ui, go);
+            if (go.GetComponent<Label>() is { IsActiveAndEnabled: true } label) DrawLabel(label, rect, scale);
+            if (ui.FocusVisible && ui.Focused is { } focused && ReferenceEquals(focused.GameObject, go))
+                Raylib.DrawRectangleRoundedLinesEx(Grow(rect, 6f * scale), 0.4f, 8, 6f * scale, new Raylib_cs.Color(255, 255, 255, 230));
+        }
+    }
+
+    private static Rectangle ToPixels(Rect r, Vector3 objectScale, float scale)
+    {
+        var w = r.Width * objectScale.X;
+        var h = r.Height * objectScale.Y;
+        var cx = r.X + r.Width / 2f;
+        var cy = r.Y + r.Height / 2f;
+        // Canvas y runs up from the bottom; the screen's runs down from the top.
+        return new Rectangle((cx - w / 2f) * scale, (Canvas.ReferenceHeight - cy - h / 2f) * scale, w * scale, h * scale);
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static void DrawImage(UiImage image, Rectangle rect, float scale, UiSystem ui, GameObject go)
+    {
+        var colour = image.Color;
+        var control = (Component?)go.GetComponent<Button>() ?? go.GetComponent<Toggle>();
+        if (control is not null)
+        {
+            var usable = control is Button b ? b.Interactable : ((Toggle)control).Interactable;
+            if (!usable) colour = Grey(colour);
+            else if (ReferenceEquals(ui.Pressed, control)) colour = Shade(colour, 0.8f);
+            else if (ReferenceEquals(ui.Hovered, control)) colour = Shade(colour, 1.12f);
+        }
+        if (colour.A <= 0f) return;
+        var c = Convert.Colour(colour);
+        var radius = MathF.Min(image.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) / 2f);
+        var roundness = radius <= 0f ? 0f : 2f * radius / MathF.Min(rect.Width, rect.Height);
+
+        if (image.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            if (image.FillAmount <= 0f) return;
+            var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+            // Filling clockwise from the top, like a gauge.
+            Raylib.DrawCircleSector(centre, MathF.Min(rect.Width, rect.Height) / 2f, -90f, -90f + 360f * image.FillAmount, 48, c);
+            return;
+        }
+        if (image.Filled && image.FillMethod == FillMethod.Horizontal) rect.Width *= image.FillAmount;
+        if (image.Filled && image.FillMethod == FillMethod.Vertical)
+        {
+            var h = rect.Height * image.FillAmount;
+            rect.Y += rect.Height - h;
+            rect.Height = h;
+        }
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        if (roundness > 0f) Raylib.DrawRectangleRounded(rect, MathF.Min(1f, roundness), 10, c);
+        else Raylib.DrawRectangleRec(rect, c);
+    }
+
+    private static EngineColor Shade(EngineColor c, float f) => new(MathF.Min(1f, c.R * f), MathF.Min(1f, c.G * f), MathF.Min(1f, c.B * f), c.A);
+
+    private static EngineColor Grey(EngineColor c)
+    {
+        var l = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        return new EngineColor(l * 0.7f, l * 0.7f, l * 0.75f, c.A * 0.6f);
+    }
+
+    private void DrawLabel(Label label, Rectangle rect, float scale)
+    {
+        if (label.Chars.Length == 0 || label.Color.A <= 0f) return;
+        var text = _texts.GetOrCreateValue(label);
+        if (text.Version != label.Version)
+        {
+            var chars = label.Chars;
+            var needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+            if (text.Bytes.Length < needed) text.Bytes = new byte[needed];
+            var n = Encoding.UTF8.GetBytes(chars, text.Bytes);
+            text.Bytes[n] = 0;
+            text.LineCount = 1 + chars.Count('\n');
+            text.Version = label.Version;
+        }
+        var font = label.Bold ? _fonts.Bold : _fonts.Regular;
+        var size = label.FontSize * scale;
+        var spacing = size * 0.02f;
+        fixed (byte* bytes = text.Bytes)
+        {
+            var measured = Raylib.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
+            var x = label.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - measured.X,
+                _ => rect.X + (rect.Width - measured.X) / 2f,
+            };
+            var y = rect.Y + (rect.Height - measured.Y) / 2f;
+            if (label.Outline.A > 0f)
+            {
+                var o = MathF.Max(1f, size * 0.05f);
+                var oc = Convert.Colour(label.Outline);
+                for (var k = 0; k < 8; k++)
+                {
+                    var (s, cs) = MathF.SinCos(k * MathF.PI / 4f);
+                    Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x + cs * o, y + s * o), size, spacing, oc);
+                }
+            }
+            Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x, y), size, spacing, Convert.Colour(label.Color));
+        }
+    }
+}

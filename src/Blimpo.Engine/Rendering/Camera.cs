@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Blimpo.Engine;
+
+/// <summary>
+/// A perspective (or orthographic) view from its object's placement, looking along its forward (+z).
+/// The enabled camera of highest depth fills the screen.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    public float Depth { get; set; }
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the view's height in world units, for an orthographic camera.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    public Color Background { get; set; } = Color.Black;
+
+    protected internal override void OnEnable() => World.Rendering.Register(this);
+
+    protected internal override void OnDisable() => World.Rendering.Unregister(this);
+
+    protected internal override void OnDestroy() => World.Rendering.Unregister(this);
+
+    /// <summary>World to view space: x right, y up, z forward (left-handed), the camera at the origin.</summary>
+    public Matrix4x4 WorldToView()
+    {
+        var rotation = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
+        var world = rotation * Matrix4x4.CreateTranslation(Transform.Position);
+        Matrix4x4.Invert(world, out var view);
+        return view;
+    }
+
+    /// <summary>The six planes of the view volume in world space for a screen of the given aspect (width / height); inside is where every plane's value is ≥ 0.</summary>
+    public void FrustumPlanes(float aspect, Span<Plane> planes)
+    {
+        var toWorld = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
+        var position = Transform.Position;
+        var right = Vector3.TransformNormal(Vector3.UnitX, toWorld);
+        var up = Vector3.TransformNormal(Vector3.UnitY, toWorld);
+        var forward = Vector3.TransformNormal(Vector3.UnitZ, toWorld);
+        Plane Through(Vector3 normal, Vector3 point)
+        {
+            var n = Vector3.Normalize(normal);
+            return new Plane(n, -Vector3.Dot(n, point));
+        }
+        planes[0] = Through(forward, position + forward * NearClip);
+        planes[1] = Through(-forward, position + forward * FarClip);
+        if (Orthographic)
+        {
+            var h = OrthographicSize;
+            var w = h * aspect;
+            planes[2] = Through(-right, position + right * w);
+            planes[3] = Through(right, position - right * w);
+            planes[4] = Through(-up, position + up * h);
+            planes[5] = Through(up, position - up * h);
+            return;
+        }
+        var tanY = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var tanX = tanY * aspect;
+        planes[2] = Through(forward * tanX - right, position);
+        planes[3] = Through(forward * tanX + right, position);
+        planes[4] = Through(forward * tanY - up, position);
+        planes[5] = Through(forward * tanY + up, position);
+    }
+
+    /// <summary>Whether an axis-aligned world box is at least partly inside the given planes (conservative near the corners).</summary>
+    public static bool Overlaps(ReadOnlySpan<Plane> planes, Vector3 min, Vector3 max)
+    {
+        foreach (var p in planes)
+        {
+            // The box corner furthest along the plane's normal decides.
+            var corner = new Vector3(p.Normal.X >= 0 ? max.X : min.X, p.Normal.Y >= 0 ? max.Y : min.Y, p.Normal.Z >= 0 ? max.Z : min.Z);
+            if (Vector3.Dot(p.Normal, corner) + p.D < 0f) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Blimpo.Engine;
+
+/// <summary>
+/// What there is to draw: renderers, cameras and lights that are enabled on active objects. Each frame it
+/// works out which renderers the cameras see and sends the became-visible and became-invisible calls, so a
+/// run without a window sees the same as one with it.
+/// </summary>
+public sealed class RenderingSystem
+{
+    private readonly World _world;
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<DirectionalLight> _lights = [];
+    private readonly List<BlobShadow> _shadows = [];
+    private Plane[] _planes = new Plane[6 * 4];
+
+    internal RenderingSystem(World world) => _world = world;
+
+    /// <summary>Width over height of the view; the window keeps it at 9:16.</summary>
+    public float ViewAspect { get; set; } = 9f / 16f;
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The enabled camera of highest depth, the one that fills the screen.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in _cameras)
+                if (best is null || c.Depth > best.Depth) best = c;
+            return best;
+        }
+    }
+
+    /// <summary>The scene's sun: the first enabled directional light.</summary>
+    public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
+
+    public IReadOnlyList<BlobShadow> Shadows => _shadows;
+
+    internal void Register(DirectionalLight l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void Unregister(DirectionalLight l) => _lights.Remove(l);
+
+    internal void Register(BlobShadow s)
+    {
+        if (!_shadows.Contains(s)) _shadows.Add(s);
+    }
+
+    internal void Unregister(BlobShadow s) => _shadows.Remove(s);
+
+    internal void Register(MeshRenderer r)
+    {
+        if (!_renderers.Contains(r)) _renderers.Add(r);
+    }
+
+    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+
+    internal void Register(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void Unregister(Camera c) => _cameras.Remove(c);
+
+    /// <summary>The world-space box around a renderer's mesh at its object's placement.</summary>
+    public static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        if (mesh is null) return (r.Transform.Position, r.Transform.Position);
+        var t = r.Transform;
+        var m = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            var w = Vector3.Transform(p, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return (min, max);
+    }
+
+    internal void UpdateVisibility()
+    {
+        var cameraCount = _cameras.Count;
+        if (_planes.Length < cameraCount * 6) _planes = new Plane[cameraCount * 6];
+        for (var c = 0; c < cameraCount; c++) _cameras[c].FrustumPlanes(ViewAspect, _planes.AsSpan(c * 6, 6));
+
+        // Calls may enable or disable renderers; walk a stable count and re-check each one.
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var (min, max) = WorldBounds(r);
+            var seen = false;
+            for (var c = 0; c < cameraCount && !seen; c++) seen = Camera.Overlaps(_planes.AsSpan(c * 6, 6), min, max);
+            if (seen == r.IsVisible) continue;
+            r.IsVisible = seen;
+            if (seen) r.GameObject.SendBecameVisible();
+            else r.GameObject.SendBecameInvisible();
+        }
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+
+namespace Blimpo.Engine;
+
+/// <summary>
+/// Presses UI controls from the pointer and the keyboard, before the frame's game code runs. The pointer
+/// presses the topmost control under it (a panel above a control keeps it from being pressed); a click is
+/// a press and a release on the same control. Tab shows a focus that the arrow keys move and Enter presses.
+/// </summary>
+public sealed class UiSystem
+{
+    public const string TabKey = "tab";
+    public const string ShiftKey = "left shift";
+
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<GameObject> _drawOrder = [];
+    private readonly List<Component> _controls = [];
+
+    internal UiSystem(World world) => _world = world;
+
+    /// <summary>Enabled canvases, lowest sort order first (drawn first).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The control under the pointer that would be pressed, if any.</summary>
+    public Component? Hovered { get; private set; }
+
+    /// <summary>The control the pointer went down on and is still held over.</summary>
+    public Component? Pressed { get; private set; }
+
+    public Component? Focused { get; private set; }
+
+    /// <summary>The focus is shown (after Tab) until the pointer is used again.</summary>
+    public bool FocusVisible { get; private set; }
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        _canvases.Add(c);
+        // Stable: equal orders keep the order in which they came.
+        for (var i = _canvases.Count - 1; i > 0 && _canvases[i - 1].SortOrder > _canvases[i].SortOrder; i--)
+            (_canvases[i - 1], _canvases[i]) = (_canvases[i], _canvases[i - 1]);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Every active UI object in drawing order: canvases by order, each tree parent before children.</summary>
+    public IReadOnlyList<GameObject> DrawOrder()
+    {
+        _drawOrder.Clear();
+        foreach (var canvas in _canvases)
+            if (canvas.IsActiveAndEnabled) Collect(canvas.GameObject);
+        return _drawOrder;
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        _drawOrder.Add(go);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject);
+    }
+
+    /// <summary>The control that a press at <paramref name="point"/> would reach, or null (nothing there, or something else on top).</summary>
+    public Component? HitTest(Vector2 point)
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var go = order[i];
+            var rect = go.GetComponent<UiRect>();
+            if (rect is null || !rect.Rect.Contains(point)) continue;
+            if (!BlocksPointer(go)) continue;
+            return ControlOf(go);
+        }
+        return null;
+    }
+
+    private static bool BlocksPointer(GameObject go) =>
+        go.GetComponent<UiImage>() is { IsActiveAndEnabled: true, RaycastTarget: true } || go.GetComponent<Button>() is not null || go.GetComponent<Toggle>() is not null;
+
+    private static Component? ControlOf(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            var o = t.GameObject;
+            if (o.GetComponent<Canvas>() is not null) return null;
+            if (o.GetComponent<Button>() is { } b) return b.Interactable && b.IsActiveAndEnabled ? b : null;
+            if (o.GetComponent<Toggle>() is { } tg) return tg.Interactable && tg.IsActiveAndEnabled ? tg : null;
+        }
+        return null;
+    }
+
+    private static bool Usable(Component? c) => c switch
+    {
+        Button b => b.Interactable && b.IsActiveAndEnabled,
+        Toggle t => t.Interactable && t.IsActiveAndEnabled,
+        _ => false,
+    };
+
+    private static void Press(Component c)
+    {
+        if (c is Button b) b.Click();
+        else if (c is Toggle t) t.Click();
+    }
+
+    internal void ProcessInput()
+    {
+        var input = _world.Input;
+        if (!Usable(Focused)) Focused = null;
+
+        var pointer = input.PointerPosition;
+        Hovered = pointer is { } p ? HitTest(p) : null;
+        if (input.PointerPressed)
+        {
+            FocusVisible = false;
+            Pressed = Hovered;
+        }
+        if (input.PointerCancelled) Pressed = null;
+        if (input.PointerReleased)
+        {
+            var pressed = Pressed;
+            Pressed = null;
+            if (pressed is not null && ReferenceEquals(pressed, Hovered) && Usable(pressed)) Press(pressed);
+        }
+        else if (Pressed is not null && !input.PointerHeld)
+        {
+            Pressed = null;
+        }
+
+        if (input.GetKeyDown(TabKey))
+        {
+            FocusVisible = true;
+            Focused = Cycle(Focused, input.GetKey(ShiftKey) ? -1 : 1);
+            return;
+        }
+        if (!FocusVisible) return;
+        if (input.GetKeyDown(KeyNames.Escape))
+        {
+            FocusVisible = false;
+            return;
+        }
+        Focused ??= Cycle(null, 1);
+        if (Focused is null) return;
+        if (input.GetKeyDown(KeyNames.Return) || input.GetKeyDown(KeyNames.KeypadEnter))
+        {
+            Press(Focused);
+            return;
+        }
+        var direction = input.GetKeyDown(KeyNames.Left) ? -Vector2.UnitX
+            : input.GetKeyDown(KeyNames.Right) ? Vector2.UnitX
+            : input.GetKeyDown(KeyNames.Up) ? Vector2.UnitY
+            : input.GetKeyDown(KeyNames.Down) ? -Vector2.UnitY
+            : Vector2.Zero;
+        if (direction != Vector2.Zero) Focused = Nearest(Focused, direction) ?? Focused;
+    }
+
+    private void CollectControls()
+    {
+        _controls.Clear();
+        foreach (var go in DrawOrder())
+        {
+            Component? c = go.GetComponent<Button>();
+            c ??= go.GetComponent<Toggle>();
+            if (Usable(c) && ReferenceEquals(ControlOf(go), c) && TopmostAt(go)) _controls.Add(c!);
+        }
+    }
+
+    // A control covered by a panel drawn over its centre (a dimmed menu behind a dialog) cannot take focus.
+    private bool TopmostAt(GameObject go)
+    {
+        var rect = go.GetComponent<UiRect>();
+        return rect is not null && ReferenceEquals(HitTest(rect.Rect.Center), ControlOf(go));
+    }
+
+    private Component? Cycle(Component? from, int step)
+    {
+        CollectControls();
+        if (_controls.Count == 0) return null;
+        var index = from is null ? -1 : _controls.IndexOf(from);
+        if (index < 0) return _controls[step > 0 ? 0 : _controls.Count - 1];
+        return _controls[((index + step) % _controls.Count + _controls.Count) % _controls.Count];
+    }
+
+    private Component? Nearest(Component from, Vector2 direction)
+    {
+        CollectControls();
+        var origin = from.GameObject.GetComponent<UiRect>()?.Rect.Center ?? Vector2.Zero;
+        Component? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in _controls)
+        {
+            if (ReferenceEquals(c, from)) continue;
+            var delta = (c.GameObject.GetComponent<UiRect>()?.Rect.Center ?? Vector2.Zero) - origin;
+            var along = Vector2.Dot(delta, direction);
+            if (along <= 1f) continue;
+            // Prefer what lies straight ahead: sideways distance costs double.
+            var across = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Blimpo.Hosting;
+
+public enum ScriptAction { Key, Swipe, Click, Shot }
+
+/// <summary>One timed line of a script: at a time in seconds since the start, press a key, swipe, click or take a screenshot.</summary>
+public readonly record struct ScriptStep(float At, ScriptAction Action, string Name, Vector2 Delta);
+
+/// <summary>Timed input for a launch, read from lines like "at 1.5 key escape". Blank lines and lines starting with # are skipped.</summary>
+public sealed class GameScript
+{
+    private readonly List<ScriptStep> _steps;
+    private int _next;
+
+    private GameScript(List<ScriptStep> steps) => _steps = steps;
+
+    public IReadOnlyList<ScriptStep> Steps => _steps;
+
+    /// <summary>The script, or an error naming the line at fault.</summary>
+    public static (GameScript? Script, string? Error) Parse(string text)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string Bad(string why) => $"script line {n + 1} \"{line}\": {why}";
+            if (words.Length < 3 || words[0] != "at") return (null, Bad("expected \"at SECONDS ACTION …\""));
+            if (!float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !(at >= 0f) || float.IsInfinity(at))
+                return (null, Bad("the time must be a number of seconds, 0 or more"));
+            switch (words[2])
+            {
+                case "key" when words.Length >= 4:
+                    // Key names may hold spaces ("joystick button 0").
+                    steps.Add(new ScriptStep(at, ScriptAction.Key, string.Join(' ', words[3..]), default));
+                    break;
+                case "click" when words.Length == 4:
+                    steps.Add(new ScriptStep(at, ScriptAction.Click, words[3], default));
+                    break;
+                case "shot" when words.Length == 4:
+                    steps.Add(new ScriptStep(at, ScriptAction.Shot, words[3], default));
+                    break;
+                case "swipe" when words.Length == 5:
+                    if (!float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var dx) || !float.IsFinite(dx)
+                        || !float.TryParse(words[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var dy) || !float.IsFinite(dy))
+                        return (null, Bad("a swipe takes two numbers, DX and DY"));
+                    steps.Add(new ScriptStep(at, ScriptAction.Swipe, "", new Vector2(dx, dy)));
+                    break;
+                case "key" or "click" or "shot" or "swipe":
+                    return (null, Bad($"wrong number of words for \"{words[2]}\""));
+                default:
+                    return (null, Bad($"unknown action \"{words[2]}\" (key, swipe, click or shot)"));
+            }
+        }
+        // Stable: lines at the same time keep their order.
+        var ordered = steps.Select((s, i) => (s, i)).OrderBy(p => p.s.At).ThenBy(p => p.i).Select(p => p.s).ToList();
+        return (new GameScript(ordered), null);
+    }
+
+    /// <summary>The steps due by <paramref name="seconds"/> that have not been handed out yet, in order.</summary>
+    public IEnumerable<ScriptStep> Due(float seconds)
+    {
+        while (_next < _steps.Count && _steps[_next].At <= seconds) yield return _steps[_next++];
+    }
+
+    public bool Finished => _next >= _steps.Count;
+}

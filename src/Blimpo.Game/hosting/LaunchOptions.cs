@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Blimpo.Hosting;
+
+/// <summary>What the command line asks of a launch. <see cref="Parse"/> names the first bad argument.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public int Seed { get; init; }
+    public string? Scene { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Script { get; init; }
+    public float? BenchSeconds { get; init; }
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+
+    public const float DefaultBenchSeconds = 60f;
+
+    public const string Usage = """
+        Usage: blimpo [options]
+          --data-dir DIR      keep the save folder in DIR
+          --seed N            seed the game's random draws
+          --scene NAME        start in scene NAME
+          --frames N          quit cleanly after N frames
+          --screenshot FILE   save a PNG of the last frame before quitting
+          --script FILE       play timed input from FILE, lines like:
+                                at 1.5 key escape
+                                at 2 swipe -120 0
+                                at 3 click BotaoJogar
+                                at 4 shot menu.png
+          --bench [SECONDS]   run the main scene and print frame figures (default 60 s)
+          --headless          no window (with --bench: the frame loop alone)
+          --help              show this text
+        """;
+
+    /// <summary>The options, or an error naming the argument at fault.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { Length: > 0 } dir) return (null, "--data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return (null, "--seed needs a whole number");
+                    o = o with { Seed = seed };
+                    break;
+                case "--scene":
+                    if (Value() is not { Length: > 0 } scene) return (null, "--scene needs a scene name");
+                    o = o with { Scene = scene };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        return (null, "--frames needs a positive whole number");
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } shot) return (null, "--screenshot needs a file name");
+                    o = o with { Screenshot = shot };
+                    break;
+                case "--script":
+                    if (Value() is not { Length: > 0 } script) return (null, "--script needs a file name");
+                    o = o with { Script = script };
+                    break;
+                case "--bench":
+                    var seconds = DefaultBenchSeconds;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0f) || float.IsInfinity(seconds))
+                            return (null, $"--bench takes a positive number of seconds, not \"{args[i]}\"");
+                    }
+                    o = o with { BenchSeconds = seconds };
+                    break;
+                default:
+                    return (null, $"unknown argument \"{arg}\"");
+            }
+        }
+        return (o, null);
+    }
+}
