@@ -34,8 +34,8 @@ public sealed class StoreCrashTests : IDisposable
         // Start from a complete save, so every state the folder can be in has all the keys.
         using (var seed = new SaveStore(_folder, new Log(), Timeout.InfiniteTimeSpan)) Tally.Write(seed, 0);
 
-        var seed0 = Environment.TickCount;
-        var random = new Random(seed0);
+        var randomSeed = Environment.TickCount;
+        var random = new Random(randomSeed);
         var flushed = 0;  // the highest counter any run reported as flushed
         var found = 0;    // what the last reopening found
         var midSave = 0;        // kills that left a temp file: the child was inside a save
@@ -43,11 +43,11 @@ public sealed class StoreCrashTests : IDisposable
         for (var run = 0; run < Runs; run++)
         {
             var delay = random.Next(1, 300);
-            var where = $"run {run} (random seed {seed0}, kill {delay} ms after the first save)";
+            var where = $"run {run} (random seed {randomSeed}, kill {delay} ms after the first save)";
             var child = new Child(_folder);
             try
             {
-                Assert.True(child.Started.Wait(Patience), $"{where}: the process never started saving\n{child.Errors}");
+                Assert.True(child.Started.Wait(Patience), $"{where}: the process never started saving\n{child.Stderr}");
                 Assert.True(child.StartedAt == found, $"{where}: the process started from {child.StartedAt}, not the {found} found before it");
                 Thread.Sleep(delay);
             }
@@ -62,7 +62,7 @@ public sealed class StoreCrashTests : IDisposable
             if (!File.Exists(PrefsPath)) primaryMissing++;
             var files = string.Join(", ", Directory.GetFiles(_folder).Select(Path.GetFileName));
             where += $", {child.LastSaved} reported, files: {files}";
-            Assert.True(child.Errors.Length == 0, $"{where}: the process logged\n{child.Errors}");
+            Assert.True(child.Stderr.Length == 0, $"{where}: the process logged\n{child.Stderr}");
 
             found = Reopen(flushed, where);
         }
@@ -153,7 +153,7 @@ public sealed class StoreCrashTests : IDisposable
 
         public int LastSaved => Volatile.Read(ref _lastSaved);
 
-        public string Errors
+        public string Stderr
         {
             get { lock (_errors) return string.Join("\n", _errors); }
         }

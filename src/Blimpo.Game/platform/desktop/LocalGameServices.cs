@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Text.Json;
+using Blimpo.Engine;
+
+namespace Blimpo.Platform;
+
+public readonly record struct LeaderboardEntry(long Score, DateTimeOffset At);
+
+/// <summary>
+/// Game services kept on this machine: sign-in always succeeds, unlocked achievements and each
+/// leaderboard's best scores live in achievements.json and leaderboard.json in the save folder, an
+/// unlock shows a toast, and the achievements and leaderboard open as screens on the overlay.
+/// Calls come from the main thread; every answer arrives on the main loop, the next frame.
+/// </summary>
+public sealed class LocalGameServices : IGameServices, IDisposable
+{
+    public const string AchievementsFile = "achievements.json";
+    public const string LeaderboardFile = "leaderboard.json";
+
+    /// <summary>Scores kept per leaderboard.</summary>
+    public const int TopListLength = 10;
+
+    /// <summary>What the backend gets instead of a one-time code: there is no server to talk to.</summary>
+    public const string LocalServerCode = "blimpo-local";
+
+    public const string AchievementsScreen = "TelaConquistas";
+    public const string LeaderboardScreen = "TelaRanking";
+
+    private readonly DesktopOverlay _overlay;
+    private readonly TimeProvider _clock;
+    private readonly SaveFolderFiles _files;
+    private readonly string _achievementsPath;
+    private readonly string _leaderboardPath;
+    private readonly Dictionary<string, DateTimeOffset> _unlocked;
+    private readonly Dictionary<string, List<LeaderboardEntry>> _boards;
+
+    public LocalGameServices(DesktopOverlay overlay, string saveFolder, TimeProvider? clock = null)
+    {
+        _overlay = overlay ?? throw new ArgumentNullException(nameof(overlay));
+        ArgumentException.ThrowIfNullOrEmpty(saveFolder);
+        _clock = clock ?? TimeProvider.System;
+        _files = new SaveFolderFiles(Log);
+        _achievementsPath = Path.Combine(saveFolder, AchievementsFile);
+        _leaderboardPath = Path.Combine(saveFolder, LeaderboardFile);
+        _unlocked = SaveFolderFiles.Load(_achievementsPath, Log, ParseAchievements) ?? new(StringComparer.Ordinal);
+        _boards = SaveFolderFiles.Load(_leaderboardPath, Log, ParseLeaderboard) ?? new(StringComparer.Ordinal);
+    }
+
+    private Log Log => _overlay.World.Log;
+
+    private MainThreadQueue MainLoop => _overlay.World.MainLoop;
+
+    /// <summary>Unlocked achievement ids with the time of the unlock.</summary>
+    public IReadOnlyDictionary<string, DateTimeOffset> Unlocked => _unlocked;
+
+    /// <summary>A leaderboard's kept scores, best first (empty for a board never reported to).</summary>
+    public IReadOnlyList<LeaderboardEntry> TopScores(string leaderboardId) =>
+        _boards.TryGetValue(leaderboardId, out var list) ? list.ToArray() : [];
+
+    public void Activate() { }
+
+    public void Authenticate(Action<SignInStatus> done) => Answer(done, SignInStatus.Success);
+
+    public void RequestServerSideAccess(bool forceRefresh, Action<string> code) => Answer(code, LocalServerCode);
+
+    public void ReportProgress(string achievementId, double progress, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (string.IsNullOrEmpty(achievementId))
+        {
+            Answer(done, false);
+            return;
+        }
+        if (progress >= 100.0 && !_unlocked.ContainsKey(achievementId))
+        {
+            _unlocked[achievementId] = _clock.GetUtcNow();
+            SaveAchievements();
+            _overlay.Toast("Conquista desbloqueada: " + ReadableName(achievementId));
+        }
+        Answer(done, true);
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (string.IsNullOrEmpty(leaderboardId))
+        {
+            Answer(done, false);
+            return;
+        }
+        if (!_boards.TryGetValue(leaderboardId, out var list)) _boards[leaderboardId] = list = [];
+        // Below every kept score of a full list: nothing changes. Ties go after the earlier score.
+        var at = list.FindIndex(e => e.Score < score);
+        if (at < 0) at = list.Count;
+        if (at < TopListLength)
+        {
+            list.Insert(at, new LeaderboardEntry(score, _clock.GetUtcNow()));
+            if (list.Count > TopListLength) list.RemoveRange(TopListLength, list.Count - TopListLength);
+            SaveLeaderboard();
+        }
+        Answer(done, true);
+    }
+
+    public void ShowAchievementsUI()
+    {
+        var ids = new List<string>(GPGSIds.Achievements);
+        foreach (var id in _unlocked.Keys.Order(StringComparer.Ordinal))
+            if (!ids.Contains(id)) ids.Add(id);
+        var rows = ids.ConvertAll(id => _unlocked.TryGetValue(id, out var at)
+            ? new ScreenRow(ReadableName(id), "Desbloqueada em " + Day(at), true)
+            : new ScreenRow(ReadableName(id), "Bloqueada", false));
+        var count = rows.Count(r => r.Marked);
+        var subtitle = $"{count} de {rows.Count} desbloqueadas";
+        ServiceScreen.Open(_overlay, AchievementsScreen, "Conquistas", ServiceScreen.Paginate(subtitle, rows), "");
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        var boards = new List<string> { GPGSIds.leaderboard_rank_mundial };
+        foreach (var id in _boards.Keys.Order(StringComparer.Ordinal))
+            if (!boards.Contains(id)) boards.Add(id);
+        var pages = boards.ConvertAll(board =>
+        {
+            var list = _boards.TryGetValue(board, out var l) ? l : [];
+            var rows = new ScreenRow[list.Count];
+            for (var i = 0; i < list.Count; i++)
+                rows[i] = new ScreenRow($"{i + 1}º   {Thousands(list[i].Score)}", Day(list[i].At), i == 0);
+            return new ScreenPage(ReadableName(board), rows);
+        });
+        ServiceScreen.Open(_overlay, LeaderboardScreen, "Ranking", pages, "Nenhuma pontuação ainda");
+    }
+
+    /// <summary>A name to show for an id: "achievement_hi_im_zeco" → "Hi im zeco", "…_1st_match__coffee_with_milk" → "1st match: coffee with milk".</summary>
+    public static string ReadableName(string id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        var s = id;
+        foreach (var prefix in (ReadOnlySpan<string>)["achievement_", "leaderboard_"])
+            if (s.StartsWith(prefix, StringComparison.Ordinal)) s = s[prefix.Length..];
+        var parts = s.Split("__", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(p => string.Join(' ', p.Split('_', StringSplitOptions.RemoveEmptyEntries)))
+            .Where(p => p.Length > 0);
+        var name = string.Join(": ", parts);
+        if (name.Length == 0) return id;
+        return char.ToUpperInvariant(name[0]) + name[1..];
+    }
+
+    /// <summary>Waits for pending file writes (at quit).</summary>
+    public void Dispose() => _files.Dispose();
+
+    // "12.345", as Brazilians write it, without depending on the machine's culture data.
+    private static string Thousands(long score) => score.ToString("N0", CultureInfo.InvariantCulture).Replace(',', '.');
+
+    private static string Day(DateTimeOffset at) => at.ToLocalTime().ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
+
+    private void Answer<T>(Action<T> callback, T value)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        MainLoop.Post(() => callback(value));
+    }
+
+    private void SaveAchievements() => _files.Save(_achievementsPath, json =>
+    {
+        json.WriteStartObject();
+        json.WriteStartObject("unlocked");
+        foreach (var (id, at) in _unlocked) json.WriteString(id, at);
+        json.WriteEndObject();
+        json.WriteEndObject();
+    });
+
+    private void SaveLeaderboard() => _files.Save(_leaderboardPath, json =>
+    {
+        json.WriteStartObject();
+        json.WriteStartObject("boards");
+        foreach (var (id, list) in _boards)
+        {
+            json.WriteStartArray(id);
+            foreach (var e in list)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("score", e.Score);
+                json.WriteString("at", e.At);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+        }
+        json.WriteEndObject();
+        json.WriteEndObject();
+    });
+
+    private static Dictionary<string, DateTimeOffset> ParseAchievements(JsonElement root)
+    {
+        var unlocked = new Dictionary<string, DateTimeOffset>(StringComparer.Ordinal);
+        foreach (var p in root.GetProperty("unlocked").EnumerateObject()) unlocked[p.Name] = p.Value.GetDateTimeOffset();
+        return unlocked;
+    }
+
+    private static Dictionary<string, List<LeaderboardEntry>> ParseLeaderboard(JsonElement root)
+    {
+        var boards = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
+        foreach (var board in root.GetProperty("boards").EnumerateObject())
+        {
+            var list = board.Value.EnumerateArray()
+                .Select(e => new LeaderboardEntry(e.GetProperty("score").GetInt64(), e.GetProperty("at").GetDateTimeOffset()))
+                .OrderByDescending(e => e.Score)
+                .Take(TopListLength)
+                .ToList();
+            boards[board.Name] = list;
+        }
+        return boards;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Blimpo.Content;
+using Blimpo.Engine;
+
+namespace Blimpo.Platform;
+
+internal readonly record struct ScreenRow(string Text, string Detail, bool Marked);
+
+internal sealed record ScreenPage(string Subtitle, IReadOnlyList<ScreenRow> Rows);
+
+/// <summary>
+/// A service screen on the overlay: a dimmed full screen with a card, a title, pages of up to
+/// <see cref="RowsPerPage"/> rows (marked rows stand out), page buttons when there is more than one
+/// page, and "Fechar".
+/// </summary>
+internal sealed class ServiceScreen
+{
+    public const int RowsPerPage = 10;
+
+    private const float RowHeight = 100f;
+    private const float RowStep = 112f;
+
+    private static readonly Color RowColor = UiKit.Cream.WithAlpha(0.12f);
+    private static readonly Color MarkedColor = UiKit.Lime.WithAlpha(0.9f);
+
+    private readonly IReadOnlyList<ScreenPage> _pages;
+    private readonly Label _subtitle;
+    private readonly Label _empty;
+    private readonly Label _pageNumber;
+    private readonly Button _previous;
+    private readonly Button _next;
+    private readonly (GameObject Row, UiImage Back, Label Text, Label Detail)[] _rows = new (GameObject, UiImage, Label, Label)[RowsPerPage];
+    private int _page;
+
+    private ServiceScreen(DesktopOverlay overlay, string name, string title, IReadOnlyList<ScreenPage> pages, string emptyText)
+    {
+        _pages = pages.Count > 0 ? pages : [new ScreenPage("", [])];
+        var screen = overlay.OpenScreen(name);
+        var card = UiKit.Panel(screen, name + "_Cartao", UiKit.Center, Vector2.Zero, new Vector2(960f, 1680f), UiKit.Ink, 48f);
+        UiKit.Text(card, name + "_Titulo", title, UiKit.Top, new Vector2(0f, -90f), new Vector2(900f, 110f), 80f, UiKit.Gold, bold: true);
+        _subtitle = UiKit.Text(card, name + "_Subtitulo", "", UiKit.Top, new Vector2(0f, -185f), new Vector2(900f, 70f), 44f, UiKit.Cream);
+        for (var i = 0; i < RowsPerPage; i++)
+        {
+            var row = UiKit.Panel(card, name + "_Linha" + i, UiKit.Top, new Vector2(0f, -280f - i * RowStep), new Vector2(880f, RowHeight), RowColor, 28f);
+            var text = UiKit.Text(row, name + "_Linha" + i + "_Nome", "", UiKit.Center, new Vector2(0f, 18f), new Vector2(840f, 50f), 38f, UiKit.Cream, bold: true, align: TextAlign.Left);
+            var detail = UiKit.Text(row, name + "_Linha" + i + "_Detalhe", "", UiKit.Center, new Vector2(0f, -24f), new Vector2(840f, 40f), 28f, UiKit.Cream, align: TextAlign.Left);
+            _rows[i] = (row, row.GetComponent<UiImage>()!, text, detail);
+        }
+        _empty = UiKit.Text(card, name + "_Vazio", emptyText, UiKit.Center, new Vector2(0f, 100f), new Vector2(880f, 100f), 44f, UiKit.Cream);
+
+        _previous = UiKit.Button(card, name + "_Anterior", "Anterior", UiKit.Bottom, new Vector2(-240f, 250f), new Vector2(340f, 100f), UiKit.Sky, () => Turn(-1), 48f);
+        _next = UiKit.Button(card, name + "_Proxima", "Próxima", UiKit.Bottom, new Vector2(240f, 250f), new Vector2(340f, 100f), UiKit.Sky, () => Turn(1), 48f);
+        _pageNumber = UiKit.Text(card, name + "_Pagina", "", UiKit.Bottom, new Vector2(0f, 250f), new Vector2(140f, 100f), 40f, UiKit.Cream);
+        var paged = _pages.Count > 1;
+        _previous.GameObject.SetActive(paged);
+        _next.GameObject.SetActive(paged);
+        _pageNumber.GameObject.SetActive(paged);
+
+        UiKit.Button(card, name + "_Fechar", "Fechar", UiKit.Bottom, new Vector2(0f, 110f), new Vector2(420f, 120f), UiKit.Berry, overlay.CloseScreen);
+        Render();
+    }
+
+    public static void Open(DesktopOverlay overlay, string name, string title, IReadOnlyList<ScreenPage> pages, string emptyText) =>
+        _ = new ServiceScreen(overlay, name, title, pages, emptyText);
+
+    /// <summary>Cuts a long list into pages that share one subtitle.</summary>
+    public static List<ScreenPage> Paginate(string subtitle, IReadOnlyList<ScreenRow> rows)
+    {
+        var pages = new List<ScreenPage>();
+        for (var start = 0; start < rows.Count; start += RowsPerPage)
+            pages.Add(new ScreenPage(subtitle, rows.Skip(start).Take(RowsPerPage).ToArray()));
+        if (pages.Count == 0) pages.Add(new ScreenPage(subtitle, []));
+        return pages;
+    }
+
+    private void Turn(int step)
+    {
+        _page = Math.Clamp(_page + step, 0, _pages.Count - 1);
+        Render();
+    }
+
+    private void Render()
+    {
+        var page = _pages[_page];
+        _subtitle.Text = page.Subtitle;
+        for (var i = 0; i < RowsPerPage; i++)
+        {
+            var (row, back, text, detail) = _rows[i];
+            var shown = i < page.Rows.Count;
+            row.SetActive(shown);
+            if (!shown) continue;
+            var r = page.Rows[i];
+            text.Text = r.Text;
+            detail.Text = r.Detail;
+            back.Color = r.Marked ? MarkedColor : RowColor;
+        }
+        _empty.GameObject.SetActive(page.Rows.Count == 0);
+        _pageNumber.Text = $"{_page + 1}/{_pages.Count}";
+        _previous.Interactable = _page > 0;
+        _next.Interactable = _page < _pages.Count - 1;
+    }
+}
