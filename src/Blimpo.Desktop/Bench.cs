@@ -9,10 +9,13 @@ internal sealed class Bench(float seconds)
 {
     private readonly List<double> _frameMs = [];
     private readonly List<double> _updateMs = [];
+    private readonly List<double> _drawMs = [];
     private readonly List<long> _allocated = [];
     private readonly Stopwatch _clock = new();
     private long _frameStart;
     private long _allocStart;
+    private double _lastUpdateMs;
+    private double _lastDrawMs;
     private int _liveMax;
     private double _gameSeconds;
 
@@ -28,15 +31,21 @@ internal sealed class Bench(float seconds)
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void EndUpdate()
+    /// <summary>The frame's game work is done; <paramref name="drawTicks"/> of it went to drawing, which is not update.</summary>
+    public void EndUpdate(long drawTicks = 0)
     {
-        _updateMs.Add((_clock.ElapsedTicks - _frameStart) * 1000.0 / Stopwatch.Frequency);
+        _lastUpdateMs = (_clock.ElapsedTicks - _frameStart - drawTicks) * 1000.0 / Stopwatch.Frequency;
+        _lastDrawMs = drawTicks * 1000.0 / Stopwatch.Frequency;
     }
 
     public void EndFrame(World world)
     {
+        // Measure before recording: the lists' own growth is the bench's, not the frame's.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _frameMs.Add((_clock.ElapsedTicks - _frameStart) * 1000.0 / Stopwatch.Frequency);
-        _allocated.Add(GC.GetAllocatedBytesForCurrentThread() - _allocStart);
+        _updateMs.Add(_lastUpdateMs);
+        _drawMs.Add(_lastDrawMs);
+        _allocated.Add(allocated);
         _liveMax = Math.Max(_liveMax, world.LiveObjects);
         _gameSeconds += world.Time.UnscaledDeltaTime;
     }
@@ -50,6 +59,7 @@ internal sealed class Bench(float seconds)
         output.WriteLine(string.Create(inv, $"frame_ms_median: {Percentile(_frameMs, 0.5):0.000}"));
         output.WriteLine(string.Create(inv, $"frame_ms_p99: {Percentile(_frameMs, 0.99):0.000}"));
         output.WriteLine(string.Create(inv, $"update_ms_median: {Percentile(_updateMs, 0.5):0.000}"));
+        output.WriteLine(string.Create(inv, $"draw_ms_median: {Percentile(_drawMs, 0.5):0.000}"));
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame: {(steady.Length == 0 ? 0 : steady.Average()):0.0}"));
         output.WriteLine($"live_objects_max: {_liveMax}");
     }

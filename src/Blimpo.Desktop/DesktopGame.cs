@@ -47,7 +47,7 @@ internal sealed class DesktopGame : IDisposable
     public void RunScript(float elapsed, Action<string> shot)
     {
         if (Script is null) return;
-        foreach (var step in Script.Due(elapsed))
+        while (Script.TryNext(elapsed, out var step))
         {
             switch (step.Action)
             {

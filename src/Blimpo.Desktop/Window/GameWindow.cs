@@ -24,6 +24,7 @@ internal sealed class GameWindow : IDisposable
     private Rectangle _view;
     private int _fps = -1;
     private float _shake;
+    private readonly Stopwatch _drawClock = new();
 
     public GameWindow(DesktopGame game)
     {
@@ -67,8 +68,9 @@ internal sealed class GameWindow : IDisposable
             _input.Poll(world.Input, _view, Raylib.GetTime());
             _game.RunScript(elapsed, pendingShots.Add);
             bench?.BeginFrame(world);
+            _drawClock.Reset();
             world.Frame(dt);
-            bench?.EndUpdate();
+            bench?.EndUpdate(_drawClock.ElapsedTicks);
             _audio.Pump();
 
             Raylib.BeginDrawing();
@@ -90,6 +92,7 @@ internal sealed class GameWindow : IDisposable
 
     private void DrawFrame()
     {
+        _drawClock.Start();
         var world = _game.World;
         var offset = Vector3.Zero;
         if (_shake > 0f)
@@ -102,6 +105,7 @@ internal sealed class GameWindow : IDisposable
         _scene.Draw(world, offset);
         _ui.Draw(world, _target.Texture.Width, _target.Texture.Height);
         Raylib.EndTextureMode();
+        _drawClock.Stop();
     }
 
     /// <summary>The largest 9:16 picture that fits the window, centred, with bars on the other sides.</summary>

@@ -130,10 +130,12 @@ internal sealed unsafe class UiRenderer
             {
                 var o = MathF.Max(1f, size * 0.05f);
                 var oc = Convert.Colour(label.Outline);
-                for (var k = 0; k < 8; k++)
+                // Four diagonal copies read as an outline at these sizes, at half the cost of eight.
+                for (var k = 0; k < 4; k++)
                 {
-                    var (s, cs) = MathF.SinCos(k * MathF.PI / 4f);
-                    Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x + cs * o, y + s * o), size, spacing, oc);
+                    var dx = (k & 1) == 0 ? -o : o;
+                    var dy = (k & 2) == 0 ? -o : o;
+                    Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x + dx, y + dy), size, spacing, oc);
                 }
             }
             Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x, y), size, spacing, Convert.Colour(label.Color));

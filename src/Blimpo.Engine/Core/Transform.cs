@@ -13,7 +13,16 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World placement, worked out from the parent's on demand. A dirty transform implies dirty descendants.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+    private bool _dirty = true;
+
     internal Transform(GameObject owner) => GameObject = owner;
+
+    /// <summary>Changes whenever this object's world placement may have changed (its own or an ancestor's move).</summary>
+    public int Version { get; private set; }
 
     public GameObject GameObject { get; }
 
@@ -25,27 +34,59 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
 
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkDirty();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => MathEx.ToEuler(_localRotation);
-        set => _localRotation = MathEx.Euler(value);
+        set => LocalRotation = MathEx.Euler(value);
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        get
+        {
+            Clean();
+            return _worldPosition;
+        }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            Clean();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -56,7 +97,42 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring the skew that rotated, non-uniformly scaled parents would add.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Clean();
+            return _worldScale;
+        }
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        Version++;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+
+    private void Clean()
+    {
+        if (!_dirty) return;
+        if (Parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            var parentRotation = Parent.Rotation;
+            var parentScale = Parent.LossyScale;
+            _worldPosition = Parent.Position + Vector3.Transform(parentScale * _localPosition, parentRotation);
+            _worldRotation = Quaternion.Normalize(parentRotation * _localRotation);
+            _worldScale = parentScale * _localScale;
+        }
+        _dirty = false;
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -100,6 +176,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        ForceDirty();
         GameObject.World.OnParentChanged(GameObject);
 
         if (worldPositionStays)
@@ -109,11 +186,11 @@ public sealed class Transform
             if (parent is not null)
             {
                 var ps = parent.LossyScale;
-                _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+                LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             }
             else
             {
-                _localScale = worldScale;
+                LocalScale = worldScale;
             }
         }
 
@@ -125,6 +202,14 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        ForceDirty();
+    }
+
+    // A new parent changes the world placement even when this transform was already dirty under the old one.
+    private void ForceDirty()
+    {
+        _dirty = false;
+        MarkDirty();
     }
 
     public Transform? Find(string name)

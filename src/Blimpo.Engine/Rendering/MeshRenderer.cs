@@ -16,6 +16,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Lit by the sun, or drawn at full colour (signs, lamps, the sky).</summary>
     public bool Unlit { get; set; }
 
+    // The world box, kept until the object or its mesh moves or changes.
+    internal int BoundsVersion = -1;
+    internal Mesh? BoundsMesh;
+    internal System.Numerics.Vector3 BoundsMin;
+    internal System.Numerics.Vector3 BoundsMax;
+
     /// <summary>Seen by at least one enabled camera after the last visibility step.</summary>
     public bool IsVisible { get; internal set; }
 

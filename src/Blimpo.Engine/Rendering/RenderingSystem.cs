@@ -102,7 +102,13 @@ public sealed class RenderingSystem
         {
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled) continue;
-            var (min, max) = WorldBounds(r);
+            if (r.BoundsVersion != r.Transform.Version || !ReferenceEquals(r.BoundsMesh, r.Mesh))
+            {
+                (r.BoundsMin, r.BoundsMax) = WorldBounds(r);
+                r.BoundsVersion = r.Transform.Version;
+                r.BoundsMesh = r.Mesh;
+            }
+            var (min, max) = (r.BoundsMin, r.BoundsMax);
             var seen = false;
             for (var c = 0; c < cameraCount && !seen; c++) seen = Camera.Overlaps(_planes.AsSpan(c * 6, 6), min, max);
             if (seen == r.IsVisible) continue;

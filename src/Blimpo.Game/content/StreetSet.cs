@@ -71,12 +71,6 @@ public static class StreetSet
         camera.FarClip = 260f;
         camera.Background = Color.FromHex("#f4a07a");
         cameraObject.AddComponent<SEGUIR>();
-
-        var sky = scene.Create("Ceu");
-        var glow = Slab(sky, "Horizonte", new Vector3(0f, 30f, 250f), new Vector3(600f, 120f, 1f), Color.FromHex("#f6a77c"), null);
-        glow.GetComponent<MeshRenderer>()!.Unlit = true;
-        var dusk = Slab(sky, "Crepusculo", new Vector3(0f, 110f, 240f), new Vector3(600f, 80f, 1f), Color.FromHex("#8a5a9e"), null);
-        dusk.GetComponent<MeshRenderer>()!.Unlit = true;
     }
 
     private static void HouseRow(GameObject parent, float side)

@@ -61,10 +61,16 @@ public sealed class GameScript
         return (new GameScript(ordered), null);
     }
 
-    /// <summary>The steps due by <paramref name="seconds"/> that have not been handed out yet, in order.</summary>
-    public IEnumerable<ScriptStep> Due(float seconds)
+    /// <summary>Hands out the next step due by <paramref name="seconds"/>, in order; false when none is due yet.</summary>
+    public bool TryNext(float seconds, out ScriptStep step)
     {
-        while (_next < _steps.Count && _steps[_next].At <= seconds) yield return _steps[_next++];
+        if (_next < _steps.Count && _steps[_next].At <= seconds)
+        {
+            step = _steps[_next++];
+            return true;
+        }
+        step = default;
+        return false;
     }
 
     public bool Finished => _next >= _steps.Count;

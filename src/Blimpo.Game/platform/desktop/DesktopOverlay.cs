@@ -46,7 +46,6 @@ public sealed class DesktopOverlay
     public DesktopOverlay(World world)
     {
         World = world ?? throw new ArgumentNullException(nameof(world));
-        world.Scenes.SceneLoaded += _ => RescueClock();
     }
 
     public World World { get; }
@@ -206,18 +205,6 @@ public sealed class DesktopOverlay
         _breakLayer = UiKit.Group(_root, "Intervalos");
         _shown.Clear();
         _spare.Clear();
-        _clock = _root.AddComponent<OverlayClock>();
-        _clock.Overlay = this;
-        _clock.Enabled = _timers.Count > 0;
-    }
-
-    // A scene load drops the components that were still waiting for their first frame, so a clock made
-    // just before one would never tick; a fresh one takes its place.
-    private void RescueClock()
-    {
-        if (_clock is null || _clock.HasStarted || _root is not { IsDestroyed: false }) return;
-        World.Destroy(_clock);
-        _clock.Overlay = null;
         _clock = _root.AddComponent<OverlayClock>();
         _clock.Overlay = this;
         _clock.Enabled = _timers.Count > 0;

@@ -10,9 +10,5 @@ internal sealed class OverlayClock : Component
 {
     internal DesktopOverlay? Overlay { get; set; }
 
-    internal bool HasStarted { get; private set; }
-
-    protected override void Start() => HasStarted = true;
-
     protected override void Update() => Overlay?.Tick(Time.UnscaledTimeAsDouble);
 }

@@ -34,7 +34,7 @@ internal sealed class SaveFolderFiles(Log log) : IDisposable
             using var doc = JsonDocument.Parse(bytes);
             return parse(doc.RootElement);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or OverflowException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException)
         {
             var aside = path + ".damaged";
             try

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Blimpo.Engine;
+
+namespace Blimpo.Platform;
+
+/// <summary>
+/// The desktop machine as the game sees it. Vibration becomes the <see cref="Vibrated"/> event (the window
+/// shakes the camera); the language comes from the locale variables; links open with the desktop's opener,
+/// the address passed as one argument and never through a shell; permissions are granted on request, as
+/// there is no dialog to ask. The window keeps the screen size up to date and reads the frame settings.
+/// </summary>
+public sealed class DesktopDevice : IDevice
+{
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+
+    private readonly Log _log;
+    private readonly HashSet<string> _granted = new(StringComparer.Ordinal);
+
+    public DesktopDevice(string saveFolder, Log log, Func<string, string?>? environment = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(saveFolder);
+        PersistentDataPath = saveFolder;
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        SystemLanguage = LanguageOf(environment ?? Environment.GetEnvironmentVariable);
+    }
+
+    /// <summary>Raised on the calling thread for each vibration the game asks for.</summary>
+    public event Action? Vibrated;
+
+    public string SystemLanguage { get; }
+
+    public string PersistentDataPath { get; }
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    public int VSyncCount { get; set; }
+
+    public int ScreenWidth { get; set; } = 1080;
+
+    public int ScreenHeight { get; set; } = 1920;
+
+    /// <summary>The program that opens addresses; by default the one of this desktop.</summary>
+    public string Opener { get; set; } = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    public void Vibrate() => Vibrated?.Invoke();
+
+    public void OpenUrl(string url)
+    {
+        if (!IsOpenable(url))
+        {
+            _log.Error($"refused to open \"{url}\": only http, https and mailto addresses are opened");
+            return;
+        }
+        var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        // Starting a process can take a moment; keep it off the frame.
+        Task.Run(() =>
+        {
+            try
+            {
+                using var process = Process.Start(start);
+            }
+            catch (Exception e)
+            {
+                _log.Error($"could not open \"{url}\" with {start.FileName}: {e.Message}");
+            }
+        });
+    }
+
+    public bool HasPermission(string permission) => _granted.Contains(permission);
+
+    public void RequestPermission(string permission)
+    {
+        if (!string.IsNullOrEmpty(permission)) _granted.Add(permission);
+    }
+
+    /// <summary>True for an absolute http, https or mailto address.</summary>
+    public static bool IsOpenable(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
+
+    /// <summary>The language of the first locale variable set (LC_ALL, LC_MESSAGES, LANG).</summary>
+    public static string LanguageOf(Func<string, string?> environment)
+    {
+        foreach (var name in LocaleVariables)
+            if (environment(name) is { Length: > 0 } value) return LanguageOfLocale(value);
+        return "Unknown";
+    }
+
+    /// <summary>"pt_BR.UTF-8" → "Portuguese", "zh_TW" → "ChineseTraditional", "C" → "Unknown".</summary>
+    public static string LanguageOfLocale(string locale)
+    {
+        var end = locale.AsSpan().IndexOfAny('.', '@');
+        var tag = (end >= 0 ? locale[..end] : locale).Replace('-', '_');
+        var parts = tag.Split('_');
+        var region = parts.Length > 1 ? parts[1].ToUpperInvariant() : "";
+        return parts[0].ToLowerInvariant() switch
+        {
+            "pt" => "Portuguese",
+            "en" => "English",
+            "es" => "Spanish",
+            "fr" => "French",
+            "de" => "German",
+            "it" => "Italian",
+            "ru" => "Russian",
+            "ja" => "Japanese",
+            "ko" => "Korean",
+            "zh" when region is "TW" or "HK" or "MO" or "HANT" => "ChineseTraditional",
+            "zh" => "ChineseSimplified",
+            _ => "Unknown",
+        };
+    }
+}

@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text;
+using Blimpo.Engine;
+
+namespace Blimpo.Platform;
+
+/// <summary>
+/// Log lines to standard error and to blimpo.log in the save folder. A background thread does the
+/// writing, so a frame that logs only queues a line. Past <see cref="MaxFileBytes"/> the file becomes
+/// blimpo.log.1 (replacing the one before) and a fresh one begins. <see cref="Dispose"/> writes what is queued.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const string FileName = "blimpo.log";
+    public const long DefaultMaxFileBytes = 512 * 1024;
+
+    private readonly BlockingCollection<Entry> _queue = new();
+    private readonly TextWriter _console;
+    private readonly Thread _writer;
+    private FileStream? _file;
+    private bool _fileFailed;
+    private int _disposed;
+
+    private readonly record struct Entry(DateTime Time, LogLevel Level, string Message);
+
+    /// <param name="console">Where lines are echoed, from the writer thread; standard error by default (<see cref="TextWriter.Null"/> for none).</param>
+    public FileLogSink(string saveFolder, TextWriter? console = null, long maxFileBytes = DefaultMaxFileBytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(saveFolder);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
+        FilePath = Path.Combine(saveFolder, FileName);
+        MaxFileBytes = maxFileBytes;
+        _console = console ?? Console.Error;
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Log writer" };
+        _writer.Start();
+    }
+
+    public string FilePath { get; }
+
+    public long MaxFileBytes { get; }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (Volatile.Read(ref _disposed) != 0) return;
+        try { _queue.Add(new Entry(DateTime.Now, level, message)); }
+        catch (InvalidOperationException) { /* closed by a concurrent Dispose */ }
+    }
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        _queue.CompleteAdding();
+        _writer.Join(TimeSpan.FromSeconds(5));
+    }
+
+    private void WriteLoop()
+    {
+        var line = new StringBuilder();
+        try
+        {
+            foreach (var entry in _queue.GetConsumingEnumerable())
+            {
+                line.Clear();
+                line.Append(entry.Time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+                    .Append(entry.Level == LogLevel.Error ? " ERROR " : " INFO  ")
+                    .Append(entry.Message)
+                    .Append('\n');
+                var text = line.ToString();
+                try { _console.Write(text); }
+                catch (Exception) { /* a closed terminal must not stop the file */ }
+                WriteToFile(text, flush: _queue.Count == 0);
+            }
+        }
+        finally
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    private void WriteToFile(string text, bool flush)
+    {
+        if (_fileFailed) return;
+        try
+        {
+            _file ??= Open();
+            _file.Write(Encoding.UTF8.GetBytes(text));
+            if (flush) _file.Flush();
+            if (_file.Length >= MaxFileBytes) Rotate();
+        }
+        catch (Exception e)
+        {
+            // Once is enough: the console still gets every line.
+            _fileFailed = true;
+            _file?.Dispose();
+            _file = null;
+            try { _console.Write($"log file {FilePath} unusable: {e.Message}\n"); }
+            catch (Exception) { /* nowhere left to say it */ }
+        }
+    }
+
+    private FileStream Open()
+    {
+        if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
+
+    private void Rotate()
+    {
+        _file!.Dispose();
+        _file = null;
+        File.Move(FilePath, FilePath + ".1", overwrite: true);
+    }
+}

@@ -1,0 +1,89 @@
+using Blimpo.Engine;
+using Blimpo.Platform;
+
+namespace Blimpo.Tests.Desktop;
+
+public sealed class OverlayTests : IDisposable
+{
+    private readonly DesktopBed _bed = new();
+
+    public void Dispose() => _bed.Dispose();
+
+    [Fact]
+    public void ToastsLastTheirRealTimeWhileTheGameIsFrozen()
+    {
+        _bed.World.Time.TimeScale = 0f;
+        _bed.Overlay.Toast("olá");
+        Assert.Empty(_bed.Overlay.Toasts);
+
+        _bed.Run(DesktopBed.Frame);
+        Assert.Equal(["olá"], _bed.Overlay.Toasts);
+        var canvas = _bed.Overlay.Root!.GetComponent<Canvas>()!;
+        Assert.Equal(DesktopOverlay.CanvasOrder, canvas.SortOrder);
+        Assert.Contains(canvas, _bed.World.Ui.Canvases);
+
+        _bed.Run(DesktopOverlay.ToastSeconds - 0.2f);
+        Assert.Equal(["olá"], _bed.Overlay.Toasts);
+        _bed.Run(0.4f);
+        Assert.Empty(_bed.Overlay.Toasts);
+        Assert.True(_bed.Overlay.IsIdle);
+        Assert.Equal(0.0, _bed.World.Time.TimeAsDouble);
+    }
+
+    [Fact]
+    public void ToastsBeyondTheStackWaitTheirTurnInOrder()
+    {
+        for (var i = 1; i <= DesktopOverlay.MaxToasts + 2; i++) _bed.Overlay.Toast($"aviso {i}");
+        _bed.Run(DesktopBed.Frame);
+        Assert.Equal(["aviso 1", "aviso 2", "aviso 3"], _bed.Overlay.Toasts);
+        Assert.Equal(2, _bed.Overlay.WaitingToasts);
+
+        // Stacked downwards from the top, none of them catching taps meant for the game.
+        var panels = _bed.Overlay.Root!.FindDescendant("Avisos")!.Transform.Children.Select(c => c.GameObject).ToList();
+        var tops = panels.Select(p => p.GetComponent<UiRect>()!.Rect.Y).ToList();
+        Assert.True(tops[0] > tops[1] && tops[1] > tops[2]);
+        Assert.All(panels, p => Assert.False(p.GetComponent<UiImage>()!.RaycastTarget));
+
+        _bed.Run(DesktopOverlay.ToastSeconds + 0.1f);
+        Assert.Equal(["aviso 4", "aviso 5"], _bed.Overlay.Toasts);
+        Assert.Equal(DesktopOverlay.MaxToasts, panels.Count);
+        _bed.Run(DesktopOverlay.ToastSeconds + 0.1f);
+        Assert.Empty(_bed.Overlay.Toasts);
+    }
+
+    [Fact]
+    public void KeepsTimingAcrossSceneLoadsEvenWhenMadeJustBeforeOne()
+    {
+        // The overlay's first timer is set between frames and a scene replaces the active one before the next frame.
+        var ads = new LocalAds(_bed.Overlay, new Random(3));
+        GameSettings.Override(LocalAds.FailRateKey, "0");
+        IRewardedAd? loaded = null;
+        ads.LoadRewarded("unidade", (ad, _) => loaded = ad);
+        _bed.World.Scenes.LoadImmediately(DesktopBed.EmptyScene);
+        _bed.Run(LocalAds.LoadSeconds + 0.1f);
+        Assert.NotNull(loaded);
+
+        _bed.Overlay.Toast("durante");
+        _bed.Run(DesktopBed.Frame);
+        _bed.World.Scenes.LoadImmediately(DesktopBed.EmptyScene);
+        Assert.Equal(["durante"], _bed.Overlay.Toasts);
+        _bed.Run(DesktopOverlay.ToastSeconds + 0.1f);
+        Assert.Empty(_bed.Overlay.Toasts);
+        Assert.Same(_bed.Overlay.Root, _bed.World.Scenes.Persistent.FindObject("Sobreposicao"));
+    }
+
+    [Fact]
+    public void AnIdleOverlayAddsNoPerFrameWorkOrAllocation()
+    {
+        _bed.Overlay.Toast("uma vez");
+        _bed.Run(DesktopOverlay.ToastSeconds + 0.5f);
+        Assert.True(_bed.Overlay.IsIdle);
+
+        var clock = _bed.Overlay.Root!.Components.OfType<Component>().Single(c => c.GetType().Name == "OverlayClock");
+        Assert.False(clock.Enabled);
+        _bed.Run(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _bed.Run(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
