@@ -16,6 +16,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<GameObject> _drawOrder = [];
     private readonly List<Component> _controls = [];
+    private readonly List<GameObject> _candidates = [];
 
     internal UiSystem(World world) => _world = world;
 
@@ -158,7 +159,10 @@ public sealed class UiSystem
     private void CollectControls()
     {
         _controls.Clear();
-        foreach (var go in DrawOrder())
+        // Hit tests below walk the draw order again, so work from a copy of it.
+        _candidates.Clear();
+        _candidates.AddRange(DrawOrder());
+        foreach (var go in _candidates)
         {
             Component? c = go.GetComponent<Button>();
             c ??= go.GetComponent<Toggle>();

@@ -22,6 +22,7 @@ public static class MainScene
         musicSource.Loop = true;
         musicSource.Volume = 0.6f;
         musicSource.PlayOnAwake = true;
+        musicSource.Output = AudioMix.MusicGroup(world);
         var lowPass = music.AddComponent<AudioLowPassFilter>();
         lowPass.CutoffFrequency = 600f;
         lowPass.Enabled = false;
@@ -34,7 +35,7 @@ public static class MainScene
         var matches = scene.Create("Conquistas").AddComponent<Conquistas>();
 
         var controllerObject = runner.CreateChild("DISPLAY");
-        controllerObject.AddComponent<AudioSource>();
+        controllerObject.AddComponent<AudioSource>().Output = AudioMix.EffectsGroup(world);
         var display = controllerObject.AddComponent<DISPLAY>();
         display.LowPassMusicaFundo = lowPass;
         display.recodeSom = Sounds.Record;

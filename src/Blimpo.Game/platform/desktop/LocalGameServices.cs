@@ -151,7 +151,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     // "12.345", as Brazilians write it, without depending on the machine's culture data.
     private static string Thousands(long score) => score.ToString("N0", CultureInfo.InvariantCulture).Replace(',', '.');
 
-    private static string Day(DateTimeOffset at) => at.ToLocalTime().ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
+    private string Day(DateTimeOffset at) => TimeZoneInfo.ConvertTime(at, _clock.LocalTimeZone).ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
 
     private void Answer<T>(Action<T> callback, T value)
     {

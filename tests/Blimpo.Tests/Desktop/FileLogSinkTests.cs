@@ -1,0 +1,67 @@
+using Blimpo.Engine;
+using Blimpo.Platform;
+
+namespace Blimpo.Tests.Desktop;
+
+public sealed class FileLogSinkTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "blimpo-log-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void LinesGoToTheFileAndTheConsoleAndDisposeWritesTheRest()
+    {
+        var console = new StringWriter();
+        var sink = new FileLogSink(_folder, TextWriter.Synchronized(console));
+        var log = new Log();
+        log.AddSink(sink);
+        for (var i = 0; i < 500; i++) log.Info($"linha {i}");
+        log.Error("deu ruim");
+        sink.Dispose();
+        log.Info("depois do fim");
+
+        var lines = File.ReadAllLines(Path.Combine(_folder, FileLogSink.FileName));
+        Assert.Equal(501, lines.Length);
+        Assert.EndsWith(" INFO  linha 0", lines[0]);
+        Assert.EndsWith(" ERROR deu ruim", lines[^1]);
+        Assert.Equal(string.Join("", lines.Select(l => l + "\n")), console.ToString());
+    }
+
+    [Fact]
+    public void APassedSizeLimitStartsAFreshFileKeepingOneOld()
+    {
+        var sink = new FileLogSink(_folder, TextWriter.Null, maxFileBytes: 1000);
+        for (var i = 0; i < 100; i++) sink.Write(LogLevel.Info, $"mensagem número {i:000} com algum texto");
+        sink.Dispose();
+
+        var current = new FileInfo(Path.Combine(_folder, FileLogSink.FileName));
+        var old = new FileInfo(current.FullName + ".1");
+        Assert.True(old.Exists);
+        Assert.InRange(old.Length, 1000, 1100);
+        Assert.InRange(current.Length, 1, 1000);
+        Assert.Contains("número 099", File.ReadAllText(current.FullName));
+        Assert.False(File.Exists(current.FullName + ".2"));
+    }
+
+    [Fact]
+    public void AnUnusableFolderLeavesTheConsole()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocked = Path.Combine(_folder, "arquivo");
+        File.WriteAllText(blocked, "");
+        var console = new StringWriter();
+        using (var sink = new FileLogSink(blocked, TextWriter.Synchronized(console)))
+        {
+            sink.Write(LogLevel.Info, "um");
+            sink.Write(LogLevel.Info, "dois");
+        }
+        var text = console.ToString();
+        Assert.Contains("um", text);
+        Assert.Contains("dois", text);
+        Assert.Contains("unusable", text);
+    }
+}

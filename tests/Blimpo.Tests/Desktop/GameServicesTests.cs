@@ -1,0 +1,170 @@
+using Blimpo.Engine;
+using Blimpo.Platform;
+
+namespace Blimpo.Tests.Desktop;
+
+public sealed class GameServicesTests : IDisposable
+{
+    private static readonly DateTimeOffset Moment = new(2026, 12, 22, 22, 15, 30, TimeSpan.Zero);
+
+    private readonly DesktopBed _bed = new();
+    private readonly StoppedClock _clock = new(Moment);
+    private readonly List<string> _answers = [];
+
+    public void Dispose() => _bed.Dispose();
+
+    private LocalGameServices Open() => new(_bed.Overlay, _bed.Folder, _clock);
+
+    private string Saved(string file) => File.Exists(Path.Combine(_bed.Folder, file)) ? File.ReadAllText(Path.Combine(_bed.Folder, file)) : "";
+
+    [Fact]
+    public void AnswersArriveOnTheMainLoopTheNextFrame()
+    {
+        var services = Open();
+        var cloud = new LocalCloudAppServices(_bed.World.MainLoop);
+        services.Authenticate(s => _answers.Add($"entrou {s}"));
+        services.RequestServerSideAccess(true, c => _answers.Add($"código {c}"));
+        services.ReportScore(10, GPGSIds.leaderboard_rank_mundial, ok => _answers.Add($"placar {ok}"));
+        services.ReportProgress("", 100, ok => _answers.Add($"sem id {ok}"));
+        cloud.Initialize(ok => _answers.Add($"nuvem {ok}"));
+        Assert.Empty(_answers);
+
+        _bed.Run(DesktopBed.Frame);
+        Assert.Equal(["entrou Success", $"código {LocalGameServices.LocalServerCode}", "placar True", "sem id False", "nuvem True"], _answers);
+    }
+
+    [Fact]
+    public void AnUnlockHappensOnceWithAToastAndIsThereNextLaunch()
+    {
+        var services = Open();
+        var zeco = GPGSIds.achievement_hi_im_zeco;
+        services.ReportProgress(zeco, 50, ok => _answers.Add($"50 {ok}"));
+        Assert.Empty(services.Unlocked);
+
+        services.ReportProgress(zeco, 100, ok => _answers.Add($"100 {ok}"));
+        services.ReportProgress(zeco, 100, ok => _answers.Add($"de novo {ok}"));
+        _bed.Run(DesktopBed.Frame);
+        Assert.Equal(["50 True", "100 True", "de novo True"], _answers);
+        Assert.Equal(["Conquista desbloqueada: Hi im zeco"], _bed.Overlay.Toasts);
+        Assert.Equal(0, _bed.Overlay.WaitingToasts);
+
+        Assert.True(_bed.WaitFor(() => Saved(LocalGameServices.AchievementsFile).Contains(zeco)));
+        services.Dispose();
+        var next = Open();
+        Assert.Equal(Moment, next.Unlocked[zeco]);
+        Assert.Single(next.Unlocked);
+        Assert.False(File.Exists(Path.Combine(_bed.Folder, LocalGameServices.AchievementsFile + ".tmp")));
+    }
+
+    [Fact]
+    public void EachBoardKeepsItsBestScoresAcrossLaunches()
+    {
+        var services = Open();
+        foreach (var score in new long[] { 120, 300, 50, 300 }) services.ReportScore(score, "a", _ => { });
+        services.ReportScore(7, "b", _ => { });
+        Assert.Equal([300L, 300L, 120L, 50L], services.TopScores("a").Select(e => e.Score));
+        Assert.Equal([7L], services.TopScores("b").Select(e => e.Score));
+
+        for (var i = 1; i <= LocalGameServices.TopListLength + 2; i++) services.ReportScore(1000 + i, "a", _ => { });
+        services.ReportScore(1, "a", _ => { });
+        var kept = services.TopScores("a").Select(e => e.Score).ToList();
+        Assert.Equal(Enumerable.Range(1003, LocalGameServices.TopListLength).Reverse().Select(i => (long)i), kept);
+
+        services.Dispose();
+        Assert.Equal(kept, Open().TopScores("a").Select(e => e.Score));
+        Assert.Empty(Open().TopScores("nunca"));
+    }
+
+    [Theory]
+    [InlineData(LocalGameServices.AchievementsFile, "{ sem fim")]
+    [InlineData(LocalGameServices.AchievementsFile, "[1, 2]")]
+    [InlineData(LocalGameServices.AchievementsFile, """{ "unlocked": { "x": 5 } }""")]
+    [InlineData(LocalGameServices.LeaderboardFile, """{ "boards": { "a": [ { "score": "alto", "at": "2026-01-01T00:00:00Z" } ] } }""")]
+    [InlineData(LocalGameServices.LeaderboardFile, "")]
+    public void ADamagedFileIsSetAsideAndPlayGoesOn(string file, string content)
+    {
+        var path = Path.Combine(_bed.Folder, file);
+        File.WriteAllText(path, content);
+
+        var services = Open();
+        Assert.Contains(_bed.Log.Errors, e => e.Contains(file, StringComparison.Ordinal) && e.Contains("damaged", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(path + ".damaged"));
+        Assert.Empty(services.Unlocked);
+        Assert.Empty(services.TopScores("a"));
+
+        services.ReportProgress("x", 100, _ => { });
+        services.ReportScore(9, "a", _ => { });
+        services.Dispose();
+        var next = Open();
+        Assert.Contains("x", next.Unlocked.Keys);
+        Assert.Equal([9L], next.TopScores("a").Select(e => e.Score));
+    }
+
+    [Theory]
+    [InlineData("achievement_hi_im_zeco", "Hi im zeco")]
+    [InlineData("achievement_1st_match__coffee_with_milk", "1st match: coffee with milk")]
+    [InlineData("achievement_kangaroo", "Kangaroo")]
+    [InlineData("leaderboard_rank_mundial", "Rank mundial")]
+    [InlineData("CgkIexample", "CgkIexample")]
+    [InlineData("achievement_", "achievement_")]
+    public void IdsReadAsNames(string id, string name) => Assert.Equal(name, LocalGameServices.ReadableName(id));
+
+    [Fact]
+    public void TheAchievementsScreenListsEveryKnownIdAndMarksTheUnlocked()
+    {
+        var services = Open();
+        services.ReportProgress(GPGSIds.achievement_hi_im_zeco, 100, _ => { });
+        services.ReportProgress(GPGSIds.achievement_maximum_multiplier, 100, _ => { });
+        _bed.World.Time.TimeScale = 0f;
+        services.ShowAchievementsUI();
+        _bed.Run(DesktopBed.Frame);
+
+        const string s = LocalGameServices.AchievementsScreen;
+        Assert.True(_bed.Shown(s));
+        Assert.Equal($"2 de {GPGSIds.Achievements.Count} desbloqueadas", _bed.TextOf(s + "_Subtitulo"));
+        Assert.Equal("1st match: coffee with milk", _bed.TextOf(s + "_Linha0_Nome"));
+        Assert.Equal("Bloqueada", _bed.TextOf(s + "_Linha0_Detalhe"));
+        Assert.Equal("Hi im zeco", _bed.TextOf(s + "_Linha1_Nome"));
+        Assert.Equal("Desbloqueada em 22/12/2026", _bed.TextOf(s + "_Linha1_Detalhe"));
+        Assert.NotEqual(_bed.Find(s + "_Linha0")!.GetComponent<UiImage>()!.Color, _bed.Find(s + "_Linha1")!.GetComponent<UiImage>()!.Color);
+
+        // The last of the 38 is on the fourth page, as the eighth row.
+        Assert.False(_bed.Find(s + "_Anterior")!.GetComponent<Button>()!.Interactable);
+        for (var i = 0; i < 3; i++) Assert.True(_bed.Click(s + "_Proxima"));
+        Assert.Equal("4/4", _bed.TextOf(s + "_Pagina"));
+        Assert.Equal("Maximum multiplier", _bed.TextOf(s + "_Linha7_Nome"));
+        Assert.False(_bed.Shown(s + "_Linha8"));
+        Assert.False(_bed.Click(s + "_Proxima"));
+
+        // A scene load leaves it open; "Fechar" closes it.
+        _bed.World.Scenes.LoadImmediately(DesktopBed.EmptyScene);
+        Assert.True(_bed.Shown(s));
+        Assert.True(_bed.Click(s + "_Fechar"));
+        Assert.False(_bed.Shown(s));
+        Assert.Null(_bed.Overlay.Screen);
+    }
+
+    [Fact]
+    public void TheLeaderboardScreenShowsTheTopListOrSaysItIsEmpty()
+    {
+        var services = Open();
+        const string s = LocalGameServices.LeaderboardScreen;
+        services.ShowLeaderboardUI();
+        Assert.Equal("Rank mundial", _bed.TextOf(s + "_Subtitulo"));
+        Assert.True(_bed.Shown(s + "_Vazio"));
+        Assert.False(_bed.Shown(s + "_Linha0"));
+        Assert.False(_bed.Shown(s + "_Proxima"));
+
+        services.ReportScore(12345, GPGSIds.leaderboard_rank_mundial, _ => { });
+        services.ReportScore(800, GPGSIds.leaderboard_rank_mundial, _ => { });
+        services.ShowLeaderboardUI();
+        Assert.False(_bed.Shown(s + "_Vazio"));
+        Assert.Equal("1º   12.345", _bed.TextOf(s + "_Linha0_Nome"));
+        Assert.Equal("2º   800", _bed.TextOf(s + "_Linha1_Nome"));
+        Assert.Equal("22/12/2026", _bed.TextOf(s + "_Linha1_Detalhe"));
+
+        // Opening it again replaced the first screen rather than stacking another.
+        _bed.Run(DesktopBed.Frame);
+        Assert.Single(_bed.Overlay.Root!.FindDescendant("Telas")!.Transform.Children);
+    }
+}
