@@ -118,27 +118,47 @@ internal sealed unsafe class UiRenderer
         var spacing = size * 0.02f;
         fixed (byte* bytes = text.Bytes)
         {
-            var measured = Raylib.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
-            var x = label.Align switch
+            // Lines are laid out one by one so that each is aligned on its own.
+            var total = Raylib.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
+            var lineHeight = total.Y / text.LineCount;
+            var y = rect.Y + (rect.Height - total.Y) / 2f;
+            var start = 0;
+            while (true)
             {
-                TextAlign.Left => rect.X,
-                TextAlign.Right => rect.X + rect.Width - measured.X,
-                _ => rect.X + (rect.Width - measured.X) / 2f,
-            };
-            var y = rect.Y + (rect.Height - measured.Y) / 2f;
-            if (label.Outline.A > 0f)
-            {
-                var o = MathF.Max(1f, size * 0.05f);
-                var oc = Convert.Colour(label.Outline);
-                // Four diagonal copies read as an outline at these sizes, at half the cost of eight.
-                for (var k = 0; k < 4; k++)
-                {
-                    var dx = (k & 1) == 0 ? -o : o;
-                    var dy = (k & 2) == 0 ? -o : o;
-                    Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x + dx, y + dy), size, spacing, oc);
-                }
+                var end = start;
+                while (bytes[end] != 0 && bytes[end] != (byte)'\n') end++;
+                var last = bytes[end] == 0;
+                bytes[end] = 0;
+                DrawLine(font, bytes + start, label, rect, y, size, spacing);
+                if (last) break;
+                bytes[end] = (byte)'\n';
+                start = end + 1;
+                y += lineHeight;
             }
-            Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x, y), size, spacing, Convert.Colour(label.Color));
         }
+    }
+
+    private static void DrawLine(Font font, byte* line, Label label, Rectangle rect, float y, float size, float spacing)
+    {
+        var measured = Raylib.MeasureTextEx(font, (sbyte*)line, size, spacing);
+        var x = label.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - measured.X,
+            _ => rect.X + (rect.Width - measured.X) / 2f,
+        };
+        if (label.Outline.A > 0f)
+        {
+            var o = MathF.Max(1f, size * 0.05f);
+            var oc = Convert.Colour(label.Outline);
+            // Four diagonal copies read as an outline at these sizes, at half the cost of eight.
+            for (var k = 0; k < 4; k++)
+            {
+                var dx = (k & 1) == 0 ? -o : o;
+                var dy = (k & 2) == 0 ? -o : o;
+                Raylib.DrawTextEx(font, (sbyte*)line, new Vector2(x + dx, y + dy), size, spacing, oc);
+            }
+        }
+        Raylib.DrawTextEx(font, (sbyte*)line, new Vector2(x, y), size, spacing, Convert.Colour(label.Color));
     }
 }

@@ -206,14 +206,14 @@ public static class MainScene
         display.BotaoSegundaChance = Button(card, "BotaoSegundaChance", "Ver anúncio", Center, new Vector2(0f, -110f), new Vector2(640f, 150f), Sky,
             display.SegundaChanceChamaAnuncio, 64f);
         Button(card, "BotaoNaoQuero", "Não, obrigado", Center, new Vector2(0f, -300f), new Vector2(640f, 130f), Berry, display.NaoQueroSegundaChance, 56f);
-        display.semSaldoSegunda = Notice(offer, "semSaldoSegunda", "Faltam moedas: são R$ 10", new Vector2(0f, -600f));
+        display.semSaldoSegunda = Notice(offer, "semSaldoSegunda", "Dinheiro insuficiente: custa R$ 10", new Vector2(0f, -600f));
     }
 
     private static void BuildLogo(GameObject canvas, DISPLAY display)
     {
-        var logo = Panel(canvas, "logotipoPrint", Top, new Vector2(0f, -420f), new Vector2(760f, 240f), Shade, 60f);
-        Text(logo, "logotipoPrint_Texto", "BLIMPO", Center, new Vector2(0f, 20f), new Vector2(720f, 180f), 170f, Gold, bold: true);
-        Text(logo, "logotipoPrint_Convite", "vem correr comigo!", Center, new Vector2(0f, -85f), new Vector2(720f, 50f), 40f, Cream);
+        var logo = Panel(canvas, "logotipoPrint", Top, new Vector2(0f, -420f), new Vector2(760f, 280f), Shade, 60f);
+        Text(logo, "logotipoPrint_Texto", "BLIMPO", Center, new Vector2(0f, 30f), new Vector2(720f, 180f), 170f, Gold, bold: true);
+        Text(logo, "logotipoPrint_Convite", "vem correr comigo!", Center, new Vector2(0f, -90f), new Vector2(720f, 50f), 44f, Cream);
         logo.SetActive(false);
         display.logotipoPrint = logo;
     }
@@ -229,7 +229,7 @@ public static class MainScene
         Text(card, "LegendaDinheiroFinal", "Dinheiro", Top, new Vector2(0f, -410f), new Vector2(600f, 50f), 42f, Cream);
         display.valorTelaFinal = Text(card, "valorTelaFinal", "R$ 0,00", Top, new Vector2(0f, -480f), new Vector2(800f, 90f), 76f, Gold, bold: true);
 
-        var phrase = Text(card, "FraseMorte", "", Top, new Vector2(0f, -590f), new Vector2(860f, 110f), 44f, Cream);
+        var phrase = Text(card, "FraseMorte", "Boa corrida!", Top, new Vector2(0f, -590f), new Vector2(860f, 110f), 44f, Cream);
         var frase = end.AddComponent<Frase_Morte>();
         frase.texto = phrase;
         frase.portugues = EndPhrases.Portugues;
@@ -244,16 +244,16 @@ public static class MainScene
         frase.italiano = EndPhrases.Italiano;
         frase.russo = EndPhrases.Russo;
 
-        var banner = Panel(card, "novoRecord", Top, new Vector2(0f, -790f), new Vector2(860f, 230f), Sunset);
-        Text(banner, "novoRecord_Titulo", "NOVO RECORDE!", Center, new Vector2(-150f, 45f), new Vector2(520f, 80f), 64f, Cream, bold: true);
-        display.recordeNovo = Text(banner, "recordeNovo", "0", Center, new Vector2(-150f, -45f), new Vector2(520f, 90f), 80f, Gold, bold: true);
+        var banner = Panel(card, "novoRecord", Top, new Vector2(0f, -790f), new Vector2(860f, 250f), Sunset);
+        Text(banner, "novoRecord_Titulo", "NOVO RECORDE!", Center, new Vector2(0f, 72f), new Vector2(820f, 80f), 60f, Cream, bold: true);
+        display.recordeNovo = Text(banner, "recordeNovo", "0", Center, new Vector2(-200f, -45f), new Vector2(400f, 100f), 84f, Gold, bold: true);
         Button? shareRecord = null;
-        shareRecord = Button(banner, "BotaoCompartilharRecord", "Compartilhar\n+R$ 2", Center, new Vector2(250f, 0f), new Vector2(300f, 170f), Ink, () =>
+        shareRecord = Button(banner, "BotaoCompartilharRecord", "Compartilhar\n+R$ 2", Center, new Vector2(200f, -45f), new Vector2(360f, 130f), Ink, () =>
         {
             // The reward is paid once per end screen.
             shareRecord!.Interactable = false;
             display.CompartilharRecord();
-        }, 44f);
+        }, 40f);
         banner.SetActive(false);
         display.novoRecord = banner;
 

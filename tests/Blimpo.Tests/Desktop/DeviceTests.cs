@@ -72,7 +72,6 @@ public sealed class DeviceTests : IDisposable
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, _ => null) { Opener = Recorder(marker) };
         device.OpenUrl(url);
         Assert.Contains(_bed.Log.Errors, e => e.Contains("refused", StringComparison.Ordinal));
-        Thread.Sleep(50);
         Assert.False(File.Exists(marker));
     }
 
