@@ -10,16 +10,21 @@ internal sealed class DesktopGame : IDisposable
 {
     public const string SaveDirVariable = "BLIMPO_SAVE_DIR";
 
-    public DesktopGame(LaunchOptions options, GameScript? script)
+    private readonly FileLogSink _logFile;
+
+    public DesktopGame(LaunchOptions options, GameScript? script, IClipboard clipboard)
     {
         Options = options;
         Script = script;
         World = new World(options.Seed);
-        World.Log.AddSink(new ConsoleLogSink());
         DataDir = ChooseDataDir(options.DataDir, System.Environment.GetEnvironmentVariable(SaveDirVariable));
+        _logFile = new FileLogSink(DataDir);
+        World.Log.AddSink(_logFile);
         Store = new SaveStore(DataDir, World.Log);
         GameState.ResetProcessValues();
-        Services.Install(prefs: new StorePreferences(Store), log: World.Log, mainLoop: World.MainLoop);
+        Platform = new DesktopServices(World, DataDir, clipboard, options.Seed);
+        Platform.Install();
+        Services.Install(prefs: new StorePreferences(Store));
         var gestures = new SwipeGestures(World.Log);
         Services.Install(gestures: gestures);
         World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
@@ -28,6 +33,9 @@ internal sealed class DesktopGame : IDisposable
     }
 
     public LaunchOptions Options { get; }
+
+    /// <summary>The desktop's stand-ins for the phone's services.</summary>
+    public DesktopServices Platform { get; }
 
     /// <summary>The command line's folder, else the environment's, else the standard one.</summary>
     private static string ChooseDataDir(string? fromCommandLine, string? fromEnvironment) =>
@@ -76,13 +84,8 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        Platform.Dispose();
         Store.Dispose();
+        _logFile.Dispose();
     }
-}
-
-/// <summary>The log on standard error.</summary>
-internal sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(LogLevel level, string message) =>
-        Console.Error.WriteLine(level == LogLevel.Error ? "error: " + message : message);
 }

@@ -1,5 +1,6 @@
 using Blimpo.Desktop.Window;
 using Blimpo.Hosting;
+using Blimpo.Platform;
 
 namespace Blimpo.Desktop;
 
@@ -28,7 +29,7 @@ internal static class Program
             if (script is null) return Fail(error!);
         }
 
-        using var game = new DesktopGame(options, script);
+        using var game = new DesktopGame(options, script, options.Headless ? new MemoryClipboard() : new WindowClipboard());
         if (!game.World.Scenes.IsRegistered(game.StartScene)) return Fail($"unknown scene \"{game.StartScene}\"");
         var bench = options.BenchSeconds is { } seconds ? new Bench(seconds) : null;
 

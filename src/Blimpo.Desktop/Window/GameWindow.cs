@@ -42,6 +42,7 @@ internal sealed class GameWindow : IDisposable
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;
         game.World.Draw += DrawFrame;
+        game.Platform.Device.Vibrated += Shake;
         Layout();
     }
 
@@ -127,11 +128,14 @@ internal sealed class GameWindow : IDisposable
         _target = Raylib.LoadRenderTexture(tw, th);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _game.World.Rendering.ViewAspect = tw / (float)th;
+        _game.Platform.Device.ScreenWidth = tw;
+        _game.Platform.Device.ScreenHeight = th;
     }
 
     public void Dispose()
     {
         _game.World.Draw -= DrawFrame;
+        _game.Platform.Device.Vibrated -= Shake;
         _audio.Dispose();
         _scene.Dispose();
         _fonts.Dispose();

@@ -120,6 +120,14 @@ internal sealed unsafe class UiRenderer
         {
             // Lines are laid out one by one so that each is aligned on its own.
             var total = Raylib.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
+            // A text wider than its box is drawn smaller rather than spilling out of it.
+            if (total.X > rect.Width && rect.Width > 0f)
+            {
+                var fit = rect.Width / total.X;
+                size *= fit;
+                spacing *= fit;
+                total *= fit;
+            }
             var lineHeight = total.Y / text.LineCount;
             var y = rect.Y + (rect.Height - total.Y) / 2f;
             var start = 0;

@@ -90,8 +90,10 @@ public sealed class World
         var target = scene ?? _buildScene ?? Scenes.Active;
         var go = new GameObject(this, name) { Scene = target };
         target.Roots.Add(go);
+        // The persistent scene is always live: an overlay made while another scene is being built comes to life at once.
+        var persistentNow = ReferenceEquals(target, Scenes.Persistent) && !ReferenceEquals(_buildScene, Scenes.Persistent);
         var live = ReferenceEquals(target, Scenes.Active) || ReferenceEquals(target, Scenes.Persistent);
-        if (_buildDepth > 0 || !live) target.Unborn.Add(go);
+        if (!persistentNow && (_buildDepth > 0 || !live)) target.Unborn.Add(go);
         else go.IsBorn = true;
         return go;
     }

@@ -105,7 +105,9 @@ public sealed class HeadlessGame : IDisposable
 
     public List<T> FindAll<T>() where T : class => Scene.FindComponents<T>(includeInactive: true);
 
-    public GameObject? FindObject(string name) => Scene.FindObject(name, includeInactive: true);
+    /// <summary>An object of the active scene, else of the persistent overlays, inactive ones included.</summary>
+    public GameObject? FindObject(string name) =>
+        Scene.FindObject(name, includeInactive: true) ?? World.Scenes.Persistent.FindObject(name, includeInactive: true);
 
     /// <summary>A tap on the named button or toggle; false if it could not be pressed (hidden or not interactive).</summary>
     public bool Click(string objectName)

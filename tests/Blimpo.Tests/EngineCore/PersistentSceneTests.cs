@@ -49,4 +49,16 @@ public sealed class PersistentSceneTests
         Assert.Null(world.Scenes.Active.FindObject("overlay"));
         Assert.NotNull(world.Scenes.Persistent.FindObject("overlay"));
     }
+
+    [Fact]
+    public void A_persistent_object_made_while_a_scene_is_built_comes_to_life()
+    {
+        var world = new World(1);
+        Ticker? made = null;
+        world.Scenes.Register("b", _ => made = world.CreatePersistentObject("toast").AddComponent<Ticker>());
+        world.Scenes.LoadImmediately("b");
+        world.Frame(0.1f);
+        Assert.True(made!.GameObject.IsBorn);
+        Assert.Equal(1, made.Ticks);
+    }
 }
