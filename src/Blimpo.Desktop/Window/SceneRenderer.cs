@@ -13,7 +13,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly Shader _shader;
     private Material _material;
-    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _unlit, _uvScale;
+    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _viewForward, _unlit, _uvScale;
     private readonly Texture2D _white;
     private readonly Raylib_cs.Mesh _shadowDisc;
 
@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
+        _viewForward = Raylib.GetShaderLocation(_shader, "viewForward");
         _unlit = Raylib.GetShaderLocation(_shader, "unlit");
         _uvScale = Raylib.GetShaderLocation(_shader, "uvScale");
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
@@ -69,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e6f, 2e6f);
         Raylib.SetShaderValue(_shader, _fogRange, &fog, ShaderUniformDataType.Vec2);
         SetVector(_viewPosition, position);
+        SetVector(_viewForward, Convert.Point(t.Forward));
 
         Raylib.BeginMode3D(view);
         var renderers = world.Rendering.Renderers;
@@ -130,6 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
+        if (source.Colors is not null) mesh.AllocColors();
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
@@ -139,6 +142,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             vertices[i] = Convert.Point(source.Positions[i]);
             normals[i] = Convert.Point(source.Normals[i]);
             uvs[i] = new Vector2(source.Uvs[i].X, 1f - source.Uvs[i].Y);
+        }
+        if (source.Colors is { } colors)
+        {
+            var bytes = mesh.ColorsAs<Raylib_cs.Color>();
+            for (var i = 0; i < colors.Length; i++) bytes[i] = Convert.Colour(colors[i]);
         }
         // Mirroring z turns each triangle over; swapping two corners turns it back to face outward.
         for (var t = 0; t < source.Indices.Length; t += 3)
@@ -166,7 +174,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             };
             uploaded = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+        // Street textures repeat hundreds of times into the distance: without mipmaps they shimmer and read memory all over.
+        Raylib.GenTextureMipmaps(ref uploaded);
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
         _textures[texture.Id] = uploaded;
         return uploaded;

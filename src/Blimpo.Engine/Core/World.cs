@@ -395,7 +395,7 @@ public sealed class World
         }
     }
 
-    private void DestroyComponentNow(Component c)
+    internal void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
         if (c.IsActiveAndEnabled) SafeCall(c, static x => x.OnDisable());

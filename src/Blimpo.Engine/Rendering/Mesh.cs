@@ -10,8 +10,11 @@ public sealed class Mesh
 {
     private static int _nextId;
 
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices)
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
     {
+        if (colors is not null && colors.Length != positions.Length)
+            throw new ArgumentException($"mesh \"{name}\": one colour per vertex");
+        Colors = colors;
         if (normals.Length != positions.Length || uvs.Length != positions.Length)
             throw new ArgumentException($"mesh \"{name}\": positions, normals and uvs must have the same length");
         if (indices.Length % 3 != 0) throw new ArgumentException($"mesh \"{name}\": indices must come in threes");
@@ -44,6 +47,9 @@ public sealed class Mesh
     public Vector2[] Uvs { get; }
 
     public int[] Indices { get; }
+
+    /// <summary>A colour per vertex, multiplied with the renderer's; null for plain white.</summary>
+    public Color[]? Colors { get; }
 
     public Vector3 BoundsMin { get; }
 

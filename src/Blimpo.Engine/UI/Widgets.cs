@@ -110,8 +110,20 @@ public sealed class Toggle : Component
 {
     private readonly List<Action<bool>> _onValueChanged = [];
     private bool _isOn;
+    private GameObject? _graphic;
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Shown while the toggle is on (a check mark or a lit knob), hidden while it is off.</summary>
+    public GameObject? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            _graphic?.SetActive(_isOn);
+        }
+    }
 
     public bool IsOn
     {
@@ -120,6 +132,7 @@ public sealed class Toggle : Component
         {
             if (_isOn == value) return;
             _isOn = value;
+            _graphic?.SetActive(value);
             foreach (var handler in _onValueChanged.ToArray())
             {
                 try { handler(value); }
@@ -128,7 +141,11 @@ public sealed class Toggle : Component
         }
     }
 
-    public void SetIsOnWithoutNotify(bool value) => _isOn = value;
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        _isOn = value;
+        _graphic?.SetActive(value);
+    }
 
     public void AddListener(Action<bool> handler) => _onValueChanged.Add(handler);
 

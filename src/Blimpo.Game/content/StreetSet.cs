@@ -61,7 +61,16 @@ public static class StreetSet
             Slab(street, "Meiofio", new Vector3(x, 0.1f, Length / 2f - 20f), new Vector3(0.4f, 0.3f, Length), Color.FromHex("#d9d4c7"), null);
             Slab(street, "Calcada", new Vector3(side * (1.5f * LaneWidth + 2.4f), 0.2f, Length / 2f - 20f), new Vector3(4f, 0.1f, Length), Color.White, Pavement.Value, new Vector2(2f, Length / 2f));
             HouseRow(street, side);
+            LampRow(street, side);
         }
+
+        // The sun going down at the end of the street.
+        var sunDisc = Slab(scene.Create("PorDoSol"), "Sol", new Vector3(-45f, 26f, 150f), new Vector3(22f, 22f, 22f), Color.FromHex("#ffd27a"), null);
+        sunDisc.GetComponent<MeshRenderer>()!.Mesh = Meshes.Sphere;
+        sunDisc.GetComponent<MeshRenderer>()!.Unlit = true;
+
+        // Nothing of the set moves: a few merged meshes draw it all.
+        StaticBatch.Combine(street);
 
         var cameraObject = scene.Create("CameraPrincipal");
         cameraObject.Transform.Position = new Vector3(0f, 5.2f, -7.5f);
@@ -71,6 +80,21 @@ public static class StreetSet
         camera.FarClip = 260f;
         camera.Background = Color.FromHex("#f4a07a");
         cameraObject.AddComponent<SEGUIR>();
+    }
+
+    /// <summary>Street lamps along the kerb, already lit at dusk.</summary>
+    private static void LampRow(GameObject parent, float side)
+    {
+        for (var z = -10f; z < Length - 20f; z += 30f)
+        {
+            var lamp = parent.CreateChild("Poste");
+            lamp.Transform.Position = new Vector3(side * (1.5f * LaneWidth + 1.2f), 0f, z + (side > 0 ? 15f : 0f));
+            var pole = Slab(lamp, "Haste", new Vector3(0f, 2.6f, 0f), new Vector3(0.18f, 5.2f, 0.18f), Color.FromHex("#3a3f4b"), null);
+            pole.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
+            var bulb = Slab(lamp, "Lampada", new Vector3(-side * 0.4f, 5.25f, 0f), new Vector3(0.55f, 0.35f, 0.55f), Color.FromHex("#fff1c1"), null);
+            bulb.GetComponent<MeshRenderer>()!.Mesh = Meshes.Sphere;
+            bulb.GetComponent<MeshRenderer>()!.Unlit = true;
+        }
     }
 
     private static void HouseRow(GameObject parent, float side)

@@ -21,7 +21,8 @@ public sealed class DesktopOverlay
     private const float ToastWidth = 980f;
     private const float ToastHeight = 150f;
     private const float ToastGap = 20f;
-    private const float ToastTop = 110f;
+    // Below the in-run display's top bar and pause control, so a toast never hides the distance.
+    private const float ToastTop = 360f;
 
     private readonly List<Timer> _timers = [];
     private readonly Queue<string> _waiting = new();
