@@ -38,6 +38,7 @@ public sealed class World
         Audio = new AudioSystem(this);
         Rendering = new RenderingSystem(this);
         Ui = new UiSystem(this);
+        Physics = new PhysicsSystem(this);
     }
 
     public GameTime Time { get; }
@@ -59,6 +60,8 @@ public sealed class World
     public RenderingSystem Rendering { get; }
 
     public UiSystem Ui { get; }
+
+    public PhysicsSystem Physics { get; }
 
     /// <summary>Raised for each finished swipe of the frame, before the per-frame calls.</summary>
     public event Action<Vector2>? Swiped;
@@ -195,6 +198,7 @@ public sealed class World
             try
             {
                 RunList(_fixedUpdaters, static c => c.FixedUpdate());
+                Physics.Step();
                 PhysicsStep?.Invoke();
             }
             finally
