@@ -12,7 +12,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<int, Raylib_cs.Mesh> _meshes = [];
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly Shader _shader;
-    private Material _material;
+    private Raylib_cs.Material _material;
     private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _viewForward, _unlit, _uvScale;
     private readonly Texture2D _white;
     private readonly Raylib_cs.Mesh _shadowDisc;
@@ -77,9 +77,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is null || !r.IsVisible || r.Color.A <= 0f) continue;
+            if (!r.IsActiveAndEnabled || r.Mesh is null || !r.IsVisible || r.DrawColor.A <= 0f) continue;
             var rt = r.Transform;
-            DrawOne(Mesh(r.Mesh), r.Texture, r.TextureScale, r.Color, r.Unlit, Convert.Placement(rt.Position, rt.Rotation, rt.LossyScale));
+            DrawOne(Mesh(r.Mesh), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, Convert.Placement(rt.Position, rt.Rotation, rt.LossyScale));
         }
         DrawShadows(world);
         Raylib.EndMode3D();

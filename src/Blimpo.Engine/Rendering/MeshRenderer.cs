@@ -1,9 +1,29 @@
 namespace Blimpo.Engine;
 
+/// <summary>A look that several renderers can share, so one change re-dresses them all (an outfit on every body part).</summary>
+public sealed class Material(string name)
+{
+    public string Name { get; } = name;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The main texture; none for a flat colour.</summary>
+    public Texture? Texture { get; set; }
+
+    public override string ToString() => Name;
+}
+
 /// <summary>Draws a mesh at its object's placement in a flat colour, optionally with a generated texture.</summary>
 public sealed class MeshRenderer : Component
 {
     public Mesh? Mesh { get; set; }
+
+    /// <summary>A shared look; when set, its colour and texture are drawn instead of this renderer's own.</summary>
+    public Material? Material { get; set; }
+
+    public Color DrawColor => Material?.Color ?? Color;
+
+    public Texture? DrawTexture => Material is null ? Texture : Material.Texture;
 
     public Color Color { get; set; } = Color.White;
 

@@ -17,7 +17,7 @@ public static class StaticBatch
         root.GetComponentsInChildren(renderers, includeInactive: false);
         var groups = renderers
             .Where(r => r.Mesh is not null && r.Enabled && !ReferenceEquals(r.GameObject, root))
-            .GroupBy(r => (r.Texture, r.Unlit, r.TextureScale));
+            .GroupBy(r => (Texture: r.DrawTexture, r.Unlit, r.TextureScale));
         Matrix4x4.Invert(PlacementOf(root.Transform), out var toRoot);
         var part = 0;
         foreach (var group in groups)
@@ -55,7 +55,7 @@ public static class StaticBatch
                     positions.Add(Vector3.Transform(mesh.Positions[i], m));
                     normals.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix)));
                     uvs.Add(mesh.Uvs[i]);
-                    colors.Add(mesh.Colors is { } c ? Multiply(c[i], r.Color) : r.Color);
+                    colors.Add(mesh.Colors is { } c ? Multiply(c[i], r.DrawColor) : r.DrawColor);
                 }
                 // A mirrored placement (negative scale) turns triangles over; keep them facing out.
                 var flip = m.GetDeterminant() < 0f;
