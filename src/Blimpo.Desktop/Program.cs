@@ -15,6 +15,11 @@ internal static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.BenchPhysics)
+        {
+            Blimpo.Engine.PhysicsBench.Run(Console.Out);
+            return 0;
+        }
 
         GameScript? script = null;
         var scriptText = options.BenchSeconds is not null && options.Script is null ? Bench.Script : null;

@@ -9,38 +9,128 @@ namespace Blimpo.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Owner?.KindChanged(this);
+        }
+    }
 
     /// <summary>Centre of the volume in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The world box around the volume as the physics last saw it (empty when switched off or disabled).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds => Owner is null || !Cur.On ? default : (Cur.LowerBound, Cur.UpperBound);
 
     protected internal override void OnEnable() => World.Physics.Register(this);
 
     protected internal override void OnDisable() => World.Physics.Unregister(this);
 
     protected internal override void OnDestroy() => World.Physics.Unregister(this);
+
+    private protected void ShapeChanged()
+    {
+        ShapeDirty = true;
+        Owner?.Wake(this);
+    }
+
+    // Bookkeeping of the physics system; see PhysicsSystem for how each is used.
+    internal PhysicsSystem? Owner;
+    internal Transform? CachedTransform;
+    internal Shape Cur;
+    internal Shape Prev;
+    internal int SeenVersion = -1;
+    internal bool ShapeDirty = true;
+    internal bool NoSweep;
+    internal int RegistryIndex = -1;
+    internal int AwakeIndex = -1;
+    internal int QuietSteps;
+    internal bool InMoved;
+    internal int QueryStamp;
+    internal bool InCells;
+    internal bool Oversized;
+    internal int CellMin;
+    internal int CellMax;
+    internal ContactPair? FirstContact;
 }
 
 /// <summary>A box of <see cref="Size"/> (local units) around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
 }
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 }
 
 /// <summary>A capsule standing along the object's y axis: <see cref="Height"/> from end to end, caps included.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-    public float Height { get; set; } = 2f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
 }
 
-/// <summary>A solid contact: the other volume, where it touched, and the surface normal there.</summary>
+/// <summary>
+/// A solid contact: the other volume, where it touched, and the other volume's surface normal there
+/// (pointing towards the object that hears it).
+/// </summary>
 public readonly record struct Collision(Collider Other, Vector3 Point, Vector3 Normal)
 {
     public GameObject GameObject => Other.GameObject;

@@ -28,10 +28,12 @@ public static class MainScene
         lowPass.Enabled = false;
 
         scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
-        StreetSet.Build(scene);
+        var camera = StreetSet.Build(scene);
+        TestStreet.Build(scene);
 
-        var runner = BuildRunner(scene);
-        var opening = runner.GetComponent<Menu_Inicio>()!;
+        var rig = RunnerRig.Build(scene, camera);
+        var runner = rig.Runner;
+        var opening = rig.Opening;
         var matches = scene.Create("Conquistas").AddComponent<Conquistas>();
 
         var controllerObject = runner.CreateChild("DISPLAY");
@@ -52,42 +54,6 @@ public static class MainScene
         BuildSecondChance(canvas, display);
         BuildLogo(canvas, display);
         BuildEndScreen(canvas, display, matches, world);
-    }
-
-    private static GameObject BuildRunner(Scene scene)
-    {
-        var runner = scene.Create("Personagem");
-        runner.Tag = "Player";
-        Figure(runner);
-        runner.AddComponent<Animator>().CurrentState = "CORRENDO";
-        runner.AddComponent<MOVIMENTOS_DO_PERSONAGEM>();
-        var collision = runner.AddComponent<COLISOR_PERSONAGEM>();
-        runner.AddComponent<Menu_Inicio>();
-        var clearer = runner.CreateChild("destruidor");
-        clearer.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
-        clearer.SetActive(false);
-        collision.destruidor = clearer;
-        return runner;
-    }
-
-    /// <summary>A simple standing figure until the runners have their own models.</summary>
-    private static void Figure(GameObject runner)
-    {
-        void Part(string name, Mesh mesh, Vector3 at, Vector3 size, Color color)
-        {
-            var part = runner.CreateChild(name);
-            part.Transform.LocalPosition = at;
-            part.Transform.LocalScale = size;
-            var r = part.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Color = color;
-        }
-        Part("Corpo", Meshes.Capsule, new Vector3(0f, 0.75f, 0f), new Vector3(0.7f, 0.5f, 0.5f), Color.FromHex("#2d7dd2"));
-        Part("Cabeca", Meshes.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.55f, 0.55f, 0.55f), Color.FromHex("#c68642"));
-        Part("Bone", Meshes.Cylinder, new Vector3(0f, 1.8f, 0.05f), new Vector3(0.58f, 0.15f, 0.62f), Color.FromHex("#e15554"));
-        var shadow = runner.AddComponent<BlobShadow>();
-        shadow.Radius = 0.45f;
-        shadow.Opacity = 0.3f;
     }
 
     private static void BuildInRunDisplay(GameObject canvas, DISPLAY display)

@@ -12,6 +12,10 @@ public static class StreetSet
     public const float LaneWidth = 3f;
     public const float Length = 400f;
 
+    // The stretch of the left side kept free for the opening's house.
+    private const float OpeningGapStart = -4.5f;
+    private const float OpeningGapEnd = 4.5f;
+
     private static readonly Color[] Walls =
     [
         Color.FromHex("#f2c14e"), Color.FromHex("#f78154"), Color.FromHex("#4d9de0"), Color.FromHex("#e15554"),
@@ -40,7 +44,8 @@ public static class StreetSet
         return new Color(n, n, n);
     }));
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the set and returns the main camera.</summary>
+    public static GameObject Build(Scene scene)
     {
         scene.Look.Ambient = new Color(0.42f, 0.36f, 0.5f);
         scene.Look.FogColor = Color.FromHex("#f6a77c");
@@ -58,8 +63,8 @@ public static class StreetSet
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * (1.5f * LaneWidth + 0.2f);
-            Slab(street, "Meiofio", new Vector3(x, 0.1f, Length / 2f - 20f), new Vector3(0.4f, 0.3f, Length), Color.FromHex("#d9d4c7"), null);
-            Slab(street, "Calcada", new Vector3(side * (1.5f * LaneWidth + 2.4f), 0.2f, Length / 2f - 20f), new Vector3(4f, 0.1f, Length), Color.White, Pavement.Value, new Vector2(2f, Length / 2f));
+            Slab(street, "Meiofio", new Vector3(x, 0.02f, Length / 2f - 20f), new Vector3(0.4f, 0.16f, Length), Color.FromHex("#d9d4c7"), null);
+            Slab(street, "Calcada", new Vector3(side * (1.5f * LaneWidth + 2.4f), 0f, Length / 2f - 20f), new Vector3(4f, 0.1f, Length), Color.White, Pavement.Value, new Vector2(2f, Length / 2f));
             HouseRow(street, side);
             LampRow(street, side);
         }
@@ -80,6 +85,7 @@ public static class StreetSet
         camera.FarClip = 260f;
         camera.Background = Color.FromHex("#f4a07a");
         cameraObject.AddComponent<SEGUIR>();
+        return cameraObject;
     }
 
     /// <summary>Street lamps along the kerb, already lit at dusk.</summary>
@@ -106,6 +112,13 @@ public static class StreetSet
             var width = 6f + (i * 7 % 5);
             var height = 4.5f + (i * 5 % 4) * 1.3f;
             var wall = Walls[i % Walls.Length];
+            // The old woman's house stands here, where every run begins.
+            if (side < 0f && z < OpeningGapEnd && z + width > OpeningGapStart)
+            {
+                z += width;
+                i++;
+                continue;
+            }
             var house = parent.CreateChild("Casa");
             house.Transform.Position = new Vector3(side * (1.5f * LaneWidth + 4.4f + 3f), 0f, z + width / 2f);
             Slab(house, "Fachada", new Vector3(0f, height / 2f, 0f), new Vector3(6f, height, width - 0.3f), wall, Plaster.Value);

@@ -38,6 +38,8 @@ public sealed class HeadlessGame : IDisposable
         Cloud = new FakeCloudAppServices(queue);
         _gestures = new SwipeGestures(World.Log);
         Services.Install(Prefs, Device, _gestures, GameServices, Ads, Notifications, Share, Cloud, World.Log, queue);
+        Capture = new FakeScreenCapture(() => World.Time.FrameCount);
+        Services.ScreenCapture = Capture;
         World.Swiped += delta => _gestures.Raise(new SwipeInfo(delta));
 
         Input = new HeadlessInput(World.Input);
@@ -65,6 +67,8 @@ public sealed class HeadlessGame : IDisposable
     public FakeDevice Device { get; }
 
     public FakeCloudAppServices Cloud { get; }
+
+    public FakeScreenCapture Capture { get; }
 
     public RecordingLog Log { get; }
 

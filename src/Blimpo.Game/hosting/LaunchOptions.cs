@@ -13,6 +13,7 @@ public sealed record LaunchOptions
     public string? Script { get; init; }
     public float? BenchSeconds { get; init; }
     public bool Headless { get; init; }
+    public bool BenchPhysics { get; init; }
     public bool Help { get; init; }
 
     public const float DefaultBenchSeconds = 60f;
@@ -31,6 +32,7 @@ public sealed record LaunchOptions
                                 at 4 shot menu.png
           --bench [SECONDS]   run the main scene and print frame figures (default 60 s)
           --headless          no window (with --bench: the frame loop alone)
+          --bench-physics     time a physics step with 50 and with 500 street segments
           --help              show this text
         """;
 
@@ -53,6 +55,9 @@ public sealed record LaunchOptions
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--bench-physics":
+                    o = o with { BenchPhysics = true };
                     break;
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir) return (null, "--data-dir needs a folder");

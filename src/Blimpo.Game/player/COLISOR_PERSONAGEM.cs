@@ -1,23 +1,26 @@
+using System.Collections;
+using System.Numerics;
 using Blimpo.Engine;
+using Blimpo.Platform;
 
 namespace Blimpo;
 
 /// <summary>
-/// The runner's collision component. It publishes the runner's animation controller, whose enabled
-/// flag is the knocked-down signal, and owns the fall counter and the power-up and clearing requests
-/// that the run controller reads and raises.
+/// The runner's side of every contact: power-up pickups, the "lat" obstacles, the roll volume, the
+/// re-centring after a second chance, and the death sequence with its screenshot. The runner's animation
+/// controller is published here: switched off, the runner is knocked down, and the whole game reacts.
 /// </summary>
 public sealed class COLISOR_PERSONAGEM : Component
 {
     /// <summary>The runner's animation controller; disabled while the runner is knocked down.</summary>
     public static Animator? Anim;
 
-    /// <summary>Falls used up: 0 = the next fall offers a second chance, 1 = it ends the run.</summary>
-    public static int contagemMortes;
-
     public static bool MagnetoOn;
 
     public static bool MolaOn;
+
+    /// <summary>Falls used up: 0 = the next fall offers a second chance, 1 = it ends the run.</summary>
+    public static int contagemMortes;
 
     /// <summary>The obstacle clearer in front of the runner, refreshed every frame.</summary>
     public static GameObject? destroiFrente;
@@ -25,23 +28,174 @@ public sealed class COLISOR_PERSONAGEM : Component
     /// <summary>Request to put the runner back in the middle lane.</summary>
     public static bool centraliza;
 
-    /// <summary>The obstacle-clearing object, a child of the runner set in the scene.</summary>
+    private static readonly Vector3 SpringVolume = new(1f, 10f, 5f);
+    private static readonly Vector3 RollCentre = new(0f, 0.3f, 0f);
+    private const float RollHeight = 0.2f;
+
+    public float AlturaOriginalDaCapsula;
+    public float CentroYDaCapsula;
+    public AudioClip? gritoMorte;
+    public AudioClip? obstaculos;
+    public GameObject? CampoMagnetico;
+    public Vector3 Magneto;
+    public GameObject? MagnetoMola;
+    public BlobShadow? Projetor;
+    public UiImage? Imagem;
+    public string path = "";
+    public string fileName = "captura.png";
+    public bool morte;
+    public CapsuleCollider? b;
+    public CharacterController? c;
     public GameObject? destruidor;
+    public Transform? target;
+    public GameObject? aureula;
+    public Template? particula;
+    public int ConquistaIma;
+    public int ConquistaMola;
+    public int ConquistaX;
 
     protected override void Start()
     {
-        Anim = GetComponent<Animator>() ?? GameObject.GetComponentInChildren<Animator>(includeInactive: true);
+        morte = false;
         contagemMortes = 0;
+        Anim = GetComponent<Animator>();
+        b = GetComponent<CapsuleCollider>();
+        c = GetComponent<CharacterController>();
+        if (b is not null)
+        {
+            AlturaOriginalDaCapsula = b.Height;
+            CentroYDaCapsula = b.Center.Y;
+        }
+        if (CampoMagnetico is not null) Magneto = CampoMagnetico.Transform.LocalScale;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == "IMA")
+        {
+            IMA_DISPLAY.Ativar = true;
+            IMA_DISPLAY.Again = true;
+            Destroy(other.GameObject);
+            MagnetoOn = true;
+            ConquistaIma = Count("ConquistaIma", ConquistaIma, " Imãs Coletados",
+                GPGSIds.achievement_10th_magnet_collected, GPGSIds.achievement_magneto__control_of_magnetism);
+        }
+        if (tag == "X")
+        {
+            Destroy(other.GameObject);
+            // Only a gauge at rest doubles: a multiplier already running is refilled, not doubled again.
+            if (MULTIPLICADOR_Display.XFillAux == 1f)
+            {
+                if (DISPLAY.Multiplicadores == 0f) DISPLAY.Multiplicadores = 2f;
+                else if (DISPLAY.Multiplicadores > 0f) DISPLAY.Multiplicadores *= 2f;
+            }
+            MULTIPLICADOR_Display.Ativar = true;
+            MULTIPLICADOR_Display.Again = true;
+            ConquistaX = Count("ConquistaX", ConquistaX, " Multiplicadores Coletados",
+                GPGSIds.achievement_10th_multiplier_collected, GPGSIds.achievement_brenzo__calculus_genius);
+        }
+        if (tag == "Mola")
+        {
+            Destroy(other.GameObject);
+            MOLA_Display.Ativar = true;
+            MOLA_Display.Again = true;
+            MolaOn = true;
+            ConquistaMola = Count("ConquistaMola", ConquistaMola, " Molas Coletadas",
+                GPGSIds.achievement_10th_spring_collected, GPGSIds.achievement_kangaroo);
+        }
+        if (tag == "lat" && Anim is not null) Anim.Enabled = false;
+    }
+
+    /// <summary>One more pickup of a kind over all runs; its achievements at 10 and 100.</summary>
+    private int Count(string key, int field, string text, string tenth, string hundredth)
+    {
+        var prefs = Services.Prefs;
+        var count = prefs.GetInt(key, field) + 1;
+        Log.Info(count + text);
+        prefs.SetInt(key, count);
+        if (count == 10) Services.GameServices.ReportProgress(tenth, 100.0, static _ => { });
+        if (count == 100) Services.GameServices.ReportProgress(hundredth, 100.0, static _ => { });
+        return count;
     }
 
     protected override void Update()
     {
         destroiFrente = destruidor;
+        SetRollVolume();
+
+        if (Anim is { Enabled: false } && !morte && contagemMortes > 0)
+        {
+            StartCoroutine(Morte());
+            morte = true;
+        }
+        if (Transform.Position.Y <= -2f && !morte)
+        {
+            StartCoroutine(Morte());
+            morte = true;
+        }
+
+        if (CampoMagnetico is not null) CampoMagnetico.Transform.LocalScale = MagnetoOn ? Magneto : Vector3.Zero;
+        if (MagnetoMola is not null) MagnetoMola.Transform.LocalScale = MolaOn ? SpringVolume : Vector3.Zero;
+
         if (centraliza)
         {
-            var p = Transform.Position;
-            Transform.Position = p with { X = 0f };
+            Transform.Position = new Vector3(0f, 2f, Transform.Position.Z);
+            // A jump back to the middle, not a run across the lanes: nothing on the way is touched.
+            World.Physics.Teleported(GameObject);
+            if (target is not null) target.Position = target.Position with { X = 0f };
             centraliza = false;
+            aureula?.SetActive(true);
         }
+
+        if (DISPLAY.gritoPrimeraMorte == 1) PlayOnce(obstaculos);
+    }
+
+    /// <summary>A roll shrinks the body to slip under bars; running restores it; other states keep the last.</summary>
+    private void SetRollVolume()
+    {
+        if (Anim is null) return;
+        if (Anim.IsInState("CORRENDO")) SetVolume(new Vector3(0f, CentroYDaCapsula, 0f), AlturaOriginalDaCapsula);
+        else if (Anim.IsInState("ROLAR") || Anim.IsInState("ROLAR-02")) SetVolume(RollCentre, RollHeight);
+    }
+
+    private void SetVolume(Vector3 centre, float height)
+    {
+        if (b is not null)
+        {
+            b.Center = centre;
+            b.Height = height;
+        }
+        if (c is not null)
+        {
+            c.Center = centre;
+            c.Height = height;
+        }
+    }
+
+    /// <summary>The death sequence: the run stops, a scream, and 0.3 s later the picture of the fall.</summary>
+    public IEnumerator Morte()
+    {
+        SEGUIR.ON = false;
+        MOVIMENTOS_DO_PERSONAGEM.Correr = false;
+        if (Projetor is not null) Projetor.Enabled = false;
+        if (Vibra_Som.vibracao == 0) Services.Device.Vibrate();
+        PlayOnce(gritoMorte);
+        PlayOnce(obstaculos);
+        LETREIRO.GameOver = true;
+        if (particula is not null) Instantiate(particula, Transform.Position, Transform.Rotation);
+
+        yield return new WaitForSeconds(0.3f);
+        yield return WaitForEndOfFrame.Instance;
+
+        path = Services.Device.PersistentDataPath + "/" + fileName;
+        Services.ScreenCapture.CaptureTo(path);
+        if (Imagem is not null) Imagem.Picture = path;
+        fileName = "captura.png";
+    }
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (clip is not null) GetComponent<AudioSource>()?.PlayOneShot(clip);
     }
 }

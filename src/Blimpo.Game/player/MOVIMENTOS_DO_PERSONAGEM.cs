@@ -1,13 +1,21 @@
 using System.Collections;
+using System.Numerics;
 using Blimpo.Engine;
+using Blimpo.Platform;
 
 namespace Blimpo;
 
-/// <summary>The runner's movement: forward speed, jump speed, the running flag and the record celebration.</summary>
+/// <summary>
+/// The runner's own motion: forward speed growing with the run, jump, roll, gravity and the ground test,
+/// the animation parameters and action sounds that go with them, and the short "pulinho" jump windows.
+/// Sideways motion is the lane target's (<see cref="MOVIMENTOS_TARGET"/>, <see cref="TARGET"/>).
+/// </summary>
 public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
 {
     public const float StartSpeed = 10f;
+    public const float TopSpeed = 70f;
     public const float NormalJumpSpeed = 5.5f;
+    private const float GroundRay = 0.1f;
 
     /// <summary>Forward running speed: 10 when movement starts, at most 70.</summary>
     public static float speed;
@@ -15,11 +23,34 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
     /// <summary>Upward speed of a jump; the spring raises it to 10.</summary>
     public static float jumpSpeed = NormalJumpSpeed;
 
+    /// <summary>The runner is on the ground (refreshed every frame).</summary>
+    public static bool chao;
+
     /// <summary>The runner is running and takes input.</summary>
     public static bool Correr;
 
     /// <summary>The record celebration is on.</summary>
     internal static bool Comemora;
+
+    public Animator? Anim;
+    public float gravity = 10f;
+    public Vector3 moveDirection;
+    public bool pulin;
+    public float Velocidade;
+    public int RandomizarPulo = 1;
+    public int RandomizarRolar = 1;
+    public CharacterController? Control;
+    public AudioClip? ladoD;
+    public AudioClip? ladoE;
+    public AudioClip? rolarERolar;
+    public bool StatusRolar;
+    public int baixo;
+    public int cima;
+    public int esquerda;
+    public int direita;
+
+    private static readonly string[] JumpKeys =
+        ["w", KeyNames.Up, "space", "joystick button 0", "joystick button 1", "joystick button 2", "joystick button 3"];
 
     /// <summary>The record celebration, not started: the caller runs it on its own object.</summary>
     public static IEnumerator Recorde()
@@ -29,9 +60,142 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
         Comemora = false;
     }
 
+    protected override void OnEnable() => Services.Gestures.FingerSwipe += OnFingerSwipe;
+
+    protected override void OnDisable() => Services.Gestures.FingerSwipe -= OnFingerSwipe;
+
     protected override void Start()
     {
-        speed = StartSpeed;
+        Control = GetComponent<CharacterController>();
+        Anim = GetComponent<Animator>();
         Correr = false;
+        Velocidade = 0f;
+        speed = StartSpeed;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        chao = OnGround();
+        Anim?.SetBool("CHAO", chao);
+
+        if (Correr)
+        {
+            moveDirection.Z = speed;
+            Velocidade += 0.25f * dt;
+            Anim?.SetFloat("VELOCIDADE", speed);
+            StatusRolar = InState("ROLAR") || InState("ROLAR-02");
+            Anim?.SetBool("Comemorando", Comemora && Correr);
+
+            var horizontal = (double)Input.GetAxis("Horizontal_Joy");
+            var vertical = (double)Input.GetAxis("Vertical_Joy");
+            var paused = DISPLAY.StatusPause;
+
+            if ((Input.GetKeyDown("a") || Input.GetKeyDown(KeyNames.Left) || esquerda == 1) && !paused) StepLeft();
+            esquerda = SwipeActions.Advance(esquerda, horizontal < -SwipeActions.StickThreshold);
+
+            if ((Input.GetKeyDown("d") || Input.GetKeyDown(KeyNames.Right) || direita == 1) && !paused) StepRight();
+            direita = SwipeActions.Advance(direita, horizontal > SwipeActions.StickThreshold);
+
+            if ((Input.GetKeyDown("s") || Input.GetKeyDown(KeyNames.Down) || baixo == 1) && !StatusRolar && !paused) Roll();
+            baixo = SwipeActions.Advance(baixo, vertical < -SwipeActions.StickThreshold);
+
+            if ((AnyKeyDown(JumpKeys) || cima == 1) && !paused && (chao || pulin)) Jump();
+            cima = SwipeActions.Advance(cima, vertical > SwipeActions.StickThreshold);
+        }
+
+        if (COLISOR_PERSONAGEM.Anim is { Enabled: false }) moveDirection.Z = 0f;
+
+        var next = Velocidade + StartSpeed;
+        speed = next >= TopSpeed ? TopSpeed : next;
+
+        moveDirection.Y -= gravity * dt;
+        Control?.Move(moveDirection * dt);
+
+        gravity = InState("CAIR-ROLANDO") && !chao ? 300f : 10f;
+    }
+
+    /// <summary>Swipes while running: left and right only animate and sound (the lane target moves), roll and jump act here.</summary>
+    private void OnFingerSwipe(SwipeInfo swipe)
+    {
+        if (!Correr || DISPLAY.StatusPause) return;
+        switch (SwipeActions.Classify(swipe.ScreenDelta))
+        {
+            case SwipeAction.Left:
+                StepLeft();
+                break;
+            case SwipeAction.Right:
+                StepRight();
+                break;
+            case SwipeAction.Roll when !StatusRolar:
+                Roll();
+                break;
+            case SwipeAction.Jump when chao || pulin:
+                Jump();
+                break;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == "pulinho" && chao)
+        {
+            pulin = true;
+            moveDirection.Y = 0.001f;
+            other.GameObject.SetActive(false);
+        }
+        else
+        {
+            pulin = false;
+        }
+    }
+
+    private bool OnGround()
+    {
+        var hit = World.Physics.Raycast(Transform.Position, -Transform.Up, GroundRay, out _, GameObject);
+        return hit || Control is { IsGrounded: true };
+    }
+
+    private void StepLeft()
+    {
+        Anim?.SetTrigger("LE");
+        PlayOnce(ladoE);
+    }
+
+    private void StepRight()
+    {
+        Anim?.SetTrigger("LD");
+        PlayOnce(ladoD);
+    }
+
+    private void Roll()
+    {
+        RandomizarRolar = Random.Range(1, 3);
+        Anim?.SetInteger("ROLANDO", RandomizarRolar);
+        Anim?.SetTrigger("ROLAR");
+        PlayOnce(rolarERolar);
+    }
+
+    private void Jump()
+    {
+        RandomizarPulo = Random.Range(1, 3);
+        Anim?.SetInteger("PULO", RandomizarPulo);
+        Anim?.SetTrigger("PULAR");
+        moveDirection.Y = jumpSpeed;
+        PlayOnce(rolarERolar);
+    }
+
+    private bool InState(string state) => Anim is not null && Anim.IsInState(state);
+
+    private bool AnyKeyDown(string[] keys)
+    {
+        foreach (var k in keys)
+            if (Input.GetKeyDown(k)) return true;
+        return false;
+    }
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (clip is not null) GetComponent<AudioSource>()?.PlayOneShot(clip);
     }
 }

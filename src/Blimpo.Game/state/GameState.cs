@@ -29,8 +29,11 @@ public static class GameState
         MOVIMENTOS_DO_PERSONAGEM.jumpSpeed = MOVIMENTOS_DO_PERSONAGEM.NormalJumpSpeed;
         MOVIMENTOS_DO_PERSONAGEM.Correr = false;
         MOVIMENTOS_DO_PERSONAGEM.Comemora = false;
+        MOVIMENTOS_DO_PERSONAGEM.chao = false;
 
         Menu_Inicio.cronoBool = false;
+        Menu_Inicio.Anim = null;
+        SeguirMorte.camMorte = null;
         SEGUIR.ON = false;
         Vibra_Som.vibracao = 0;
         LETREIRO.GameOver = false;

@@ -31,6 +31,15 @@ public abstract class MainSceneFixture : IDisposable
         Assert.True(Game.RunUntil(() => Display.ContarPontos, 3f), "counting did not start");
     }
 
+    /// <summary>Leaves only the ground, the pit and the street's edges of the test street.</summary>
+    protected void ClearObstacles()
+    {
+        var street = Game.FindObject("RuaDeTeste")!;
+        foreach (var part in street.Transform.Children.ToArray())
+            if (part.GameObject.Name is not ("Chao" or "Calcada" or "Limite" or "Fosso")) Game.World.Destroy(part.GameObject);
+        Game.Step();
+    }
+
     protected static void KnockDown() => COLISOR_PERSONAGEM.Anim!.Enabled = false;
 
     protected bool Shown(string name) => Game.FindObject(name)?.ActiveInHierarchy ?? throw new ArgumentException(name);

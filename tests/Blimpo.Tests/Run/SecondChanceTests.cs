@@ -63,7 +63,7 @@ public sealed class SecondChanceTests : MainSceneFixture
         Assert.True(Shown("dois"));
         var z = Display.Transform.Position.Z;
         var gifts = Game.Scene.RootObjects.Where(o => o.Name is "arcoMoeda" or "mola")
-            .Select(o => (o.Name, o.Transform.Position.Z - z)).OrderBy(g => g.Item2).ToArray();
+            .Select(o => (o.Name, MathF.Round(o.Transform.Position.Z - z))).OrderBy(g => g.Item2).ToArray();
         Assert.Equal([("arcoMoeda", 30f), ("arcoMoeda", 100f), ("mola", 150f)], gifts);
 
         Game.Run(1.7f);

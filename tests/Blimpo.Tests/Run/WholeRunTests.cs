@@ -12,6 +12,7 @@ public sealed class WholeRunTests : MainSceneFixture
         Game.Prefs.SetFloat("Recorde", 5000f);
         Game.Prefs.SetString("PersonagemSelecionado", "1A");
         OpenMainScene();
+        ClearObstacles();
         Assert.Equal("R$ 20,00", TextOf("TextoReaisMenu"));
         Assert.Equal("5000", TextOf("TextoRecorde"));
 

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Blimpo.Engine;
+
+namespace Blimpo.Content;
+
+/// <summary>The runner with everything that rides on it, the lane target and the fall camera.</summary>
+public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform LaneTarget)
+{
+    public const float CapsuleRadius = 0.4f;
+    public const float CapsuleHeight = 1.8f;
+
+    public static RunnerRig Build(Scene scene, GameObject mainCamera)
+    {
+        var world = scene.World;
+        var set = OpeningSet.Build(scene);
+        StaticBatch.Combine(set.House);
+
+        var laneTarget = scene.Create("Alvo");
+        laneTarget.Transform.Position = new Vector3(set.RingSpot.X, 0f, set.RunSpot.Z);
+        laneTarget.AddComponent<MOVIMENTOS_TARGET>();
+
+        var runner = scene.Create("Personagem");
+        runner.Tag = "Player";
+        runner.Transform.Position = set.StartSpot;
+        var models = Characters.BuildModels(runner);
+        var dress = runner.AddComponent<MUDAR>();
+        dress.Personagem = models.Models;
+        dress.Roupa = models.Roupa;
+        dress.Roupa2 = models.Roupa2;
+        dress.Textura = models.Textura;
+        dress.Textura2 = models.Textura2;
+        // Until a first launch has stored an outfit, the runner wears the one every player starts with.
+        dress.Data = "1A";
+        var follow = mainCamera.GetComponent<SEGUIR>()!;
+        follow.Data = "1A";
+        for (var i = 0; i < follow.Trocarpor.Length && i < models.Models.Length; i++) follow.Trocarpor[i] = models.Models[i].Transform;
+
+        var animator = runner.AddComponent<Animator>();
+        animator.Graph = RunnerAnimation.Graph;
+        runner.AddComponent<RunnerPose>().Anim = animator;
+        var controller = runner.AddComponent<CharacterController>();
+        controller.Radius = CapsuleRadius;
+        controller.Height = CapsuleHeight;
+        controller.Center = new Vector3(0f, CapsuleHeight / 2f, 0f);
+        var body = runner.AddComponent<CapsuleCollider>();
+        body.Radius = CapsuleRadius;
+        body.Height = CapsuleHeight;
+        body.Center = controller.Center;
+        runner.AddComponent<AudioSource>().Output = AudioMix.EffectsGroup(world);
+
+        var movement = runner.AddComponent<MOVIMENTOS_DO_PERSONAGEM>();
+        movement.ladoE = RunnerSounds.LadoE;
+        movement.ladoD = RunnerSounds.LadoD;
+        movement.rolarERolar = RunnerSounds.RolarERolar;
+        runner.AddComponent<TARGET>().target = laneTarget.Transform;
+        runner.AddComponent<RAGDOLL>().Anim = animator;
+
+        var collision = runner.AddComponent<COLISOR_PERSONAGEM>();
+        collision.target = laneTarget.Transform;
+        collision.destruidor = Child(runner, "destruidor", new Vector3(0f, 1f, 12f), active: false);
+        collision.CampoMagnetico = AttractionVolume(runner, "CampoMagnetico", new Vector3(9f, 4f, 14f));
+        collision.MagnetoMola = AttractionVolume(runner, "MagnetoMola", Vector3.One);
+        collision.aureula = Halo(runner);
+        collision.particula = Effects.Burst;
+        collision.gritoMorte = RunnerSounds.GritoMorte;
+        collision.obstaculos = RunnerSounds.Obstaculos;
+
+        var projector = Child(runner, "Projetor", new Vector3(0f, 3f, 0f), active: true);
+        var shadow = projector.AddComponent<BlobShadow>();
+        shadow.Radius = 0.45f;
+        shadow.Opacity = 0.3f;
+        collision.Projetor = shadow;
+        var aim = scene.Create("MiraDaSombra").AddComponent<LookAt>();
+        aim.Personagem = runner.Transform;
+        aim.Projetor = projector;
+
+        var opening = runner.AddComponent<Menu_Inicio>();
+        opening.personagem = runner.Transform;
+        opening.TARGET = laneTarget.Transform;
+        opening.posicaoTocaPer = set.RingSpot;
+        opening.posicaoJogandoPer = set.RunSpot;
+        opening.rotacaoInicialPer = new Vector3(0f, -90f, 0f);
+        opening.posicaoInicialTarget = laneTarget.Transform.Position;
+        opening.posicaoJogandoTarget = new Vector3(0f, 0f, set.RunSpot.Z);
+        opening.camJan = set.WindowCamera;
+        opening.Camp = set.Doorbell;
+        opening.alturaCamp = set.DoorbellPosition;
+        opening.campainha = RunnerSounds.Campainha;
+        opening.vozVeia = RunnerSounds.VozVeia;
+        var oldWoman = set.OldWomanAnimatorHost.AddComponent<Animator>();
+        oldWoman.Graph = RunnerAnimation.OldWoman;
+        set.OldWomanAnimatorHost.AddComponent<OldWomanPose>();
+        opening.AnimVelha = oldWoman;
+        var window = set.WindowAnimatorHost.AddComponent<Animator>();
+        window.Graph = RunnerAnimation.Window;
+        set.WindowAnimatorHost.AddComponent<WindowPose>();
+        opening.AnimJanela = window;
+        opening.camMenu = mainCamera.Transform;
+        opening.camMenuTransform = mainCamera.Transform;
+        // From the follow camera's waiting spot, looking across at the old woman's door.
+        opening.rotacaoInicialCam = new Vector3(6f, -36f, 0f);
+        opening.rotacaoJogandoCam = new Vector3(15f, 0f, 0f);
+
+        var fallCamera = scene.Create("CamMorte");
+        var fallView = fallCamera.AddComponent<Camera>();
+        fallView.Depth = 5f;
+        fallView.FieldOfView = 55f;
+        fallView.Background = mainCamera.GetComponent<Camera>()!.Background;
+        var fall = scene.Create("SeguirMorte").AddComponent<SeguirMorte>();
+        fall.Camera = fallCamera;
+        fall.Personagem = runner.Transform;
+        fall.PozZ = -4.5f;
+        fall.PozX = 2.5f;
+        fall.PozY = 2.2f;
+        fall.Valordasuavizacao = 0.25f;
+
+        return new RunnerRig(runner, opening, laneTarget.Transform);
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 at, bool active)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.LocalPosition = at;
+        go.SetActive(active);
+        return go;
+    }
+
+    /// <summary>A trigger the coins feel while a power-up runs; the collision component sizes it.</summary>
+    private static GameObject AttractionVolume(GameObject runner, string name, Vector3 scale)
+    {
+        var go = runner.CreateChild(name);
+        go.Tag = "MAGNETO";
+        go.Transform.LocalPosition = new Vector3(0f, 1f, 2f);
+        go.Transform.LocalScale = scale;
+        go.AddComponent<BoxCollider>().IsTrigger = true;
+        return go;
+    }
+
+    /// <summary>The golden ring over the head of a runner on its second life.</summary>
+    private static GameObject Halo(GameObject runner)
+    {
+        var halo = runner.CreateChild("aureula");
+        halo.Transform.LocalPosition = new Vector3(0f, 2.15f, 0f);
+        halo.Transform.LocalScale = new Vector3(0.7f, 0.05f, 0.7f);
+        var r = halo.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Cylinder;
+        r.Color = Color.FromHex("#ffd447");
+        r.Unlit = true;
+        halo.SetActive(false);
+        return halo;
+    }
+}
