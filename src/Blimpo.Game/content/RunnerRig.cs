@@ -57,7 +57,7 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
 
         var collision = runner.AddComponent<COLISOR_PERSONAGEM>();
         collision.target = laneTarget.Transform;
-        collision.destruidor = Child(runner, "destruidor", new Vector3(0f, 1f, 12f), active: false);
+        collision.destruidor = Clearer(runner);
         collision.CampoMagnetico = AttractionVolume(runner, "CampoMagnetico", new Vector3(9f, 4f, 14f));
         collision.MagnetoMola = AttractionVolume(runner, "MagnetoMola", Vector3.One);
         collision.aureula = Halo(runner);
@@ -109,9 +109,9 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         var fall = scene.Create("SeguirMorte").AddComponent<SeguirMorte>();
         fall.Camera = fallCamera;
         fall.Personagem = runner.Transform;
-        fall.PozZ = -4.5f;
+        fall.PozZ = 5.5f;
         fall.PozX = 2.5f;
-        fall.PozY = 2.2f;
+        fall.PozY = 3f;
         fall.Valordasuavizacao = 0.25f;
 
         return new RunnerRig(runner, opening, laneTarget.Transform);
@@ -123,6 +123,19 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         go.Transform.LocalPosition = at;
         go.SetActive(active);
         return go;
+    }
+
+    /// <summary>The obstacle clearer a second chance switches on: the street ahead of the runner is swept clean.</summary>
+    private static GameObject Clearer(GameObject runner)
+    {
+        var clearer = runner.CreateChild("destruidor");
+        clearer.Transform.LocalPosition = new Vector3(0f, 1.5f, 12f);
+        clearer.Transform.LocalScale = new Vector3(12f, 5f, 28f);
+        clearer.AddComponent<BoxCollider>().IsTrigger = true;
+        // Car sides and the street's edges carry "lat"; sides go, the edges are never in reach.
+        clearer.AddComponent<DESTRUIDOR>().Tag1 = "lat";
+        clearer.SetActive(false);
+        return clearer;
     }
 
     /// <summary>A trigger the coins feel while a power-up runs; the collision component sizes it.</summary>
