@@ -136,4 +136,20 @@ public sealed class CollisionTests : RunnerFixture
         Assert.False(COLISOR_PERSONAGEM.Anim!.Enabled, $"x {RunnerPosition} target {LaneTarget.Position}");
         Assert.InRange(RunnerPosition.X, 3f, 6f);
     }
+
+    [Fact]
+    public void A_second_chance_clears_the_obstacle_that_knocked_the_runner_down()
+    {
+        Game.Prefs.SetInt("Reais", 10);
+        StartRunning();
+        var wall = Obstacle("MORRE", trigger: false);
+        Assert.True(Game.RunUntil(() => !COLISOR_PERSONAGEM.Anim!.Enabled, 1f));
+        Assert.True(Game.Click("BotaoPagarSegunda"));
+        Game.Run(2.6f);
+        Assert.True(wall.IsDestroyed);
+        var z = RunnerPosition.Z;
+        Game.Run(1f);
+        Assert.True(RunnerPosition.Z > z + 5f, "the runner runs on");
+        Assert.True(COLISOR_PERSONAGEM.Anim!.Enabled);
+    }
 }

@@ -161,4 +161,27 @@ public sealed class MovementTests : RunnerFixture
         Game.Step();
         Assert.Equal(standing, (body.Center, body.Height));
     }
+
+    private GameObject TriggerAhead(string tag, float ahead)
+    {
+        var go = Game.World.CreateObject(tag);
+        go.Tag = tag;
+        go.Transform.Position = RunnerPosition with { Y = 0.6f, Z = RunnerPosition.Z + ahead };
+        go.Transform.LocalScale = new Vector3(2.6f, 1.2f, 0.5f);
+        go.AddComponent<BoxCollider>().IsTrigger = true;
+        return go;
+    }
+
+    [Fact]
+    public void A_pulinho_volume_entered_on_the_ground_opens_an_air_jump_and_the_next_trigger_withdraws_it()
+    {
+        StartRunning();
+        var ramp = TriggerAhead("pulinho", 3f);
+        Assert.True(Game.RunUntil(() => Movement.pulin, 1f));
+        Assert.False(ramp.ActiveSelf);
+
+        var coin = TriggerAhead("MOEDAS", 3f);
+        Assert.True(Game.RunUntil(() => !Movement.pulin, 1f));
+        Assert.True(coin.ActiveSelf);
+    }
 }
