@@ -11,6 +11,7 @@ internal sealed class Bench(float seconds)
     private readonly List<double> _updateMs = [];
     private readonly List<double> _drawMs = [];
     private readonly List<long> _allocated = [];
+    private readonly List<double> _gameClock = [];
     private readonly Stopwatch _clock = new();
     private long _frameStart;
     private long _allocStart;
@@ -48,6 +49,7 @@ internal sealed class Bench(float seconds)
         _allocated.Add(allocated);
         _liveMax = Math.Max(_liveMax, world.LiveObjects);
         _gameSeconds += world.Time.UnscaledDeltaTime;
+        _gameClock.Add(_gameSeconds);
     }
 
     /// <summary>The figures, one a line; allocation is averaged over the steady second half of the run.</summary>
@@ -62,6 +64,20 @@ internal sealed class Bench(float seconds)
         output.WriteLine(string.Create(inv, $"draw_ms_median: {Percentile(_drawMs, 0.5):0.000}"));
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame: {(steady.Length == 0 ? 0 : steady.Average()):0.0}"));
         output.WriteLine($"live_objects_max: {_liveMax}");
+        // For long runs: the frame's cost must not grow with the run.
+        if (_gameSeconds >= 180.0)
+        {
+            output.WriteLine(string.Create(inv, $"update_ms_median_minute_2: {Percentile(Window(60.0, 120.0), 0.5):0.000}"));
+            output.WriteLine(string.Create(inv, $"update_ms_median_last_minute: {Percentile(Window(_gameSeconds - 60.0, _gameSeconds), 0.5):0.000}"));
+        }
+    }
+
+    private List<double> Window(double from, double to)
+    {
+        var picked = new List<double>();
+        for (var i = 0; i < _updateMs.Count; i++)
+            if (_gameClock[i] >= from && _gameClock[i] < to) picked.Add(_updateMs[i]);
+        return picked;
     }
 
     private static double Percentile(List<double> values, double p)

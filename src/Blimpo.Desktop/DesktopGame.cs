@@ -30,7 +30,11 @@ internal sealed class DesktopGame : IDisposable
         World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
         GameScenes.Register(World.Scenes);
         StartScene = options.Scene ?? MainScene.Name;
+        if (options.Autoplay || options.BenchSeconds is not null) AutoPilot = new AutoPilot(World);
     }
+
+    /// <summary>Plays the game with a player's inputs when asked to.</summary>
+    public AutoPilot? AutoPilot { get; }
 
     public LaunchOptions Options { get; }
 

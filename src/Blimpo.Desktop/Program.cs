@@ -60,6 +60,7 @@ internal static class Program
         for (var i = 0; i < limit && !(bench?.Done ?? false); i++)
         {
             game.RunScript(elapsed, shot => world.Log.Error($"script: no picture \"{shot}\" without a window"));
+            game.AutoPilot?.Drive(i == 0 ? 0f : frame);
             bench?.BeginFrame(world);
             world.Frame(i == 0 ? 0f : frame);
             bench?.EndUpdate();

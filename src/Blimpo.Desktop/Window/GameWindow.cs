@@ -68,6 +68,7 @@ internal sealed class GameWindow : IDisposable
             elapsed += dt;
             _input.Poll(world.Input, _view, Raylib.GetTime());
             _game.RunScript(elapsed, pendingShots.Add);
+            _game.AutoPilot?.Drive(dt);
             bench?.BeginFrame(world);
             _drawClock.Reset();
             world.Frame(dt);

@@ -14,6 +14,7 @@ public sealed record LaunchOptions
     public float? BenchSeconds { get; init; }
     public bool Headless { get; init; }
     public bool BenchPhysics { get; init; }
+    public bool Autoplay { get; init; }
     public bool Help { get; init; }
 
     public const float DefaultBenchSeconds = 60f;
@@ -33,6 +34,7 @@ public sealed record LaunchOptions
           --bench [SECONDS]   run the main scene and print frame figures (default 60 s)
           --headless          no window (with --bench: the frame loop alone)
           --bench-physics     time a physics step with 50 and with 500 street segments
+          --autoplay          the game plays itself (an attract mode; --bench uses it)
           --help              show this text
         """;
 
@@ -55,6 +57,9 @@ public sealed record LaunchOptions
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
                     break;
                 case "--bench-physics":
                     o = o with { BenchPhysics = true };

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Blimpo.Engine;
+
+namespace Blimpo.Hosting;
+
+/// <summary>
+/// Plays the game with a player's own inputs: it presses play, then each frame looks down the three lanes
+/// for what is coming and presses the keys a player would — jump a low barrier or a pit, roll under a bar,
+/// step aside from anything else. It reads the world but changes it only through the input model and the
+/// screen's buttons. An attract mode for players, and the driver of benchmarks and long runs.
+/// </summary>
+public sealed class AutoPilot(World world)
+{
+    private static readonly float[] Lanes = [-3f, 0f, 3f];
+
+    private enum Threat { None, Jump, Roll, Block }
+
+    private readonly Threat[] _kind = new Threat[3];
+    private readonly float[] _distance = new float[3];
+    private float _cooldown;
+
+    /// <summary>Decides this frame's input; call before the frame runs.</summary>
+    public void Drive(float unscaledSeconds)
+    {
+        var scene = world.Scenes.Active;
+        if (PressIfShown(scene, "BotaoJogar", "MenuPrincipal")) return;
+        // A second life when it can be paid for, as a keen player would.
+        if (DISPLAY.Reais >= DISPLAY.SecondChancePrice && PressIfShown(scene, "BotaoPagarSegunda", "segundaChance")) return;
+        if (PressIfShown(scene, "BotaoNaoQuero", "segundaChance")) return;
+        if (PressIfShown(scene, "BotaoJogarNovamente", "final")) return;
+        if (!MOVIMENTOS_DO_PERSONAGEM.Correr || DISPLAY.StatusPause || COLISOR_PERSONAGEM.Anim is not { Enabled: true } anim) return;
+
+        _cooldown -= unscaledSeconds;
+        var runner = anim.GameObject.Transform.Position;
+        var speed = MathF.Max(MOVIMENTOS_DO_PERSONAGEM.speed, 10f);
+        Look(runner, speed);
+
+        var lane = NearestLane(scene, runner.X);
+        var react = speed * 0.32f + 2f;
+        if (_kind[lane] == Threat.None || _distance[lane] > react || _cooldown > 0f) return;
+
+        switch (_kind[lane])
+        {
+            case Threat.Jump when MOVIMENTOS_DO_PERSONAGEM.chao:
+                Press("up");
+                break;
+            case Threat.Roll:
+                Press("down");
+                break;
+            case Threat.Block:
+            case Threat.Jump:
+                var best = lane;
+                for (var l = 0; l < 3; l++)
+                    if (Score(l, lane) > Score(best, lane)) best = l;
+                if (best < lane) Press("left");
+                else if (best > lane) Press("right");
+                else if (_kind[lane] == Threat.Jump) Press("up");
+                break;
+        }
+    }
+
+    // A lane is as good as the distance to its next block; a lane change costs a little, two cost more.
+    private float Score(int lane, int from)
+    {
+        var free = _kind[lane] == Threat.None ? 1000f : _kind[lane] == Threat.Block ? _distance[lane] : _distance[lane] + 40f;
+        return free - MathF.Abs(lane - from) * 3f;
+    }
+
+    private void Press(string key)
+    {
+        world.Input.FeedKeyDown(key);
+        _cooldown = 0.12f;
+    }
+
+    private bool PressIfShown(Scene scene, string button, string panel)
+    {
+        var p = scene.FindObject(panel, includeInactive: false);
+        if (p is null) return false;
+        var b = scene.FindObject(button, includeInactive: false)?.GetComponent<Button>();
+        return b is not null && b.Interactable && b.Click();
+    }
+
+    private static int NearestLane(Scene scene, float x)
+    {
+        var target = scene.FindObject("Alvo")?.Transform.Position.X ?? x;
+        var best = 1;
+        for (var l = 0; l < 3; l++)
+            if (MathF.Abs(Lanes[l] - target) < MathF.Abs(Lanes[best] - target)) best = l;
+        return best;
+    }
+
+    /// <summary>What stands next in each lane within a few seconds' run.</summary>
+    private void Look(Vector3 runner, float speed)
+    {
+        for (var l = 0; l < 3; l++)
+        {
+            _kind[l] = Threat.None;
+            _distance[l] = float.MaxValue;
+        }
+        var horizon = runner.Z + speed * 1.5f + 10f;
+        var colliders = world.Physics.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var tag = c.Tag;
+            var deadly = tag == "MORRE" || tag == "lat" || tag == "FUNDO";
+            if (!deadly || !c.IsActiveAndEnabled) continue;
+            var (min, max) = c.Bounds;
+            if (max.Z < runner.Z - 0.5f || min.Z > horizon) continue;
+            // The street's long edges run beside the lanes, not across them.
+            if (max.Z - min.Z > 150f) continue;
+            var kind = tag == "FUNDO" ? Threat.Jump
+                : c.IsTrigger ? Threat.Block
+                : max.Y <= 1.0f ? Threat.Jump
+                : min.Y >= 0.85f ? Threat.Roll
+                : Threat.Block;
+            var distance = MathF.Max(0f, min.Z - runner.Z);
+            for (var l = 0; l < 3; l++)
+            {
+                var lane = Lanes[l];
+                if (max.X < lane - 0.9f || min.X > lane + 0.9f) continue;
+                if (distance < _distance[l])
+                {
+                    _distance[l] = distance;
+                    _kind[l] = kind;
+                }
+            }
+        }
+    }
+}
