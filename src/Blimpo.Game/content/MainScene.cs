@@ -60,6 +60,7 @@ public static class MainScene
     {
         var hud = Group(canvas, "Display", active: false);
         display.Display = hud;
+        PowerUpGauges.Build(hud);
         var bar = Panel(hud, "BarraTopo", Top, new Vector2(0f, -110f), new Vector2(1020f, 170f), Shade, 48f);
         display.TextoReais = Text(bar, "TextoReais", "R$ 0,00", new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(340f, 90f), 56f, Gold, bold: true);
         display.TextoMetros = Text(bar, "TextoMetros", "0", Center, new Vector2(0f, 10f), new Vector2(360f, 110f), 84f, Cream, bold: true);

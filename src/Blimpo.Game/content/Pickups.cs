@@ -5,30 +5,165 @@ namespace Blimpo.Content;
 
 /// <summary>
 /// The things to pick up on the street, as templates: a coin (a hundredth of money), one- and two-unit
-/// banknotes, and the three power-ups. Each copy is a trigger volume with the tag the runner reacts to.
+/// banknotes, and the three power-ups. Each copy is a trigger volume with the tag the runner reacts to; its
+/// look is a child that turns slowly, so the volume itself never moves and the physics can let it sleep.
 /// </summary>
 public static class Pickups
 {
-    public static readonly Template Coin = Item("Moeda", "MOEDAS", new Vector3(0.5f, 0.5f, 0.12f), "#ffc93c");
-    public static readonly Template Note1 = Item("Nota1", "Nota", new Vector3(0.8f, 0.45f, 0.05f), "#7bc950");
-    public static readonly Template Note2 = Item("Nota2", "Nota", new Vector3(0.8f, 0.45f, 0.05f), "#4d9de0");
-    public static readonly Template Magnet = Item("IMA", "IMA", new Vector3(0.8f), "#e0426e");
-    public static readonly Template Spring = Item("Mola", "Mola", new Vector3(0.8f), "#6ccf4a");
-    public static readonly Template Multiplier = Item("X", "X", new Vector3(0.8f), "#ffd447");
+    private const float Height = 1f;
 
-    private static Template Item(string name, string tag, Vector3 size, string colour) => new(name, root =>
+    private static readonly Color CoinGold = Color.FromHex("#ffc93c");
+    private static readonly Color CoinFace = Color.FromHex("#ffe08a");
+    private static readonly Color CoinRim = Color.FromHex("#e0a21f");
+    private static readonly Color Steel = Color.FromHex("#cfd6e0");
+
+    public static readonly Template Coin = new("Moeda", root =>
+    {
+        var look = Item(root, "MOEDAS", 0.5f, spin: 200f, bob: 0f);
+        // Standing on edge, facing the runner; the spin shows it from every side.
+        var disc = Part(look, "Disco", Meshes.Cylinder, Vector3.Zero, new Vector3(0.56f, 0.08f, 0.56f), CoinRim, MathEx.Euler(90f, 0f, 0f));
+        Part(look, "Face", Meshes.Cylinder, Vector3.Zero, new Vector3(0.44f, 0.1f, 0.44f), CoinGold, MathEx.Euler(90f, 0f, 0f));
+        Part(look, "Brilho", Meshes.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.08f, 0.24f, 0.11f), CoinFace);
+        disc.AddComponent<PassVisibilityUp>().Target = root;
+        root.AddComponent<MAGNETISMO_MOEDAS>();
+    });
+
+    /// <summary>The green one-unit banknote.</summary>
+    public static readonly Template Note1 = new("Nota1", root =>
+    {
+        Banknote(root, Color.FromHex("#5fb04a"), Color.FromHex("#9ddc7f"), Color.FromHex("#2f7a33"));
+        root.AddComponent<Nota_1_Real>();
+    });
+
+    /// <summary>The blue two-unit banknote, with a second seal so the two tell apart at speed.</summary>
+    public static readonly Template Note2 = new("Nota2", root =>
+    {
+        var look = Banknote(root, Color.FromHex("#3f86cf"), Color.FromHex("#8cc4f0"), Color.FromHex("#1f4f8a"));
+        Part(look, "Selo2", Meshes.Cylinder, new Vector3(0.27f, 0f, 0f), new Vector3(0.1f, 0.05f, 0.1f), Color.FromHex("#1f4f8a"), MathEx.Euler(90f, 0f, 0f));
+        root.AddComponent<Nota_2_Reais>();
+    });
+
+    /// <summary>A red horseshoe magnet with steel tips, open side up.</summary>
+    public static readonly Template Magnet = new("IMA", root =>
+    {
+        var look = Item(root, "IMA", 0.6f, spin: 90f, bob: 0.08f);
+        var red = Color.FromHex("#e0426e");
+        Part(look, "Curva", Meshes.Cylinder, new Vector3(0f, -0.12f, 0f), new Vector3(0.62f, 0.2f, 0.62f), red, MathEx.Euler(90f, 0f, 0f));
+        Part(look, "BracoE", Meshes.Cube, new Vector3(-0.21f, 0.1f, 0f), new Vector3(0.2f, 0.44f, 0.2f), red);
+        Part(look, "BracoD", Meshes.Cube, new Vector3(0.21f, 0.1f, 0f), new Vector3(0.2f, 0.44f, 0.2f), red);
+        Part(look, "Miolo", Meshes.Cylinder, new Vector3(0f, -0.08f, 0f), new Vector3(0.22f, 0.22f, 0.22f), Color.FromHex("#1d1b2e"), MathEx.Euler(90f, 0f, 0f));
+        Part(look, "PontaE", Meshes.Cube, new Vector3(-0.21f, 0.37f, 0f), new Vector3(0.21f, 0.12f, 0.21f), Steel);
+        Part(look, "PontaD", Meshes.Cube, new Vector3(0.21f, 0.37f, 0f), new Vector3(0.21f, 0.12f, 0.21f), Steel);
+    });
+
+    /// <summary>A steel coil between two green plates.</summary>
+    public static readonly Template Spring = new("Mola", root =>
+    {
+        var look = Item(root, "Mola", 0.6f, spin: 90f, bob: 0.12f);
+        var green = Color.FromHex("#6ccf4a");
+        Part(look, "Base", Meshes.Cylinder, new Vector3(0f, -0.34f, 0f), new Vector3(0.56f, 0.08f, 0.56f), green);
+        for (var i = 0; i < 5; i++)
+            Part(look, "Espira", Meshes.Cylinder, new Vector3(i % 2 == 0 ? -0.03f : 0.03f, -0.22f + i * 0.11f, 0f), new Vector3(0.44f, 0.05f, 0.44f), Steel,
+                MathEx.Euler(0f, 0f, i % 2 == 0 ? 8f : -8f));
+        Part(look, "Topo", Meshes.Cylinder, new Vector3(0f, 0.34f, 0f), new Vector3(0.56f, 0.08f, 0.56f), green);
+    });
+
+    /// <summary>A golden "X" on an orange token.</summary>
+    public static readonly Template Multiplier = new("X", root =>
+    {
+        var look = Item(root, "X", 0.6f, spin: 120f, bob: 0.08f);
+        Part(look, "Ficha", Meshes.Cylinder, Vector3.Zero, new Vector3(0.8f, 0.1f, 0.8f), Color.FromHex("#ff8a3d"), MathEx.Euler(90f, 0f, 0f));
+        var gold = Color.FromHex("#ffd447");
+        Part(look, "TracoA", Meshes.Cube, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.16f), gold, MathEx.Euler(0f, 0f, 45f));
+        Part(look, "TracoB", Meshes.Cube, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.16f), gold, MathEx.Euler(0f, 0f, -45f));
+    });
+
+    /// <summary>The few golden sparks a collected coin leaves where the runner is.</summary>
+    public static readonly Template Sparkle = new("Brilho", root =>
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            var piece = root.CreateChild("Fagulha");
+            var angle = i * MathF.Tau / 5f;
+            piece.Transform.LocalPosition = new Vector3(0f, 1.4f, 0.6f);
+            piece.Transform.LocalScale = new Vector3(0.1f);
+            var r = piece.AddComponent<MeshRenderer>();
+            r.Mesh = Meshes.Cube;
+            r.Color = i % 2 == 0 ? CoinGold : CoinFace;
+            r.Unlit = true;
+            piece.AddComponent<Spark>().Velocity = new Vector3(MathF.Cos(angle) * 1.6f, 2.5f + 0.4f * (i % 3), MathF.Sin(angle) * 1.6f);
+        }
+        root.AddComponent<DestroyAfter>().Seconds = 0.5f;
+    });
+
+    /// <summary>The root's trigger and tag, and the turning child that carries the look.</summary>
+    private static GameObject Item(GameObject root, string tag, float radius, float spin, float bob)
     {
         root.Tag = tag;
         var volume = root.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
-        volume.Radius = 0.6f;
+        volume.Radius = radius;
+        volume.Center = new Vector3(0f, Height, 0f);
         var look = root.CreateChild("Visual");
-        look.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        look.Transform.LocalScale = size;
-        var r = look.AddComponent<MeshRenderer>();
-        r.Mesh = Meshes.Cylinder;
-        r.Color = Color.FromHex(colour);
-        r.Unlit = true;
-        volume.Center = new Vector3(0f, 1f, 0f);
-    });
+        look.Transform.LocalPosition = new Vector3(0f, Height, 0f);
+        var turn = look.AddComponent<Spin>();
+        turn.DegreesPerSecond = spin;
+        turn.Bob = bob;
+        return look;
+    }
+
+    private static GameObject Banknote(GameObject root, Color paper, Color panel, Color ink)
+    {
+        var look = Item(root, "Nota", 0.6f, spin: 70f, bob: 0.06f);
+        var sheet = Part(look, "Papel", Meshes.Cube, Vector3.Zero, new Vector3(0.9f, 0.46f, 0.03f), paper);
+        Part(look, "Quadro", Meshes.Cube, Vector3.Zero, new Vector3(0.74f, 0.32f, 0.04f), panel);
+        Part(look, "Selo", Meshes.Cylinder, Vector3.Zero, new Vector3(0.2f, 0.05f, 0.2f), ink, MathEx.Euler(90f, 0f, 0f));
+        Part(look, "Faixa", Meshes.Cube, new Vector3(-0.28f, 0f, 0f), new Vector3(0.06f, 0.32f, 0.045f), ink);
+        sheet.AddComponent<PassVisibilityUp>().Target = root;
+        return look;
+    }
+
+    private static GameObject Part(GameObject parent, string name, Mesh mesh, Vector3 at, Vector3 size, Color colour, Quaternion? rotation = null)
+    {
+        var part = parent.CreateChild(name);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalScale = size;
+        if (rotation is { } r) part.Transform.LocalRotation = r;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = colour;
+        return part;
+    }
+}
+
+/// <summary>Turns its object about the vertical and lets it float up and down a little.</summary>
+public sealed class Spin : Component
+{
+    public float DegreesPerSecond = 90f;
+    public float Bob;
+
+    private float _angle;
+    private float _baseY;
+
+    protected override void Start() => _baseY = Transform.LocalPosition.Y;
+
+    protected override void Update()
+    {
+        _angle = (_angle + DegreesPerSecond * Time.DeltaTime) % 360f;
+        Transform.LocalRotation = MathEx.Euler(0f, _angle, 0f);
+        if (Bob > 0f) Transform.LocalPosition = Transform.LocalPosition with { Y = _baseY + Bob * MathF.Sin(_angle * MathF.PI / 90f) };
+    }
+}
+
+/// <summary>
+/// Hands a part's became-visible and became-invisible calls to the pickup it belongs to, whose own object
+/// has no look to be seen by (its look turns on a child).
+/// </summary>
+public sealed class PassVisibilityUp : Component
+{
+    public GameObject? Target;
+
+    protected override void OnBecameVisible() => Target?.SendBecameVisible();
+
+    protected override void OnBecameInvisible() => Target?.SendBecameInvisible();
 }

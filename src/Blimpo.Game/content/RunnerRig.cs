@@ -47,6 +47,14 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         body.Height = CapsuleHeight;
         body.Center = controller.Center;
         runner.AddComponent<AudioSource>().Output = AudioMix.EffectsGroup(world);
+        // Coins sound on a source of their own: its pitch climbs with a streak of coins.
+        var coinVoice = runner.CreateChild("SomMoedas").AddComponent<AudioSource>();
+        coinVoice.Output = AudioMix.EffectsGroup(world);
+        var coins = runner.AddComponent<Som_Moedas>();
+        coins.SomMoedas = PickupSounds.Coin;
+        coins.SomItens = PickupSounds.Item;
+        coins.audioSourceMoeda = coinVoice;
+        coins.particula = Pickups.Sparkle;
 
         var movement = runner.AddComponent<MOVIMENTOS_DO_PERSONAGEM>();
         movement.ladoE = RunnerSounds.LadoE;

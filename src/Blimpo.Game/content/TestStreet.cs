@@ -40,9 +40,13 @@ public static class TestStreet
         Car(root, -3f, 185f);
         LowBarrier(root, 0f, 200f);
         Ramp(root, 0f, 215f);
-        Pickup(root, "IMA", 0f, 60f, Color.FromHex("#e0426e"));
-        Pickup(root, "X", 3f, 120f, Color.FromHex("#ffc93c"));
-        Pickup(root, "Mola", -3f, 170f, Color.FromHex("#6ccf4a"));
+        Pickup(root, Pickups.Magnet, 0f, 60f);
+        Pickup(root, Pickups.Multiplier, 3f, 120f);
+        Pickup(root, Pickups.Spring, -3f, 170f);
+        for (var z = 20f; z < 36f; z += 2f) Pickup(root, Pickups.Coin, 0f, z);
+        for (var z = 80f; z < 96f; z += 2f) Pickup(root, Pickups.Coin, 3f, z);
+        Pickup(root, Pickups.Note1, -3f, 110f);
+        Pickup(root, Pickups.Note2, 0f, 160f);
         Bar(root, 3f, 260f);
         Car(root, 0f, 290f);
         LowBarrier(root, -3f, 320f);
@@ -95,19 +99,8 @@ public static class TestStreet
         Trigger(root, "Pulinho", "pulinho", new Vector3(lane, 0.6f, z), new Vector3(2.6f, 1.2f, 1f));
     }
 
-    private static void Pickup(GameObject root, string tag, float lane, float z, Color color)
-    {
-        var item = root.CreateChild(tag);
-        item.Tag = tag;
-        item.Transform.Position = new Vector3(lane, 1f, z);
-        item.AddComponent<SphereCollider>().IsTrigger = true;
-        var look = item.CreateChild("Visual");
-        look.Transform.LocalScale = new Vector3(0.8f);
-        var r = look.AddComponent<MeshRenderer>();
-        r.Mesh = Meshes.Sphere;
-        r.Color = color;
-        r.Unlit = true;
-    }
+    private static void Pickup(GameObject root, Template item, float lane, float z) =>
+        root.World.Instantiate(item, new Vector3(lane, 0f, z), Quaternion.Identity, root.Transform);
 
     private static GameObject Solid(GameObject root, string name, string tag, Vector3 at, Vector3 size, Color color)
     {

@@ -2,12 +2,70 @@ using Blimpo.Engine;
 
 namespace Blimpo;
 
-/// <summary>A power-up gauge on the in-run display.</summary>
+/// <summary>
+/// The magnet's gauge on the in-run display. The bar is the timer: it drains from full over the stored
+/// duration and the magnet ends when it is empty; a further magnet fills it again. A knock-down empties it.
+/// Sits on an object that stays active: the panel it shows and hides is its own child.
+/// </summary>
 public sealed class IMA_DISPLAY : Component
 {
+    public const string DurationKey = "ValorTempoIma";
+
     /// <summary>The gauge is running.</summary>
     public static bool Ativar;
 
     /// <summary>Request to refill the gauge.</summary>
     public static bool Again;
+
+    public GameObject? ImaCanvas;
+    public UiImage? imaFill;
+    public float Tempo;
+
+    // Without a bar in the scene the gauge still times the magnet.
+    private float _spareFill = 1f;
+    private bool _spareShown;
+
+    protected override void Update()
+    {
+        if (!Ativar && Shown)
+        {
+            SetShown(false);
+            Fill = 1f;
+            COLISOR_PERSONAGEM.MagnetoOn = false;
+        }
+        if (Ativar)
+        {
+            if (!Shown) SetShown(true);
+            Tempo = PowerUpDuration.Read(DurationKey, Tempo);
+            Fill -= 1f / Tempo * Time.DeltaTime;
+        }
+
+        var f = Fill;
+        if (f == 0f) Ativar = false;
+        if (f > 0f && Again)
+        {
+            Fill = 1f;
+            Again = false;
+        }
+
+        if (COLISOR_PERSONAGEM.Anim is { Enabled: false } && Shown) Fill = 0f;
+    }
+
+    private float Fill
+    {
+        get => imaFill?.FillAmount ?? _spareFill;
+        set
+        {
+            if (imaFill is not null) imaFill.FillAmount = value;
+            else _spareFill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    private bool Shown => ImaCanvas?.ActiveSelf ?? _spareShown;
+
+    private void SetShown(bool value)
+    {
+        ImaCanvas?.SetActive(value);
+        _spareShown = value;
+    }
 }

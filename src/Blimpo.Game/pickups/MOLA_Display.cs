@@ -2,12 +2,74 @@ using Blimpo.Engine;
 
 namespace Blimpo;
 
-/// <summary>A power-up gauge on the in-run display.</summary>
+/// <summary>
+/// The spring's gauge on the in-run display: while its bar drains, jumps go higher; when it empties, or a
+/// knock-down empties it, jumps go back to normal. Sits on an object that stays active, its panel a child.
+/// </summary>
 public sealed class MOLA_Display : Component
 {
+    public const string DurationKey = "ValorTempoMola";
+    public const float SpringJumpSpeed = 10f;
+
     /// <summary>The gauge is running.</summary>
     public static bool Ativar;
 
     /// <summary>Request to refill the gauge.</summary>
     public static bool Again;
+
+    public GameObject? MolaCanvas;
+    public UiImage? MolaFill;
+    public float Tempo;
+
+    private float _spareFill = 1f;
+    private bool _spareShown;
+
+    protected override void Update()
+    {
+        var f = Fill;
+        if (f > 0f && Again)
+        {
+            Fill = 1f;
+            Again = false;
+            MOVIMENTOS_DO_PERSONAGEM.jumpSpeed = SpringJumpSpeed;
+        }
+
+        if (Ativar)
+        {
+            if (!Shown) SetShown(true);
+            Tempo = PowerUpDuration.Read(DurationKey, Tempo);
+            Fill -= 1f / Tempo * Time.DeltaTime;
+        }
+        else if (Shown)
+        {
+            Fill = 1f;
+            SetShown(false);
+            Again = false;
+            // Only the next jump is lower: a jump under way keeps its vertical speed.
+            MOVIMENTOS_DO_PERSONAGEM.jumpSpeed = MOVIMENTOS_DO_PERSONAGEM.NormalJumpSpeed;
+            COLISOR_PERSONAGEM.MolaOn = false;
+        }
+
+        if (Fill == 0f) Ativar = false;
+
+        if (COLISOR_PERSONAGEM.Anim is { Enabled: false } && Shown) Fill = 0f;
+    }
+
+    private float Fill
+    {
+        get => MolaFill?.FillAmount ?? _spareFill;
+        set
+        {
+            if (MolaFill is not null) MolaFill.FillAmount = value;
+            else _spareFill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    private bool Shown => MolaCanvas?.ActiveSelf ?? _spareShown;
+
+    private void SetShown(bool value)
+    {
+        MolaCanvas?.SetActive(value);
+        _spareShown = value;
+    }
 }

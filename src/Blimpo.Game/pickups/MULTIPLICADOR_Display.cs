@@ -2,9 +2,15 @@ using Blimpo.Engine;
 
 namespace Blimpo;
 
-/// <summary>A power-up gauge on the in-run display.</summary>
+/// <summary>
+/// The multiplier's gauge on the in-run display: the pickup doubled the run's multiplier, and when the bar
+/// empties <see cref="X"/> halves it again. Its fill is published for the pickup, which doubles only at rest.
+/// Sits on an object that stays active, its panel a child.
+/// </summary>
 public sealed class MULTIPLICADOR_Display : Component
 {
+    public const string DurationKey = "ValorTempoX";
+
     /// <summary>The gauge is running.</summary>
     public static bool Ativar;
 
@@ -13,4 +19,72 @@ public sealed class MULTIPLICADOR_Display : Component
 
     /// <summary>Last fill of the multiplier gauge; exactly 1 while idle.</summary>
     public static float XFillAux;
+
+    public GameObject? XCanvas;
+    public UiImage? XFill;
+    public float Tempo;
+
+    private float _spareFill = 1f;
+    private bool _spareShown;
+    private Action? _end;
+
+    protected override void Awake() => _end = X;
+
+    protected override void Update()
+    {
+        var f = Fill;
+        XFillAux = f;
+        if (f > 0f && Again)
+        {
+            Fill = 1f;
+            Again = false;
+        }
+
+        if (Ativar)
+        {
+            if (!Shown) SetShown(true);
+            Tempo = PowerUpDuration.Read(DurationKey, Tempo);
+            Fill -= 1f / Tempo * Time.DeltaTime;
+        }
+        else if (Shown)
+        {
+            Fill = 1f;
+            SetShown(false);
+        }
+
+        if (Fill == 0f)
+        {
+            Ativar = false;
+            // At the next processing of delayed calls, even while game time stands still.
+            Invoke(_end!, 0f);
+        }
+
+        if (COLISOR_PERSONAGEM.Anim is { Enabled: false } && Shown) Fill = 0f;
+    }
+
+    /// <summary>The multiplier's end: undoes the pickup's doubling (2 came from none, so it goes back to none).</summary>
+    public void X()
+    {
+        var m = DISPLAY.Multiplicadores;
+        if (m == 2f) DISPLAY.Multiplicadores = 0f;
+        else if (m > 2f) DISPLAY.Multiplicadores = m * 0.5f;
+    }
+
+    private float Fill
+    {
+        get => XFill?.FillAmount ?? _spareFill;
+        set
+        {
+            if (XFill is not null) XFill.FillAmount = value;
+            else _spareFill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    private bool Shown => XCanvas?.ActiveSelf ?? _spareShown;
+
+    private void SetShown(bool value)
+    {
+        XCanvas?.SetActive(value);
+        _spareShown = value;
+    }
 }

@@ -98,7 +98,7 @@ public sealed class CollisionTests : RunnerFixture
         }
         Assert.Equal(11, Game.Prefs.GetInt("ConquistaIma", 0));
         Assert.Single(Game.GameServices.Calls, c => c.Contains("achievement_10th_magnet_collected"));
-        Assert.True(COLISOR_PERSONAGEM.MagnetoOn && IMA_DISPLAY.Ativar && IMA_DISPLAY.Again);
+        Assert.True(COLISOR_PERSONAGEM.MagnetoOn && IMA_DISPLAY.Ativar);
         Assert.True(Game.Log.Contains("10 Imãs Coletados"));
     }
 
@@ -118,7 +118,7 @@ public sealed class CollisionTests : RunnerFixture
         x.AddComponent<SphereCollider>().IsTrigger = true;
         Game.Run(0.1f);
         Assert.Equal(after, DISPLAY.Multiplicadores);
-        Assert.True(MULTIPLICADOR_Display.Again);
+        Assert.True(MULTIPLICADOR_Display.Ativar);
         Assert.True(x.IsDestroyed);
     }
 
