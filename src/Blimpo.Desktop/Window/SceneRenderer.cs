@@ -13,7 +13,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
-    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _viewForward, _unlit, _uvScale;
+    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _viewForward, _unlit, _uvScale, _fogged;
     private readonly Texture2D _white;
     private readonly Raylib_cs.Mesh _shadowDisc;
 
@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _viewForward = Raylib.GetShaderLocation(_shader, "viewForward");
         _unlit = Raylib.GetShaderLocation(_shader, "unlit");
         _uvScale = Raylib.GetShaderLocation(_shader, "uvScale");
+        _fogged = Raylib.GetShaderLocation(_shader, "fogged");
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -79,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh is null || !r.IsVisible || r.DrawColor.A <= 0f) continue;
             var rt = r.Transform;
-            DrawOne(Mesh(r.Mesh), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, Convert.Placement(rt.Position, rt.Rotation, rt.LossyScale));
+            DrawOne(Mesh(r.Mesh), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(rt.Position, rt.Rotation, rt.LossyScale));
         }
         DrawShadows(world);
         Raylib.EndMode3D();
@@ -100,15 +101,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var fade = MathF.Max(0f, 1f - height / 6f);
             var radius = s.Radius * (1f + height * 0.1f);
             var placement = Convert.Placement(new Vector3(p.X, s.GroundY + 0.02f, p.Z), Quaternion.Identity, new Vector3(radius * 2f, 0.01f, radius * 2f));
-            DrawOne(_shadowDisc, null, Vector2.One, new Blimpo.Engine.Color(0f, 0f, 0f, s.Opacity * fade), true, placement);
+            DrawOne(_shadowDisc, null, Vector2.One, new Blimpo.Engine.Color(0f, 0f, 0f, s.Opacity * fade), true, true, placement);
         }
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawOne(Raylib_cs.Mesh mesh, EngineTexture? texture, Vector2 tiling, Blimpo.Engine.Color colour, bool unlit, Matrix4x4 placement)
+    private void DrawOne(Raylib_cs.Mesh mesh, EngineTexture? texture, Vector2 tiling, Blimpo.Engine.Color colour, bool unlit, bool fogged, Matrix4x4 placement)
     {
         var flag = unlit ? 1f : 0f;
         Raylib.SetShaderValue(_shader, _unlit, &flag, ShaderUniformDataType.Float);
+        var fog = fogged ? 1f : 0f;
+        Raylib.SetShaderValue(_shader, _fogged, &fog, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _uvScale, &tiling, ShaderUniformDataType.Vec2);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.Colour(colour);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : Texture(texture);

@@ -23,6 +23,7 @@ internal static class Shaders
         uniform vec3 viewPosition;
         uniform vec3 viewForward;
         uniform float unlit;
+        uniform float fogged;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
@@ -34,7 +35,7 @@ internal static class Shaders
             float diffuse = max(dot(n, -sunDirection), 0.0);
             fragLight = mix(ambient + sunColor * diffuse, vec3(1.0), unlit);
             float depth = dot(world - viewPosition, viewForward);
-            fragFog = clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = fogged * clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -55,6 +56,8 @@ internal static class Shaders
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse * fragColor;
+            // Cut-out edges of clouds and hills must not hide what stands behind them.
+            if (base.a < 0.05) discard;
             finalColor = vec4(mix(base.rgb * fragLight, fogColor, fragFog), base.a);
         }
         """;

@@ -33,6 +33,9 @@ public sealed class MeshRenderer : Component
     /// <summary>How many times the texture repeats across the mesh's u and v.</summary>
     public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
 
+    /// <summary>Fades into the distance fog; the far background and the sky do not.</summary>
+    public bool Fogged { get; set; } = true;
+
     /// <summary>Lit by the sun, or drawn at full colour (signs, lamps, the sky).</summary>
     public bool Unlit { get; set; }
 

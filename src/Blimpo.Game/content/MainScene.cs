@@ -29,6 +29,7 @@ public static class MainScene
 
         scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
         var camera = StreetSet.Build(scene);
+        FarSkyline(Scenery.FarBackground(scene, camera.Transform).GameObject);
         TestStreet.Build(scene);
 
         var rig = RunnerRig.Build(scene, camera);
@@ -54,6 +55,15 @@ public static class MainScene
         BuildSecondChance(canvas, display);
         BuildLogo(canvas, display);
         BuildEndScreen(canvas, display, matches, world);
+    }
+
+    /// <summary>The hills and blocks beyond the street's end: merged, and clear of the fog that swallows the street.</summary>
+    private static void FarSkyline(GameObject skyline)
+    {
+        StaticBatch.Combine(skyline);
+        var parts = new List<MeshRenderer>();
+        skyline.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var part in parts) part.Fogged = false;
     }
 
     private static void BuildInRunDisplay(GameObject canvas, DISPLAY display)

@@ -82,7 +82,7 @@ public static class StreetSet
         cameraObject.Transform.Rotation = MathEx.Euler(new Vector3(15f, 0f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 62f;
-        camera.FarClip = 260f;
+        camera.FarClip = 450f;
         camera.Background = Color.FromHex("#f4a07a");
         cameraObject.AddComponent<SEGUIR>();
         return cameraObject;
