@@ -30,9 +30,10 @@ public static class MainScene
         scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
         var camera = StreetSet.Build(scene);
         FarSkyline(Scenery.FarBackground(scene, camera.Transform).GameObject);
-        TestStreet.Build(scene);
 
         var rig = RunnerRig.Build(scene, camera);
+        StreetContent.AddGenerator(scene, rig.Runner);
+        StreetContent.AddCleanUp(rig.Runner);
         var runner = rig.Runner;
         var opening = rig.Opening;
         var matches = scene.Create("Conquistas").AddComponent<Conquistas>();
@@ -60,6 +61,7 @@ public static class MainScene
     /// <summary>The hills and blocks beyond the street's end: merged, and clear of the fog that swallows the street.</summary>
     private static void FarSkyline(GameObject skyline)
     {
+        StreetSet.AddSun(skyline);
         StaticBatch.Combine(skyline);
         var parts = new List<MeshRenderer>();
         skyline.GetComponentsInChildren(parts, includeInactive: true);

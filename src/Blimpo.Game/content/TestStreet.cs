@@ -11,6 +11,7 @@ namespace Blimpo.Content;
 /// </summary>
 public static class TestStreet
 {
+    public const float Length = 400f;
     public const float PitStart = 230f;
     public const float PitLength = 8f;
 
@@ -24,12 +25,12 @@ public static class TestStreet
     {
         var root = scene.Create("RuaDeTeste");
         Ground(root, -20f, PitStart);
-        Ground(root, PitStart + PitLength, StreetSet.Length - 20f);
+        Ground(root, PitStart + PitLength, Length - 20f);
         Solid(root, "Fosso", "FUNDO", new Vector3(0f, -1.6f, PitStart + PitLength / 2f), new Vector3(9f, 0.2f, PitLength), Color.FromHex("#2b2b33"));
 
         // The pavements' far side is where the street ends: a runner stepped past an outer lane falls there.
         foreach (var side in new[] { -1f, 1f })
-            Trigger(root, "Limite", "lat", new Vector3(side * 6.4f, 1f, StreetSet.Length / 2f - 20f), new Vector3(0.4f, 2f, StreetSet.Length));
+            Trigger(root, "Limite", "lat", new Vector3(side * 6.4f, 1f, Length / 2f - 20f), new Vector3(0.4f, 2f, Length));
 
         LowBarrier(root, -3f, 40f);
         LowBarrier(root, 0f, 70f);

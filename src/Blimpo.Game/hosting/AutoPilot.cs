@@ -44,17 +44,19 @@ public sealed class AutoPilot(World world)
             case Threat.Jump when MOVIMENTOS_DO_PERSONAGEM.chao:
                 Press("up");
                 break;
+            case Threat.Jump:
+                // Already in the air over it: a step aside now would land in the next lane's trouble.
+                break;
             case Threat.Roll:
                 Press("down");
                 break;
             case Threat.Block:
-            case Threat.Jump:
+                if (!MOVIMENTOS_DO_PERSONAGEM.chao) break;
                 var best = lane;
                 for (var l = 0; l < 3; l++)
                     if (Score(l, lane) > Score(best, lane)) best = l;
                 if (best < lane) Press("left");
                 else if (best > lane) Press("right");
-                else if (_kind[lane] == Threat.Jump) Press("up");
                 break;
         }
     }

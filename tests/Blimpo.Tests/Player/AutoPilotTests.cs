@@ -15,13 +15,44 @@ public sealed class AutoPilotTests : RunnerFixture
         Game.Run(5f);
         var pilot = new AutoPilot(Game.World);
         var falls = 0;
+        var firstFall = "";
         for (var frame = 0; frame < 60 * 45 && RunnerPosition.Z < 300f; frame++)
         {
             pilot.Drive(1f / 60f);
             Game.Step();
-            if (COLISOR_PERSONAGEM.Anim is { Enabled: false }) falls++;
+            if (COLISOR_PERSONAGEM.Anim is { Enabled: false })
+            {
+                if (falls == 0) firstFall = $"{RunnerPosition} speed {MOVIMENTOS_DO_PERSONAGEM.speed} mola {COLISOR_PERSONAGEM.MolaOn}";
+                falls++;
+            }
         }
         Assert.True(RunnerPosition.Z >= 300f, $"stopped at z = {RunnerPosition.Z}");
-        Assert.Equal(0, falls);
+        Assert.True(falls == 0, "fell at " + firstFall);
+    }
+
+    /// <summary>Seconds of running until the first fall (or the limit), on the generated street.</summary>
+    private float SurvivalOnTheGeneratedStreet(int seed, float limit)
+    {
+        Relaunch(seed);
+        OpenMainScene(generatedStreet: true);
+        Game.Run(5f);
+        var pilot = new AutoPilot(Game.World);
+        var running = 0f;
+        for (var frame = 0; frame < 60 * (limit + 20); frame++)
+        {
+            pilot.Drive(1f / 60f);
+            Game.Step();
+            if (COLISOR_PERSONAGEM.Anim is { Enabled: false }) break;
+            if (MOVIMENTOS_DO_PERSONAGEM.Correr) running += 1f / 60f;
+            if (running >= limit) break;
+        }
+        return running;
+    }
+
+    [Fact]
+    public void On_the_generated_street_the_autopilot_runs_a_minute_on_most_seeds()
+    {
+        var times = Enumerable.Range(1, 5).Select(seed => SurvivalOnTheGeneratedStreet(seed, 60f)).ToArray();
+        Assert.True(times.Count(t => t >= 60f) >= 4, "survived " + string.Join(", ", times.Select(t => t.ToString("0.0"))));
     }
 }

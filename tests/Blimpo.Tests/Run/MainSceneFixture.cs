@@ -17,11 +17,23 @@ public abstract class MainSceneFixture : IDisposable
 
     protected DISPLAY Display => Game.Find<DISPLAY>() ?? throw new InvalidOperationException("no run controller in the scene");
 
-    /// <summary>Loads the main scene and runs its first frame (the scene start).</summary>
-    protected void OpenMainScene()
+    /// <summary>
+    /// Loads the main scene and runs its first frame (the scene start). Unless the generated street is
+    /// asked for, it is swapped for the fixed test street, so what the runner meets is known in advance.
+    /// </summary>
+    protected void OpenMainScene(bool generatedStreet = false)
     {
         Game.LoadScene(MainScene.Name);
+        if (!generatedStreet) UseTestStreet();
         Game.Step();
+    }
+
+    protected void UseTestStreet()
+    {
+        foreach (var generator in Game.FindAll<PLATAFORMA>()) Game.World.Destroy(generator.GameObject);
+        foreach (var root in Game.Scene.RootObjects.ToArray())
+            if (root.Tag == "PLATAFORMA") Game.World.Destroy(root);
+        TestStreet.Build(Game.Scene);
     }
 
     /// <summary>Presses play and runs until counting has started (2 s of game time).</summary>
