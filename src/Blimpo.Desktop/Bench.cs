@@ -22,8 +22,6 @@ internal sealed class Bench(float seconds)
 
     public bool Done => _gameSeconds >= seconds;
 
-    /// <summary>The script a bench runs: play after half a second.</summary>
-    public const string Script = "at 0.5 click BotaoJogar\n";
 
     public void BeginFrame(World world)
     {

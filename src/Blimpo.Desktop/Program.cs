@@ -22,7 +22,7 @@ internal static class Program
         }
 
         GameScript? script = null;
-        var scriptText = options.BenchSeconds is not null && options.Script is null ? Bench.Script : null;
+        string? scriptText = null;
         if (options.Script is { } scriptPath)
         {
             try { scriptText = File.ReadAllText(scriptPath); }

@@ -18,12 +18,20 @@ public sealed class AutoPilot(World world)
     private readonly Threat[] _kind = new Threat[3];
     private readonly float[] _distance = new float[3];
     private float _cooldown;
+    private float _onMenu;
 
     /// <summary>Decides this frame's input; call before the frame runs.</summary>
     public void Drive(float unscaledSeconds)
     {
         var scene = world.Scenes.Active;
-        if (PressIfShown(scene, "BotaoJogar", "MenuPrincipal")) return;
+        // Like a player, look at the menu a moment before playing: the scene must have started, and the
+        // opening lines the runner up by the clock since launch, which wants five seconds behind it.
+        if (scene.FindObject("MenuPrincipal", includeInactive: false) is not null)
+        {
+            _onMenu += unscaledSeconds;
+            if (_onMenu >= 1f && world.Time.Time >= 5f && PressIfShown(scene, "BotaoJogar", "MenuPrincipal")) _onMenu = 0f;
+            return;
+        }
         // A second life when it can be paid for, as a keen player would.
         if (DISPLAY.Reais >= DISPLAY.SecondChancePrice && PressIfShown(scene, "BotaoPagarSegunda", "segundaChance")) return;
         if (PressIfShown(scene, "BotaoNaoQuero", "segundaChance")) return;
