@@ -16,6 +16,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _viewForward, _unlit, _uvScale, _fogged;
     private readonly Texture2D _white;
     private readonly Raylib_cs.Mesh _shadowDisc;
+    private Vector3 _origin;
 
     public SceneRenderer()
     {
@@ -51,7 +52,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(Convert.Colour(camera.Background));
 
         var t = camera.Transform;
-        var position = Convert.Point(t.Position + shake);
+        // Everything is drawn relative to the camera: an hour into a run the street is hundreds of
+        // thousands of units from the origin, where floats are too coarse for a steady picture.
+        _origin = t.Position;
+        var position = Convert.Point(shake);
         var view = new Camera3D
         {
             Position = position,
@@ -80,7 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh is null || !r.IsVisible || r.DrawColor.A <= 0f) continue;
             var rt = r.Transform;
-            DrawOne(Mesh(r.Mesh), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(rt.Position, rt.Rotation, rt.LossyScale));
+            DrawOne(Mesh(r.Mesh), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(rt.Position - _origin, rt.Rotation, rt.LossyScale));
         }
         DrawShadows(world);
         Raylib.EndMode3D();
@@ -100,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var height = MathF.Max(0f, p.Y - s.GroundY);
             var fade = MathF.Max(0f, 1f - height / 6f);
             var radius = s.Radius * (1f + height * 0.1f);
-            var placement = Convert.Placement(new Vector3(p.X, s.GroundY + 0.02f, p.Z), Quaternion.Identity, new Vector3(radius * 2f, 0.01f, radius * 2f));
+            var placement = Convert.Placement(new Vector3(p.X, s.GroundY + 0.02f, p.Z) - _origin, Quaternion.Identity, new Vector3(radius * 2f, 0.01f, radius * 2f));
             DrawOne(_shadowDisc, null, Vector2.One, new Blimpo.Engine.Color(0f, 0f, 0f, s.Opacity * fade), true, true, placement);
         }
         Rlgl.EnableDepthMask();
