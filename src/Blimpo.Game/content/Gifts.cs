@@ -3,20 +3,20 @@ using Blimpo.Engine;
 
 namespace Blimpo.Content;
 
-/// <summary>The gifts a second chance lays ahead of the runner: an arc of coins and a spring.</summary>
+/// <summary>The gifts a second chance lays ahead of the runner: an arc of real coins and a spring power-up.</summary>
 public static class Gifts
 {
     public static readonly Template CoinArc = new("arcoMoeda", root =>
     {
-        // Eight coins over a jump-shaped arc along the centre lane.
+        // Eight coins over a jump-shaped arc along the centre lane, a jump's reach at a brisk pace.
         for (var i = 0; i < 8; i++)
         {
-            var coin = root.CreateChild("Moeda");
-            coin.Tag = "MOEDAS";
             var t = i / 7f;
-            coin.Transform.LocalPosition = new Vector3(0f, 1f + 2.5f * 4f * t * (1f - t), i * 2.5f);
+            var at = new Vector3(0f, 1.4f * 4f * t * (1f - t), i * 2.5f);
+            root.World.Instantiate(Pickups.Coin, root.Transform.Position + at, Quaternion.Identity, root.Transform);
         }
     });
 
-    public static readonly Template Spring = new("mola", root => root.Tag = "Mola");
+    public static readonly Template Spring = new("mola", root =>
+        root.World.Instantiate(Pickups.Spring, root.Transform.Position, Quaternion.Identity, root.Transform));
 }

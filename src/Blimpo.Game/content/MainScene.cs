@@ -32,7 +32,10 @@ public static class MainScene
         FarSkyline(Scenery.FarBackground(scene, camera.Transform).GameObject);
 
         var rig = RunnerRig.Build(scene, camera);
-        StreetContent.AddGenerator(scene, rig.Runner);
+        var generator = StreetContent.AddGenerator(scene, rig.Runner).GameObject;
+        // The neighbours at their windows shout as the street's generator passes them.
+        generator.Tag = "PLATAFORMA";
+        generator.AddComponent<BoxCollider>().IsTrigger = true;
         StreetContent.AddCleanUp(rig.Runner);
         var runner = rig.Runner;
         var opening = rig.Opening;

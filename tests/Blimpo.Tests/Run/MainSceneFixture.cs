@@ -30,7 +30,12 @@ public abstract class MainSceneFixture : IDisposable
 
     protected void UseTestStreet()
     {
-        foreach (var generator in Game.FindAll<PLATAFORMA>()) Game.World.Destroy(generator.GameObject);
+        foreach (var generator in Game.FindAll<PLATAFORMA>())
+        {
+            // Off at once, so it lays no segment in the frame before it goes.
+            generator.Enabled = false;
+            Game.World.Destroy(generator.GameObject);
+        }
         foreach (var root in Game.Scene.RootObjects.ToArray())
             if (root.Tag == "PLATAFORMA") Game.World.Destroy(root);
         TestStreet.Build(Game.Scene);

@@ -116,8 +116,9 @@ public static class StreetLayout
 
         var houses = root.CreateChild("Casas");
         houses.Tag = "CASAS";
-        StreetScenery.Houses(houses, length, look, keepClear);
+        var placed = StreetScenery.Houses(houses, length, look, keepClear);
         StaticBatch.Combine(houses);
+        StreetScenery.Dress(root.CreateChild("Fachadas"), placed);
 
         foreach (var side in new[] { -1f, 1f })
             StreetKit.Trigger(root, "Limite", "lat", new Vector3(side * EdgeX, 1f, length / 2f), new Vector3(0.4f, 2f, length));

@@ -121,8 +121,9 @@ public static class StreetScenery
     }
 
     /// <summary>House fronts down both sides, their widths, heights and colours varied by <paramref name="look"/>.</summary>
-    public static void Houses(GameObject houses, float length, int look, (float From, float To)? keepClear)
+    public static List<HousePlace> Houses(GameObject houses, float length, int look, (float From, float To)? keepClear)
     {
+        var placed = new List<HousePlace>();
         foreach (var side in new[] { -1f, 1f })
         {
             var i = look * 7 + (side > 0 ? 3 : 0);
@@ -135,12 +136,31 @@ public static class StreetScenery
                 z += width;
                 i++;
                 if (side < 0f && keepClear is { } clear && at < clear.To && at + width > clear.From) continue;
-                House(houses, side, at + width / 2f, width, height, i);
+                placed.Add(House(houses, side, at + width / 2f, width, height, i));
+            }
+        }
+        return placed;
+    }
+
+    /// <summary>Where a house stands, for what hangs on it later (signs, neighbours at the window).</summary>
+    public readonly record struct HousePlace(Vector3 Centre, float Side, float Height, int Look);
+
+    /// <summary>Shop signs on some houses and a neighbour at the window of others; kept out of the merged houses so they can change.</summary>
+    public static void Dress(GameObject holder, List<HousePlace> houses)
+    {
+        foreach (var h in houses)
+        {
+            if (h.Look % 3 == 0 || h.Look % 5 == 0)
+            {
+                var anchor = holder.CreateChild("Casa");
+                anchor.Transform.LocalPosition = h.Centre;
+                if (h.Look % 3 == 0) Scenery.AddSign(anchor, h.Side, h.Height - 1.2f, h.Look);
+                else Scenery.AddNeighbour(anchor, h.Side, 1.6f);
             }
         }
     }
 
-    private static void House(GameObject parent, float side, float z, float width, float height, int i)
+    private static HousePlace House(GameObject parent, float side, float z, float width, float height, int i)
     {
         const float depth = 6f;
         var x = side * (StreetLayout.GroundHalfWidth - 0.4f + depth / 2f);
@@ -156,6 +176,7 @@ public static class StreetScenery
             StreetKit.Visual(parent, "Janela", new Vector3(front, floor == 0 ? 1.6f : 4.4f, z - door * width / 5f), new Vector3(0.1f, 1.2f, 1.4f),
                 lit ? Color.FromHex("#ffe29a") : Color.FromHex("#2f4858"), unlit: lit);
         }
+        return new HousePlace(new Vector3(x, 0f, z), side, height, i);
     }
 
     private static Mesh BuildChalkMark()
