@@ -1,11 +1,13 @@
 using System.Numerics;
+using Blimpo.Content;
+using Items = Blimpo.Content.Pickups;
 using Blimpo.Engine;
 
-namespace Blimpo.Content;
+namespace Blimpo.Tests.Run;
 
 /// <summary>
-/// A short hand-built stretch of street with one of every obstacle the runner reacts to, until the street
-/// is generated: low barriers to jump, bars to roll under, parked cars with solid fronts and "lat" sides,
+/// A short hand-built stretch of street with one of every obstacle the runner reacts to, laid in place of
+/// the generated street so a test knows what the runner meets: low barriers to jump, bars to roll under, parked cars with solid fronts and "lat" sides,
 /// a pit with a "FUNDO" floor, a "pulinho" ramp, and the three power-ups. The pavements' outer edges are
 /// "lat" volumes, so a runner stepped past an outer lane falls instead of running through the houses.
 /// </summary>
@@ -41,13 +43,13 @@ public static class TestStreet
         Car(root, -3f, 185f);
         LowBarrier(root, 0f, 200f);
         Ramp(root, 0f, 215f);
-        Pickup(root, Pickups.Magnet, 0f, 60f);
-        Pickup(root, Pickups.Multiplier, 3f, 120f);
-        Pickup(root, Pickups.Spring, -3f, 170f);
-        for (var z = 20f; z < 36f; z += 2f) Pickup(root, Pickups.Coin, 0f, z);
-        for (var z = 80f; z < 96f; z += 2f) Pickup(root, Pickups.Coin, 3f, z);
-        Pickup(root, Pickups.Note1, -3f, 110f);
-        Pickup(root, Pickups.Note2, 0f, 160f);
+        Pickup(root, Items.Magnet, 0f, 60f);
+        Pickup(root, Items.Multiplier, 3f, 120f);
+        Pickup(root, Items.Spring, -3f, 170f);
+        for (var z = 20f; z < 36f; z += 2f) Pickup(root, Items.Coin, 0f, z);
+        for (var z = 80f; z < 96f; z += 2f) Pickup(root, Items.Coin, 3f, z);
+        Pickup(root, Items.Note1, -3f, 110f);
+        Pickup(root, Items.Note2, 0f, 160f);
         Bar(root, 3f, 260f);
         Car(root, 0f, 290f);
         LowBarrier(root, -3f, 320f);
