@@ -9,7 +9,11 @@ namespace Blimpo.Desktop.Window;
 /// <summary>Draws the active scene's mesh renderers through its main camera with our lit, fogged shader.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly Dictionary<int, Raylib_cs.Mesh> _meshes = [];
+    private readonly Dictionary<int, (Raylib_cs.Mesh Mesh, long LastDrawn)> _meshes = [];
+    private readonly List<int> _stale = [];
+    private long _frame;
+    // Meshes of objects long gone (a previous run's merged street) are given back to the GPU.
+    private const int KeepUnusedFrames = 600;
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
@@ -42,6 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the 3D view into the current target; <paramref name="shake"/> nudges the camera (the desktop's vibration).</summary>
     public void Draw(World world, Vector3 shake)
     {
+        _frame++;
+        ForgetStaleMeshes();
         var camera = world.Rendering.MainCamera;
         var look = world.Scenes.Active.Look;
         if (camera is null)
@@ -126,10 +132,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private Raylib_cs.Mesh Mesh(EngineMesh mesh)
     {
-        if (_meshes.TryGetValue(mesh.Id, out var uploaded)) return uploaded;
-        uploaded = Upload(mesh);
-        _meshes[mesh.Id] = uploaded;
+        if (_meshes.TryGetValue(mesh.Id, out var known))
+        {
+            _meshes[mesh.Id] = (known.Mesh, _frame);
+            return known.Mesh;
+        }
+        var uploaded = Upload(mesh);
+        _meshes[mesh.Id] = (uploaded, _frame);
         return uploaded;
+    }
+
+    private void ForgetStaleMeshes()
+    {
+        if (_frame % KeepUnusedFrames != 0) return;
+        _stale.Clear();
+        foreach (var (id, entry) in _meshes)
+            if (_frame - entry.LastDrawn > KeepUnusedFrames) _stale.Add(id);
+        foreach (var id in _stale)
+        {
+            Raylib.UnloadMesh(_meshes[id].Mesh);
+            _meshes.Remove(id);
+        }
     }
 
     private static Raylib_cs.Mesh Upload(EngineMesh source)
@@ -191,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var m in _meshes.Values) Raylib.UnloadMesh(m.Mesh);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         Raylib.UnloadMesh(_shadowDisc);
         Raylib.UnloadTexture(_white);

@@ -11,6 +11,43 @@ public static class StaticBatch
 {
     private const int MaxVertices = 65000;
 
+    private static readonly Dictionary<string, List<(Mesh Mesh, Texture? Texture, bool Unlit, System.Numerics.Vector2 Tiling)>> Shared = new(StringComparer.Ordinal);
+    private static readonly Lock SharedGate = new();
+
+    /// <summary>
+    /// As <see cref="Combine(GameObject)"/>, but copies of the same recipe share their merged meshes: the first
+    /// copy made under <paramref name="shareKey"/> merges, later ones reuse its meshes (the window then keeps one
+    /// uploaded copy), which only holds if every copy builds the same pieces in the same places.
+    /// </summary>
+    public static void Combine(GameObject root, string shareKey)
+    {
+        List<(Mesh Mesh, Texture? Texture, bool Unlit, System.Numerics.Vector2 Tiling)>? known;
+        lock (SharedGate) Shared.TryGetValue(shareKey, out known);
+        if (known is null)
+        {
+            Combine(root);
+            var made = new List<(Mesh, Texture?, bool, System.Numerics.Vector2)>();
+            foreach (var child in root.Transform.Children)
+                if (child.GameObject.Name.StartsWith("Lote", StringComparison.Ordinal) && child.GameObject.GetComponent<MeshRenderer>() is { Mesh: { } m } r)
+                    made.Add((m, r.Texture, r.Unlit, r.TextureScale));
+            lock (SharedGate) Shared[shareKey] = made;
+            return;
+        }
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: false);
+        foreach (var r in renderers)
+            if (r.Mesh is not null && r.Enabled && !ReferenceEquals(r.GameObject, root)) r.World.DestroyComponentNow(r);
+        var part = 0;
+        foreach (var (mesh, texture, unlit, tiling) in known)
+        {
+            var merged = root.CreateChild($"Lote{part++}").AddComponent<MeshRenderer>();
+            merged.Mesh = mesh;
+            merged.Texture = texture;
+            merged.Unlit = unlit;
+            merged.TextureScale = tiling;
+        }
+    }
+
     public static void Combine(GameObject root)
     {
         var renderers = new List<MeshRenderer>();

@@ -112,12 +112,13 @@ public static class StreetLayout
         var road = root.CreateChild("Rua");
         StreetScenery.Road(road, cells);
         StreetScenery.Pavements(road, cells);
-        StaticBatch.Combine(road);
+        // Every copy of a template lays the same road and houses: its copies share the merged meshes.
+        StaticBatch.Combine(road, root.Name + "/rua");
 
         var houses = root.CreateChild("Casas");
         houses.Tag = "CASAS";
         var placed = StreetScenery.Houses(houses, length, look, keepClear);
-        StaticBatch.Combine(houses);
+        StaticBatch.Combine(houses, root.Name + "/casas");
         StreetScenery.Dress(root.CreateChild("Fachadas"), placed);
 
         foreach (var side in new[] { -1f, 1f })
