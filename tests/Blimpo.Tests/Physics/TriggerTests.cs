@@ -105,11 +105,14 @@ public sealed class TriggerTests
     [InlineData(31.4f)]
     [InlineData(32.1f)]
     [InlineData(32.85f)]
+    [InlineData(252_030f)]
     public void A_runner_at_top_speed_and_a_low_frame_rate_never_misses_a_thin_trigger(float z)
     {
-        _h.Floor();
+        // The last case is an hour into a run at top speed, where floats are coarse.
+        var start = z > 1000f ? z - 30f : 0f;
+        _h.Floor(start - 10f, start + 1000f);
         var gate = _h.Box("gate", new Vector3(0f, 1.6f, z), new Vector3(9f, 3f, 0.1f), trigger: true);
-        var runner = _h.Runner(Vector3.Zero, speed: 70f);
+        var runner = _h.Runner(new Vector3(0f, 0f, start), speed: 70f);
         _h.CountSteps(gate.Recorder(), runner.Recorder());
 
         _h.Run(30, 1f / 30f);
