@@ -78,7 +78,13 @@ public static class StreetKit
             Visual(root, "Cabine", new Vector3(0f, top + 0.3f, 0.2f), new Vector3(1.9f, 0.6f, 2f), Color.FromHex("#cfe8f5"));
         Visual(root, "Farol", new Vector3(0f, bottom + 0.45f, -length / 2f - 0.01f), new Vector3(1.8f, 0.18f, 0.05f), Color.FromHex("#fff1c1"), unlit: true);
         foreach (var side in new[] { -1f, 1f })
-            Trigger(root, "Lateral", "lat", new Vector3(side * 1.15f, 0.9f, 0f), new Vector3(0.1f, 1.6f, length - 0.2f));
+        {
+            // A runner stepping into a car's side hears the bump and sees it.
+            var flank = Trigger(root, "Lateral", "lat", new Vector3(side * 1.15f, 0.9f, 0f), new Vector3(0.1f, 1.6f, length - 0.2f));
+            flank.AddComponent<AudioSource>();
+            flank.AddComponent<Som_Trigger>().SomImpacto = PickupSounds.Impact;
+            Scenery.AddSparkleOnContact(flank);
+        }
         foreach (var wx in new[] { -0.9f, 0.9f })
         foreach (var wz in new[] { -length / 2f + 0.8f, length / 2f - 0.8f })
         {
