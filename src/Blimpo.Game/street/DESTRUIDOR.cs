@@ -19,9 +19,7 @@ public sealed class DESTRUIDOR : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var tag = other.Tag;
-        if (tag == Tag1 || tag == Tag2 || tag == Tag3 || tag == Tag4 || tag == Tag5 || tag == Tag6
-            || tag == Tag7 || tag == Tag8 || tag == Tag9 || tag == Tag10 || tag == Tag11)
+        if (CleanUpTags.Matches(other.Tag, Tag1, Tag2, Tag3, Tag4, Tag5, Tag6, Tag7, Tag8, Tag9, Tag10, Tag11))
             Destroy(other.GameObject);
     }
 }

@@ -20,9 +20,7 @@ public sealed class desativador : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var tag = other.Tag;
-        if (tag == Tag1 || tag == Tag2 || tag == Tag3 || tag == Tag4 || tag == Tag5 || tag == Tag6
-            || tag == Tag7 || tag == Tag8 || tag == Tag9 || tag == Tag10)
+        if (CleanUpTags.Matches(other.Tag, Tag1, Tag2, Tag3, Tag4, Tag5, Tag6, Tag7, Tag8, Tag9, Tag10))
             other.GameObject.SetActive(false);
     }
 }
