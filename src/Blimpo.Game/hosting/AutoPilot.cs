@@ -17,6 +17,7 @@ public sealed class AutoPilot(World world)
 
     private readonly Threat[] _kind = new Threat[3];
     private readonly float[] _distance = new float[3];
+    private readonly float[] _after = new float[3];
     private float _cooldown;
     private float _onMenu;
 
@@ -47,7 +48,11 @@ public sealed class AutoPilot(World world)
         var react = speed * 0.32f + 2f;
         if (_kind[lane] == Threat.None || _distance[lane] > react || _cooldown > 0f) return;
 
-        switch (_kind[lane])
+        // A jump or a roll that would come down on the next obstacle is no way through: change lanes instead.
+        var kind = _kind[lane];
+        if (kind is Threat.Jump or Threat.Roll && _after[lane] - _distance[lane] < speed * 1.15f && BestLane(lane) != lane) kind = Threat.Block;
+
+        switch (kind)
         {
             case Threat.Jump when MOVIMENTOS_DO_PERSONAGEM.chao:
                 Press("up");
@@ -60,13 +65,19 @@ public sealed class AutoPilot(World world)
                 break;
             case Threat.Block:
                 if (!MOVIMENTOS_DO_PERSONAGEM.chao) break;
-                var best = lane;
-                for (var l = 0; l < 3; l++)
-                    if (Score(l, lane) > Score(best, lane)) best = l;
+                var best = BestLane(lane);
                 if (best < lane) Press("left");
                 else if (best > lane) Press("right");
                 break;
         }
+    }
+
+    private int BestLane(int from)
+    {
+        var best = from;
+        for (var l = 0; l < 3; l++)
+            if (Score(l, from) > Score(best, from)) best = l;
+        return best;
     }
 
     // A lane is as good as the distance to its next block; a lane change costs a little, two cost more.
@@ -106,6 +117,7 @@ public sealed class AutoPilot(World world)
         {
             _kind[l] = Threat.None;
             _distance[l] = float.MaxValue;
+            _after[l] = float.MaxValue;
         }
         var horizon = runner.Z + speed * 1.5f + 10f;
         var colliders = world.Physics.Colliders;
@@ -131,8 +143,14 @@ public sealed class AutoPilot(World world)
                 if (max.X < lane - 0.9f || min.X > lane + 0.9f) continue;
                 if (distance < _distance[l])
                 {
+                    // Pieces of one obstacle (a barrier's board and feet) are not a second one.
+                    if (_distance[l] - distance > 1f) _after[l] = _distance[l];
                     _distance[l] = distance;
                     _kind[l] = kind;
+                }
+                else if (distance - _distance[l] > 1f && distance < _after[l])
+                {
+                    _after[l] = distance;
                 }
             }
         }
