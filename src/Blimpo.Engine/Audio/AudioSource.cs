@@ -11,7 +11,7 @@ public sealed class AudioSource : Component
     private bool _playing;
     private AudioLowPassFilter? _filter;
 
-    internal float FilterStateLeft;
+    internal float FilterState;
 
     public AudioClip? Clip { get; set; }
 

@@ -59,7 +59,7 @@ public sealed class AudioSystem
             var filtered = filter is { IsActiveAndEnabled: true };
             // One-pole low-pass: y += a (x - y), a from the cutoff and the output rate.
             var a = filtered ? 1f - MathF.Exp(-2f * MathF.PI * filter!.CutoffFrequency / sampleRate) : 1f;
-            var state = source.FilterStateLeft;
+            var state = source.FilterState;
             for (var f = 0; f < frames; f++)
             {
                 var x = source.SampleAt(f * step) * gain;
@@ -68,7 +68,7 @@ public sealed class AudioSystem
                 stereo[2 * f] += y;
                 stereo[2 * f + 1] += y;
             }
-            source.FilterStateLeft = state;
+            source.FilterState = state;
             source.AdvanceVoices(frames * step);
         }
         for (var i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);

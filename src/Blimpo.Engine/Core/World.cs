@@ -36,7 +36,7 @@ public sealed class World
         Sequences = new SequenceScheduler(this);
         Scenes = new SceneManager(this);
         Audio = new AudioSystem(this);
-        Rendering = new RenderingSystem(this);
+        Rendering = new RenderingSystem();
         Ui = new UiSystem(this);
         Physics = new PhysicsSystem(this);
     }

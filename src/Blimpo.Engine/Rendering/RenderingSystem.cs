@@ -9,14 +9,15 @@ namespace Blimpo.Engine;
 /// </summary>
 public sealed class RenderingSystem
 {
-    private readonly World _world;
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<BlobShadow> _shadows = [];
     private Plane[] _planes = new Plane[6 * 4];
 
-    internal RenderingSystem(World world) => _world = world;
+    internal RenderingSystem()
+    {
+    }
 
     /// <summary>Width over height of the view; the window keeps it at 9:16.</summary>
     public float ViewAspect { get; set; } = 9f / 16f;
