@@ -89,11 +89,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh is null || !r.IsVisible || r.DrawColor.A <= 0f) continue;
+            // Past the end of the fog a fogged thing is only fog colour on fog colour: not worth a draw.
+            if (r.Fogged && look.Fog && NearestDepth(r.WorldBox, t.Position, t.Forward) > look.FogEnd) continue;
             var rt = r.Transform;
             DrawOne(Mesh(r.Mesh), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(rt.Position - _origin, rt.Rotation, rt.LossyScale));
         }
         DrawShadows(world);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>How far along the view the nearest corner of a box lies.</summary>
+    private static float NearestDepth((Vector3 Min, Vector3 Max) box, Vector3 eye, Vector3 forward)
+    {
+        var corner = new Vector3(forward.X >= 0f ? box.Min.X : box.Max.X, forward.Y >= 0f ? box.Min.Y : box.Max.Y, forward.Z >= 0f ? box.Min.Z : box.Max.Z);
+        return Vector3.Dot(corner - eye, forward);
     }
 
     private void DrawShadows(World world)

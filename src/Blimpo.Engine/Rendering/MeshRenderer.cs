@@ -45,6 +45,9 @@ public sealed class MeshRenderer : Component
     internal System.Numerics.Vector3 BoundsMin;
     internal System.Numerics.Vector3 BoundsMax;
 
+    /// <summary>The world box around the mesh as of the last visibility step.</summary>
+    public (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) WorldBox => (BoundsMin, BoundsMax);
+
     /// <summary>Seen by at least one enabled camera after the last visibility step.</summary>
     public bool IsVisible { get; internal set; }
 

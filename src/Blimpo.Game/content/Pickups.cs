@@ -17,13 +17,23 @@ public static class Pickups
     private static readonly Color CoinRim = Color.FromHex("#e0a21f");
     private static readonly Color Steel = Color.FromHex("#cfd6e0");
 
+    private static readonly Lazy<Texture> CoinPicture = new(() => Texture.Generate("moeda", 32, 32, (x, y) =>
+    {
+        // Rim, gold face and a bright stroke across it, seen on the caps; the edge reads as rim.
+        var u = (x + 0.5f) / 32f - 0.5f;
+        var v = (y + 0.5f) / 32f - 0.5f;
+        var r = MathF.Sqrt(u * u + v * v) * 2f;
+        if (r > 0.78f) return CoinRim;
+        return MathF.Abs(u) < 0.07f && MathF.Abs(v) < 0.22f ? CoinFace : CoinGold;
+    }));
+
     public static readonly Template Coin = new("Moeda", root =>
     {
         var look = Item(root, "MOEDAS", 0.5f, spin: 200f, bob: 0f);
         // Standing on edge, facing the runner; the spin shows it from every side.
-        var disc = Part(look, "Disco", Meshes.Cylinder, Vector3.Zero, new Vector3(0.56f, 0.08f, 0.56f), CoinRim, MathEx.Euler(90f, 0f, 0f));
-        Part(look, "Face", Meshes.Cylinder, Vector3.Zero, new Vector3(0.44f, 0.1f, 0.44f), CoinGold, MathEx.Euler(90f, 0f, 0f));
-        Part(look, "Brilho", Meshes.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.08f, 0.24f, 0.11f), CoinFace);
+        // One piece with its face painted on: a street holds dozens of coins, and each piece is a draw.
+        var disc = Part(look, "Disco", Meshes.Cylinder, Vector3.Zero, new Vector3(0.56f, 0.1f, 0.56f), Color.White, MathEx.Euler(90f, 0f, 0f));
+        disc.GetComponent<MeshRenderer>()!.Texture = CoinPicture.Value;
         disc.AddComponent<PassVisibilityUp>().Target = root;
         root.AddComponent<MAGNETISMO_MOEDAS>();
     });
