@@ -47,6 +47,8 @@ public static class StreetKit
         Dress(board, Stripes.Value, new Vector2(2f, 1f));
         foreach (var side in new[] { -1.1f, 1.1f })
             Solid(root, "Pe", "MORRE", new Vector3(side, 0.15f, 0f), new Vector3(0.2f, 0.3f, 0.3f), Color.FromHex("#e8e2d0"));
+        // Obstacles never change shape: every copy draws its pieces as one shared mesh.
+        StaticBatch.Combine(root, "barreira");
     }
 
     /// <summary>A bar at head height on two posts, tagged "MORRE": roll under it.</summary>
@@ -58,6 +60,7 @@ public static class StreetKit
         foreach (var side in new[] { -1.35f, 1.35f })
             Visual(root, "Poste", new Vector3(side, 0.9f, 0f), new Vector3(0.15f, 1.8f, 0.15f), Color.FromHex("#e8e2d0"));
         Visual(root, "Placa", new Vector3(0f, 2.05f, 0f), new Vector3(1.2f, 0.45f, 0.08f), Color.FromHex("#ffc93c"));
+        StaticBatch.Combine(root, "cancela");
     }
 
     /// <summary>A parked car filling a lane: its solid body stops the runner, its "lat" sides knock down a runner stepping into them.</summary>
@@ -92,6 +95,7 @@ public static class StreetKit
             wheel.Transform.LocalRotation = MathEx.Euler(0f, 0f, 90f);
             wheel.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
         }
+        StaticBatch.Combine(root, $"{(van ? "van" : "carro")}-{colour}-{length}");
     }
 
     /// <summary>The floor of a pit one lane wide, tagged "FUNDO": whoever falls in is down.</summary>
