@@ -22,8 +22,7 @@ public sealed class IMA_DISPLAY : Component
     public float Tempo;
 
     // Without a bar in the scene the gauge still times the magnet.
-    private float _spareFill = 1f;
-    private bool _spareShown;
+    private readonly GaugeFace _face = new();
 
     protected override void Update()
     {
@@ -53,19 +52,11 @@ public sealed class IMA_DISPLAY : Component
 
     private float Fill
     {
-        get => imaFill?.FillAmount ?? _spareFill;
-        set
-        {
-            if (imaFill is not null) imaFill.FillAmount = value;
-            else _spareFill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-        }
+        get => _face.Fill(imaFill);
+        set => _face.SetFill(imaFill, value);
     }
 
-    private bool Shown => ImaCanvas?.ActiveSelf ?? _spareShown;
+    private bool Shown => _face.Shown(ImaCanvas);
 
-    private void SetShown(bool value)
-    {
-        ImaCanvas?.SetActive(value);
-        _spareShown = value;
-    }
+    private void SetShown(bool value) => _face.SetShown(ImaCanvas, value);
 }

@@ -21,8 +21,7 @@ public sealed class MOLA_Display : Component
     public UiImage? MolaFill;
     public float Tempo;
 
-    private float _spareFill = 1f;
-    private bool _spareShown;
+    private readonly GaugeFace _face = new();
 
     protected override void Update()
     {
@@ -57,19 +56,11 @@ public sealed class MOLA_Display : Component
 
     private float Fill
     {
-        get => MolaFill?.FillAmount ?? _spareFill;
-        set
-        {
-            if (MolaFill is not null) MolaFill.FillAmount = value;
-            else _spareFill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-        }
+        get => _face.Fill(MolaFill);
+        set => _face.SetFill(MolaFill, value);
     }
 
-    private bool Shown => MolaCanvas?.ActiveSelf ?? _spareShown;
+    private bool Shown => _face.Shown(MolaCanvas);
 
-    private void SetShown(bool value)
-    {
-        MolaCanvas?.SetActive(value);
-        _spareShown = value;
-    }
+    private void SetShown(bool value) => _face.SetShown(MolaCanvas, value);
 }

@@ -24,8 +24,7 @@ public sealed class MULTIPLICADOR_Display : Component
     public UiImage? XFill;
     public float Tempo;
 
-    private float _spareFill = 1f;
-    private bool _spareShown;
+    private readonly GaugeFace _face = new();
     private Action? _end;
 
     protected override void Awake() => _end = X;
@@ -72,19 +71,11 @@ public sealed class MULTIPLICADOR_Display : Component
 
     private float Fill
     {
-        get => XFill?.FillAmount ?? _spareFill;
-        set
-        {
-            if (XFill is not null) XFill.FillAmount = value;
-            else _spareFill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-        }
+        get => _face.Fill(XFill);
+        set => _face.SetFill(XFill, value);
     }
 
-    private bool Shown => XCanvas?.ActiveSelf ?? _spareShown;
+    private bool Shown => _face.Shown(XCanvas);
 
-    private void SetShown(bool value)
-    {
-        XCanvas?.SetActive(value);
-        _spareShown = value;
-    }
+    private void SetShown(bool value) => _face.SetShown(XCanvas, value);
 }
