@@ -36,7 +36,7 @@ internal sealed class GameWindow : IDisposable
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new Fonts(game.World.Log);
-        _scene = new SceneRenderer();
+        _scene = new SceneRenderer(game.World.Log);
         _ui = new UiRenderer(_fonts);
         _audio = new AudioOutput(game.World.Audio, game.World.Log);
         _capture = new ScreenCapture(() => _target, game.World.Log);

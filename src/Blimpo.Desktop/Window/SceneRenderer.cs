@@ -21,9 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Raylib_cs.Mesh _shadowDisc;
     private Vector3 _origin;
+    private readonly DepthClear _depth;
 
-    public SceneRenderer()
+    public SceneRenderer(Log log)
     {
+        _depth = new DepthClear(log);
         _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -43,19 +45,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowDisc = Upload(Meshes.Cylinder);
     }
 
-    /// <summary>Draws the 3D view into the current target; <paramref name="shake"/> nudges the camera (the desktop's vibration).</summary>
+    /// <summary>
+    /// Draws the scene into the current target, camera by camera from the lowest depth up, each over the
+    /// ones beneath; <paramref name="shake"/> nudges the view (the desktop's vibration).
+    /// </summary>
     public void Draw(World world, Vector3 shake)
     {
         _frame++;
         ForgetStaleMeshes();
-        var camera = world.Rendering.MainCamera;
+        var cameras = world.Rendering.DrawOrder;
         var look = world.Scenes.Active.Look;
-        if (camera is null)
+        var first = world.Rendering.FirstDrawnCamera;
+        if (cameras.Count == 0 || cameras[first].Clear != CameraClear.Color) Raylib.ClearBackground(Convert.Colour(look.FogColor));
+        for (var i = first; i < cameras.Count; i++) DrawCamera(world, cameras[i], shake, i > first);
+    }
+
+    private void DrawCamera(World world, Camera camera, Vector3 shake, bool over)
+    {
+        var look = world.Scenes.Active.Look;
+        switch (camera.Clear)
         {
-            Raylib.ClearBackground(Convert.Colour(look.FogColor));
-            return;
+            case CameraClear.Color:
+                Raylib.ClearBackground(Convert.Colour(camera.Background));
+                break;
+            case CameraClear.Depth when over:
+                if (!_depth.Clear()) Raylib.ClearBackground(Convert.Colour(camera.Background));
+                break;
         }
-        Raylib.ClearBackground(Convert.Colour(camera.Background));
 
         var t = camera.Transform;
         // Everything is drawn relative to the camera: an hour into a run the street is hundreds of
@@ -83,18 +99,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVector(_viewPosition, position);
         SetVector(_viewForward, Convert.Point(t.Forward));
 
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         var renderers = world.Rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is null || !r.IsVisible || r.DrawColor.A <= 0f) continue;
+            if (!r.IsActiveAndEnabled || r.Mesh is null || !r.IsVisible || r.DrawColor.A <= 0f || !camera.Draws(r.GameObject)) continue;
             // Past the end of the fog a fogged thing is only fog colour on fog colour: not worth a draw.
             if (r.Fogged && look.Fog && NearestDepth(r.WorldBox, t.Position, t.Forward) > look.FogEnd) continue;
             var rt = r.Transform;
             DrawOne(Mesh(r.Mesh), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(rt.Position - _origin, rt.Rotation, rt.LossyScale));
         }
-        DrawShadows(world);
+        DrawShadows(world, camera);
         Raylib.EndMode3D();
     }
 
@@ -105,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Vector3.Dot(corner - eye, forward);
     }
 
-    private void DrawShadows(World world)
+    private void DrawShadows(World world, Camera camera)
     {
         var shadows = world.Rendering.Shadows;
         if (shadows.Count == 0) return;
@@ -113,7 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
-            if (!s.IsActiveAndEnabled) continue;
+            if (!s.IsActiveAndEnabled || !camera.Draws(s.GameObject)) continue;
             var p = s.Transform.Position;
             // Fainter and wider as the caster rises above the ground.
             var height = MathF.Max(0f, p.Y - s.GroundY);

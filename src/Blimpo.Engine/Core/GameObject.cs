@@ -25,6 +25,20 @@ public sealed class GameObject
 
     public string Tag { get; set; } = Untagged;
 
+    private int _layer;
+
+    /// <summary>Which of the 32 drawing layers the object's renderers belong to; a camera draws the layers in its mask.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            _layer = value;
+        }
+    }
+
     public Transform Transform { get; }
 
     /// <summary>Stable creation number; later objects have larger ids.</summary>

@@ -2,9 +2,17 @@ using System.Numerics;
 
 namespace Blimpo.Engine;
 
+/// <summary>What a camera wipes before drawing.</summary>
+public enum CameraClear
+{
+    Color,
+    Depth,
+    Nothing,
+}
+
 /// <summary>
 /// A perspective (or orthographic) view from its object's placement, looking along its forward (+z).
-/// The enabled camera of highest depth fills the screen.
+/// Enabled cameras draw in order of depth, each over the ones beneath it; the one of highest depth is the main camera.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -23,6 +31,14 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 5f;
 
     public Color Background { get; set; } = Color.Black;
+
+    /// <summary>What the camera wipes before it draws: the whole picture, only the depth (to draw over the cameras beneath it), or nothing.</summary>
+    public CameraClear Clear { get; set; } = CameraClear.Color;
+
+    /// <summary>The layers this camera draws, one bit per <see cref="GameObject.Layer"/>.</summary>
+    public uint CullingMask { get; set; } = uint.MaxValue;
+
+    public bool Draws(GameObject go) => (CullingMask & (1u << go.Layer)) != 0;
 
     protected internal override void OnEnable() => World.Rendering.Register(this);
 

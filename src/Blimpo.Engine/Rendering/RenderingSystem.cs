@@ -11,6 +11,7 @@ public sealed class RenderingSystem
 {
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
+    private readonly List<Camera> _drawOrder = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<BlobShadow> _shadows = [];
     private Plane[] _planes = new Plane[6 * 4];
@@ -35,6 +36,26 @@ public sealed class RenderingSystem
             foreach (var c in _cameras)
                 if (best is null || c.Depth > best.Depth) best = c;
             return best;
+        }
+    }
+
+    /// <summary>
+    /// The enabled cameras from lowest depth to highest (equal depths in the order they were enabled), as
+    /// they were at the last visibility pass; each draws over the ones before it.
+    /// </summary>
+    public IReadOnlyList<Camera> DrawOrder => _drawOrder;
+
+    /// <summary>
+    /// Where drawing starts in <see cref="DrawOrder"/>: the last camera that wipes the whole picture, since
+    /// everything beneath it is covered; 0 when none does.
+    /// </summary>
+    public int FirstDrawnCamera
+    {
+        get
+        {
+            for (var i = _drawOrder.Count - 1; i >= 0; i--)
+                if (_drawOrder[i].Clear == CameraClear.Color) return i;
+            return 0;
         }
     }
 
@@ -92,8 +113,21 @@ public sealed class RenderingSystem
         return (min, max);
     }
 
+    private void SortCameras()
+    {
+        _drawOrder.Clear();
+        foreach (var c in _cameras)
+        {
+            // A handful of cameras: insertion keeps it stable and allocation-free.
+            var at = _drawOrder.Count;
+            while (at > 0 && _drawOrder[at - 1].Depth > c.Depth) at--;
+            _drawOrder.Insert(at, c);
+        }
+    }
+
     internal void UpdateVisibility()
     {
+        SortCameras();
         var cameraCount = _cameras.Count;
         if (_planes.Length < cameraCount * 6) _planes = new Plane[cameraCount * 6];
         for (var c = 0; c < cameraCount; c++) _cameras[c].FrustumPlanes(ViewAspect, _planes.AsSpan(c * 6, 6));
@@ -111,7 +145,8 @@ public sealed class RenderingSystem
             }
             var (min, max) = (r.BoundsMin, r.BoundsMax);
             var seen = false;
-            for (var c = 0; c < cameraCount && !seen; c++) seen = Camera.Overlaps(_planes.AsSpan(c * 6, 6), min, max);
+            for (var c = 0; c < cameraCount && !seen; c++)
+                seen = _cameras[c].Draws(r.GameObject) && Camera.Overlaps(_planes.AsSpan(c * 6, 6), min, max);
             if (seen == r.IsVisible) continue;
             r.IsVisible = seen;
             if (seen) r.GameObject.SendBecameVisible();

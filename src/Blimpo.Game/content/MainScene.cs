@@ -59,6 +59,10 @@ public static class MainScene
         BuildSecondChance(canvas, display);
         BuildLogo(canvas, display);
         BuildEndScreen(canvas, display, matches, world);
+
+        Scenery.StreetSky(scene);
+        foreach (var view in scene.FindComponents<Camera>())
+            if (view.GameObject.Layer != Scenery.SkyLayer) Scenery.OverSky(view);
     }
 
     /// <summary>The hills and blocks beyond the street's end: merged, and clear of the fog that swallows the street.</summary>

@@ -115,14 +115,75 @@ public static class Scenery
     }
 
     /// <summary>Six kinds of cloud for the menu sky, each a drifting picture with a flat body.</summary>
-    public static readonly Template[] Clouds = [.. Enumerable.Range(0, 6).Select(Cloud)];
+    public static readonly Template[] Clouds = CloudKinds("Nuvem", 0, Color.White);
 
-    private static Template Cloud(int kind) => new($"Nuvem{kind}", root =>
+    /// <summary>The street's sky clouds: lit warm by the setting sun, on the sky's own layer.</summary>
+    public static readonly Template[] DuskClouds = CloudKinds("NuvemTarde", SkyLayer, Color.FromHex("#ffd9c9"));
+
+    private static Template[] CloudKinds(string name, int layer, Color tint) => [.. Enumerable.Range(0, 6).Select(kind => new Template($"{name}{kind}", root =>
     {
-        root.AddComponent<SpriteRenderer>().Sprite = CloudSprites.Value[kind];
+        root.Layer = layer;
+        root.AddComponent<MeshRenderer>().Fogged = false;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Sprite = CloudSprites.Value[kind];
+        sprite.Color = tint;
         root.AddComponent<Body2D>();
         root.AddComponent<CloudScript>();
-    });
+    }))];
+
+    /// <summary>The drawing layer of the sky behind the street: only the sky's camera draws it.</summary>
+    public const int SkyLayer = 8;
+
+    /// <summary>
+    /// The sky behind the street, drawn first by its own orthographic camera: a dusk gradient that meets
+    /// the fog at the horizon, and the cloud generator "Env" whose clouds drift across the top of the view.
+    /// The street's cameras draw over it (<see cref="OverSky"/>). Returns the generator's object.
+    /// </summary>
+    public static GameObject StreetSky(Scene scene)
+    {
+        // Clouds are made at heights 2 to 4: this view puts them in a band near the top of the screen, above the skyline.
+        const float size = 15f, centre = -8.8f;
+        var cameraObject = scene.Create("CameraCeu");
+        cameraObject.Layer = SkyLayer;
+        cameraObject.Transform.Position = new Vector3(0f, centre, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = size;
+        camera.Depth = -10f;
+        camera.Background = StreetSet.FogColor;
+        camera.CullingMask = 1u << SkyLayer;
+
+        var sky = scene.Create("Ceu");
+        sky.Layer = SkyLayer;
+        sky.Transform.Position = new Vector3(0f, centre, 10f);
+        sky.AddComponent<MeshRenderer>().Fogged = false;
+        var picture = sky.AddComponent<SpriteRenderer>();
+        picture.Sprite = DuskSky.Value;
+        // A little over the view on every side, so the desktop's camera shake never shows an edge.
+        var extents = picture.Extents;
+        sky.Transform.LocalScale = new Vector3(size * 1.2f * 9f / 16f / extents.X, size * 1.2f / extents.Y, 1f);
+
+        var env = scene.Create(EnvironmentScript.ObjectName);
+        env.AddComponent<EnvironmentScript>().clouds = DuskClouds;
+        return env;
+    }
+
+    /// <summary>Lets a street camera draw over the sky: it wipes only depth and leaves the sky's layer out.</summary>
+    public static void OverSky(Camera camera)
+    {
+        camera.Clear = CameraClear.Depth;
+        camera.CullingMask &= ~(1u << SkyLayer);
+    }
+
+    private static readonly Lazy<Sprite> DuskSky = new(() => new Sprite("ceuTarde", Texture.Generate("ceuTarde", 4, 64, (_, y) =>
+    {
+        var horizon = StreetSet.FogColor;
+        // Rose at the top of the view down to the fog's own colour from the horizon (a third of the way down) on.
+        var t = MathEx.Clamp01(y / 64f / 0.36f);
+        var top = new Vector3(0.83f, 0.47f, 0.55f);
+        var c = Vector3.Lerp(top, new Vector3(horizon.R, horizon.G, horizon.B), t * t * (3f - 2f * t));
+        return new Color(c.X, c.Y, c.Z);
+    }), 4f));
 
     private static readonly Lazy<Sprite[]> CloudSprites = new(() => [.. Enumerable.Range(0, 6).Select(CloudSprite)]);
 

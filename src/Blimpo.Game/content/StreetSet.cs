@@ -8,11 +8,14 @@ public static class StreetSet
 {
     public const float LaneWidth = 3f;
 
+    /// <summary>The dusk air the street fades into; the sky meets it at the horizon.</summary>
+    public static readonly Color FogColor = Color.FromHex("#f6a77c");
+
     /// <summary>Sets the look and returns the main camera.</summary>
     public static GameObject Build(Scene scene)
     {
         scene.Look.Ambient = new Color(0.42f, 0.36f, 0.5f);
-        scene.Look.FogColor = Color.FromHex("#f6a77c");
+        scene.Look.FogColor = FogColor;
         scene.Look.FogStart = 70f;
         scene.Look.FogEnd = 240f;
 

@@ -41,6 +41,50 @@ public sealed class ViewAndPointerTests
         Assert.True(box.GetComponent<MeshRenderer>()!.IsVisible);
     }
 
+    [Fact]
+    public void Cameras_draw_in_depth_order_from_the_last_full_wipe_and_see_only_their_layers()
+    {
+        var world = new World(1);
+        Camera Make(string name, float depth, CameraClear clear)
+        {
+            var c = world.CreateObject(name).AddComponent<Camera>();
+            c.Depth = depth;
+            c.Clear = clear;
+            return c;
+        }
+        var street = Make("street", 0f, CameraClear.Depth);
+        var sky = Make("sky", -10f, CameraClear.Color);
+        var overlay = Make("overlay", 0f, CameraClear.Nothing);
+        sky.CullingMask = 1u << 8;
+        street.CullingMask = ~(1u << 8);
+        overlay.CullingMask = 1u << 3;
+        var cloud = world.CreateObject("cloud");
+        cloud.Layer = 8;
+        cloud.Transform.Position = new Vector3(0f, 0f, 10f);
+        var renderer = cloud.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Cube;
+        world.Frame(1f / 60f);
+
+        // Equal depths keep the order they were enabled in; the sky is the last camera that wipes everything.
+        Assert.Equal([sky, street, overlay], world.Rendering.DrawOrder);
+        Assert.Equal(0, world.Rendering.FirstDrawnCamera);
+        Assert.Same(street, world.Rendering.MainCamera);
+        Assert.True(renderer.IsVisible);
+
+        // Only the sky's camera draws layer 8: without it the cloud is seen by no one.
+        sky.Enabled = false;
+        world.Frame(1f / 60f);
+        Assert.False(renderer.IsVisible);
+        Assert.Equal([street, overlay], world.Rendering.DrawOrder);
+
+        // A camera above that wipes the whole picture covers everything beneath it.
+        Make("fall", 5f, CameraClear.Color);
+        sky.Enabled = true;
+        world.Frame(1f / 60f);
+        Assert.Equal(3, world.Rendering.FirstDrawnCamera);
+        Assert.Throws<ArgumentOutOfRangeException>(() => cloud.Layer = 32);
+    }
+
     private static (World World, Button Under, Button Over, List<string> Pressed) TwoButtons()
     {
         var world = new World(1);

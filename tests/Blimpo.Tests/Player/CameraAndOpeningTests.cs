@@ -30,6 +30,35 @@ public sealed class CameraAndOpeningTests : RunnerFixture
     }
 
     [Fact]
+    public void The_sky_is_drawn_beneath_every_street_camera_with_its_clouds_kept_to_its_own_layer()
+    {
+        StartRunning();
+        KnockDown();
+        Game.Step();
+        var cameras = Game.Scene.FindComponents<Camera>();
+        var sky = Assert.Single(cameras, c => c.GameObject.Name == "CameraCeu");
+        Assert.Equal(CameraClear.Color, sky.Clear);
+        Assert.All(cameras.Where(c => c != sky), c =>
+        {
+            Assert.Equal(CameraClear.Depth, c.Clear);
+            Assert.True(c.Depth > sky.Depth);
+        });
+        // The fall camera is up: the sky still shows beneath it, and it is not the main camera.
+        var order = Game.World.Rendering.DrawOrder;
+        Assert.Same(sky, order[Game.World.Rendering.FirstDrawnCamera]);
+        Assert.NotSame(sky, Game.World.Rendering.MainCamera);
+
+        var clouds = Game.Scene.FindComponents<CloudScript>(includeInactive: false);
+        Assert.Equal(6, clouds.Count);
+        Assert.All(clouds, c =>
+        {
+            Assert.Equal(Blimpo.Content.Scenery.SkyLayer, c.GameObject.Layer);
+            Assert.True(sky.Draws(c.GameObject));
+            Assert.DoesNotContain(cameras, v => v != sky && v.Draws(c.GameObject));
+        });
+    }
+
+    [Fact]
     public void The_fall_camera_shows_once_for_two_and_a_half_seconds_of_game_time()
     {
         StartRunning();
