@@ -11,6 +11,7 @@ internal sealed class Bench(float seconds)
     private readonly List<double> _updateMs = [];
     private readonly List<double> _drawMs = [];
     private readonly List<long> _allocated = [];
+    private readonly List<double> _drawCalls = [];
     private readonly List<double> _gameClock = [];
     private readonly Stopwatch _clock = new();
     private long _frameStart;
@@ -37,13 +38,14 @@ internal sealed class Bench(float seconds)
         _lastDrawMs = drawTicks * 1000.0 / Stopwatch.Frequency;
     }
 
-    public void EndFrame(World world)
+    public void EndFrame(World world, int drawCalls = 0)
     {
         // Measure before recording: the lists' own growth is the bench's, not the frame's.
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _frameMs.Add((_clock.ElapsedTicks - _frameStart) * 1000.0 / Stopwatch.Frequency);
         _updateMs.Add(_lastUpdateMs);
         _drawMs.Add(_lastDrawMs);
+        _drawCalls.Add(drawCalls);
         _allocated.Add(allocated);
         _liveMax = Math.Max(_liveMax, world.LiveObjects);
         _gameSeconds += world.Time.UnscaledDeltaTime;
@@ -60,6 +62,7 @@ internal sealed class Bench(float seconds)
         output.WriteLine(string.Create(inv, $"frame_ms_p99: {Percentile(_frameMs, 0.99):0.000}"));
         output.WriteLine(string.Create(inv, $"update_ms_median: {Percentile(_updateMs, 0.5):0.000}"));
         output.WriteLine(string.Create(inv, $"draw_ms_median: {Percentile(_drawMs, 0.5):0.000}"));
+        if (_drawCalls.Exists(c => c > 0)) output.WriteLine(string.Create(inv, $"draw_calls_median: {Percentile(_drawCalls, 0.5):0}"));
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame: {(steady.Length == 0 ? 0 : steady.Average()):0.0}"));
         output.WriteLine($"live_objects_max: {_liveMax}");
         // For long runs: the frame's cost must not grow with the run.

@@ -79,7 +79,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), _view, Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndDrawing();
-            bench?.EndFrame(world);
+            bench?.EndFrame(world, _scene.DrawCalls);
 
             foreach (var shot in pendingShots) _capture.CaptureTo(shot);
             pendingShots.Clear();

@@ -52,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, Vector3 shake)
     {
         _frame++;
+        DrawCalls = 0;
         ForgetStaleMeshes();
         var cameras = world.Rendering.DrawOrder;
         var look = world.Scenes.Active.Look;
@@ -142,8 +143,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Meshes drawn in the last frame, for the bench.</summary>
+    public int DrawCalls { get; private set; }
+
+
     private void DrawOne(Raylib_cs.Mesh mesh, EngineTexture? texture, Vector2 tiling, Blimpo.Engine.Color colour, bool unlit, bool fogged, Matrix4x4 placement)
     {
+        DrawCalls++;
         var flag = unlit ? 1f : 0f;
         Raylib.SetShaderValue(_shader, _unlit, &flag, ShaderUniformDataType.Float);
         var fog = fogged ? 1f : 0f;

@@ -48,23 +48,14 @@ public static class Scenery
     /// <summary>
     /// Hangs a shop sign from a house front, sticking out over the pavement and facing the oncoming runner.
     /// <paramref name="side"/> is −1 for the left row of houses and +1 for the right; the house's origin
-    /// is the middle of its front wall line, 3 units back from the pavement.
+    /// is the middle of its front wall line, 3 units back from the pavement. Only the board is made here;
+    /// its bracket and frame go with the merged house (<see cref="SignFixtures"/>).
     /// </summary>
     public static LETREIRO AddSign(GameObject house, float side, float height, int look)
     {
         var (paperHex, inkHex) = SignLooks[Math.Abs(look) % SignLooks.Length];
         var holder = house.CreateChild("Placa");
-        holder.Transform.LocalPosition = new Vector3(-side * (3f + BoardWidth / 2f + 0.3f), height, 0f);
-
-        var bracket = holder.CreateChild("Suporte");
-        bracket.Transform.LocalPosition = new Vector3(side * (BoardWidth / 2f + 0.15f), BoardHeight / 2f + 0.1f, 0f);
-        bracket.Transform.LocalScale = new Vector3(BoardWidth + 0.3f, 0.08f, 0.08f);
-        Paint(bracket, Meshes.Cube, Color.FromHex("#3a3f4b"), unlit: false);
-
-        var frame = holder.CreateChild("Moldura");
-        frame.Transform.LocalPosition = new Vector3(0f, 0f, 0.04f);
-        frame.Transform.LocalScale = new Vector3(BoardWidth + 0.16f, BoardHeight + 0.16f, 0.06f);
-        Paint(frame, Meshes.Cube, Color.FromHex("#2b2d42"), unlit: false);
+        holder.Transform.LocalPosition = SignAt(side, height);
 
         var sign = holder.CreateChild("Letreiro");
         sign.Transform.LocalScale = new Vector3(BoardWidth, BoardHeight, 1f);
@@ -80,6 +71,25 @@ public static class Scenery
         letreiro.texto = label;
         return letreiro;
     }
+
+    /// <summary>
+    /// A sign's bracket and frame, which never change, gathered with the house they hang on
+    /// (<paramref name="house"/> is the house's place in the batch); the board itself is made by <see cref="AddSign"/>.
+    /// </summary>
+    public static void SignFixtures(MeshBatch looks, Vector3 house, float side, float height)
+    {
+        var at = house + SignAt(side, height);
+        foreach (var (offset, size, colour) in Fixtures(side)) looks.Add(Meshes.Cube, at + offset, size, colour);
+    }
+
+    private static Vector3 SignAt(float side, float height) => new(-side * (3f + BoardWidth / 2f + 0.3f), height, 0f);
+
+    private static (Vector3 At, Vector3 Size, Color Colour)[] Fixtures(float side) =>
+    [
+        // The bracket from the wall, then the frame just behind the board.
+        (new Vector3(side * (BoardWidth / 2f + 0.15f), BoardHeight / 2f + 0.1f, 0f), new Vector3(BoardWidth + 0.3f, 0.08f, 0.08f), Color.FromHex("#3a3f4b")),
+        (new Vector3(0f, 0f, 0.04f), new Vector3(BoardWidth + 0.16f, BoardHeight + 0.16f, 0.06f), Color.FromHex("#2b2d42")),
+    ];
 
     /// <summary>
     /// The far skyline: hills and tall blocks against the sunset, kept 309 units ahead of <paramref name="camera"/>.

@@ -43,24 +43,32 @@ public static class StreetKit
     public static void BuildBarrier(GameObject root)
     {
         Group(root, new Vector3(2.6f, 0.3f, 0.5f));
-        var board = Solid(root, "Tabua", "MORRE", new Vector3(0f, BarrierHeight - 0.3f, 0f), new Vector3(2.6f, 0.6f, 0.3f), Color.White);
-        Dress(board, Stripes.Value, new Vector2(2f, 1f));
+        var board = (At: new Vector3(0f, BarrierHeight - 0.3f, 0f), Size: new Vector3(2.6f, 0.6f, 0.3f));
+        Block(root, "Tabua", "MORRE", board.At, board.Size);
         foreach (var side in new[] { -1.1f, 1.1f })
-            Solid(root, "Pe", "MORRE", new Vector3(side, 0.15f, 0f), new Vector3(0.2f, 0.3f, 0.3f), Color.FromHex("#e8e2d0"));
-        // Obstacles never change shape: every copy draws its pieces as one shared mesh.
-        StaticBatch.Combine(root, "barreira");
+            Block(root, "Pe", "MORRE", new Vector3(side, 0.15f, 0f), new Vector3(0.2f, 0.3f, 0.3f));
+        // Obstacles never change shape: every copy draws its pieces as one shared mesh, gathered once.
+        StaticBatch.Share(root, "barreira", looks =>
+        {
+            looks.Add(Meshes.Cube, board.At, board.Size, Color.White, Stripes.Value, tiling: new Vector2(2f, 1f));
+            foreach (var side in new[] { -1.1f, 1.1f })
+                looks.Add(Meshes.Cube, new Vector3(side, 0.15f, 0f), new Vector3(0.2f, 0.3f, 0.3f), Color.FromHex("#e8e2d0"));
+        });
     }
 
     /// <summary>A bar at head height on two posts, tagged "MORRE": roll under it.</summary>
     public static void BuildBar(GameObject root)
     {
         Group(root, new Vector3(2.8f, 0.3f, 0.5f));
-        var bar = Solid(root, "Barra", "MORRE", new Vector3(0f, BarBottom + 0.175f, 0f), new Vector3(2.8f, 0.35f, 0.25f), Color.White);
-        Dress(bar, Stripes.Value, new Vector2(3f, 1f));
-        foreach (var side in new[] { -1.35f, 1.35f })
-            Visual(root, "Poste", new Vector3(side, 0.9f, 0f), new Vector3(0.15f, 1.8f, 0.15f), Color.FromHex("#e8e2d0"));
-        Visual(root, "Placa", new Vector3(0f, 2.05f, 0f), new Vector3(1.2f, 0.45f, 0.08f), Color.FromHex("#ffc93c"));
-        StaticBatch.Combine(root, "cancela");
+        var bar = (At: new Vector3(0f, BarBottom + 0.175f, 0f), Size: new Vector3(2.8f, 0.35f, 0.25f));
+        Block(root, "Barra", "MORRE", bar.At, bar.Size);
+        StaticBatch.Share(root, "cancela", looks =>
+        {
+            looks.Add(Meshes.Cube, bar.At, bar.Size, Color.White, Stripes.Value, tiling: new Vector2(3f, 1f));
+            foreach (var side in new[] { -1.35f, 1.35f })
+                looks.Add(Meshes.Cube, new Vector3(side, 0.9f, 0f), new Vector3(0.15f, 1.8f, 0.15f), Color.FromHex("#e8e2d0"));
+            looks.Add(Meshes.Cube, new Vector3(0f, 2.05f, 0f), new Vector3(1.2f, 0.45f, 0.08f), Color.FromHex("#ffc93c"));
+        });
     }
 
     /// <summary>A parked car filling a lane: its solid body stops the runner, its "lat" sides knock down a runner stepping into them.</summary>
@@ -72,14 +80,9 @@ public static class StreetKit
     private static void Vehicle(GameObject root, float length, float top, int colour, bool van)
     {
         Group(root, new Vector3(2.2f, 0.3f, length));
-        var paint = Color.FromHex(CarColours[colour % CarColours.Length]);
         const float bottom = 0.25f;
-        Solid(root, van ? "Bau" : "Carroceria", "MORRE", new Vector3(0f, (bottom + top) / 2f, 0f), new Vector3(2.2f, top - bottom, length), paint);
-        if (van)
-            Visual(root, "Parabrisa", new Vector3(0f, top - 0.6f, -length / 2f - 0.01f), new Vector3(1.9f, 0.7f, 0.05f), Color.FromHex("#cfe8f5"));
-        else
-            Visual(root, "Cabine", new Vector3(0f, top + 0.3f, 0.2f), new Vector3(1.9f, 0.6f, 2f), Color.FromHex("#cfe8f5"));
-        Visual(root, "Farol", new Vector3(0f, bottom + 0.45f, -length / 2f - 0.01f), new Vector3(1.8f, 0.18f, 0.05f), Color.FromHex("#fff1c1"), unlit: true);
+        var body = (At: new Vector3(0f, (bottom + top) / 2f, 0f), Size: new Vector3(2.2f, top - bottom, length));
+        Block(root, van ? "Bau" : "Carroceria", "MORRE", body.At, body.Size);
         foreach (var side in new[] { -1f, 1f })
         {
             // A runner stepping into a car's side hears the bump and sees it.
@@ -88,14 +91,17 @@ public static class StreetKit
             flank.AddComponent<Som_Trigger>().SomImpacto = PickupSounds.Impact;
             Scenery.AddSparkleOnContact(flank);
         }
-        foreach (var wx in new[] { -0.9f, 0.9f })
-        foreach (var wz in new[] { -length / 2f + 0.8f, length / 2f - 0.8f })
+        StaticBatch.Share(root, $"{(van ? "van" : "carro")}-{colour}-{length}", looks =>
         {
-            var wheel = Visual(root, "Roda", new Vector3(wx, 0.35f, wz), new Vector3(0.7f, 0.3f, 0.7f), Color.FromHex("#1d1b2e"));
-            wheel.Transform.LocalRotation = MathEx.Euler(0f, 0f, 90f);
-            wheel.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
-        }
-        StaticBatch.Combine(root, $"{(van ? "van" : "carro")}-{colour}-{length}");
+            looks.Add(Meshes.Cube, body.At, body.Size, Color.FromHex(CarColours[colour % CarColours.Length]));
+            var glass = Color.FromHex("#cfe8f5");
+            if (van) looks.Add(Meshes.Cube, new Vector3(0f, top - 0.6f, -length / 2f - 0.01f), new Vector3(1.9f, 0.7f, 0.05f), glass);
+            else looks.Add(Meshes.Cube, new Vector3(0f, top + 0.3f, 0.2f), new Vector3(1.9f, 0.6f, 2f), glass);
+            looks.Add(Meshes.Cube, new Vector3(0f, bottom + 0.45f, -length / 2f - 0.01f), new Vector3(1.8f, 0.18f, 0.05f), Color.FromHex("#fff1c1"), unlit: true);
+            foreach (var wx in new[] { -0.9f, 0.9f })
+            foreach (var wz in new[] { -length / 2f + 0.8f, length / 2f - 0.8f })
+                looks.Add(Meshes.Cylinder, new Vector3(wx, 0.35f, wz), new Vector3(0.7f, 0.3f, 0.7f), Color.FromHex("#1d1b2e"), rotation: MathEx.Euler(0f, 0f, 90f));
+        });
     }
 
     /// <summary>The floor of a pit one lane wide, tagged "FUNDO": whoever falls in is down.</summary>
@@ -170,6 +176,16 @@ public static class StreetKit
         go.Tag = tag;
         go.AddComponent<BoxCollider>();
         return go;
+    }
+
+    /// <summary>A solid volume without a look of its own (its look is merged with the rest of its obstacle).</summary>
+    private static void Block(GameObject parent, string name, string tag, Vector3 at, Vector3 size)
+    {
+        var go = parent.CreateChild(name);
+        go.Tag = tag;
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = size;
+        go.AddComponent<BoxCollider>();
     }
 
     public static GameObject Trigger(GameObject parent, string name, string tag, Vector3 at, Vector3 size)

@@ -110,15 +110,20 @@ public static class StreetLayout
         whole.Center = new Vector3(0f, -6f, length);
 
         var road = root.CreateChild("Rua");
-        StreetScenery.Road(road, cells);
-        StreetScenery.Pavements(road, cells);
-        // Every copy of a template lays the same road and houses: its copies share the merged meshes.
-        StaticBatch.Combine(road, root.Name + "/rua");
+        StreetScenery.RoadSolids(road, cells);
+        StreetScenery.PavementSolids(road, cells);
+        // Every copy of a template lays the same road and houses: the first gathers and merges their
+        // looks, the others hang the same meshes without building a piece of them.
+        StaticBatch.Share(road, root.Name + "/rua", looks =>
+        {
+            StreetScenery.RoadLooks(looks, cells);
+            StreetScenery.PavementLooks(looks, cells);
+        });
 
         var houses = root.CreateChild("Casas");
         houses.Tag = "CASAS";
-        var placed = StreetScenery.Houses(houses, length, look, keepClear);
-        StaticBatch.Combine(houses, root.Name + "/casas");
+        var placed = StreetScenery.HousePlan(length, look, keepClear);
+        StaticBatch.Share(houses, root.Name + "/casas", looks => StreetScenery.HouseLooks(looks, placed));
         StreetScenery.Dress(root.CreateChild("Fachadas"), placed);
 
         foreach (var side in new[] { -1f, 1f })

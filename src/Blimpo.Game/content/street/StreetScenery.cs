@@ -43,34 +43,46 @@ public static class StreetScenery
     /// <summary>A chalk cross lying just above the road, seen from above and below alike.</summary>
     public static Mesh ChalkMark => Chalk.Value;
 
-    public static void Road(GameObject road, char[][] cells)
+    /// <summary>The road's solid floor: one piece per unbroken run of a lane, holes at pits.</summary>
+    public static void RoadSolids(GameObject road, char[][] cells)
     {
-        var rowLength = StreetLayout.RowLength;
+        for (var lane = 0; lane < 3; lane++)
+            foreach (var (from, to) in LaneRuns(cells, lane))
+            {
+                var floor = road.CreateChild("Chao");
+                floor.Transform.LocalPosition = new Vector3(StreetLayout.LaneX(lane), -0.5f, (from + to) * StreetLayout.RowLength / 2f);
+                floor.Transform.LocalScale = new Vector3(StreetLayout.LaneWidth, 1f, (to - from) * StreetLayout.RowLength);
+                floor.AddComponent<BoxCollider>();
+            }
+    }
+
+    /// <summary>The tarmac, one tile a row, and the walls and yellow lips of the pits.</summary>
+    public static void RoadLooks(MeshBatch looks, char[][] cells)
+    {
         for (var lane = 0; lane < 3; lane++)
         {
             var x = StreetLayout.LaneX(lane);
-            var from = 0;
-            for (var row = 0; row <= cells.Length; row++)
-            {
-                var pit = row < cells.Length && cells[row][lane + 1] == 'u';
-                if (row < cells.Length && !pit) continue;
-                if (row > from)
-                {
-                    // One solid piece per unbroken run of a lane, drawn as one tile per row.
-                    var floor = road.CreateChild("Chao");
-                    floor.Transform.LocalPosition = new Vector3(x, -0.5f, (from + row) * rowLength / 2f);
-                    floor.Transform.LocalScale = new Vector3(StreetLayout.LaneWidth, 1f, (row - from) * rowLength);
-                    floor.AddComponent<BoxCollider>();
-                    for (var k = from; k < row; k++)
-                        StreetKit.Visual(road, "Asfalto", new Vector3(x, -0.05f, StreetLayout.RowZ(k)), new Vector3(StreetLayout.LaneWidth, 0.1f, rowLength), Color.White, Asphalt.Value);
-                }
-                if (pit) Pit(road, cells, lane, row);
-                from = row + 1;
-            }
+            foreach (var (from, to) in LaneRuns(cells, lane))
+                for (var k = from; k < to; k++)
+                    looks.Add(Meshes.Plane, new Vector3(x, 0f, StreetLayout.RowZ(k)), new Vector3(StreetLayout.LaneWidth, 1f, StreetLayout.RowLength), Color.White, Asphalt.Value);
+            for (var row = 0; row < cells.Length; row++)
+                if (cells[row][lane + 1] == 'u') Pit(looks, cells, lane, row);
         }
     }
 
-    private static void Pit(GameObject road, char[][] cells, int lane, int row)
+    /// <summary>The rows [from, to) of a lane between pits.</summary>
+    private static IEnumerable<(int From, int To)> LaneRuns(char[][] cells, int lane)
+    {
+        var from = 0;
+        for (var row = 0; row <= cells.Length; row++)
+        {
+            if (row < cells.Length && cells[row][lane + 1] != 'u') continue;
+            if (row > from) yield return (from, row);
+            from = row + 1;
+        }
+    }
+
+    private static void Pit(MeshBatch looks, char[][] cells, int lane, int row)
     {
         var x = StreetLayout.LaneX(lane);
         var z = StreetLayout.RowZ(row);
@@ -78,50 +90,62 @@ public static class StreetScenery
         var dark = Color.FromHex("#2b2b33");
         foreach (var end in new[] { -1f, 1f })
         {
-            StreetKit.Visual(road, "Parede", new Vector3(x, -0.8f, z + end * half), new Vector3(3f, 1.6f, 0.05f), dark);
+            looks.Add(Meshes.Cube, new Vector3(x, -0.8f, z + end * half), new Vector3(3f, 1.6f, 0.05f), dark);
             // Yellow lips make the hole readable from far off.
-            StreetKit.Visual(road, "Borda", new Vector3(x, 0.01f, z + end * (half + 0.25f)), new Vector3(3f, 0.04f, 0.5f), Color.FromHex("#ffc93c"));
+            looks.Add(Meshes.Cube, new Vector3(x, 0.01f, z + end * (half + 0.25f)), new Vector3(3f, 0.04f, 0.5f), Color.FromHex("#ffc93c"));
         }
         foreach (var side in new[] { -1, 1 })
         {
             var next = lane + side;
             if (next is >= 0 and < 3 && cells[row][next + 1] == 'u') continue;
-            StreetKit.Visual(road, "Parede", new Vector3(x + side * 1.5f, -0.8f, z), new Vector3(0.05f, 1.6f, StreetLayout.RowLength), dark);
+            looks.Add(Meshes.Cube, new Vector3(x + side * 1.5f, -0.8f, z), new Vector3(0.05f, 1.6f, StreetLayout.RowLength), dark);
         }
     }
 
-    public static void Pavements(GameObject road, char[][] cells)
+    private static float PavementWidth => StreetLayout.GroundHalfWidth - StreetLayout.RoadHalfWidth;
+
+    /// <summary>The pavements' solid floor, one piece a side.</summary>
+    public static void PavementSolids(GameObject road, char[][] cells)
     {
         var length = cells.Length * StreetLayout.RowLength;
-        var width = StreetLayout.GroundHalfWidth - StreetLayout.RoadHalfWidth;
         foreach (var side in new[] { -1, 1 })
         {
             var floor = road.CreateChild("ChaoCalcada");
-            floor.Transform.LocalPosition = new Vector3(side * (StreetLayout.RoadHalfWidth + width / 2f), -0.5f, length / 2f);
-            floor.Transform.LocalScale = new Vector3(width, 1f, length);
+            floor.Transform.LocalPosition = new Vector3(side * (StreetLayout.RoadHalfWidth + PavementWidth / 2f), -0.5f, length / 2f);
+            floor.Transform.LocalScale = new Vector3(PavementWidth, 1f, length);
             floor.AddComponent<BoxCollider>();
-            StreetKit.Visual(road, "Meiofio", new Vector3(side * (StreetLayout.RoadHalfWidth + 0.2f), 0.02f, length / 2f), new Vector3(0.4f, 0.16f, length), Color.FromHex("#d9d4c7"));
+        }
+    }
+
+    /// <summary>Kerbs, wave paving and the lamps the layout asks for.</summary>
+    public static void PavementLooks(MeshBatch looks, char[][] cells)
+    {
+        var length = cells.Length * StreetLayout.RowLength;
+        var width = PavementWidth;
+        foreach (var side in new[] { -1, 1 })
+        {
+            looks.Add(Meshes.Cube, new Vector3(side * (StreetLayout.RoadHalfWidth + 0.2f), 0.02f, length / 2f), new Vector3(0.4f, 0.16f, length), Color.FromHex("#d9d4c7"));
             for (var row = 0; row < cells.Length; row++)
             {
-                StreetKit.Visual(road, "Calcada", new Vector3(side * (StreetLayout.RoadHalfWidth + 0.4f + (width - 0.4f) / 2f), 0f, StreetLayout.RowZ(row)),
-                    new Vector3(width - 0.4f, 0.1f, StreetLayout.RowLength), Color.White, Paving.Value);
-                if (cells[row][side < 0 ? 0 : 4] == 'i') Lamp(road, side, StreetLayout.RowZ(row));
+                looks.Add(Meshes.Plane, new Vector3(side * (StreetLayout.RoadHalfWidth + 0.4f + (width - 0.4f) / 2f), 0.05f, StreetLayout.RowZ(row)),
+                    new Vector3(width - 0.4f, 1f, StreetLayout.RowLength), Color.White, Paving.Value);
+                if (cells[row][side < 0 ? 0 : 4] == 'i') Lamp(looks, side, StreetLayout.RowZ(row));
             }
         }
     }
 
-    private static void Lamp(GameObject road, int side, float z)
+    private static void Lamp(MeshBatch looks, int side, float z)
     {
         var x = side * (StreetLayout.RoadHalfWidth + 1.2f);
-        var pole = StreetKit.Visual(road, "Haste", new Vector3(x, 2.6f, z), new Vector3(0.18f, 5.2f, 0.18f), Color.FromHex("#3a3f4b"));
-        pole.GetComponent<MeshRenderer>()!.Mesh = Meshes.Cylinder;
-        StreetKit.Visual(road, "Braco", new Vector3(x - side * 0.25f, 5.2f, z), new Vector3(0.6f, 0.1f, 0.1f), Color.FromHex("#3a3f4b"));
-        var bulb = StreetKit.Visual(road, "Lampada", new Vector3(x - side * 0.5f, 5.1f, z), new Vector3(0.5f, 0.3f, 0.5f), Color.FromHex("#fff1c1"), unlit: true);
-        bulb.GetComponent<MeshRenderer>()!.Mesh = Meshes.Sphere;
+        var iron = Color.FromHex("#3a3f4b");
+        looks.Add(Meshes.Cube, new Vector3(x, 2.6f, z), new Vector3(0.16f, 5.2f, 0.16f), iron);
+        looks.Add(Meshes.Cube, new Vector3(x - side * 0.25f, 5.2f, z), new Vector3(0.6f, 0.1f, 0.1f), iron);
+        // A box lantern: from the street it reads as a lamp, at a tenth of a round bulb's corners.
+        looks.Add(Meshes.Cube, new Vector3(x - side * 0.5f, 5.05f, z), new Vector3(0.4f, 0.3f, 0.4f), Color.FromHex("#fff1c1"), unlit: true);
     }
 
-    /// <summary>House fronts down both sides, their widths, heights and colours varied by <paramref name="look"/>.</summary>
-    public static List<HousePlace> Houses(GameObject houses, float length, int look, (float From, float To)? keepClear)
+    /// <summary>Where the house fronts stand down both sides, their widths, heights and colours varied by <paramref name="look"/>.</summary>
+    public static List<HousePlace> HousePlan(float length, int look, (float From, float To)? keepClear)
     {
         var placed = new List<HousePlace>();
         foreach (var side in new[] { -1f, 1f })
@@ -136,47 +160,62 @@ public static class StreetScenery
                 z += width;
                 i++;
                 if (side < 0f && keepClear is { } clear && at < clear.To && at + width > clear.From) continue;
-                placed.Add(House(houses, side, at + width / 2f, width, height, i));
+                const float depth = 6f;
+                var x = side * (StreetLayout.GroundHalfWidth - 0.4f + depth / 2f);
+                placed.Add(new HousePlace(new Vector3(x, 0f, at + width / 2f), side, width, height, i));
             }
         }
         return placed;
     }
 
     /// <summary>Where a house stands, for what hangs on it later (signs, neighbours at the window).</summary>
-    public readonly record struct HousePlace(Vector3 Centre, float Side, float Height, int Look);
+    public readonly record struct HousePlace(Vector3 Centre, float Side, float Width, float Height, int Look);
+
+    private static bool HasSign(HousePlace h) => h.Look % 3 == 0;
+
+    private static bool HasNeighbour(HousePlace h) => !HasSign(h) && h.Look % 5 == 0;
+
+    /// <summary>The fronts, roofs, doors and windows of the planned houses, and the brackets and frames of their signs.</summary>
+    public static void HouseLooks(MeshBatch looks, List<HousePlace> houses)
+    {
+        foreach (var h in houses)
+        {
+            House(looks, h);
+            if (HasSign(h)) Scenery.SignFixtures(looks, h.Centre, h.Side, SignHeight(h));
+        }
+    }
+
+    private static float SignHeight(HousePlace h) => h.Height - 1.2f;
 
     /// <summary>Shop signs on some houses and a neighbour at the window of others; kept out of the merged houses so they can change.</summary>
     public static void Dress(GameObject holder, List<HousePlace> houses)
     {
         foreach (var h in houses)
         {
-            if (h.Look % 3 == 0 || h.Look % 5 == 0)
-            {
-                var anchor = holder.CreateChild("Casa");
-                anchor.Transform.LocalPosition = h.Centre;
-                if (h.Look % 3 == 0) Scenery.AddSign(anchor, h.Side, h.Height - 1.2f, h.Look);
-                else Scenery.AddNeighbour(anchor, h.Side, 1.6f);
-            }
+            if (!HasSign(h) && !HasNeighbour(h)) continue;
+            var anchor = holder.CreateChild("Casa");
+            anchor.Transform.LocalPosition = h.Centre;
+            if (HasSign(h)) Scenery.AddSign(anchor, h.Side, SignHeight(h), h.Look);
+            else Scenery.AddNeighbour(anchor, h.Side, 1.6f);
         }
     }
 
-    private static HousePlace House(GameObject parent, float side, float z, float width, float height, int i)
+    private static void House(MeshBatch looks, HousePlace h)
     {
         const float depth = 6f;
-        var x = side * (StreetLayout.GroundHalfWidth - 0.4f + depth / 2f);
+        var (x, z, width, height, i, side) = (h.Centre.X, h.Centre.Z, h.Width, h.Height, h.Look, h.Side);
         var front = x - side * depth / 2f - side * 0.02f;
         var wall = Walls[Hash(i, 3) % Walls.Length];
-        StreetKit.Visual(parent, "Fachada", new Vector3(x, height / 2f, z), new Vector3(depth, height, width - 0.3f), wall, Plaster.Value);
-        StreetKit.Visual(parent, "Telhado", new Vector3(x, height + 0.15f, z), new Vector3(depth + 0.6f, 0.3f, width), Roofs[Hash(i, 4) % Roofs.Length]);
+        looks.Add(Meshes.Cube, new Vector3(x, height / 2f, z), new Vector3(depth, height, width - 0.3f), wall, Plaster.Value);
+        looks.Add(Meshes.Cube, new Vector3(x, height + 0.15f, z), new Vector3(depth + 0.6f, 0.3f, width), Roofs[Hash(i, 4) % Roofs.Length]);
         var door = Hash(i, 5) % 2 == 0 ? -1f : 1f;
-        StreetKit.Visual(parent, "Porta", new Vector3(front, 1.1f, z + door * width / 4f), new Vector3(0.1f, 2.2f, 1.1f), Color.FromHex("#5b3a29"));
+        looks.Add(Meshes.Cube, new Vector3(front, 1.1f, z + door * width / 4f), new Vector3(0.1f, 2.2f, 1.1f), Color.FromHex("#5b3a29"));
         for (var floor = 0; floor < (height > 6f ? 2 : 1); floor++)
         {
             var lit = (i + floor) % 3 == 0;
-            StreetKit.Visual(parent, "Janela", new Vector3(front, floor == 0 ? 1.6f : 4.4f, z - door * width / 5f), new Vector3(0.1f, 1.2f, 1.4f),
+            looks.Add(Meshes.Cube, new Vector3(front, floor == 0 ? 1.6f : 4.4f, z - door * width / 5f), new Vector3(0.1f, 1.2f, 1.4f),
                 lit ? Color.FromHex("#ffe29a") : Color.FromHex("#2f4858"), unlit: lit);
         }
-        return new HousePlace(new Vector3(x, 0f, z), side, height, i);
     }
 
     private static Mesh BuildChalkMark()
