@@ -65,7 +65,7 @@ public sealed class GameObject
         }
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public GameObject? Parent => Transform.Parent?.GameObject;
 
