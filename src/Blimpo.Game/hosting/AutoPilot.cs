@@ -15,10 +15,13 @@ public sealed class AutoPilot(World world)
 
     private enum Threat { None, Jump, Roll, Block }
 
-    private readonly Threat[] _kind = new Threat[3];
-    private readonly float[] _distance = new float[3];
-    private readonly float[] _after = new float[3];
+    // Index 3 is the runner's own place, which differs from its lane while it is changing lanes.
+    private const int Here = 3;
+    private readonly Threat[] _kind = new Threat[4];
+    private readonly float[] _distance = new float[4];
+    private readonly float[] _after = new float[4];
     private float _cooldown;
+    private float _speed = 10f;
     private float _onMenu;
 
     /// <summary>Decides this frame's input; call before the frame runs.</summary>
@@ -46,11 +49,31 @@ public sealed class AutoPilot(World world)
 
         var lane = NearestLane(scene, runner.X);
         var react = speed * 0.32f + 2f;
-        if (_kind[lane] == Threat.None || _distance[lane] > react || _cooldown > 0f) return;
+        // Halfway between lanes, what stands where the body is now comes first: jump or roll it where it is.
+        if (_kind[Here] is Threat.Jump or Threat.Roll && _distance[Here] <= react && _distance[Here] < _distance[lane] - 1f && _cooldown <= 0f)
+        {
+            if (_kind[Here] == Threat.Roll) Press("down");
+            else if (MOVIMENTOS_DO_PERSONAGEM.chao) Press("up");
+            return;
+        }
+        if (_kind[lane] == Threat.None || _cooldown > 0f) return;
+
+        // Well before the obstacle, move to a better lane if this one leads into trouble: a block, or a jump
+        // or roll that comes down on the next obstacle. A player reads the street ahead the same way.
+        _speed = speed;
+        var plan = speed * 0.9f + 6f;
+        var trigger = Trigger(lane, react);
+        if (_distance[lane] <= plan && _distance[lane] > trigger && MOVIMENTOS_DO_PERSONAGEM.chao
+            && (_kind[lane] == Threat.Block || !Clear(lane)) && BestLane(lane) is var better && better != lane)
+        {
+            Press(better < lane ? "left" : "right");
+            return;
+        }
+        if (_distance[lane] > trigger) return;
 
         // A jump or a roll that would come down on the next obstacle is no way through: change lanes instead.
         var kind = _kind[lane];
-        if (kind is Threat.Jump or Threat.Roll && _after[lane] - _distance[lane] < speed * 1.15f && BestLane(lane) != lane) kind = Threat.Block;
+        if (kind is Threat.Jump or Threat.Roll && !Clear(lane) && BestLane(lane) != lane) kind = Threat.Block;
 
         switch (kind)
         {
@@ -76,15 +99,44 @@ public sealed class AutoPilot(World world)
     {
         var best = from;
         for (var l = 0; l < 3; l++)
-            if (Score(l, from) > Score(best, from)) best = l;
+            if (Reachable(l, from) && Score(l, from) > Score(best, from)) best = l;
         return best;
     }
 
-    // A lane is as good as the distance to its next block; a lane change costs a little, two cost more.
+    /// <summary>A lane change goes through every lane on the way: each must be clear for the time the step takes.</summary>
+    private bool Reachable(int lane, int from)
+    {
+        var step = lane > from ? 1 : -1;
+        for (var k = from + step; k != lane + step && lane != from; k += step)
+            if (_kind[k] != Threat.None && _distance[k] < _speed * 0.3f + 1.5f) return false;
+        return true;
+    }
+
+    // A lane is as good as the distance to its next block (a jump or roll that comes down on the next
+    // obstacle is as bad as a block); a lane change costs a little, two cost more.
     private float Score(int lane, int from)
     {
-        var free = _kind[lane] == Threat.None ? 1000f : _kind[lane] == Threat.Block ? _distance[lane] : _distance[lane] + 40f;
+        var free = _kind[lane] == Threat.None ? 1000f : _kind[lane] == Threat.Block || !Clear(lane) ? _distance[lane] : _distance[lane] + 40f;
         return free - MathF.Abs(lane - from) * 3f;
+    }
+
+    /// <summary>
+    /// Whether getting over or under the lane's next obstacle leaves room before the one after. A jump lasts
+    /// 1.1 s and clears a knee-high barrier from about 0.22 s to 0.88 s, so taken early enough it leaves room
+    /// for a second jump when the two are at least half a second's run apart; a roll wants more.
+    /// </summary>
+    private bool Clear(int lane)
+    {
+        var gap = _after[lane] - _distance[lane];
+        return _kind[lane] == Threat.Jump ? gap >= _speed * 0.5f + 2f : gap >= _speed * 1.15f;
+    }
+
+    /// <summary>How near the lane's next obstacle may come before acting: jumps go early when another follows closely.</summary>
+    private float Trigger(int lane, float react)
+    {
+        if (_kind[lane] != Threat.Jump || _after[lane] == float.MaxValue) return react;
+        var gap = _after[lane] - _distance[lane];
+        return MathF.Min(MathF.Max(react, 1.32f * _speed - gap + 1.5f), 0.85f * _speed);
     }
 
     private void Press(string key)
@@ -113,7 +165,7 @@ public sealed class AutoPilot(World world)
     /// <summary>What stands next in each lane within a few seconds' run.</summary>
     private void Look(Vector3 runner, float speed)
     {
-        for (var l = 0; l < 3; l++)
+        for (var l = 0; l < 4; l++)
         {
             _kind[l] = Threat.None;
             _distance[l] = float.MaxValue;
@@ -137,10 +189,11 @@ public sealed class AutoPilot(World world)
                 : min.Y >= 0.85f ? Threat.Roll
                 : Threat.Block;
             var distance = MathF.Max(0f, min.Z - runner.Z);
-            for (var l = 0; l < 3; l++)
+            for (var l = 0; l < 4; l++)
             {
-                var lane = Lanes[l];
-                if (max.X < lane - 0.9f || min.X > lane + 0.9f) continue;
+                var lane = l == Here ? runner.X : Lanes[l];
+                var reach = l == Here ? 0.5f : 0.9f;
+                if (max.X < lane - reach || min.X > lane + reach) continue;
                 if (distance < _distance[l])
                 {
                     // Pieces of one obstacle (a barrier's board and feet) are not a second one.
