@@ -58,7 +58,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var look = world.Scenes.Active.Look;
         var first = world.Rendering.FirstDrawnCamera;
         if (cameras.Count == 0 || cameras[first].Clear != CameraClear.Color) Raylib.ClearBackground(Convert.Colour(look.FogColor));
-        for (var i = first; i < cameras.Count; i++) DrawCamera(world, cameras[i], shake, i > first);
+        var drawn = false;
+        for (var i = first; i < cameras.Count; i++)
+        {
+            if (world.Rendering.IsCovered(i)) continue;
+            DrawCamera(world, cameras[i], shake, drawn);
+            drawn = true;
+        }
     }
 
     private void DrawCamera(World world, Camera camera, Vector3 shake, bool over)

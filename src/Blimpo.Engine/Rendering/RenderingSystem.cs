@@ -59,6 +59,23 @@ public sealed class RenderingSystem
         }
     }
 
+    /// <summary>
+    /// Whether the camera at <paramref name="index"/> in <see cref="DrawOrder"/> would be drawn over entirely: a
+    /// camera above it that wipes depth and draws every layer it draws shows the same things over it. (A street
+    /// camera shown over another hides it; the sky beneath, on a layer of its own, still shows.)
+    /// </summary>
+    public bool IsCovered(int index)
+    {
+        var mask = _drawOrder[index].CullingMask;
+        for (var i = index + 1; i < _drawOrder.Count; i++)
+        {
+            var above = _drawOrder[i];
+            if (above.Clear == CameraClear.Color) return true;
+            if (above.Clear == CameraClear.Depth && (above.CullingMask & mask) == mask) return true;
+        }
+        return false;
+    }
+
     /// <summary>The scene's sun: the first enabled directional light.</summary>
     public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
 

@@ -165,13 +165,17 @@ public static class Scenery
 
         var sky = scene.Create("Ceu");
         sky.Layer = SkyLayer;
-        sky.Transform.Position = new Vector3(0f, centre, 10f);
+        // The gradient covers the top third of the view, where it has blended into the fog's colour; below
+        // that the camera's own clear colour is the same, so the picture need not be drawn there. It reaches
+        // a little past the top and sides, so the desktop's camera shake never shows an edge.
+        const float over = 3f, reach = size * 2f / 3f;
+        var height = over + reach;
+        sky.Transform.Position = new Vector3(0f, centre + size + over - height / 2f, 10f);
         sky.AddComponent<MeshRenderer>().Fogged = false;
         var picture = sky.AddComponent<SpriteRenderer>();
         picture.Sprite = DuskSky.Value;
-        // A little over the view on every side, so the desktop's camera shake never shows an edge.
         var extents = picture.Extents;
-        sky.Transform.LocalScale = new Vector3(size * 1.2f * 9f / 16f / extents.X, size * 1.2f / extents.Y, 1f);
+        sky.Transform.LocalScale = new Vector3(size * 1.2f * 9f / 16f / extents.X, height / 2f / extents.Y, 1f);
 
         var env = scene.Create(EnvironmentScript.ObjectName);
         env.AddComponent<EnvironmentScript>().clouds = DuskClouds;
@@ -188,8 +192,8 @@ public static class Scenery
     private static readonly Lazy<Sprite> DuskSky = new(() => new Sprite("ceuTarde", Texture.Generate("ceuTarde", 4, 64, (_, y) =>
     {
         var horizon = StreetSet.FogColor;
-        // Rose at the top of the view down to the fog's own colour from the horizon (a third of the way down) on.
-        var t = MathEx.Clamp01(y / 64f / 0.36f);
+        // Rose at the top down to the fog's own colour at the bottom edge.
+        var t = y / 63f;
         var top = new Vector3(0.83f, 0.47f, 0.55f);
         var c = Vector3.Lerp(top, new Vector3(horizon.R, horizon.G, horizon.B), t * t * (3f - 2f * t));
         return new Color(c.X, c.Y, c.Z);

@@ -36,6 +36,8 @@ public sealed class AutoPilot(World world)
             if (_onMenu >= 1f && world.Time.Time >= 5f && PressIfShown(scene, "BotaoJogar", "MenuPrincipal")) _onMenu = 0f;
             return;
         }
+        // A menu seen for a moment (one that is leaving, or a play-again scene's first frame) is no menu to play from.
+        _onMenu = 0f;
         // A second life when it can be paid for, as a keen player would.
         if (DISPLAY.Reais >= DISPLAY.SecondChancePrice && PressIfShown(scene, "BotaoPagarSegunda", "segundaChance")) return;
         if (PressIfShown(scene, "BotaoNaoQuero", "segundaChance")) return;

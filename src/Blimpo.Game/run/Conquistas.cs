@@ -18,11 +18,22 @@ public sealed class Conquistas : Component
         (1000, () => GPGSIds.achievement_1kth_matches__king_of_the_street),
     ];
 
-    protected override void Start() => partidas = Services.Prefs.GetInt("partidas", partidas);
+    private bool _read;
+
+    protected override void Start() => Read();
+
+    private void Read()
+    {
+        partidas = Services.Prefs.GetInt("partidas", partidas);
+        _read = true;
+    }
 
     /// <summary>Bound to the control that starts a match.</summary>
     public void Clicou()
     {
+        // The screen is pressed before the frame's start calls: a press in a fresh scene's first frame
+        // would otherwise count on from 0 and write that over the stored count.
+        if (!_read) Read();
         partidas++;
         Services.Prefs.SetInt("partidas", partidas);
         Log.Info(partidas + " Partidas Jogadas");

@@ -70,6 +70,18 @@ public sealed class ViewAndPointerTests
         Assert.Equal(0, world.Rendering.FirstDrawnCamera);
         Assert.Same(street, world.Rendering.MainCamera);
         Assert.True(renderer.IsVisible);
+        // Nothing above draws the sky's layer, so it shows; the street is overlaid, not covered.
+        Assert.False(world.Rendering.IsCovered(0));
+        Assert.False(world.Rendering.IsCovered(1));
+
+        // A second street camera above, wiping depth and drawing the same layers, hides the first but not the sky.
+        var window = Make("window", 1f, CameraClear.Depth);
+        window.CullingMask = street.CullingMask;
+        world.Frame(1f / 60f);
+        Assert.Equal([sky, street, overlay, window], world.Rendering.DrawOrder);
+        Assert.True(world.Rendering.IsCovered(1));
+        Assert.False(world.Rendering.IsCovered(0));
+        window.Enabled = false;
 
         // Only the sky's camera draws layer 8: without it the cloud is seen by no one.
         sky.Enabled = false;

@@ -30,6 +30,31 @@ public sealed class AutoPilotTests : RunnerFixture
         Assert.True(falls == 0, "fell at " + firstFall);
     }
 
+    [Fact]
+    public void Playing_again_the_autopilot_starts_one_match_a_run()
+    {
+        OpenMainScene();
+        Game.Run(5f);
+        var pilot = new AutoPilot(Game.World);
+        var knocked = 0;
+        for (var frame = 0; frame < 60 * 60 && !(Game.Prefs.GetInt("partidas", 0) >= 3 && Display.ContarPontos); frame++)
+        {
+            pilot.Drive(1f / 60f);
+            Game.Step();
+            // Felled twice, each once counting has run a while; no money, so no second life.
+            if (knocked < 2 && Display.ContarPontos && DISPLAY.Metros > 300f && COLISOR_PERSONAGEM.Anim is { Enabled: true } && MOVIMENTOS_DO_PERSONAGEM.chao)
+            {
+                knocked++;
+                KnockDown();
+            }
+        }
+        Assert.Equal(2, knocked);
+        Assert.True(Display.ContarPontos, "the third run did not start");
+        // The first run, the play again after the first fall, and the one after the second.
+        Assert.Equal(3, Game.Prefs.GetInt("partidas", 0));
+        Assert.Equal(3, Game.Log.Lines.Count(l => l.Message == "Carregando Anuncio Premium Segunda Chance"));
+    }
+
     /// <summary>Seconds of running until the first fall (or the limit), on the generated street.</summary>
     private float SurvivalOnTheGeneratedStreet(int seed, float limit)
     {

@@ -205,6 +205,19 @@ public sealed class EndOfRunTests : MainSceneFixture
     }
 
     [Fact]
+    public void A_match_started_in_a_fresh_scenes_first_frame_counts_on_from_the_stored_count()
+    {
+        Game.Prefs.SetInt("partidas", 5);
+        Game.LoadScene(MainScene.Name);
+        // Pressed before the scene's start calls have run, as the screen is in a frame.
+        Game.Find<Conquistas>()!.Clicou();
+        Game.Step();
+        Assert.Equal(6, Game.Prefs.GetInt("partidas", 0));
+        Game.Find<Conquistas>()!.Clicou();
+        Assert.Equal(7, Game.Prefs.GetInt("partidas", 0));
+    }
+
+    [Fact]
     public void The_first_match_reports_two_achievements_and_signs_in()
     {
         OpenMainScene();
