@@ -7,10 +7,15 @@ public sealed class SteadyFrameTests : MainSceneFixture
     {
         OpenMainScene(generatedStreet: true);
         Game.Run(5f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Game.Run(10f);
-        // Ten seconds may see a cloud leave and a new one made (about a kilobyte); anything that allocates
-        // every frame would cost far more over 600 frames.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
+        var allocating = new List<(int Frame, long Bytes)>();
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Game.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) allocating.Add((frame, bytes));
+        }
+        // A cloud leaving makes a new one now and then; anything that allocates every frame shows in hundreds.
+        Assert.True(allocating.Count <= 10, "frames that allocated: " + string.Join(", ", allocating.Select(a => $"{a.Frame}:{a.Bytes}")));
     }
 }
