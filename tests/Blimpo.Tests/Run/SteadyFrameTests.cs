@@ -15,7 +15,10 @@ public sealed class SteadyFrameTests : MainSceneFixture
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0) allocating.Add((frame, bytes));
         }
-        // A cloud leaving makes a new one now and then; anything that allocates every frame shows in hundreds.
-        Assert.True(allocating.Count <= 10, "frames that allocated: " + string.Join(", ", allocating.Select(a => $"{a.Frame}:{a.Bytes}")));
+        // A cloud leaving makes a new one now and then (a few kilobytes); anything that allocates every frame
+        // shows in hundreds of frames, and a wasteful copy of a cloud in tens of kilobytes.
+        var seen = "frames that allocated: " + string.Join(", ", allocating.Select(a => $"{a.Frame}:{a.Bytes}"));
+        Assert.True(allocating.Count <= 10, seen);
+        Assert.True(allocating.Sum(a => a.Bytes) <= 12 * 1024, seen);
     }
 }
