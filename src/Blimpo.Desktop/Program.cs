@@ -57,9 +57,10 @@ internal static class Program
         world.Scenes.LoadImmediately(game.StartScene);
         var limit = game.Options.Frames ?? (bench is null ? 600 : int.MaxValue);
         var elapsed = 0f;
+        Action<string> noPicture = shot => world.Log.Error($"script: no picture \"{shot}\" without a window");
         for (var i = 0; i < limit && !(bench?.Done ?? false); i++)
         {
-            game.RunScript(elapsed, shot => world.Log.Error($"script: no picture \"{shot}\" without a window"));
+            game.RunScript(elapsed, noPicture);
             game.AutoPilot?.Drive(i == 0 ? 0f : frame);
             bench?.BeginFrame(world);
             world.Frame(i == 0 ? 0f : frame);

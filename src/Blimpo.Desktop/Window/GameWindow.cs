@@ -57,6 +57,8 @@ internal sealed class GameWindow : IDisposable
         var elapsed = 0f;
         var frames = 0;
         var pendingShots = new List<string>();
+        // Made once: a method group passed each frame would be a new delegate each frame.
+        Action<string> queueShot = pendingShots.Add;
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -67,7 +69,7 @@ internal sealed class GameWindow : IDisposable
             var dt = frames == 0 ? 0f : Raylib.GetFrameTime();
             elapsed += dt;
             _input.Poll(world.Input, _view, Raylib.GetTime());
-            _game.RunScript(elapsed, pendingShots.Add);
+            _game.RunScript(elapsed, queueShot);
             _game.AutoPilot?.Drive(dt);
             bench?.BeginFrame(world);
             _drawClock.Reset();

@@ -27,12 +27,50 @@ public static class StreetContent
 
     public static Template Start => StartTemplate.Value;
 
+    private static readonly Lazy<bool> Prepared = new(PrepareLooks);
+
+    /// <summary>
+    /// Makes sure every piece of the street has merged its looks (copies share them), so the first copy of a
+    /// segment, a variant or an arc met late in a run does not stall that frame merging them. Done once, the
+    /// first time the main scene is built.
+    /// </summary>
+    public static void EnsureLooks() => _ = Prepared.Value;
+
+    private static bool PrepareLooks()
+    {
+        // A scratch world of its own: what its copies do when made never touches the game's world.
+        var scratch = new World(0);
+        var seen = new HashSet<Template>();
+        var pending = new Queue<Template>([Start, .. Templates]);
+        var randoms = new List<RANDOMIZAR>();
+        var arcs = new List<ARCOS>();
+        var blocks = new List<LANCAR_BLOCO>();
+        while (pending.TryDequeue(out var template))
+        {
+            if (!seen.Add(template)) continue;
+            var copy = scratch.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            // The copy's own variants, arcs and deferred blocks are pieces too.
+            copy.GetComponentsInChildren(randoms, includeInactive: true);
+            copy.GetComponentsInChildren(arcs, includeInactive: true);
+            copy.GetComponentsInChildren(blocks, includeInactive: true);
+            foreach (var r in randoms) foreach (var t in r.ListaDeObjetos) if (t is not null) pending.Enqueue(t);
+            foreach (var a in arcs) foreach (var t in a.ListaDeArcos) if (t is not null) pending.Enqueue(t);
+            foreach (var b in blocks) if (b.cubo is { } t) pending.Enqueue(t);
+            randoms.Clear();
+            arcs.Clear();
+            blocks.Clear();
+            scratch.Destroy(copy);
+        }
+        return true;
+    }
+
     /// <summary>
     /// The street generator, riding on <paramref name="runner"/> so the street keeps coming; it lays the
     /// starting segment at <see cref="StartOrigin"/> wherever the runner stands now.
     /// </summary>
     public static PLATAFORMA AddGenerator(Scene scene, GameObject runner)
     {
+        EnsureLooks();
         var generator = runner.CreateChild("Gerador");
         // The starting segment goes one unit below and thirty units behind the generator.
         generator.Transform.Position = StartOrigin + new Vector3(0f, 1f, 30f);
