@@ -88,6 +88,31 @@ public static class Pickups
         Part(look, "TracoB", Meshes.Cube, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.16f), gold, MathEx.Euler(0f, 0f, -45f));
     });
 
+    private static readonly Lazy<Mesh> Twinkle = new(BuildTwinkle);
+
+    /// <summary>A flat four-pointed star a unit across, facing the camera behind the runner from either side.</summary>
+    private static Mesh BuildTwinkle()
+    {
+        var positions = new List<Vector3> { Vector3.Zero };
+        for (var k = 0; k < 8; k++)
+        {
+            var angle = k * MathF.Tau / 8f;
+            var reach = k % 2 == 0 ? 0.5f : 0.14f;
+            positions.Add(new Vector3(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach, 0f));
+        }
+        var indices = new List<int>();
+        for (var k = 0; k < 8; k++)
+        {
+            var a = 1 + k;
+            var b = 1 + (k + 1) % 8;
+            // Both windings, so neither face is culled.
+            indices.AddRange([0, a, b, 0, b, a]);
+        }
+        var normals = positions.Select(_ => -Vector3.UnitZ).ToArray();
+        var uvs = positions.Select(_ => Vector2.Zero).ToArray();
+        return new Mesh("estrela", [.. positions], normals, uvs, [.. indices]);
+    }
+
     /// <summary>The few golden sparks a collected coin leaves where the runner is.</summary>
     public static readonly Template Sparkle = new("Brilho", root =>
     {
@@ -96,9 +121,9 @@ public static class Pickups
             var piece = root.CreateChild("Fagulha");
             var angle = i * MathF.Tau / 5f;
             piece.Transform.LocalPosition = new Vector3(0f, 1.4f, 0.6f);
-            piece.Transform.LocalScale = new Vector3(0.1f);
+            piece.Transform.LocalScale = new Vector3(i % 2 == 0 ? 0.3f : 0.22f);
             var r = piece.AddComponent<MeshRenderer>();
-            r.Mesh = Meshes.Cube;
+            r.Mesh = Twinkle.Value;
             r.Color = i % 2 == 0 ? CoinGold : CoinFace;
             r.Unlit = true;
             piece.AddComponent<Spark>().Velocity = new Vector3(MathF.Cos(angle) * 1.6f, 2.5f + 0.4f * (i % 3), MathF.Sin(angle) * 1.6f);
