@@ -138,6 +138,9 @@ public sealed class AutoPilot(World world)
     {
         if (_kind[lane] != Threat.Jump || _after[lane] == float.MaxValue) return react;
         var gap = _after[lane] - _distance[lane];
+        // Another barrier within a long jump and a half may start a chain: take off as early as clears this
+        // one, which leaves the most time for the ones after.
+        if (gap < 1.6f * _speed) return 0.8f * _speed;
         return MathF.Min(MathF.Max(react, 1.32f * _speed - gap + 1.5f), 0.85f * _speed);
     }
 
