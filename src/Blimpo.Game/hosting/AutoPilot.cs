@@ -133,15 +133,15 @@ public sealed class AutoPilot(World world)
         return _kind[lane] == Threat.Jump ? gap >= _speed * 0.5f + 2f : gap >= _speed * 1.15f;
     }
 
-    /// <summary>How near the lane's next obstacle may come before acting: jumps go early when another follows closely.</summary>
+    /// <summary>
+    /// How near the lane's next obstacle may come before acting. A barrier with another within a long jump
+    /// and a half may start a chain: take off as early as still clears it, which leaves the most time for the
+    /// ones after.
+    /// </summary>
     private float Trigger(int lane, float react)
     {
         if (_kind[lane] != Threat.Jump || _after[lane] == float.MaxValue) return react;
-        var gap = _after[lane] - _distance[lane];
-        // Another barrier within a long jump and a half may start a chain: take off as early as clears this
-        // one, which leaves the most time for the ones after.
-        if (gap < 1.6f * _speed) return 0.8f * _speed;
-        return MathF.Min(MathF.Max(react, 1.32f * _speed - gap + 1.5f), 0.85f * _speed);
+        return _after[lane] - _distance[lane] < 1.6f * _speed ? 0.8f * _speed : react;
     }
 
     private void Press(string key)
