@@ -6,7 +6,7 @@ using EngineTexture = Blimpo.Engine.Texture;
 
 namespace Blimpo.Desktop.Window;
 
-/// <summary>Draws the active scene's mesh renderers through its main camera with our lit, fogged shader.</summary>
+/// <summary>Draws the active scene's mesh renderers through its cameras, each over the ones beneath, with our lit, fogged shader.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly Dictionary<int, (Raylib_cs.Mesh Mesh, long LastDrawn)> _meshes = [];
@@ -151,7 +151,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame, for the bench.</summary>
     public int DrawCalls { get; private set; }
-
 
     private void DrawOne(Raylib_cs.Mesh mesh, EngineTexture? texture, Vector2 tiling, Blimpo.Engine.Color colour, bool unlit, bool fogged, Matrix4x4 placement)
     {
