@@ -32,24 +32,6 @@ public static class StaticBatch
         MeshBatch.Attach(root, known);
     }
 
-    /// <summary>
-    /// As <see cref="Combine(GameObject)"/>, but copies of the same recipe share their merged meshes: the first
-    /// copy made under <paramref name="shareKey"/> merges, later ones reuse its meshes, which only holds if every
-    /// copy builds the same pieces in the same places.
-    /// </summary>
-    public static void Combine(GameObject root, string shareKey)
-    {
-        List<MergedPart>? known;
-        lock (SharedGate) Shared.TryGetValue(shareKey, out known);
-        if (known is null)
-        {
-            known = Gather(root).Merge(root.Name);
-            lock (SharedGate) Shared[shareKey] = known;
-        }
-        else Gather(root);
-        MeshBatch.Attach(root, known);
-    }
-
     public static void Combine(GameObject root) => MeshBatch.Attach(root, Gather(root).Merge(root.Name));
 
     /// <summary>Takes every enabled renderer below the root into a batch (placed in the root's space) and removes it.</summary>
