@@ -75,13 +75,13 @@ public sealed class World
     /// <summary>The window draws here; end-of-frame waits resume after it.</summary>
     public event Action? Draw;
 
-    /// <summary>Number of live objects in the active scene (for the long-run figures).</summary>
     /// <summary>Set when something in the game (a quit confirmation, a signal) asks the host to end the process; the host saves and leaves after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
     /// <summary>Asks the host to quit cleanly, saving first, as closing the window does. Main thread.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Number of live objects in the active scene (for the long-run figures).</summary>
     public int LiveObjects => Scenes.Active.CountObjects();
 
     internal long NextObjectId() => ++_nextId;
