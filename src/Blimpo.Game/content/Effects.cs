@@ -25,25 +25,3 @@ public static class Effects
         root.AddComponent<DestroyAfter>().Seconds = 1.2f;
     });
 }
-
-/// <summary>A piece of an effect flying under gravity and shrinking away.</summary>
-public sealed class Spark : Component
-{
-    public Vector3 Velocity;
-
-    protected override void Update()
-    {
-        var dt = Time.DeltaTime;
-        Velocity.Y -= 12f * dt;
-        Transform.LocalPosition += Velocity * dt;
-        Transform.LocalScale *= MathF.Max(0f, 1f - 1.5f * dt);
-    }
-}
-
-/// <summary>Removes its object after a time of game time.</summary>
-public sealed class DestroyAfter : Component
-{
-    public float Seconds = 1f;
-
-    protected override void Start() => Invoke(() => Destroy(GameObject), Seconds);
-}

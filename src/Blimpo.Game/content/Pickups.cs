@@ -170,35 +170,3 @@ public static class Pickups
         return part;
     }
 }
-
-/// <summary>Turns its object about the vertical and lets it float up and down a little.</summary>
-public sealed class Spin : Component
-{
-    public float DegreesPerSecond = 90f;
-    public float Bob;
-
-    private float _angle;
-    private float _baseY;
-
-    protected override void Start() => _baseY = Transform.LocalPosition.Y;
-
-    protected override void Update()
-    {
-        _angle = (_angle + DegreesPerSecond * Time.DeltaTime) % 360f;
-        Transform.LocalRotation = MathEx.Euler(0f, _angle, 0f);
-        if (Bob > 0f) Transform.LocalPosition = Transform.LocalPosition with { Y = _baseY + Bob * MathF.Sin(_angle * MathF.PI / 90f) };
-    }
-}
-
-/// <summary>
-/// Hands a part's became-visible and became-invisible calls to the pickup it belongs to, whose own object
-/// has no look to be seen by (its look turns on a child).
-/// </summary>
-public sealed class PassVisibilityUp : Component
-{
-    public GameObject? Target;
-
-    protected override void OnBecameVisible() => Target?.SendBecameVisible();
-
-    protected override void OnBecameInvisible() => Target?.SendBecameInvisible();
-}

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Blimpo.Content;
 using Blimpo.Engine;
 
-namespace Blimpo.Content;
+namespace Blimpo;
 
 /// <summary>
 /// The window's hinged shutters, swung from the window's animator (<see cref="RunnerAnimation.Window"/>,

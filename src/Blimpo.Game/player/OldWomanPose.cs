@@ -1,7 +1,8 @@
 using System.Numerics;
+using Blimpo.Content;
 using Blimpo.Engine;
 
-namespace Blimpo.Content;
+namespace Blimpo;
 
 /// <summary>
 /// The old woman at the window, posed from her animator (<see cref="RunnerAnimation.OldWoman"/>, on this
