@@ -5,7 +5,7 @@ namespace Blimpo.Engine;
 
 /// <summary>
 /// A behaviour attached to an object. The engine calls its lifecycle methods; see
-/// ARCHITECTURE.md for the order. Override only what the component needs: the engine
+/// docs/ARCHITECTURE.md for the order. Override only what the component needs: the engine
 /// skips per-frame and physics-step calls for types that don't override them.
 /// </summary>
 public abstract class Component

@@ -6,7 +6,7 @@ namespace Blimpo.Engine;
 
 /// <summary>
 /// The running engine: objects and their components, game time, input, sequences and scenes.
-/// One call of <see cref="Frame"/> runs one frame in the order described in ARCHITECTURE.md.
+/// One call of <see cref="Frame"/> runs one frame in the order described in docs/ARCHITECTURE.md.
 /// </summary>
 public sealed class World
 {
