@@ -11,7 +11,7 @@ internal sealed record ScreenPage(string Subtitle, IReadOnlyList<ScreenRow> Rows
 /// <summary>
 /// A service screen on the overlay: a dimmed full screen with a card, a title, pages of up to
 /// <see cref="RowsPerPage"/> rows (marked rows stand out), page buttons when there is more than one
-/// page, and "Fechar".
+/// page, and "Fechar". The back key closes it as "Fechar" does.
 /// </summary>
 internal sealed class ServiceScreen
 {
@@ -36,6 +36,7 @@ internal sealed class ServiceScreen
     {
         _pages = pages.Count > 0 ? pages : [new ScreenPage("", [])];
         var screen = overlay.OpenScreen(name);
+        screen.AddComponent<ClosesOnBack>().Close = overlay.CloseScreen;
         var card = UiKit.Panel(screen, name + "_Cartao", UiKit.Center, Vector2.Zero, new Vector2(960f, 1680f), UiKit.Ink, 48f);
         UiKit.Text(card, name + "_Titulo", title, UiKit.Top, new Vector2(0f, -90f), new Vector2(900f, 110f), 80f, UiKit.Gold, bold: true);
         _subtitle = UiKit.Text(card, name + "_Subtitulo", "", UiKit.Top, new Vector2(0f, -185f), new Vector2(900f, 70f), 44f, UiKit.Cream);
