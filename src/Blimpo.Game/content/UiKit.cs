@@ -101,10 +101,10 @@ public static class UiKit
     public static GameObject Confirm(GameObject parent, string name, string question, string confirm, string cancel, Action onConfirm)
     {
         var go = Dimmer(parent, name, active: true);
-        var card = Panel(go, name + "_Cartao", Center, Vector2.Zero, new Vector2(820f, 520f), Ink);
-        Text(card, name + "_Texto", question, Top, new Vector2(0f, -110f), new Vector2(760f, 120f), 80f, Gold, bold: true);
-        Button(card, name + "_Confirmar", confirm, Bottom, new Vector2(-190f, 110f), new Vector2(340f, 130f), Berry, onConfirm, 60f);
-        Button(card, name + "_Cancelar", cancel, Bottom, new Vector2(190f, 110f), new Vector2(340f, 130f), Lime, () => go.SetActive(false), 60f);
+        var card = Panel(go, name + "_Cartao", Center, Vector2.Zero, new Vector2(820f, 420f), Ink);
+        Text(card, name + "_Texto", question, Top, new Vector2(0f, -100f), new Vector2(760f, 120f), 80f, Gold, bold: true);
+        Button(card, name + "_Confirmar", confirm, Bottom, new Vector2(-190f, 100f), new Vector2(340f, 130f), Berry, onConfirm, 60f);
+        Button(card, name + "_Cancelar", cancel, Bottom, new Vector2(190f, 100f), new Vector2(340f, 130f), Lime, () => go.SetActive(false), 60f);
         go.AddComponent<ClosesOnBack>().Close = () => go.SetActive(false);
         go.SetActive(false);
         return go;
