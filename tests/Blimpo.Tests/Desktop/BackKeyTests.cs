@@ -6,39 +6,18 @@ using Blimpo.Tests.Run;
 namespace Blimpo.Tests.Desktop;
 
 /// <summary>The back key in the main scene with the desktop's own screens on top of it.</summary>
-public sealed class BackKeyTests : MainSceneFixture, IDisposable
+public sealed class BackKeyTests : DesktopSceneFixture
 {
-    private readonly DesktopServices _desktop;
-
-    public BackKeyTests()
-    {
-        _desktop = new DesktopServices(Game.World, Folder, new MemoryClipboard(), seed: 3);
-        _desktop.Install();
-    }
-
-    void IDisposable.Dispose()
-    {
-        _desktop.Dispose();
-        GameSettings.ClearOverrides();
-        Dispose();
-    }
-
-    private void BackKey()
-    {
-        Game.Input.KeyDown(KeyNames.Escape);
-        Game.Step();
-    }
-
     [Fact]
     public void The_back_key_closes_the_achievements_screen_in_a_run_without_pausing_and_pauses_after()
     {
         OpenMainScene();
         StartRun();
         Services.GameServices.ShowAchievementsUI();
-        Assert.Equal(LocalGameServices.AchievementsScreen, _desktop.Overlay.Screen?.Name);
+        Assert.Equal(LocalGameServices.AchievementsScreen, Desktop.Overlay.Screen?.Name);
 
         BackKey();
-        Assert.Null(_desktop.Overlay.Screen);
+        Assert.Null(Desktop.Overlay.Screen);
         Assert.False(DISPLAY.StatusPause);
         Assert.False(Shown("menuPause"));
 
@@ -68,7 +47,7 @@ public sealed class BackKeyTests : MainSceneFixture, IDisposable
         Assert.False(Shown("semSaldo"));
         Assert.True(Game.Click("BotaoRanking"));
         BackKey();
-        Assert.Null(_desktop.Overlay.Screen);
+        Assert.Null(Desktop.Overlay.Screen);
         Assert.False(Shown("ConfirmaSaida"));
 
         BackKey();
