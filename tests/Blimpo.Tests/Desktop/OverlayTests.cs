@@ -59,6 +59,21 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
+    public void ToastsStartAboveABannerAlongTheBottomEdge()
+    {
+        var ads = new LocalAds(_bed.Overlay, new Random(3));
+        var banner = ads.CreateBanner("faixa", new AdSize(1080, 50), AdPosition.Bottom);
+        banner.Load();
+        _bed.Run(LocalAds.LoadSeconds + 0.1f);
+        Assert.True(banner.IsLoaded);
+
+        _bed.Overlay.Toast("acima da faixa");
+        _bed.Run(DesktopBed.Frame);
+        var toast = _bed.Find("Aviso")!.GetComponent<UiRect>()!.Rect;
+        Assert.InRange(toast.Y, LocalAds.BannerHeight, LocalAds.BannerHeight + 20f);
+    }
+
+    [Fact]
     public void KeepsTimingAcrossSceneLoadsEvenWhenMadeJustBeforeOne()
     {
         // The overlay's first timer is set between frames and a scene replaces the active one before the next frame.

@@ -195,13 +195,23 @@ public sealed class DesktopOverlay
 
     private void LayOutToasts()
     {
-        var bottom = ToastBottom;
+        var bottom = ToastBottom + BottomBannerHeight();
         for (var i = 0; i < _shown.Count; i++)
         {
             var rect = _shown[i].Panel.GetComponent<UiRect>()!;
             rect.AnchoredPosition = new Vector2(0f, bottom + rect.SizeDelta.Y / 2f);
             bottom += rect.SizeDelta.Y + ToastGap;
         }
+    }
+
+    // A banner along the bottom edge would hide the toasts: they start above it.
+    private float BottomBannerHeight()
+    {
+        var height = 0f;
+        foreach (var child in _bannerLayer!.Transform.Children)
+            if (child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<UiRect>() is { } r && r.Rect.Y < 1f)
+                height = MathF.Max(height, r.Rect.Height);
+        return height;
     }
 
     private void EnsureRoot()
