@@ -56,7 +56,7 @@ public static class Synth
     }
 
     /// <summary>A short dry "tock" for a pressed control: a tone that drops a little in pitch and dies within a few hundredths of a second.</summary>
-    public static AudioClip Click(string name, float hz = 1500f, float seconds = 0.045f, float volume = 0.3f)
+    public static AudioClip Click(string name, float hz = 1500f, float seconds = 0.045f, float volume = 0.25f)
     {
         var samples = new float[(int)(seconds * Rate)];
         var phase = 0f;
