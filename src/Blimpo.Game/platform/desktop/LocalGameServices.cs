@@ -75,8 +75,9 @@ public sealed class LocalGameServices : IGameServices, IDisposable
         {
             _unlocked[achievementId] = _clock.GetUtcNow();
             SaveAchievements();
-            var english = AchievementTexts.StoredLanguage() == ScreenLanguage.English;
-            _overlay.Toast((english ? "Achievement unlocked: " : "Conquista desbloqueada: ") + Title(achievementId, english));
+            var language = AchievementTexts.StoredLanguage();
+            var unlocked = language == ScreenLanguage.English ? "Achievement unlocked: " : "Conquista desbloqueada: ";
+            _overlay.Toast(unlocked + Title(achievementId, language));
         }
         Answer(done, true);
     }
@@ -111,9 +112,8 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             if (!ids.Contains(id)) ids.Add(id);
         var rows = ids.ConvertAll(id =>
         {
-            var known = AchievementTexts.TryGet(id, language, out var text);
-            var title = known ? text.Title : ReadableName(id);
-            var line = known ? text.Description : "";
+            var line = AchievementTexts.TryGet(id, language, out var text) ? text.Description : "";
+            var title = Title(id, language);
             return _unlocked.TryGetValue(id, out var at)
                 ? new ScreenRow(title, line, true, Day(at))
                 : new ScreenRow(title, line, false, english ? "Locked" : "Bloqueada");
@@ -136,15 +136,15 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             var rows = new ScreenRow[list.Count];
             for (var i = 0; i < list.Count; i++)
                 rows[i] = new ScreenRow($"{i + 1}º   {Thousands(list[i].Score)}", Day(list[i].At), i == 0);
-            var name = board == GPGSIds.leaderboard_rank_mundial ? english ? "World ranking" : "Ranking mundial" : ReadableName(board);
+            var name = board != GPGSIds.leaderboard_rank_mundial ? ReadableName(board) : english ? "World ranking" : "Ranking mundial";
             return new ScreenPage(name, rows);
         });
         ServiceScreen.Open(_overlay, LeaderboardScreen, english ? "Leaderboard" : "Ranking", pages, english ? "No scores yet" : "Nenhuma pontuação ainda", language);
     }
 
     /// <summary>The title of an achievement, or a name made from an id the game does not know.</summary>
-    private static string Title(string id, bool english) =>
-        AchievementTexts.TryGet(id, english ? ScreenLanguage.English : ScreenLanguage.Portuguese, out var text) ? text.Title : ReadableName(id);
+    private static string Title(string id, ScreenLanguage language) =>
+        AchievementTexts.TryGet(id, language, out var text) ? text.Title : ReadableName(id);
 
     /// <summary>A name to show for an id we have no text for: "leaderboard_rank_mundial" → "Rank mundial", "a_b__c_d" → "A b: c d".</summary>
     public static string ReadableName(string id)
