@@ -174,7 +174,7 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
-    public void AnEnglishPlayerReadsTheUnlockTheScreenAndAnIdFromASettingInEnglish()
+    public void AnEnglishPlayerReadsTheUnlocksAndBothScreensInEnglishWhateverTheIdSetting()
     {
         var prefs = new MemoryPreferences();
         prefs.SetString("IDIOMA", "English-USA");
@@ -196,6 +196,11 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal("Kangaroo", _bed.TextOf(s + "_Linha5_Nome"));
         Assert.Equal("Collect 100 springs.", _bed.TextOf(s + "_Linha5_Detalhe"));
         Assert.Equal("22/12/2026", _bed.TextOf(s + "_Linha5_Estado"));
+
+        services.ReportScore(12345, GPGSIds.leaderboard_rank_mundial, _ => { });
+        services.ShowLeaderboardUI();
+        Assert.Equal("World ranking", _bed.TextOf(LocalGameServices.LeaderboardScreen + "_Subtitulo"));
+        Assert.Equal("#1   12,345", _bed.TextOf(LocalGameServices.LeaderboardScreen + "_Linha0_Nome"));
     }
 
     [Theory]

@@ -135,7 +135,8 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             var list = _boards.TryGetValue(board, out var l) ? l : [];
             var rows = new ScreenRow[list.Count];
             for (var i = 0; i < list.Count; i++)
-                rows[i] = new ScreenRow($"{i + 1}º   {Thousands(list[i].Score)}", Day(list[i].At), i == 0);
+                rows[i] = new ScreenRow(english ? $"#{i + 1}   {list[i].Score.ToString("N0", CultureInfo.InvariantCulture)}" : $"{i + 1}º   {Thousands(list[i].Score)}",
+                    Day(list[i].At), i == 0);
             var name = board != GPGSIds.leaderboard_rank_mundial ? ReadableName(board) : english ? "World ranking" : "Ranking mundial";
             return new ScreenPage(name, rows);
         });
