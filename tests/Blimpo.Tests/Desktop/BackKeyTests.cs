@@ -1,7 +1,6 @@
 using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Platform;
-using Blimpo.Tests.Run;
 
 namespace Blimpo.Tests.Desktop;
 
