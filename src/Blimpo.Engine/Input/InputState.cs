@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>True in the frame in which the key or button named <paramref name="name"/> went down.</summary>
     public bool GetKeyDown(string name) => _down.Contains(name);
 
+    /// <summary>Takes this frame's press of the key for whoever acted on it: later asks in the frame answer false.</summary>
+    public void ConsumeKeyDown(string name) => _down.Remove(name);
+
     /// <summary>True while the key or button is held.</summary>
     public bool GetKey(string name) => _held.Contains(name) || _down.Contains(name);
 

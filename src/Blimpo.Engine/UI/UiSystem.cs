@@ -6,6 +6,7 @@ namespace Blimpo.Engine;
 /// Presses UI controls from the pointer and the keyboard, before the frame's game code runs. The pointer
 /// presses the topmost control under it (a panel above a control keeps it from being pressed); a click is
 /// a press and a release on the same control. Tab shows a focus that the arrow keys move and Enter presses.
+/// The back key closes the topmost panel marked <see cref="ClosesOnBack"/> and is then spent for the frame.
 /// </summary>
 public sealed class UiSystem
 {
@@ -33,6 +34,15 @@ public sealed class UiSystem
 
     /// <summary>The focus is shown (after Tab) until the pointer is used again.</summary>
     public bool FocusVisible { get; private set; }
+
+    /// <summary>Raised whenever a button or toggle is really pressed, however it was pressed (pointer, keys, a script).</summary>
+    public event Action<Component>? ControlPressed;
+
+    internal void OnControlPressed(Component control)
+    {
+        try { ControlPressed?.Invoke(control); }
+        catch (Exception e) { _world.Log.Error($"press of \"{control.Name}\" failed to be heard: {e}"); }
+    }
 
     internal void Register(Canvas c)
     {
@@ -129,6 +139,11 @@ public sealed class UiSystem
             Pressed = null;
         }
 
+        if (input.GetKeyDown(KeyNames.Escape) && CloseTopmostPanel())
+        {
+            input.ConsumeKeyDown(KeyNames.Escape);
+            return;
+        }
         if (input.GetKeyDown(TabKey))
         {
             FocusVisible = true;
@@ -136,6 +151,7 @@ public sealed class UiSystem
             return;
         }
         if (!FocusVisible) return;
+        // With no panel to close, the back key keeps its meaning for the game and only hides the focus.
         if (input.GetKeyDown(KeyNames.Escape))
         {
             FocusVisible = false;
@@ -154,6 +170,19 @@ public sealed class UiSystem
             : input.GetKeyDown(KeyNames.Down) ? -Vector2.UnitY
             : Vector2.Zero;
         if (direction != Vector2.Zero) Focused = Nearest(Focused, direction) ?? Focused;
+    }
+
+    private bool CloseTopmostPanel()
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            if (order[i].GetComponent<ClosesOnBack>() is not { IsActiveAndEnabled: true, Close: { } close } panel) continue;
+            try { close(); }
+            catch (Exception e) { _world.Log.Error($"closing \"{panel.Name}\" failed: {e}"); }
+            return true;
+        }
+        return false;
     }
 
     private void CollectControls()

@@ -94,6 +94,7 @@ public sealed class Button : Component
     public bool Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return false;
+        World.Ui.OnControlPressed(this);
         // Handlers may hide the button or load a scene; run the ones bound at the press.
         var handlers = _onClick.ToArray();
         foreach (var handler in handlers)
@@ -153,6 +154,7 @@ public sealed class Toggle : Component
     public bool Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return false;
+        World.Ui.OnControlPressed(this);
         IsOn = !IsOn;
         return true;
     }

@@ -59,6 +59,10 @@ public static class MainScene
         BuildSecondChance(canvas, display);
         BuildLogo(canvas, display);
         BuildEndScreen(canvas, display, matches, world);
+        // Last on the canvas, so the question draws over anything the menu shows.
+        var quit = display.MenuPrincipal!.AddComponent<Confirma_Saida>();
+        quit.painel = Confirm(canvas, "ConfirmaSaida", "Sair do jogo?", "Sair", "Voltar", quit.Sair);
+        Som_Clique.Install(world);
 
         Scenery.StreetSky(scene);
         foreach (var view in scene.FindComponents<Camera>())

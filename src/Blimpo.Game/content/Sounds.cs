@@ -22,7 +22,12 @@ public static class Sounds
         (261.63f, 0.5f), (0f, 0.5f),
     ], 0.18f, 0.25f));
 
+    private static readonly Lazy<AudioClip> ClickClip = new(() => Synth.Click("clique"));
+
     public static AudioClip Record => RecordClip.Value;
+
+    /// <summary>The tap of a pressed button or toggle.</summary>
+    public static AudioClip Click => ClickClip.Value;
 
     /// <summary>Celebration shouts, index 0..7 for characters 1..8.</summary>
     public static IReadOnlyList<AudioClip> Shouts => ShoutClips.Value;

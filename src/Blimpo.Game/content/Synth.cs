@@ -54,4 +54,24 @@ public static class Synth
         }
         return new AudioClip(name, samples, Rate);
     }
+
+    /// <summary>A short dry "tock" for a pressed control: a tone that drops a little in pitch and dies within a few hundredths of a second.</summary>
+    public static AudioClip Click(string name, float hz = 1500f, float seconds = 0.045f, float volume = 0.25f)
+    {
+        var samples = new float[(int)(seconds * Rate)];
+        var phase = 0f;
+        var noise = 22222u;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)Rate;
+            phase += hz * (1f - 2.5f * t) / Rate;
+            phase -= MathF.Floor(phase);
+            // A little noise at the very start gives the tap its edge.
+            noise = noise * 1664525u + 1013904223u;
+            var grit = (noise >> 8) / (float)(1 << 24) * 2f - 1f;
+            var body = MathF.Sin(2f * MathF.PI * phase) * MathF.Exp(-t * 110f);
+            samples[i] = volume * MathF.Min(1f, t * 4000f) * (body + 0.35f * grit * MathF.Exp(-t * 600f));
+        }
+        return new AudioClip(name, samples, Rate);
+    }
 }

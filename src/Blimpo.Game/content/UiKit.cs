@@ -83,12 +83,29 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A small notice with a close control, hidden until something shows it.</summary>
+    /// <summary>A small notice with a close control, hidden until something shows it; the back key closes it too.</summary>
     public static GameObject Notice(GameObject parent, string name, string message, Vector2 position)
     {
         var go = Panel(parent, name, Center, position, new Vector2(820f, 300f), Berry);
         Text(go, name + "_Texto", message, Center, new Vector2(0f, 50f), new Vector2(760f, 120f), 56f, Cream, bold: true);
         Button(go, name + "_Fechar", "OK", Center, new Vector2(0f, -80f), new Vector2(260f, 100f), Ink, () => go.SetActive(false), 52f);
+        go.AddComponent<ClosesOnBack>().Close = () => go.SetActive(false);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>
+    /// A question over a dimmed screen with a confirming and a cancelling control, hidden until something
+    /// shows it. Cancelling, like the back key, only hides it.
+    /// </summary>
+    public static GameObject Confirm(GameObject parent, string name, string question, string confirm, string cancel, Action onConfirm)
+    {
+        var go = Dimmer(parent, name, active: true);
+        var card = Panel(go, name + "_Cartao", Center, Vector2.Zero, new Vector2(820f, 420f), Ink);
+        Text(card, name + "_Texto", question, Top, new Vector2(0f, -100f), new Vector2(760f, 120f), 80f, Gold, bold: true);
+        Button(card, name + "_Confirmar", confirm, Bottom, new Vector2(-190f, 100f), new Vector2(340f, 130f), Berry, onConfirm, 60f);
+        Button(card, name + "_Cancelar", cancel, Bottom, new Vector2(190f, 100f), new Vector2(340f, 130f), Lime, () => go.SetActive(false), 60f);
+        go.AddComponent<ClosesOnBack>().Close = () => go.SetActive(false);
         go.SetActive(false);
         return go;
     }

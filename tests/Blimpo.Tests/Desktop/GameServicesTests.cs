@@ -11,7 +11,11 @@ public sealed class GameServicesTests : IDisposable
     private readonly StoppedClock _clock = new(Moment);
     private readonly List<string> _answers = [];
 
-    public void Dispose() => _bed.Dispose();
+    public void Dispose()
+    {
+        _bed.Dispose();
+        Services.Reset();
+    }
 
     private LocalGameServices Open() => new(_bed.Overlay, _bed.Folder, _clock);
 
@@ -45,7 +49,7 @@ public sealed class GameServicesTests : IDisposable
         services.ReportProgress(zeco, 100, ok => _answers.Add($"de novo {ok}"));
         _bed.Run(DesktopBed.Frame);
         Assert.Equal(["50 True", "100 True", "de novo True"], _answers);
-        Assert.Equal(["Conquista desbloqueada: Hi im zeco"], _bed.Overlay.Toasts);
+        Assert.Equal(["Conquista desbloqueada: Oi, eu sou o Zeco"], _bed.Overlay.Toasts);
         Assert.Equal(0, _bed.Overlay.WaitingToasts);
 
         Assert.True(_bed.WaitFor(() => Saved(LocalGameServices.AchievementsFile).Contains(zeco)));
@@ -122,17 +126,18 @@ public sealed class GameServicesTests : IDisposable
         const string s = LocalGameServices.AchievementsScreen;
         Assert.True(_bed.Shown(s));
         Assert.Equal($"2 de {GPGSIds.Achievements.Count} desbloqueadas", _bed.TextOf(s + "_Subtitulo"));
-        Assert.Equal("1st match: coffee with milk", _bed.TextOf(s + "_Linha0_Nome"));
-        Assert.Equal("Bloqueada", _bed.TextOf(s + "_Linha0_Detalhe"));
-        Assert.Equal("Hi im zeco", _bed.TextOf(s + "_Linha1_Nome"));
-        Assert.Equal("Desbloqueada em 22/12/2026", _bed.TextOf(s + "_Linha1_Detalhe"));
+        Assert.Equal("Café com leite", _bed.TextOf(s + "_Linha0_Nome"));
+        Assert.Equal("Jogue a sua primeira partida.", _bed.TextOf(s + "_Linha0_Detalhe"));
+        Assert.Equal("Bloqueada", _bed.TextOf(s + "_Linha0_Estado"));
+        Assert.Equal("Oi, eu sou o Zeco", _bed.TextOf(s + "_Linha1_Nome"));
+        Assert.Equal("22/12/2026", _bed.TextOf(s + "_Linha1_Estado"));
         Assert.NotEqual(_bed.Find(s + "_Linha0")!.GetComponent<UiImage>()!.Color, _bed.Find(s + "_Linha1")!.GetComponent<UiImage>()!.Color);
 
         // The last of the 38 is on the fourth page, as the eighth row.
         Assert.False(_bed.Find(s + "_Anterior")!.GetComponent<Button>()!.Interactable);
         for (var i = 0; i < 3; i++) Assert.True(_bed.Click(s + "_Proxima"));
         Assert.Equal("4/4", _bed.TextOf(s + "_Pagina"));
-        Assert.Equal("Maximum multiplier", _bed.TextOf(s + "_Linha7_Nome"));
+        Assert.Equal("Multiplicador no máximo", _bed.TextOf(s + "_Linha7_Nome"));
         Assert.False(_bed.Shown(s + "_Linha8"));
         Assert.False(_bed.Click(s + "_Proxima"));
 
@@ -150,7 +155,7 @@ public sealed class GameServicesTests : IDisposable
         var services = Open();
         const string s = LocalGameServices.LeaderboardScreen;
         services.ShowLeaderboardUI();
-        Assert.Equal("Rank mundial", _bed.TextOf(s + "_Subtitulo"));
+        Assert.Equal("Ranking mundial", _bed.TextOf(s + "_Subtitulo"));
         Assert.True(_bed.Shown(s + "_Vazio"));
         Assert.False(_bed.Shown(s + "_Linha0"));
         Assert.False(_bed.Shown(s + "_Proxima"));
@@ -166,5 +171,59 @@ public sealed class GameServicesTests : IDisposable
         // Opening it again replaced the first screen rather than stacking another.
         _bed.Run(DesktopBed.Frame);
         Assert.Single(_bed.Overlay.Root!.FindDescendant("Telas")!.Transform.Children);
+    }
+
+    [Fact]
+    public void AnEnglishPlayerReadsTheUnlocksAndBothScreensInEnglishWhateverTheIdSetting()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("IDIOMA", "English-USA");
+        Services.Prefs = prefs;
+        GameSettings.Override(nameof(GPGSIds.achievement_kangaroo), "CgkI-canguru");
+        var services = Open();
+        services.ReportProgress("CgkI-canguru", 100, _ => { });
+        services.ReportProgress("achievement_from_an_older_build", 100, _ => { });
+        services.ShowAchievementsUI();
+        _bed.Run(DesktopBed.Frame);
+
+        Assert.Equal(["Achievement unlocked: Kangaroo", "Achievement unlocked: From an older build"], _bed.Overlay.Toasts);
+        const string s = LocalGameServices.AchievementsScreen;
+        Assert.Equal($"2 of {GPGSIds.Achievements.Count + 1} unlocked", _bed.TextOf(s + "_Subtitulo"));
+        Assert.Equal("Coffee with Milk", _bed.TextOf(s + "_Linha0_Nome"));
+        Assert.Equal("Locked", _bed.TextOf(s + "_Linha0_Estado"));
+        Assert.Equal("Close", _bed.TextOf(s + "_Fechar_Texto"));
+        for (var i = 0; i < 2; i++) _bed.Click(s + "_Proxima");
+        Assert.Equal("Kangaroo", _bed.TextOf(s + "_Linha5_Nome"));
+        Assert.Equal("Collect 100 springs.", _bed.TextOf(s + "_Linha5_Detalhe"));
+        Assert.Equal("22/12/2026", _bed.TextOf(s + "_Linha5_Estado"));
+
+        services.ReportScore(12345, GPGSIds.leaderboard_rank_mundial, _ => { });
+        services.ShowLeaderboardUI();
+        Assert.Equal("World ranking", _bed.TextOf(LocalGameServices.LeaderboardScreen + "_Subtitulo"));
+        Assert.Equal("#1   12,345", _bed.TextOf(LocalGameServices.LeaderboardScreen + "_Linha0_Nome"));
+    }
+
+    [Theory]
+    [InlineData(null, ScreenLanguage.Portuguese)]
+    [InlineData("", ScreenLanguage.Portuguese)]
+    [InlineData("Português-BR", ScreenLanguage.Portuguese)]
+    [InlineData("Holandes", ScreenLanguage.Portuguese)]
+    [InlineData("English-USA", ScreenLanguage.English)]
+    [InlineData("Russo", ScreenLanguage.English)]
+    public void TheStoredLanguagePicksTheScreensWords(string? idioma, ScreenLanguage language) =>
+        Assert.Equal(language, AchievementTexts.LanguageOf(idioma));
+
+    [Fact]
+    public void EveryAchievementHasItsOwnTitleAndLineInBothLanguages()
+    {
+        Assert.Equal(GPGSIds.Achievements.Count, AchievementTexts.Count);
+        foreach (var language in Enum.GetValues<ScreenLanguage>())
+        {
+            var texts = GPGSIds.Achievements.Select(id => Assert.IsType<AchievementText>(
+                AchievementTexts.TryGet(id, language, out var t) ? t : null)).ToList();
+            Assert.Equal(texts.Count, texts.Select(t => t.Title).Distinct().Count());
+            Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t.Title) || string.IsNullOrWhiteSpace(t.Description)));
+        }
+        Assert.False(AchievementTexts.TryGet(GPGSIds.leaderboard_rank_mundial, ScreenLanguage.Portuguese, out _));
     }
 }

@@ -33,22 +33,44 @@ public sealed class OverlayTests : IDisposable
     [Fact]
     public void ToastsBeyondTheStackWaitTheirTurnInOrder()
     {
-        for (var i = 1; i <= DesktopOverlay.MaxToasts + 2; i++) _bed.Overlay.Toast($"aviso {i}");
+        _bed.Overlay.Toast("aviso 1");
+        _bed.Overlay.Toast("aviso 2\nem duas linhas");
+        for (var i = 3; i <= 5; i++) _bed.Overlay.Toast($"aviso {i}");
         _bed.Run(DesktopBed.Frame);
-        Assert.Equal(["aviso 1", "aviso 2", "aviso 3"], _bed.Overlay.Toasts);
-        Assert.Equal(2, _bed.Overlay.WaitingToasts);
+        Assert.Equal(["aviso 1", "aviso 2\nem duas linhas"], _bed.Overlay.Toasts);
+        Assert.Equal(3, _bed.Overlay.WaitingToasts);
 
-        // Stacked downwards from the top, none of them catching taps meant for the game.
+        // Stacked up from the bottom edge without overlapping, each as tall as its lines, none catching taps.
         var panels = _bed.Overlay.Root!.FindDescendant("Avisos")!.Transform.Children.Select(c => c.GameObject).ToList();
-        var tops = panels.Select(p => p.GetComponent<UiRect>()!.Rect.Y).ToList();
-        Assert.True(tops[0] > tops[1] && tops[1] > tops[2]);
+        var rects = panels.Select(p => p.GetComponent<UiRect>()!.Rect).ToList();
+        Assert.InRange(rects[0].Y, 1f, 20f);
+        Assert.True(rects[1].Y > rects[0].Y + rects[0].Height);
+        Assert.True(rects[1].Height > rects[0].Height);
         Assert.All(panels, p => Assert.False(p.GetComponent<UiImage>()!.RaycastTarget));
 
         _bed.Run(DesktopOverlay.ToastSeconds + 0.1f);
-        Assert.Equal(["aviso 4", "aviso 5"], _bed.Overlay.Toasts);
+        Assert.Equal(["aviso 3", "aviso 4"], _bed.Overlay.Toasts);
         Assert.Equal(DesktopOverlay.MaxToasts, panels.Count);
+        Assert.All(panels, p => Assert.Equal(rects[0].Height, p.GetComponent<UiRect>()!.Rect.Height));
+        _bed.Run(DesktopOverlay.ToastSeconds + 0.1f);
+        Assert.Equal(["aviso 5"], _bed.Overlay.Toasts);
         _bed.Run(DesktopOverlay.ToastSeconds + 0.1f);
         Assert.Empty(_bed.Overlay.Toasts);
+    }
+
+    [Fact]
+    public void ToastsStartAboveABannerAlongTheBottomEdge()
+    {
+        var ads = new LocalAds(_bed.Overlay, new Random(3));
+        var banner = ads.CreateBanner("faixa", new AdSize(1080, 50), AdPosition.Bottom);
+        banner.Load();
+        _bed.Run(LocalAds.LoadSeconds + 0.1f);
+        Assert.True(banner.IsLoaded);
+
+        _bed.Overlay.Toast("acima da faixa");
+        _bed.Run(DesktopBed.Frame);
+        var toast = _bed.Find("Aviso")!.GetComponent<UiRect>()!.Rect;
+        Assert.InRange(toast.Y, LocalAds.BannerHeight, LocalAds.BannerHeight + 20f);
     }
 
     [Fact]

@@ -161,4 +161,108 @@ public sealed class UiTests
         Assert.Equal("", label.Text);
         Assert.True(label.Chars.IsEmpty);
     }
+
+    private GameObject ClosingPanel(string name, GameObject parent, List<string> closed, Vector2 at)
+    {
+        var go = parent.CreateChild(name);
+        go.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), at, new Vector2(300f, 200f));
+        go.AddComponent<UiImage>();
+        go.AddComponent<ClosesOnBack>().Close = () =>
+        {
+            closed.Add(name);
+            go.SetActive(false);
+        };
+        return go;
+    }
+
+    private bool BackKeyReachesTheGame()
+    {
+        var heard = false;
+        var hook = _h.Spawn<Hooks>("game");
+        hook.OnUpdate = () => heard = _h.World.Input.GetKeyDown(KeyNames.Escape);
+        _h.Run(1);
+        _h.World.Input.FeedKeyDown(KeyNames.Escape);
+        _h.Run(1);
+        _h.World.Destroy(hook.GameObject);
+        return heard;
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_topmost_open_panel_and_the_game_does_not_see_it()
+    {
+        var closed = new List<string>();
+        ClosingPanel("below", _canvas, closed, Vector2.Zero);
+        ClosingPanel("above", _canvas, closed, new Vector2(0f, 100f));
+        ClosingPanel("hidden", _canvas, closed, Vector2.Zero).SetActive(false);
+        ClosingPanel("switched off", _canvas, closed, Vector2.Zero).GetComponent<ClosesOnBack>()!.Enabled = false;
+        // A canvas drawn higher holds the topmost panel though it was made earlier.
+        var high = _h.World.CreateObject("high");
+        high.SetActive(false);
+        high.AddComponent<Canvas>().SortOrder = 5;
+        ClosingPanel("overlay", high, closed, new Vector2(0f, -400f));
+        high.SetActive(true);
+        var broken = _canvas.CreateChild("broken");
+        broken.AddComponent<ClosesOnBack>().Close = () => throw new InvalidOperationException("broken on purpose");
+        broken.SetActive(false);
+
+        Assert.False(BackKeyReachesTheGame());
+        Assert.False(BackKeyReachesTheGame());
+        Assert.False(BackKeyReachesTheGame());
+        Assert.Equal(["overlay", "above", "below"], closed);
+        Assert.True(BackKeyReachesTheGame());
+
+        // A close that fails is logged; the key is spent all the same.
+        broken.SetActive(true);
+        Assert.False(BackKeyReachesTheGame());
+        Assert.Single(_h.Journal.Errors, e => e.Contains("closing \"broken\" failed"));
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_panel_under_the_focus_ring_and_otherwise_only_hides_the_ring()
+    {
+        var closed = new List<string>();
+        var panel = ClosingPanel("notice", _canvas, closed, Vector2.Zero);
+        panel.CreateChild("ok").AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 60f));
+        panel.FindDescendant("ok")!.AddComponent<Button>();
+        _h.World.Input.FeedKeyDown(UiSystem.TabKey);
+        _h.Run(1);
+        Assert.True(_h.World.Ui.FocusVisible);
+
+        Assert.False(BackKeyReachesTheGame());
+        Assert.Equal(["notice"], closed);
+        Assert.True(_h.World.Ui.FocusVisible);
+
+        Assert.True(BackKeyReachesTheGame());
+        Assert.False(_h.World.Ui.FocusVisible);
+    }
+
+    [Fact]
+    public void Every_real_press_of_a_button_or_toggle_is_heard_once_however_it_came()
+    {
+        var heard = new List<string>();
+        _h.World.Ui.ControlPressed += c => heard.Add(c.Name);
+        var play = _canvas.CreateChild("play");
+        play.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
+        var button = play.AddComponent<Button>();
+        var sound = _canvas.CreateChild("sound").AddComponent<Toggle>();
+
+        _h.World.Input.FeedPointer(new Vector2(540f, 960f), true);
+        _h.Run(1);
+        _h.World.Input.FeedPointer(new Vector2(540f, 960f), false);
+        _h.Run(1);
+        _h.World.Input.FeedKeyDown(UiSystem.TabKey);
+        _h.Run(1);
+        _h.World.Input.FeedKeyDown(KeyNames.Return);
+        _h.Run(1);
+        button.Click();
+        sound.Click();
+        sound.IsOn = false;
+        sound.SetIsOnWithoutNotify(true);
+        button.Interactable = false;
+        button.Click();
+        sound.Interactable = false;
+        sound.Click();
+
+        Assert.Equal(["play", "play", "play", "sound"], heard);
+    }
 }

@@ -16,13 +16,16 @@ public sealed class DesktopOverlay
     public const float ToastSeconds = 2.5f;
 
     /// <summary>Toasts on screen at once; more wait their turn.</summary>
-    public const int MaxToasts = 3;
+    public const int MaxToasts = 2;
 
-    private const float ToastWidth = 980f;
-    private const float ToastHeight = 150f;
-    private const float ToastGap = 20f;
-    // Below the in-run display's top bar and pause control, so a toast never hides the distance.
-    private const float ToastTop = 360f;
+    // Slim strips stacked up from the bottom edge: the street is all there is down there in a run, and on
+    // the menu, the end screen and the service screens two of them still fit under the lowest control.
+    private const float ToastWidth = 1000f;
+    private const float ToastLine = 36f;
+    private const float ToastPadding = 18f;
+    private const float ToastFont = 30f;
+    private const float ToastGap = 6f;
+    private const float ToastBottom = 10f;
 
     private readonly List<Timer> _timers = [];
     private readonly Queue<string> _waiting = new();
@@ -57,7 +60,7 @@ public sealed class DesktopOverlay
     /// <summary>The open service screen, if any.</summary>
     public GameObject? Screen { get; private set; }
 
-    /// <summary>Texts of the toasts on screen, top first.</summary>
+    /// <summary>Texts of the toasts on screen, the lowest (oldest) first.</summary>
     public IReadOnlyList<string> Toasts => _shown.ConvertAll(static s => s.Label.Text);
 
     public int WaitingToasts => _waiting.Count;
@@ -65,7 +68,7 @@ public sealed class DesktopOverlay
     /// <summary>True when no timer is pending: the overlay then takes no time per frame.</summary>
     public bool IsIdle => _timers.Count == 0;
 
-    /// <summary>Shows a short message at the top for <see cref="ToastSeconds"/> of real time; safe from any thread.</summary>
+    /// <summary>Shows a short message at the bottom for <see cref="ToastSeconds"/> of real time; safe from any thread.</summary>
     public void Toast(string message)
     {
         ArgumentNullException.ThrowIfNull(message);
@@ -162,6 +165,10 @@ public sealed class DesktopOverlay
         }
         var slot = _spare.Count > 0 ? _spare.Pop() : MakeToastSlot();
         slot.Label.Text = message;
+        // As tall as its lines need, so a one-liner stays a slim strip.
+        var height = ToastPadding + ToastLine * (1 + message.AsSpan().Count('\n'));
+        slot.Panel.GetComponent<UiRect>()!.SizeDelta = new Vector2(ToastWidth, height);
+        slot.Label.GameObject.GetComponent<UiRect>()!.SizeDelta = new Vector2(ToastWidth - 40f, height - 8f);
         slot.Panel.SetActive(true);
         _shown.Add(slot);
         LayOutToasts();
@@ -179,20 +186,32 @@ public sealed class DesktopOverlay
 
     private ToastSlot MakeToastSlot()
     {
-        var panel = UiKit.Panel(_toastLayer!, "Aviso", UiKit.Top, Vector2.Zero, new Vector2(ToastWidth, ToastHeight), UiKit.Ink.WithAlpha(0.92f), 40f);
+        var panel = UiKit.Panel(_toastLayer!, "Aviso", UiKit.Bottom, Vector2.Zero, new Vector2(ToastWidth, ToastPadding + ToastLine), UiKit.Ink.WithAlpha(0.92f), 24f);
         // A toast is only news: taps go through to the game below it.
         panel.GetComponent<UiImage>()!.RaycastTarget = false;
-        var label = UiKit.Text(panel, "Aviso_Texto", "", UiKit.Center, Vector2.Zero, new Vector2(ToastWidth - 40f, ToastHeight - 10f), 38f, UiKit.Cream, bold: true);
+        var label = UiKit.Text(panel, "Aviso_Texto", "", UiKit.Center, Vector2.Zero, new Vector2(ToastWidth - 40f, ToastLine), ToastFont, UiKit.Cream, bold: true);
         return new ToastSlot(panel, label);
     }
 
     private void LayOutToasts()
     {
+        var bottom = ToastBottom + BottomBannerHeight();
         for (var i = 0; i < _shown.Count; i++)
         {
             var rect = _shown[i].Panel.GetComponent<UiRect>()!;
-            rect.AnchoredPosition = new Vector2(0f, -ToastTop - ToastHeight / 2f - i * (ToastHeight + ToastGap));
+            rect.AnchoredPosition = new Vector2(0f, bottom + rect.SizeDelta.Y / 2f);
+            bottom += rect.SizeDelta.Y + ToastGap;
         }
+    }
+
+    // A banner along the bottom edge would hide the toasts: they start above it.
+    private float BottomBannerHeight()
+    {
+        var height = 0f;
+        foreach (var child in _bannerLayer!.Transform.Children)
+            if (child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<UiRect>() is { } r && r.Rect.Y < 1f)
+                height = MathF.Max(height, r.Rect.Height);
+        return height;
     }
 
     private void EnsureRoot()

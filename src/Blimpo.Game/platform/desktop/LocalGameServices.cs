@@ -75,7 +75,9 @@ public sealed class LocalGameServices : IGameServices, IDisposable
         {
             _unlocked[achievementId] = _clock.GetUtcNow();
             SaveAchievements();
-            _overlay.Toast("Conquista desbloqueada: " + ReadableName(achievementId));
+            var language = AchievementTexts.StoredLanguage();
+            var unlocked = language == ScreenLanguage.English ? "Achievement unlocked: " : "Conquista desbloqueada: ";
+            _overlay.Toast(unlocked + Title(achievementId, language));
         }
         Answer(done, true);
     }
@@ -103,19 +105,28 @@ public sealed class LocalGameServices : IGameServices, IDisposable
 
     public void ShowAchievementsUI()
     {
+        var language = AchievementTexts.StoredLanguage();
+        var english = language == ScreenLanguage.English;
         var ids = new List<string>(GPGSIds.Achievements);
         foreach (var id in _unlocked.Keys.Order(StringComparer.Ordinal))
             if (!ids.Contains(id)) ids.Add(id);
-        var rows = ids.ConvertAll(id => _unlocked.TryGetValue(id, out var at)
-            ? new ScreenRow(ReadableName(id), "Desbloqueada em " + Day(at), true)
-            : new ScreenRow(ReadableName(id), "Bloqueada", false));
+        var rows = ids.ConvertAll(id =>
+        {
+            var line = AchievementTexts.TryGet(id, language, out var text) ? text.Description : "";
+            var title = Title(id, language);
+            return _unlocked.TryGetValue(id, out var at)
+                ? new ScreenRow(title, line, true, Day(at))
+                : new ScreenRow(title, line, false, english ? "Locked" : "Bloqueada");
+        });
         var count = rows.Count(r => r.Marked);
-        var subtitle = $"{count} de {rows.Count} desbloqueadas";
-        ServiceScreen.Open(_overlay, AchievementsScreen, "Conquistas", ServiceScreen.Paginate(subtitle, rows), "");
+        var subtitle = english ? $"{count} of {rows.Count} unlocked" : $"{count} de {rows.Count} desbloqueadas";
+        ServiceScreen.Open(_overlay, AchievementsScreen, english ? "Achievements" : "Conquistas", ServiceScreen.Paginate(subtitle, rows), "", language);
     }
 
     public void ShowLeaderboardUI()
     {
+        var language = AchievementTexts.StoredLanguage();
+        var english = language == ScreenLanguage.English;
         var boards = new List<string> { GPGSIds.leaderboard_rank_mundial };
         foreach (var id in _boards.Keys.Order(StringComparer.Ordinal))
             if (!boards.Contains(id)) boards.Add(id);
@@ -124,13 +135,19 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             var list = _boards.TryGetValue(board, out var l) ? l : [];
             var rows = new ScreenRow[list.Count];
             for (var i = 0; i < list.Count; i++)
-                rows[i] = new ScreenRow($"{i + 1}º   {Thousands(list[i].Score)}", Day(list[i].At), i == 0);
-            return new ScreenPage(ReadableName(board), rows);
+                rows[i] = new ScreenRow(english ? $"#{i + 1}   {list[i].Score.ToString("N0", CultureInfo.InvariantCulture)}" : $"{i + 1}º   {Thousands(list[i].Score)}",
+                    Day(list[i].At), i == 0);
+            var name = board != GPGSIds.leaderboard_rank_mundial ? ReadableName(board) : english ? "World ranking" : "Ranking mundial";
+            return new ScreenPage(name, rows);
         });
-        ServiceScreen.Open(_overlay, LeaderboardScreen, "Ranking", pages, "Nenhuma pontuação ainda");
+        ServiceScreen.Open(_overlay, LeaderboardScreen, english ? "Leaderboard" : "Ranking", pages, english ? "No scores yet" : "Nenhuma pontuação ainda", language);
     }
 
-    /// <summary>A name to show for an id: "achievement_hi_im_zeco" → "Hi im zeco", "…_1st_match__coffee_with_milk" → "1st match: coffee with milk".</summary>
+    /// <summary>The title of an achievement, or a name made from an id the game does not know.</summary>
+    private static string Title(string id, ScreenLanguage language) =>
+        AchievementTexts.TryGet(id, language, out var text) ? text.Title : ReadableName(id);
+
+    /// <summary>A name to show for an id we have no text for: "leaderboard_rank_mundial" → "Rank mundial", "a_b__c_d" → "A b: c d".</summary>
     public static string ReadableName(string id)
     {
         ArgumentNullException.ThrowIfNull(id);

@@ -4,14 +4,15 @@ using Blimpo.Engine;
 
 namespace Blimpo.Platform;
 
-internal readonly record struct ScreenRow(string Text, string Detail, bool Marked);
+/// <summary>A row: its name, a line under it, whether it stands out, and a short state at the right of the name.</summary>
+internal readonly record struct ScreenRow(string Text, string Detail, bool Marked, string State = "");
 
 internal sealed record ScreenPage(string Subtitle, IReadOnlyList<ScreenRow> Rows);
 
 /// <summary>
 /// A service screen on the overlay: a dimmed full screen with a card, a title, pages of up to
 /// <see cref="RowsPerPage"/> rows (marked rows stand out), page buttons when there is more than one
-/// page, and "Fechar".
+/// page, and a close control. The back key closes it as "Fechar" does.
 /// </summary>
 internal sealed class ServiceScreen
 {
@@ -29,39 +30,42 @@ internal sealed class ServiceScreen
     private readonly Label _pageNumber;
     private readonly Button _previous;
     private readonly Button _next;
-    private readonly (GameObject Row, UiImage Back, Label Text, Label Detail)[] _rows = new (GameObject, UiImage, Label, Label)[RowsPerPage];
+    private readonly (GameObject Row, UiImage Back, Label Text, Label Detail, Label State)[] _rows = new (GameObject, UiImage, Label, Label, Label)[RowsPerPage];
     private int _page;
 
-    private ServiceScreen(DesktopOverlay overlay, string name, string title, IReadOnlyList<ScreenPage> pages, string emptyText)
+    private ServiceScreen(DesktopOverlay overlay, string name, string title, IReadOnlyList<ScreenPage> pages, string emptyText, ScreenLanguage language)
     {
         _pages = pages.Count > 0 ? pages : [new ScreenPage("", [])];
         var screen = overlay.OpenScreen(name);
+        screen.AddComponent<ClosesOnBack>().Close = overlay.CloseScreen;
         var card = UiKit.Panel(screen, name + "_Cartao", UiKit.Center, Vector2.Zero, new Vector2(960f, 1680f), UiKit.Ink, 48f);
         UiKit.Text(card, name + "_Titulo", title, UiKit.Top, new Vector2(0f, -90f), new Vector2(900f, 110f), 80f, UiKit.Gold, bold: true);
         _subtitle = UiKit.Text(card, name + "_Subtitulo", "", UiKit.Top, new Vector2(0f, -185f), new Vector2(900f, 70f), 44f, UiKit.Cream);
         for (var i = 0; i < RowsPerPage; i++)
         {
             var row = UiKit.Panel(card, name + "_Linha" + i, UiKit.Top, new Vector2(0f, -280f - i * RowStep), new Vector2(880f, RowHeight), RowColor, 28f);
-            var text = UiKit.Text(row, name + "_Linha" + i + "_Nome", "", UiKit.Center, new Vector2(0f, 18f), new Vector2(840f, 50f), 38f, UiKit.Cream, bold: true, align: TextAlign.Left);
+            var text = UiKit.Text(row, name + "_Linha" + i + "_Nome", "", UiKit.Center, new Vector2(-130f, 18f), new Vector2(580f, 50f), 38f, UiKit.Cream, bold: true, align: TextAlign.Left);
+            var state = UiKit.Text(row, name + "_Linha" + i + "_Estado", "", UiKit.Center, new Vector2(290f, 18f), new Vector2(260f, 44f), 30f, UiKit.Cream, align: TextAlign.Right);
             var detail = UiKit.Text(row, name + "_Linha" + i + "_Detalhe", "", UiKit.Center, new Vector2(0f, -24f), new Vector2(840f, 40f), 28f, UiKit.Cream, align: TextAlign.Left);
-            _rows[i] = (row, row.GetComponent<UiImage>()!, text, detail);
+            _rows[i] = (row, row.GetComponent<UiImage>()!, text, detail, state);
         }
         _empty = UiKit.Text(card, name + "_Vazio", emptyText, UiKit.Center, new Vector2(0f, 100f), new Vector2(880f, 100f), 44f, UiKit.Cream);
 
-        _previous = UiKit.Button(card, name + "_Anterior", "Anterior", UiKit.Bottom, new Vector2(-240f, 250f), new Vector2(340f, 100f), UiKit.Sky, () => Turn(-1), 48f);
-        _next = UiKit.Button(card, name + "_Proxima", "Próxima", UiKit.Bottom, new Vector2(240f, 250f), new Vector2(340f, 100f), UiKit.Sky, () => Turn(1), 48f);
+        var english = language == ScreenLanguage.English;
+        _previous = UiKit.Button(card, name + "_Anterior", english ? "Previous" : "Anterior", UiKit.Bottom, new Vector2(-240f, 250f), new Vector2(340f, 100f), UiKit.Sky, () => Turn(-1), 48f);
+        _next = UiKit.Button(card, name + "_Proxima", english ? "Next" : "Próxima", UiKit.Bottom, new Vector2(240f, 250f), new Vector2(340f, 100f), UiKit.Sky, () => Turn(1), 48f);
         _pageNumber = UiKit.Text(card, name + "_Pagina", "", UiKit.Bottom, new Vector2(0f, 250f), new Vector2(140f, 100f), 40f, UiKit.Cream);
         var paged = _pages.Count > 1;
         _previous.GameObject.SetActive(paged);
         _next.GameObject.SetActive(paged);
         _pageNumber.GameObject.SetActive(paged);
 
-        UiKit.Button(card, name + "_Fechar", "Fechar", UiKit.Bottom, new Vector2(0f, 110f), new Vector2(420f, 120f), UiKit.Berry, overlay.CloseScreen);
+        UiKit.Button(card, name + "_Fechar", english ? "Close" : "Fechar", UiKit.Bottom, new Vector2(0f, 110f), new Vector2(420f, 120f), UiKit.Berry, overlay.CloseScreen);
         Render();
     }
 
-    public static void Open(DesktopOverlay overlay, string name, string title, IReadOnlyList<ScreenPage> pages, string emptyText) =>
-        _ = new ServiceScreen(overlay, name, title, pages, emptyText);
+    public static void Open(DesktopOverlay overlay, string name, string title, IReadOnlyList<ScreenPage> pages, string emptyText, ScreenLanguage language) =>
+        _ = new ServiceScreen(overlay, name, title, pages, emptyText, language);
 
     /// <summary>Cuts a long list into pages that share one subtitle.</summary>
     public static List<ScreenPage> Paginate(string subtitle, IReadOnlyList<ScreenRow> rows)
@@ -85,13 +89,14 @@ internal sealed class ServiceScreen
         _subtitle.Text = page.Subtitle;
         for (var i = 0; i < RowsPerPage; i++)
         {
-            var (row, back, text, detail) = _rows[i];
+            var (row, back, text, detail, state) = _rows[i];
             var shown = i < page.Rows.Count;
             row.SetActive(shown);
             if (!shown) continue;
             var r = page.Rows[i];
             text.Text = r.Text;
             detail.Text = r.Detail;
+            state.Text = r.State;
             back.Color = r.Marked ? MarkedColor : RowColor;
         }
         _empty.GameObject.SetActive(page.Rows.Count == 0);
