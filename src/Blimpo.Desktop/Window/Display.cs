@@ -4,7 +4,8 @@ namespace Blimpo.Desktop.Window;
 
 /// <summary>
 /// Whether there is a display to open the window on, asked before the window library tries: on Linux it
-/// does not survive finding none. The library speaks X11 only, through libX11, so that is what is asked.
+/// does not survive finding none. The library speaks X11 only, through libX11, so that is what is asked;
+/// the window's readiness after it opens covers whatever this cannot foresee.
 /// </summary>
 internal static unsafe class Display
 {
@@ -15,8 +16,10 @@ internal static unsafe class Display
         var x = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(x))
         {
-            // A Wayland session without X: the window library says for itself whether it manages.
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "DISPLAY is not set" : null;
+            // Its build has no Wayland of its own: under Wayland it needs the X server that sessions run beside it.
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "DISPLAY is not set"
+                : "DISPLAY is not set, and the window needs X, which Wayland sessions offer through XWayland";
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib)) return "the X11 library libX11.so.6 is missing";
         try

@@ -38,7 +38,19 @@ public sealed class FrameLoop
     /// <summary>Runs frames until the host closes, the frame limit or the meter is reached, or the game asks to quit.</summary>
     public void Run()
     {
-        while (_host.BeginFrame(Frames, out var seconds) && Frame(seconds)) { }
+        var closed = false;
+        while (true)
+        {
+            if (!_host.BeginFrame(Frames, out var seconds))
+            {
+                closed = true;
+                break;
+            }
+            if (!Frame(seconds)) break;
+        }
+        var why = closed ? "the window was closed" : _world.QuitRequested ? "the game asked to quit"
+            : Frames >= _frameLimit ? "the frame limit" : "the benchmark's time";
+        _world.Log.Info($"quit after {Frames} frames: {why}");
     }
 
     /// <summary>Runs one frame of <paramref name="seconds"/> of real time; false when the loop should stop after it.</summary>
