@@ -32,6 +32,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     public static GameWindow? Open(DesktopGame game, bool bench)
     {
         Raylib.SetTraceLogLevel(game.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+        if (!game.Options.Verbose) AlsaMessages.Silence();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Blimpo");
         return Raylib.IsWindowReady() ? new GameWindow(game, bench) : null;
