@@ -13,6 +13,7 @@ internal sealed class DesktopGame : IDisposable
 
     private readonly GameSession<DesktopServices> _session;
     private readonly List<PosixSignalRegistration> _signals = [];
+    private int _signalled;
 
     public DesktopGame(LaunchOptions options, GameScript? script, IClipboard clipboard)
     {
@@ -62,6 +63,7 @@ internal sealed class DesktopGame : IDisposable
         new(World, host, Script, AutoPilot, meter, Options.Frames ?? frameLimit);
 
     // A terminal's Ctrl-C or a session's end asks the game to quit after the frame under way, which saves.
+    // A second one ends the process at once, for a game that no longer runs its frames.
     private void QuitOnSignal(PosixSignal signal)
     {
         var world = World;
@@ -69,6 +71,7 @@ internal sealed class DesktopGame : IDisposable
         {
             _signals.Add(PosixSignalRegistration.Create(signal, context =>
             {
+                if (Interlocked.Exchange(ref _signalled, 1) != 0) return;
                 context.Cancel = true;
                 world.MainLoop.Post(world.RequestQuit);
             }));
