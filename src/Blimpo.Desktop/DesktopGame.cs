@@ -12,42 +12,36 @@ internal sealed class DesktopGame : IDisposable
     public const string SaveDirVariable = "BLIMPO_SAVE_DIR";
 
     private readonly GameSession<DesktopServices> _session;
+    private readonly GameScript? _script;
+    // Plays the game with a player's inputs when asked to.
+    private readonly AutoPilot? _autoPilot;
     private readonly List<PosixSignalRegistration> _signals = [];
     private int _signalled;
 
     public DesktopGame(LaunchOptions options, GameScript? script, IClipboard clipboard)
     {
         Options = options;
-        Script = script;
-        DataDir = ChooseDataDir(options.DataDir);
-        var logFile = new FileLogSink(DataDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
-        _session = new GameSession<DesktopServices>(DataDir, options.Seed, logFile, world =>
+        _script = script;
+        var dataDir = ChooseDataDir(options.DataDir);
+        var logFile = new FileLogSink(dataDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
+        _session = new GameSession<DesktopServices>(dataDir, options.Seed, logFile, world =>
         {
-            var platform = new DesktopServices(world, DataDir, clipboard, options.Seed);
+            var platform = new DesktopServices(world, dataDir, clipboard, options.Seed);
             platform.Install();
             return platform;
         });
         StartScene = options.Scene ?? MainScene.Name;
-        if (options.Autoplay || options.BenchSeconds is not null) AutoPilot = new AutoPilot(World);
+        if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World);
         QuitOnSignal(PosixSignal.SIGTERM);
         QuitOnSignal(PosixSignal.SIGINT);
     }
-
-    /// <summary>Plays the game with a player's inputs when asked to.</summary>
-    public AutoPilot? AutoPilot { get; }
 
     public LaunchOptions Options { get; }
 
     /// <summary>The desktop's stand-ins for the phone's services.</summary>
     public DesktopServices Platform => _session.Platform;
 
-    public GameScript? Script { get; }
-
     public World World => _session.World;
-
-    public string DataDir { get; }
-
-    public SaveStore Store => _session.Store;
 
     public string StartScene { get; }
 
@@ -60,7 +54,7 @@ internal sealed class DesktopGame : IDisposable
 
     /// <summary>The frame loop over <paramref name="host"/>, with this launch's script, autopilot and frame limit.</summary>
     public FrameLoop Loop(IFrameHost host, IFrameMeter? meter, int frameLimit) =>
-        new(World, host, Script, AutoPilot, meter, Options.Frames ?? frameLimit);
+        new(World, host, _script, _autoPilot, meter, Options.Frames ?? frameLimit);
 
     // A terminal's Ctrl-C or a session's end asks the game to quit after the frame under way, which saves.
     // A second one ends the process at once, for a game that no longer runs its frames.

@@ -29,10 +29,9 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         SaveFolder = saveFolder;
         Store = new SaveStore(saveFolder, World.Log);
         Prefs = new StorePreferences(Store);
-        Gestures = new SwipeGestures(World.Log);
-        Services.Install(prefs: Prefs, gestures: Gestures, log: World.Log, mainLoop: World.MainLoop);
+        var gestures = new SwipeGestures(World.Log);
+        Services.Install(prefs: Prefs, gestures: gestures, log: World.Log, mainLoop: World.MainLoop);
         Platform = installPlatform(World);
-        var gestures = Gestures;
         World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
         GameScenes.Register(World.Scenes);
     }
@@ -44,8 +43,6 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
     public SaveStore Store { get; }
 
     public IPreferences Prefs { get; }
-
-    public SwipeGestures Gestures { get; }
 
     public TPlatform Platform { get; }
 
