@@ -14,7 +14,7 @@ internal static class Program
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
-            Console.WriteLine($"Here and now that is {DesktopGame.ChooseDataDir(options.DataDir)}");
+            Console.WriteLine($"Save folder for this launch: {DesktopGame.ChooseDataDir(options.DataDir)}");
             return 0;
         }
         if (options.Version)
