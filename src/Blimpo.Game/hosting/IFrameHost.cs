@@ -21,16 +21,3 @@ public interface IFrameHost
     /// <summary>Meshes drawn in the frame just run.</summary>
     int DrawCalls { get; }
 }
-
-/// <summary>Takes the figures of each frame, and may end the loop when it has seen enough.</summary>
-public interface IFrameMeter
-{
-    void BeginFrame(Blimpo.Engine.World world);
-
-    /// <summary>The frame's game work is done; <paramref name="drawTicks"/> of it went to drawing.</summary>
-    void EndUpdate(long drawTicks);
-
-    void EndFrame(Blimpo.Engine.World world, int drawCalls);
-
-    bool Done { get; }
-}
