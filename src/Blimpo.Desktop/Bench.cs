@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Blimpo.Engine;
+using Blimpo.Hosting;
 
 namespace Blimpo.Desktop;
 
 /// <summary>Frame figures over a scripted run: whole-frame and update times, allocation per frame, live objects.</summary>
-internal sealed class Bench(float seconds)
+internal sealed class Bench(float seconds) : IFrameMeter
 {
     private readonly List<double> _frameMs = [];
     private readonly List<double> _updateMs = [];

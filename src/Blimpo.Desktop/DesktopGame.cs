@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Hosting;
@@ -5,91 +6,79 @@ using Blimpo.Platform;
 
 namespace Blimpo.Desktop;
 
-/// <summary>The game as this executable runs it: the world, the save store and the platform services of a desktop.</summary>
+/// <summary>The game as this executable runs it: the game wired up with a desktop's services, a log file and the save folder it chose.</summary>
 internal sealed class DesktopGame : IDisposable
 {
     public const string SaveDirVariable = "BLIMPO_SAVE_DIR";
 
-    private readonly FileLogSink _logFile;
+    private readonly GameSession<DesktopServices> _session;
+    private readonly GameScript? _script;
+    // Plays the game with a player's inputs when asked to.
+    private readonly AutoPilot? _autoPilot;
+    private readonly List<PosixSignalRegistration> _signals = [];
+    private int _signalled;
 
     public DesktopGame(LaunchOptions options, GameScript? script, IClipboard clipboard)
     {
         Options = options;
-        Script = script;
-        World = new World(options.Seed);
-        DataDir = ChooseDataDir(options.DataDir, System.Environment.GetEnvironmentVariable(SaveDirVariable));
-        _logFile = new FileLogSink(DataDir);
-        World.Log.AddSink(_logFile);
-        Store = new SaveStore(DataDir, World.Log);
-        GameState.ResetProcessValues();
-        Platform = new DesktopServices(World, DataDir, clipboard, options.Seed);
-        Platform.Install();
-        Services.Install(prefs: new StorePreferences(Store));
-        var gestures = new SwipeGestures(World.Log);
-        Services.Install(gestures: gestures);
-        World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
-        GameScenes.Register(World.Scenes);
+        _script = script;
+        var dataDir = ChooseDataDir(options.DataDir);
+        var logFile = new FileLogSink(dataDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
+        _session = new GameSession<DesktopServices>(dataDir, options.Seed, logFile, world =>
+        {
+            var platform = new DesktopServices(world, dataDir, clipboard, options.Seed);
+            platform.Install();
+            return platform;
+        });
         StartScene = options.Scene ?? MainScene.Name;
-        if (options.Autoplay || options.BenchSeconds is not null) AutoPilot = new AutoPilot(World);
+        if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World);
+        QuitOnSignal(PosixSignal.SIGTERM);
+        QuitOnSignal(PosixSignal.SIGINT);
     }
-
-    /// <summary>Plays the game with a player's inputs when asked to.</summary>
-    public AutoPilot? AutoPilot { get; }
 
     public LaunchOptions Options { get; }
 
     /// <summary>The desktop's stand-ins for the phone's services.</summary>
-    public DesktopServices Platform { get; }
+    public DesktopServices Platform => _session.Platform;
 
-    /// <summary>The command line's folder, else the environment's, else the standard one.</summary>
-    private static string ChooseDataDir(string? fromCommandLine, string? fromEnvironment) =>
-        fromCommandLine ?? (string.IsNullOrEmpty(fromEnvironment) ? SaveStore.DefaultFolder() : fromEnvironment);
-
-    public GameScript? Script { get; }
-
-    public World World { get; }
-
-    public string DataDir { get; }
-
-    public SaveStore Store { get; }
+    public World World => _session.World;
 
     public string StartScene { get; }
 
-    /// <summary>Hands this frame's script steps to the game; screenshots go to <paramref name="shot"/>.</summary>
-    public void RunScript(float elapsed, Action<string> shot)
+    /// <summary>The command line's folder, else the environment's, else the standard one.</summary>
+    public static string ChooseDataDir(string? fromCommandLine)
     {
-        if (Script is null) return;
-        while (Script.TryNext(elapsed, out var step))
-        {
-            switch (step.Action)
-            {
-                case ScriptAction.Key:
-                    World.Input.FeedKeyDown(step.Name);
-                    break;
-                case ScriptAction.Swipe:
-                    World.Input.FeedSwipe(step.Delta);
-                    break;
-                case ScriptAction.Click:
-                    Click(step.Name);
-                    break;
-                case ScriptAction.Shot:
-                    shot(step.Name);
-                    break;
-            }
-        }
+        var fromEnvironment = System.Environment.GetEnvironmentVariable(SaveDirVariable);
+        return fromCommandLine ?? (string.IsNullOrEmpty(fromEnvironment) ? SaveStore.DefaultFolder() : fromEnvironment);
     }
 
-    private void Click(string name)
+    /// <summary>The frame loop over <paramref name="host"/>, with this launch's script, autopilot and frame limit.</summary>
+    public FrameLoop Loop(IFrameHost host, IFrameMeter? meter, int frameLimit) =>
+        new(World, host, _script, _autoPilot, meter, Options.Frames ?? frameLimit);
+
+    // A terminal's Ctrl-C or a session's end asks the game to quit after the frame under way, which saves.
+    // A second one ends the process at once, for a game that no longer runs its frames.
+    private void QuitOnSignal(PosixSignal signal)
     {
-        var target = World.Scenes.Active.FindObject(name, includeInactive: false) ?? World.Scenes.Persistent.FindObject(name, includeInactive: false);
-        var pressed = target?.GetComponent<Button>()?.Click() ?? target?.GetComponent<Toggle>()?.Click() ?? false;
-        if (!pressed) World.Log.Error($"script: \"{name}\" is not a visible control that can be pressed now");
+        var world = World;
+        try
+        {
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                if (Interlocked.Exchange(ref _signalled, 1) != 0) return;
+                context.Cancel = true;
+                world.MainLoop.Post(world.RequestQuit);
+            }));
+        }
+        catch (PlatformNotSupportedException)
+        {
+            // Then the signal ends the process as it always would.
+        }
     }
 
     public void Dispose()
     {
-        Platform.Dispose();
-        Store.Dispose();
-        _logFile.Dispose();
+        foreach (var signal in _signals) signal.Dispose();
+        _session.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Blimpo.Desktop.Window;
 using Blimpo.Hosting;
 using Blimpo.Platform;
@@ -13,6 +14,12 @@ internal static class Program
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine($"Save folder for this launch: {DesktopGame.ChooseDataDir(options.DataDir)}");
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("blimpo " + typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
             return 0;
         }
         if (options.BenchPhysics)
@@ -22,53 +29,32 @@ internal static class Program
         }
 
         GameScript? script = null;
-        string? scriptText = null;
         if (options.Script is { } scriptPath)
         {
-            try { scriptText = File.ReadAllText(scriptPath); }
-            catch (Exception e) { return Fail($"cannot read the script {scriptPath}: {e.Message}"); }
-        }
-        if (scriptText is not null)
-        {
-            (script, error) = GameScript.Parse(scriptText);
+            (script, error) = GameScript.Load(scriptPath);
             if (script is null) return Fail(error!);
         }
+        // Without a display the window library cannot start and takes the process down with it.
+        if (!options.Headless && Display.Missing() is { } why) return NoDisplay(why);
 
         using var game = new DesktopGame(options, script, options.Headless ? new MemoryClipboard() : new WindowClipboard());
         if (!game.World.Scenes.IsRegistered(game.StartScene)) return Fail($"unknown scene \"{game.StartScene}\"");
         var bench = options.BenchSeconds is { } seconds ? new Bench(seconds) : null;
 
-        int code;
-        if (options.Headless) code = RunHeadless(game, bench);
+        if (options.Headless)
+        {
+            game.World.Scenes.LoadImmediately(game.StartScene);
+            game.Loop(new HeadlessHost(game.World.Log), bench, bench is null ? 600 : int.MaxValue).Run();
+        }
         else
         {
-            using var window = new GameWindow(game);
-            code = window.Run(bench);
+            using var window = GameWindow.Open(game, bench is not null);
+            if (window is null) return NoDisplay("the window library could not open a window");
+            game.World.Scenes.LoadImmediately(game.StartScene);
+            game.Loop(window, bench, int.MaxValue).Run();
+            window.Finish();
         }
         bench?.Print(Console.Out);
-        return code;
-    }
-
-    /// <summary>The frame loop alone at 60 frames a second of game clock, as fast as the machine goes.</summary>
-    private static int RunHeadless(DesktopGame game, Bench? bench)
-    {
-        const float frame = 1f / 60f;
-        var world = game.World;
-        world.Scenes.LoadImmediately(game.StartScene);
-        var limit = game.Options.Frames ?? (bench is null ? 600 : int.MaxValue);
-        var elapsed = 0f;
-        Action<string> noPicture = shot => world.Log.Error($"script: no picture \"{shot}\" without a window");
-        for (var i = 0; i < limit && !(bench?.Done ?? false); i++)
-        {
-            game.RunScript(elapsed, noPicture);
-            game.AutoPilot?.Drive(i == 0 ? 0f : frame);
-            bench?.BeginFrame(world);
-            world.Frame(i == 0 ? 0f : frame);
-            bench?.EndUpdate();
-            bench?.EndFrame(world);
-            elapsed += i == 0 ? 0f : frame;
-        }
-        if (game.Options.Screenshot is not null) world.Log.Error("no screenshot without a window");
         return 0;
     }
 
@@ -76,6 +62,12 @@ internal static class Program
     {
         Console.Error.WriteLine("blimpo: " + message);
         Console.Error.WriteLine("Try 'blimpo --help'.");
+        return 2;
+    }
+
+    private static int NoDisplay(string why)
+    {
+        Console.Error.WriteLine($"blimpo: no display found ({why}); --headless runs the game without a window");
         return 2;
     }
 }

@@ -1,19 +1,21 @@
 using System.Diagnostics;
 using System.Numerics;
 using Blimpo.Engine;
+using Blimpo.Hosting;
 using Blimpo.Platform;
 using Raylib_cs;
 
 namespace Blimpo.Desktop.Window;
 
-/// <summary>The portrait window: runs the game's frames, draws them letterboxed at 9:16, and feeds devices in.</summary>
-internal sealed class GameWindow : IDisposable
+/// <summary>The portrait window: the frame loop's host on a desktop, which draws the frames letterboxed at 9:16 and feeds devices in.</summary>
+internal sealed class GameWindow : IFrameHost, IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     private const float Aspect = 9f / 16f;
 
     private readonly DesktopGame _game;
+    private readonly bool _bench;
     private readonly Fonts _fonts;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
@@ -26,13 +28,22 @@ internal sealed class GameWindow : IDisposable
     private float _shake;
     private readonly Stopwatch _drawClock = new();
 
-    public GameWindow(DesktopGame game)
+    /// <summary>Opens the window, or returns null when the window library could not (no usable display).</summary>
+    public static GameWindow? Open(DesktopGame game, bool bench)
     {
-        _game = game;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(game.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+        if (!game.Options.Verbose) AlsaMessages.Silence();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Blimpo");
+        return Raylib.IsWindowReady() ? new GameWindow(game, bench) : null;
+    }
+
+    private GameWindow(DesktopGame game, bool bench)
+    {
+        _game = game;
+        _bench = bench;
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        WindowIcon.Apply();
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new Fonts(game.World.Log);
@@ -49,49 +60,40 @@ internal sealed class GameWindow : IDisposable
     /// <summary>A short camera shake, the desktop's vibration.</summary>
     public void Shake() => _shake = 0.25f;
 
-    /// <summary>Runs until the window closes or the frame limit is reached; returns the process exit code.</summary>
-    public int Run(Bench? bench)
+    public long DrawTicks => _drawClock.ElapsedTicks;
+
+    public int DrawCalls => _scene.DrawCalls;
+
+    public bool BeginFrame(int frame, out float seconds)
     {
-        var world = _game.World;
-        world.Scenes.LoadImmediately(_game.StartScene);
-        var elapsed = 0f;
-        var frames = 0;
-        var pendingShots = new List<string>();
-        // Made once: a method group passed each frame would be a new delegate each frame.
-        Action<string> queueShot = pendingShots.Add;
-        while (!Raylib.WindowShouldClose())
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            Layout();
-            var fps = bench is null ? Services.Device.TargetFrameRate : 0;
-            if (fps != _fps) Raylib.SetTargetFPS(_fps = fps);
+        seconds = 0f;
+        if (Raylib.WindowShouldClose()) return false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        Layout();
+        var fps = _bench ? 0 : Services.Device.TargetFrameRate;
+        if (fps != _fps) Raylib.SetTargetFPS(_fps = fps);
+        seconds = frame == 0 ? 0f : Raylib.GetFrameTime();
+        _input.Poll(_game.World.Input, _view, Raylib.GetTime());
+        _drawClock.Reset();
+        return true;
+    }
 
-            var dt = frames == 0 ? 0f : Raylib.GetFrameTime();
-            elapsed += dt;
-            _input.Poll(world.Input, _view, Raylib.GetTime());
-            _game.RunScript(elapsed, queueShot);
-            _game.AutoPilot?.Drive(dt);
-            bench?.BeginFrame(world);
-            _drawClock.Reset();
-            world.Frame(dt);
-            bench?.EndUpdate(_drawClock.ElapsedTicks);
-            _audio.Pump();
+    public void Present()
+    {
+        _audio.Pump();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), _view, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), _view, Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.EndDrawing();
-            bench?.EndFrame(world, _scene.DrawCalls);
+    public void Capture(string path) => _capture.CaptureTo(path);
 
-            foreach (var shot in pendingShots) _capture.CaptureTo(shot);
-            pendingShots.Clear();
-            frames++;
-            if (_game.Options.Frames is { } limit && frames >= limit) break;
-            if (bench is not null && bench.Done) break;
-        }
+    /// <summary>The picture asked for on the command line, then waits for pictures still being written.</summary>
+    public void Finish()
+    {
         if (_game.Options.Screenshot is { } last) _capture.CaptureTo(last);
         _capture.Finish();
-        return 0;
     }
 
     private void DrawFrame()

@@ -128,4 +128,12 @@ public static class KeyNames
         6 => "joystick button 6",
         _ => "joystick button " + n,
     };
+
+    /// <summary>Every name the desktop's keyboard and gamepad feed, so every name a scripted press may use.</summary>
+    public static readonly IReadOnlySet<string> Known = new HashSet<string>(StringComparer.Ordinal)
+    {
+        Escape, Return, KeypadEnter, Left, Right, Up, Down, "a", "d", "w", "s", "space", UiSystem.TabKey, UiSystem.ShiftKey,
+        JoystickButton(0), JoystickButton(1), JoystickButton(2), JoystickButton(3),
+        JoystickButton(4), JoystickButton(5), JoystickButton(6), JoystickButton(7),
+    };
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
+using Blimpo.Engine;
 
 namespace Blimpo.Hosting;
 
@@ -17,6 +19,34 @@ public sealed class GameScript
     private GameScript(List<ScriptStep> steps) => _steps = steps;
 
     public IReadOnlyList<ScriptStep> Steps => _steps;
+
+    /// <summary>The most a script file may hold; anything longer is not a script (a device, a runaway file).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// The script in the file at <paramref name="path"/>, or an error. At most <see cref="MaxFileBytes"/> are read,
+    /// so an endless stream is refused rather than held in memory.
+    /// </summary>
+    public static (GameScript? Script, string? Error) Load(string path)
+    {
+        if (Directory.Exists(path)) return (null, $"the script {path} is a folder, not a file");
+        byte[] bytes;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+            var buffer = new byte[MaxFileBytes + 1];
+            var length = 0;
+            int read;
+            while (length < buffer.Length && (read = file.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+            if (length > MaxFileBytes) return (null, $"the script {path} is larger than {MaxFileBytes / 1024 / 1024} MB");
+            bytes = buffer[..length];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return (null, $"cannot read the script {path}: {e.Message}");
+        }
+        return Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF'));
+    }
 
     /// <summary>The script, or an error naming the line at fault.</summary>
     public static (GameScript? Script, string? Error) Parse(string text)
@@ -36,7 +66,10 @@ public sealed class GameScript
             {
                 case "key" when words.Length >= 4:
                     // Key names may hold spaces ("joystick button 0").
-                    steps.Add(new ScriptStep(at, ScriptAction.Key, string.Join(' ', words[3..]), default));
+                    var key = string.Join(' ', words[3..]);
+                    if (!KeyNames.Known.Contains(key))
+                        return (null, Bad($"unknown key \"{key}\" (one of: {string.Join(", ", KeyNames.Known)})"));
+                    steps.Add(new ScriptStep(at, ScriptAction.Key, key, default));
                     break;
                 case "click" when words.Length == 4:
                     steps.Add(new ScriptStep(at, ScriptAction.Click, words[3], default));

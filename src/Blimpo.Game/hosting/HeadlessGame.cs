@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Platform;
 
@@ -12,63 +11,47 @@ namespace Blimpo.Hosting;
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
-    public const float DefaultFrame = 1f / 60f;
+    public const float DefaultFrame = HeadlessHost.FrameSeconds;
 
-    private readonly SwipeGestures _gestures;
-    private bool _disposed;
+    private readonly GameSession<FakeServices> _session;
+    private readonly FrameLoop _loop;
 
     public HeadlessGame(string saveFolder, int seed = 0)
     {
-        GameState.ResetProcessValues();
-        Services.Reset();
-
-        World = new World(seed);
         Log = new RecordingLog();
-        World.Log.AddSink(Log);
-        SaveFolder = saveFolder;
-        Store = new SaveStore(saveFolder, World.Log);
-        Prefs = new StorePreferences(Store);
-
-        var queue = World.MainLoop;
-        GameServices = new FakeGameServices(queue);
-        Ads = new FakeAds(queue);
-        Share = new FakeShareSheet();
-        Notifications = new FakeNotifications();
-        Device = new FakeDevice(saveFolder);
-        Cloud = new FakeCloudAppServices(queue);
-        _gestures = new SwipeGestures(World.Log);
-        Services.Install(Prefs, Device, _gestures, GameServices, Ads, Notifications, Share, Cloud, World.Log, queue);
-        Capture = new FakeScreenCapture(() => World.Time.FrameCount);
-        Services.ScreenCapture = Capture;
-        World.Swiped += delta => _gestures.Raise(new SwipeInfo(delta));
-
+        _session = new GameSession<FakeServices>(saveFolder, seed, Log, world =>
+        {
+            var fakes = new FakeServices(world, saveFolder);
+            fakes.Install();
+            return fakes;
+        });
         Input = new HeadlessInput(World.Input);
-        GameScenes.Register(World.Scenes);
+        _loop = new FrameLoop(World, new HeadlessHost(World.Log));
     }
 
-    public World World { get; }
+    public World World => _session.World;
 
-    public string SaveFolder { get; }
+    public string SaveFolder => _session.SaveFolder;
 
-    public SaveStore Store { get; }
+    public SaveStore Store => _session.Store;
 
-    public IPreferences Prefs { get; }
+    public IPreferences Prefs => _session.Prefs;
 
     public HeadlessInput Input { get; }
 
-    public FakeGameServices GameServices { get; }
+    public FakeGameServices GameServices => _session.Platform.GameServices;
 
-    public FakeAds Ads { get; }
+    public FakeAds Ads => _session.Platform.Ads;
 
-    public FakeShareSheet Share { get; }
+    public FakeShareSheet Share => _session.Platform.Share;
 
-    public FakeNotifications Notifications { get; }
+    public FakeNotifications Notifications => _session.Platform.Notifications;
 
-    public FakeDevice Device { get; }
+    public FakeDevice Device => _session.Platform.Device;
 
-    public FakeCloudAppServices Cloud { get; }
+    public FakeCloudAppServices Cloud => _session.Platform.Cloud;
 
-    public FakeScreenCapture Capture { get; }
+    public FakeScreenCapture Capture => _session.Platform.Capture;
 
     public RecordingLog Log { get; }
 
@@ -84,14 +67,14 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>Runs one frame of <paramref name="seconds"/> of real time.</summary>
-    public void Step(float seconds = DefaultFrame) => World.Frame(seconds);
+    public void Step(float seconds = DefaultFrame) => _loop.Frame(seconds);
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Run(float seconds, float frameSeconds = DefaultFrame)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
         var frames = (int)MathF.Round(seconds / frameSeconds);
-        for (var i = 0; i < frames; i++) World.Frame(frameSeconds);
+        for (var i = 0; i < frames; i++) _loop.Frame(frameSeconds);
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
@@ -100,7 +83,7 @@ public sealed class HeadlessGame : IDisposable
         for (var t = 0f; t < maxSeconds; t += frameSeconds)
         {
             if (condition()) return true;
-            World.Frame(frameSeconds);
+            _loop.Frame(frameSeconds);
         }
         return condition();
     }
@@ -122,13 +105,19 @@ public sealed class HeadlessGame : IDisposable
         throw new ArgumentException($"\"{objectName}\" is neither a button nor a toggle", nameof(objectName));
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Plays a launch as the desktop's headless mode does: the scene loaded, then frames on the headless clock with the
+    /// script's steps, until <paramref name="frames"/> have run or the game asks to quit. Returns the frames run.
+    /// </summary>
+    public int Launch(string scene, GameScript? script, int frames)
     {
-        if (_disposed) return;
-        _disposed = true;
-        Store.Dispose();
-        Services.Reset();
+        LoadScene(scene);
+        var loop = new FrameLoop(World, new HeadlessHost(World.Log), script, frameLimit: frames);
+        loop.Run();
+        return loop.Frames;
     }
+
+    public void Dispose() => _session.Dispose();
 }
 
 /// <summary>Input for the next frame, as a player's keys, sticks and swipes would give it.</summary>

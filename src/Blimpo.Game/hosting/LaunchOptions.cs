@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public bool BenchPhysics { get; init; }
     public bool Autoplay { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public bool Verbose { get; init; }
 
     public const float DefaultBenchSeconds = 60f;
 
@@ -35,7 +37,12 @@ public sealed record LaunchOptions
           --headless          no window (with --bench: the frame loop alone)
           --bench-physics     time a physics step with 50 and with 500 street segments
           --autoplay          the game plays itself (an attract mode; --bench uses it)
+          --verbose           show every log line and the window library's own on the console
+          --version           show the game's version
           --help              show this text
+
+        The save folder is $XDG_DATA_HOME/blimpo, or ~/.local/share/blimpo when XDG_DATA_HOME
+        is unset; the environment variable BLIMPO_SAVE_DIR overrides it, and --data-dir overrides that.
         """;
 
     /// <summary>The options, or an error naming the argument at fault.</summary>
@@ -54,6 +61,12 @@ public sealed record LaunchOptions
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -102,6 +115,7 @@ public sealed record LaunchOptions
                     return (null, $"unknown argument \"{arg}\"");
             }
         }
+        if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window, so it cannot go with --headless");
         return (o, null);
     }
 }

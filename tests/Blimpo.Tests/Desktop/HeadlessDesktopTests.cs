@@ -1,6 +1,8 @@
 using Blimpo.Content;
+using Blimpo.Engine;
 using Blimpo.Hosting;
 using Blimpo.Platform;
+using Blimpo.Tests.Hosting;
 
 namespace Blimpo.Tests.Desktop;
 
@@ -47,4 +49,40 @@ public sealed class HeadlessDesktopTests : IDisposable
         Assert.Equal(LocalGameServices.LeaderboardScreen, _desktop.Overlay.Screen?.Name);
         Assert.Empty(_game.Log.Errors);
     }
+
+    [Fact]
+    public void The_executable_without_a_window_plays_the_frames_the_test_host_plays()
+    {
+        const string script = """
+            at 0.5 click BotaoJogar
+            at 5 swipe -200 0
+            at 6.5 key up
+            at 8 swipe 200 0
+            at 9 key down
+            """;
+        var exeFolder = Path.Combine(_folder, "exe");
+        var scriptFile = Path.Combine(_folder, "script.txt");
+        File.WriteAllText(scriptFile, script);
+        var (status, _, stderr) = GameProcess.Run(["--headless", "--seed", "7", "--frames", "900", "--data-dir", exeFolder, "--script", scriptFile]);
+        Assert.True(status == 0, stderr);
+
+        var hostFolder = Path.Combine(_folder, "host");
+        int frames;
+        IReadOnlyList<(LogLevel Level, string Message)> hostLog;
+        using (var host = new HeadlessGame(hostFolder, seed: 7))
+        {
+            frames = host.Launch(MainScene.Name, GameScript.Parse(script).Script, 900);
+            Assert.True(DISPLAY.Metros > 0f, "the scripted run never started");
+            hostLog = host.Log.Lines;
+        }
+
+        Assert.Equal(900, frames);
+        Assert.Equal(File.ReadAllText(Path.Combine(hostFolder, SaveStore.FileName)), File.ReadAllText(Path.Combine(exeFolder, SaveStore.FileName)));
+        // The log file's lines, less their time and level.
+        var exeLog = File.ReadAllLines(Path.Combine(exeFolder, FileLogSink.FileName)).Select(l => Game(l[30..])).ToList();
+        Assert.Equal(hostLog.Select(l => Game(l.Message)).ToList(), exeLog);
+    }
+
+    // A loaded ad's response names the service that answered, a stand-in or a fake.
+    private static string Game(string line) => line.Contains("resposta : ") ? line[..(line.IndexOf("resposta : ") + 11)] : line;
 }

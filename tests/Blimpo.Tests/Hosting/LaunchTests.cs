@@ -9,12 +9,12 @@ public sealed class LaunchTests
     public void Every_option_is_read()
     {
         var (o, error) = LaunchOptions.Parse(["--data-dir", "/tmp/x", "--seed", "42", "--scene", "04_CENA_PRINCIPAL", "--frames", "300",
-            "--screenshot", "a.png", "--script", "s.txt", "--bench", "12.5", "--headless"]);
+            "--screenshot", "a.png", "--script", "s.txt", "--bench", "12.5", "--autoplay", "--verbose", "--version"]);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
             DataDir = "/tmp/x", Seed = 42, Scene = "04_CENA_PRINCIPAL", Frames = 300, Screenshot = "a.png", Script = "s.txt",
-            BenchSeconds = 12.5f, Headless = true,
+            BenchSeconds = 12.5f, Autoplay = true, Verbose = true, Version = true,
         }, o);
         Assert.Equal(LaunchOptions.DefaultBenchSeconds, LaunchOptions.Parse(["--bench", "--headless"]).Options!.BenchSeconds);
     }
@@ -28,6 +28,7 @@ public sealed class LaunchTests
     [InlineData(new[] { "--bench", "soon" }, "soon")]
     [InlineData(new[] { "--fly" }, "--fly")]
     [InlineData(new[] { "stray" }, "stray")]
+    [InlineData(new[] { "--screenshot", "a.png", "--headless" }, "--headless")]
     public void A_bad_argument_is_named_in_the_error(string[] args, string named)
     {
         var (o, error) = LaunchOptions.Parse(args);
@@ -68,10 +69,40 @@ public sealed class LaunchTests
     [InlineData("at 1 swipe 10", "wrong number")]
     [InlineData("at 1 swipe 10 up", "two numbers")]
     [InlineData("at 1 key a\nat 2 click", "line 2")]
+    [InlineData("at 0.1 key frobnicate", "unknown key \"frobnicate\"")]
+    [InlineData("at 0.1 key joystick button 9", "unknown key")]
     public void A_bad_script_line_is_named(string text, string named)
     {
         var (script, error) = GameScript.Parse(text);
         Assert.Null(script);
         Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void A_script_file_is_read_only_when_it_is_a_small_file()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "blimpo-script-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var good = Path.Combine(folder, "good.txt");
+            File.WriteAllText(good, "at 1 key escape\r\nat 2 key joystick button 7\r\n", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            var (script, error) = GameScript.Load(good);
+            Assert.Null(error);
+            Assert.Equal(["escape", "joystick button 7"], script!.Steps.Select(s => s.Name));
+
+            var big = Path.Combine(folder, "big.txt");
+            File.WriteAllText(big, string.Concat(Enumerable.Repeat("# a comment line, over and over\n", GameScript.MaxFileBytes / 32 + 1)));
+            foreach (var (path, named) in new[] { (big, "larger than 1 MB"), ("/dev/zero", "larger than 1 MB"), (folder, "folder"), (Path.Combine(folder, "none.txt"), "cannot read") })
+            {
+                (script, error) = GameScript.Load(path);
+                Assert.Null(script);
+                Assert.Contains(named, error);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -40,6 +40,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public long MaxFileBytes { get; }
 
+    /// <summary>The least level echoed to the console; the file keeps every line whatever this is.</summary>
+    public LogLevel ConsoleLevel { get; init; } = LogLevel.Info;
+
     public void Write(LogLevel level, string message)
     {
         if (Volatile.Read(ref _disposed) != 0) return;
@@ -67,8 +70,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     .Append(entry.Message)
                     .Append('\n');
                 var text = line.ToString();
-                try { _console.Write(text); }
-                catch (Exception) { /* a closed terminal must not stop the file */ }
+                if (entry.Level >= ConsoleLevel)
+                {
+                    try { _console.Write(text); }
+                    catch (Exception) { /* a closed terminal must not stop the file */ }
+                }
                 WriteToFile(text, flush: _queue.Count == 0);
             }
         }

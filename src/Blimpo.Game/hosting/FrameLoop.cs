@@ -1,0 +1,103 @@
+using Blimpo.Engine;
+
+namespace Blimpo.Hosting;
+
+/// <summary>
+/// The one frame loop of every host: a frame hands the script's due steps and the autopilot's presses to the
+/// input, runs the world, puts the frame out, takes the pictures asked for and checks whether to stop. The
+/// host supplies only the clock, the devices and the drawing.
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly World _world;
+    private readonly IFrameHost _host;
+    private readonly GameScript? _script;
+    private readonly AutoPilot? _autoPilot;
+    private readonly IFrameMeter? _meter;
+    private readonly int _frameLimit;
+    private readonly List<string> _shots = [];
+
+    /// <param name="frameLimit">The loop stops after this many frames.</param>
+    public FrameLoop(World world, IFrameHost host, GameScript? script = null, AutoPilot? autoPilot = null, IFrameMeter? meter = null,
+        int frameLimit = int.MaxValue)
+    {
+        _world = world;
+        _host = host;
+        _script = script;
+        _autoPilot = autoPilot;
+        _meter = meter;
+        _frameLimit = frameLimit;
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Real time run so far, the script's clock.</summary>
+    public float Elapsed { get; private set; }
+
+    /// <summary>Runs frames until the host closes, the frame limit or the meter is reached, or the game asks to quit.</summary>
+    public void Run()
+    {
+        var closed = false;
+        while (true)
+        {
+            if (!_host.BeginFrame(Frames, out var seconds))
+            {
+                closed = true;
+                break;
+            }
+            if (!Frame(seconds)) break;
+        }
+        var why = closed ? "the window was closed" : _world.QuitRequested ? "the game asked to quit"
+            : Frames >= _frameLimit ? "the frame limit" : "the benchmark's time";
+        _world.Log.Info($"quit after {Frames} frames: {why}");
+    }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> of real time; false when the loop should stop after it.</summary>
+    public bool Frame(float seconds)
+    {
+        Elapsed += seconds;
+        RunScript();
+        _autoPilot?.Drive(seconds);
+        _meter?.BeginFrame(_world);
+        _world.Frame(seconds);
+        _meter?.EndUpdate(_host.DrawTicks);
+        _host.Present();
+        _meter?.EndFrame(_world, _host.DrawCalls);
+        foreach (var shot in _shots) _host.Capture(shot);
+        _shots.Clear();
+        Frames++;
+        return Frames < _frameLimit && !(_meter?.Done ?? false) && !_world.QuitRequested;
+    }
+
+    // Steps due by the end of this frame go to its input.
+    private void RunScript()
+    {
+        if (_script is null) return;
+        while (_script.TryNext(Elapsed, out var step))
+        {
+            switch (step.Action)
+            {
+                case ScriptAction.Key:
+                    _world.Input.FeedKeyDown(step.Name);
+                    break;
+                case ScriptAction.Swipe:
+                    _world.Input.FeedSwipe(step.Delta);
+                    break;
+                case ScriptAction.Click:
+                    Click(step.Name);
+                    break;
+                case ScriptAction.Shot:
+                    _shots.Add(step.Name);
+                    break;
+            }
+        }
+    }
+
+    private void Click(string name)
+    {
+        var target = _world.Scenes.Active.FindObject(name, includeInactive: false) ?? _world.Scenes.Persistent.FindObject(name, includeInactive: false);
+        var pressed = target?.GetComponent<Button>()?.Click() ?? target?.GetComponent<Toggle>()?.Click() ?? false;
+        if (!pressed) _world.Log.Error($"script: \"{name}\" is not a visible control that can be pressed now");
+    }
+}

@@ -1,0 +1,58 @@
+using Blimpo.Content;
+using Blimpo.Engine;
+using Blimpo.Platform;
+
+namespace Blimpo.Hosting;
+
+/// <summary>
+/// The game wired up as a fresh process has it: every process-wide value reset, a world, the save store over
+/// the save folder with the preferences on it, swipe gestures from the world's swipes, the host's platform
+/// services and the scenes. Both hosts start the game through this, so what one gets the other gets too.
+/// Disposing it is quitting: the services let go first, then the store writes the last changes, then the log.
+/// </summary>
+/// <typeparam name="TPlatform">What the host makes of the platform services: the desktop's stand-ins or the recording fakes.</typeparam>
+public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
+{
+    private readonly ILogSink _logSink;
+    private bool _disposed;
+
+    /// <param name="logSink">Where the log goes; disposed last, if it can be.</param>
+    /// <param name="installPlatform">Makes the host's services around the world and installs them.</param>
+    public GameSession(string saveFolder, int seed, ILogSink logSink, Func<World, TPlatform> installPlatform)
+    {
+        GameState.ResetProcessValues();
+        Services.Reset();
+
+        World = new World(seed);
+        _logSink = logSink;
+        World.Log.AddSink(logSink);
+        SaveFolder = saveFolder;
+        Store = new SaveStore(saveFolder, World.Log);
+        Prefs = new StorePreferences(Store);
+        var gestures = new SwipeGestures(World.Log);
+        Services.Install(prefs: Prefs, gestures: gestures, log: World.Log, mainLoop: World.MainLoop);
+        Platform = installPlatform(World);
+        World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
+        GameScenes.Register(World.Scenes);
+    }
+
+    public World World { get; }
+
+    public string SaveFolder { get; }
+
+    public SaveStore Store { get; }
+
+    public IPreferences Prefs { get; }
+
+    public TPlatform Platform { get; }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        (Platform as IDisposable)?.Dispose();
+        Store.Dispose();
+        Services.Reset();
+        (_logSink as IDisposable)?.Dispose();
+    }
+}

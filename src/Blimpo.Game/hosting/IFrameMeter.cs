@@ -1,0 +1,16 @@
+using Blimpo.Engine;
+
+namespace Blimpo.Hosting;
+
+/// <summary>Takes the figures of each frame, and may end the loop when it has seen enough.</summary>
+public interface IFrameMeter
+{
+    void BeginFrame(World world);
+
+    /// <summary>The frame's game work is done; <paramref name="drawTicks"/> of it went to drawing.</summary>
+    void EndUpdate(long drawTicks);
+
+    void EndFrame(World world, int drawCalls);
+
+    bool Done { get; }
+}

@@ -1,0 +1,116 @@
+using System.Runtime.InteropServices;
+using Blimpo.Engine;
+
+namespace Blimpo.Tests.Hosting;
+
+/// <summary>The game's executable as a player's shell starts it: arguments, signals, a missing display, what reaches the console.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "blimpo-exe-" + Guid.NewGuid().ToString("N"));
+
+    public ExecutableTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string DataDir => Path.Combine(_folder, "data");
+
+    private string Script(string text)
+    {
+        var path = Path.Combine(_folder, "script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Theory]
+    [InlineData(PosixSignal.SIGTERM)]
+    [InlineData(PosixSignal.SIGINT)]
+    public void A_signal_quits_through_the_saving_path(PosixSignal signal)
+    {
+        using var game = new GameProcess(["--headless", "--frames", "100000000", "--data-dir", DataDir, "--script", Script("at 0.5 click BotaoJogar\n")]);
+        var prefs = Path.Combine(DataDir, SaveStore.FileName);
+        // The match counter goes up when play is pressed; once the writer has it, the game is well into its loop.
+        var deadline = DateTime.UtcNow + GameProcess.Patience;
+        while (!(File.Exists(prefs) && SafeRead(prefs).Contains("partidas")))
+        {
+            Assert.False(game.HasExited, $"the game stopped early\n{game.Stderr}");
+            Assert.True(DateTime.UtcNow < deadline, "the game never saved the match counter");
+            Thread.Sleep(20);
+        }
+
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit());
+        using (var store = new SaveStore(DataDir, new Log(), Timeout.InfiniteTimeSpan)) Assert.Equal(1, store.GetInt("partidas", 0));
+        Assert.Contains("the game asked to quit", File.ReadAllText(Path.Combine(DataDir, "blimpo.log")));
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":917", null)]
+    [InlineData(null, "wayland-917")]
+    public void Without_a_display_the_game_says_so_and_points_to_headless(string? display, string? wayland)
+    {
+        var (status, stdout, stderr) = GameProcess.Run(["--data-dir", DataDir, "--frames", "5"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+
+        Assert.Equal(2, status);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display", line);
+        Assert.Contains("--headless", line);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--screenshot", "last.png" }, "--screenshot")]
+    [InlineData(new[] { "--headless", "--script", "/dev/zero" }, "larger than")]
+    [InlineData(new[] { "--headless", "--scene", "nowhere" }, "nowhere")]
+    public void A_launch_that_cannot_do_what_it_was_asked_fails_with_status_2(string[] args, string named)
+    {
+        var (status, _, stderr) = GameProcess.Run([.. args, "--data-dir", DataDir]);
+        Assert.Equal(2, status);
+        Assert.Contains(named, stderr);
+    }
+
+    [Fact]
+    public void The_console_shows_errors_only_unless_verbose()
+    {
+        // A click on nothing is an error; the scene's start-up is information.
+        string[] args = ["--headless", "--frames", "30", "--data-dir", DataDir, "--script", Script("at 0.1 click Ninguem\n")];
+
+        var (status, stdout, stderr) = GameProcess.Run(args);
+        Assert.Equal(0, status);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("\"Ninguem\"", line);
+        var log = File.ReadAllText(Path.Combine(DataDir, "blimpo.log"));
+        Assert.Contains("quit after 30 frames", log);
+
+        (status, _, stderr) = GameProcess.Run([.. args, "--verbose"]);
+        Assert.Equal(0, status);
+        Assert.Contains("quit after 30 frames", stderr);
+        Assert.Contains("\"Ninguem\"", stderr);
+    }
+
+    [Fact]
+    public void Version_and_help_answer_and_exit()
+    {
+        var (status, stdout, _) = GameProcess.Run(["--version"]);
+        Assert.Equal(0, status);
+        Assert.StartsWith("blimpo ", stdout);
+        Assert.Matches(@"^blimpo \d+\.\d+", stdout);
+
+        var elsewhere = Path.Combine(_folder, "saves");
+        (status, stdout, _) = GameProcess.Run(["--help"], new Dictionary<string, string?> { ["BLIMPO_SAVE_DIR"] = elsewhere });
+        Assert.Equal(0, status);
+        Assert.Contains("BLIMPO_SAVE_DIR", stdout);
+        Assert.Contains("--data-dir", stdout);
+        Assert.Contains(elsewhere, stdout);
+    }
+
+    // The writer replaces the file as it goes; a read that races the rename just tries again.
+    private static string SafeRead(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (IOException) { return ""; }
+    }
+}
