@@ -28,6 +28,9 @@ public sealed class COLISOR_PERSONAGEM : Component
     /// <summary>Request to put the runner back in the middle lane.</summary>
     public static bool centraliza;
 
+    /// <summary>The runner dropped below the street: a final fall on whatever life it was, which the run controller ends.</summary>
+    public static bool caiuDaRua;
+
     private static readonly Vector3 SpringVolume = new(1f, 10f, 5f);
     private static readonly Vector3 RollCentre = new(0f, 0.3f, 0f);
     private const float RollHeight = 0.2f;
@@ -58,6 +61,7 @@ public sealed class COLISOR_PERSONAGEM : Component
     {
         morte = false;
         contagemMortes = 0;
+        caiuDaRua = false;
         Anim = GetComponent<Animator>();
         b = GetComponent<CapsuleCollider>();
         c = GetComponent<CharacterController>();
@@ -133,6 +137,7 @@ public sealed class COLISOR_PERSONAGEM : Component
         {
             StartCoroutine(Morte());
             morte = true;
+            caiuDaRua = true;
         }
 
         if (CampoMagnetico is not null) CampoMagnetico.Transform.LocalScale = MagnetoOn ? Magneto : Vector3.Zero;

@@ -140,6 +140,9 @@ public sealed partial class DISPLAY : Component
             Centavos %= 100;
         }
 
+        // A drop below the street ends the run at once, on any life: no offer, and no distance counted after it.
+        if (COLISOR_PERSONAGEM.caiuDaRua && !morreu) QuedaAbaixoDaRua();
+
         Metros = MathF.Round(Metros * 100f, MidpointRounding.ToEven) / 100f;
 
         var dt = Time.DeltaTime;
