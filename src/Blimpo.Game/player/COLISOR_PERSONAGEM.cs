@@ -115,7 +115,7 @@ public sealed class COLISOR_PERSONAGEM : Component
     private int Count(string key, int field, string text, string tenth, string hundredth)
     {
         var prefs = Services.Prefs;
-        var count = prefs.GetInt(key, field) + 1;
+        var count = Counters.Add(prefs.GetInt(key, field), 1);
         Log.Info(count + text);
         prefs.SetInt(key, count);
         if (count == 10) Services.GameServices.ReportProgress(tenth, 100.0, static _ => { });

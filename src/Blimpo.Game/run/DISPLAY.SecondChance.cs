@@ -15,7 +15,7 @@ public sealed partial class DISPLAY
     /// <summary>Runs every frame while the runner is down and the forgiven fall is still available.</summary>
     private void PrimeiraQueda()
     {
-        gritoPrimeraMorte++;
+        gritoPrimeraMorte = Counters.Add(gritoPrimeraMorte, 1);
         Time.TimeScale = 0f;
         SetShown(segundaChance, true);
         SetEnabled(LowPassMusicaFundo, true);

@@ -136,7 +136,7 @@ public sealed partial class DISPLAY : Component
         // Carry whole units out of the hundredths; this frame's texts and saves stay as they were.
         if (Centavos > 99 && ContarPontos)
         {
-            Reais += Centavos / 100;
+            Reais = Counters.Add(Reais, Centavos / 100);
             Centavos %= 100;
         }
 
