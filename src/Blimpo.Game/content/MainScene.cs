@@ -188,7 +188,7 @@ public static class MainScene
         var card = Panel(offer, "CartaoSegundaChance", Center, new Vector2(0f, 40f), new Vector2(900f, 1000f), Ink);
         Text(card, "TituloSegundaChance", "Segunda chance?", Top, new Vector2(0f, -120f), new Vector2(840f, 130f), 96f, Gold, bold: true);
         Text(card, "TextoSegundaChance", "Levanta e continua a corrida!", Top, new Vector2(0f, -240f), new Vector2(840f, 70f), 48f, Cream);
-        Button(card, "BotaoPagarSegunda", "Pagar R$ 10", Center, new Vector2(0f, 70f), new Vector2(640f, 150f), Lime, display.CompraSegundaChance, 64f);
+        display.BotaoPagarSegunda = Button(card, "BotaoPagarSegunda", "Pagar R$ 10", Center, new Vector2(0f, 70f), new Vector2(640f, 150f), Lime, display.CompraSegundaChance, 64f);
         display.BotaoSegundaChance = Button(card, "BotaoSegundaChance", "Ver anúncio", Center, new Vector2(0f, -110f), new Vector2(640f, 150f), Sky,
             display.SegundaChanceChamaAnuncio, 64f);
         Button(card, "BotaoNaoQuero", "Não, obrigado", Center, new Vector2(0f, -300f), new Vector2(640f, 130f), Berry, display.NaoQueroSegundaChance, 56f);
