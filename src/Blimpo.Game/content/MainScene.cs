@@ -29,6 +29,7 @@ public static class MainScene
 
         scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
         var camera = StreetSet.Build(scene);
+        camera.AddComponent<Enquadra_Faixas>();
         FarSkyline(Scenery.FarBackground(scene, camera.Transform).GameObject);
 
         var rig = RunnerRig.Build(scene, camera);
