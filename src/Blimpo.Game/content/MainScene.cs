@@ -53,6 +53,7 @@ public static class MainScene
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         BuildInRunDisplay(canvas, display);
+        BuildControlsHint(canvas, runner.GetComponent<MOVIMENTOS_DO_PERSONAGEM>());
         BuildMainMenu(canvas, display, matches, opening);
         BuildRecordCloud(canvas, display);
         BuildCountdown(canvas, display);
@@ -101,6 +102,22 @@ public static class MainScene
             display.PAUSAR();
         }, 56f);
 
+    }
+
+    /// <summary>The first run's hint of the controls, low on the screen below the runner, where it hides nothing ahead.</summary>
+    private static void BuildControlsHint(GameObject canvas, MOVIMENTOS_DO_PERSONAGEM? movement)
+    {
+        // The holder stays active so that the hint keeps its own time while hidden.
+        var holder = Group(canvas, "DicaControles");
+        var hint = holder.AddComponent<Dica_Controles>();
+        var panel = Panel(holder, "DicaControles_Painel", Bottom, new Vector2(0f, 300f), new Vector2(900f, 160f), Shade, 50f);
+        var backing = panel.GetComponent<UiImage>()!;
+        backing.RaycastTarget = false;
+        hint.Dica = panel;
+        hint.Fundo = backing;
+        hint.Texto = Text(panel, "DicaControles_Texto", Dica_Controles.TextoDica, Center, Vector2.Zero, new Vector2(840f, 130f), 44f, Cream);
+        hint.Movimentos = movement;
+        panel.SetActive(false);
     }
 
     private static void BuildMainMenu(GameObject canvas, DISPLAY display, Conquistas matches, Menu_Inicio opening)
