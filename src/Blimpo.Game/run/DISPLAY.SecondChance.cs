@@ -104,6 +104,7 @@ public sealed partial class DISPLAY
         {
             // An open offer or a revive countdown gives way to the end.
             StopCoroutine(_reviver);
+            SetShown(COLISOR_PERSONAGEM.destroiFrente, false);
             SetShown(segundaChance, false);
             SetShown(tres, false);
             SetShown(dois, false);

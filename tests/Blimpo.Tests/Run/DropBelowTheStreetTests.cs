@@ -21,9 +21,11 @@ public sealed class DropBelowTheStreetTests : RunnerFixture
             KnockDown();
             Game.Step();
             Assert.True(Game.Click("BotaoPagarSegunda"));
-            // Into the countdown, with collisions off; the second life starts 2.4 s after paying.
-            Game.Run(0.7f);
+            // Into the countdown's first step, with collisions off and the obstacle clearer out;
+            // the second life starts 2.4 s after paying.
+            Game.Run(0.3f);
             Assert.True(Display.segunda);
+            Assert.True(COLISOR_PERSONAGEM.destroiFrente!.ActiveInHierarchy);
             if (moment == Moment.SecondLife) Game.Run(4f);
         }
 
@@ -34,6 +36,7 @@ public sealed class DropBelowTheStreetTests : RunnerFixture
         Assert.False(Display.ContarPontos);
         Assert.False(Shown("segundaChance"));
         Assert.DoesNotContain(Countdown, Shown);
+        Assert.False(COLISOR_PERSONAGEM.destroiFrente!.ActiveInHierarchy);
         Assert.Equal(1f, Game.Time.TimeScale);
         Assert.True(Shown("logotipoPrint"));
 
