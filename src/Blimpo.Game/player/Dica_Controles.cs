@@ -85,9 +85,6 @@ public sealed class Dica_Controles : Component
         if (_stage is Stage.Shown or Stage.Fading) Paint();
     }
 
-    /// <summary>The hint is up (fading counts as up).</summary>
-    public bool Visible => _stage is Stage.Shown or Stage.Fading;
-
     private void Paint()
     {
         if (Fundo is not null) Fundo.Color = _panel with { A = _panel.A * _alpha };
