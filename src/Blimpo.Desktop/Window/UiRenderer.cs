@@ -61,7 +61,7 @@ internal sealed unsafe class UiRenderer
         var control = (Component?)go.GetComponent<Button>() ?? go.GetComponent<Toggle>();
         if (control is not null)
         {
-            var usable = control is Button b ? b.Interactable : ((Toggle)control).Interactable;
+            var usable = control is Button b ? b.Interactable && !b.Dimmed : ((Toggle)control).Interactable;
             if (!usable) colour = Grey(colour);
             else if (ReferenceEquals(ui.Pressed, control)) colour = Shade(colour, 0.8f);
             else if (ReferenceEquals(ui.Hovered, control)) colour = Shade(colour, 1.12f);

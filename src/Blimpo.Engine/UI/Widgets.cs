@@ -84,6 +84,9 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Drawn greyed out, like a price the player cannot pay yet; unlike <see cref="Interactable"/> it still takes presses.</summary>
+    public bool Dimmed { get; set; }
+
     public void AddListener(Action handler) => _onClick.Add(handler);
 
     public void RemoveAllListeners() => _onClick.Clear();

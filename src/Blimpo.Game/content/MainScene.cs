@@ -29,6 +29,7 @@ public static class MainScene
 
         scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
         var camera = StreetSet.Build(scene);
+        camera.AddComponent<Enquadra_Faixas>();
         FarSkyline(Scenery.FarBackground(scene, camera.Transform).GameObject);
 
         var rig = RunnerRig.Build(scene, camera);
@@ -52,6 +53,7 @@ public static class MainScene
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         BuildInRunDisplay(canvas, display);
+        BuildControlsHint(canvas, runner.GetComponent<MOVIMENTOS_DO_PERSONAGEM>());
         BuildMainMenu(canvas, display, matches, opening);
         BuildRecordCloud(canvas, display);
         BuildCountdown(canvas, display);
@@ -104,6 +106,22 @@ public static class MainScene
             display.PAUSAR();
         }, 56f);
 
+    }
+
+    /// <summary>The first run's hint of the controls, low on the screen below the runner, where it hides nothing ahead.</summary>
+    private static void BuildControlsHint(GameObject canvas, MOVIMENTOS_DO_PERSONAGEM? movement)
+    {
+        // The holder stays active so that the hint keeps its own time while hidden.
+        var holder = Group(canvas, "DicaControles");
+        var hint = holder.AddComponent<Dica_Controles>();
+        var panel = Panel(holder, "DicaControles_Painel", Bottom, new Vector2(0f, 300f), new Vector2(900f, 160f), Shade, 50f);
+        var backing = panel.GetComponent<UiImage>()!;
+        backing.RaycastTarget = false;
+        hint.Dica = panel;
+        hint.Fundo = backing;
+        hint.Texto = Text(panel, "DicaControles_Texto", Dica_Controles.TextoDica, Center, Vector2.Zero, new Vector2(840f, 130f), 44f, Cream);
+        hint.Movimentos = movement;
+        panel.SetActive(false);
     }
 
     private static void BuildMainMenu(GameObject canvas, DISPLAY display, Conquistas matches, Menu_Inicio opening)
@@ -192,7 +210,7 @@ public static class MainScene
         var card = Panel(offer, "CartaoSegundaChance", Center, new Vector2(0f, 40f), new Vector2(900f, 1000f), Ink);
         Text(card, "TituloSegundaChance", "Segunda chance?", Top, new Vector2(0f, -120f), new Vector2(840f, 130f), 96f, Gold, bold: true);
         Text(card, "TextoSegundaChance", "Levanta e continua a corrida!", Top, new Vector2(0f, -240f), new Vector2(840f, 70f), 48f, Cream);
-        Button(card, "BotaoPagarSegunda", "Pagar R$ 10", Center, new Vector2(0f, 70f), new Vector2(640f, 150f), Lime, display.CompraSegundaChance, 64f);
+        display.BotaoPagarSegunda = Button(card, "BotaoPagarSegunda", "Pagar R$ 10", Center, new Vector2(0f, 70f), new Vector2(640f, 150f), Lime, display.CompraSegundaChance, 64f);
         display.BotaoSegundaChance = Button(card, "BotaoSegundaChance", "Ver anúncio", Center, new Vector2(0f, -110f), new Vector2(640f, 150f), Sky,
             display.SegundaChanceChamaAnuncio, 64f);
         Button(card, "BotaoNaoQuero", "Não, obrigado", Center, new Vector2(0f, -300f), new Vector2(640f, 130f), Berry, display.NaoQueroSegundaChance, 56f);

@@ -25,7 +25,7 @@ public sealed class MAGNETISMO_MOEDAS : Component
         if (tag == "Player")
         {
             Destroy(GameObject);
-            DISPLAY.Centavos += 1;
+            DISPLAY.Centavos = Counters.Add(DISPLAY.Centavos, 1);
         }
         if (tag == "MAGNETO") Magnetismo = true;
     }

@@ -8,7 +8,7 @@ public sealed class Nota_2_Reais : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag != "Player") return;
-        DISPLAY.Reais += 2;
+        DISPLAY.Reais = Counters.Add(DISPLAY.Reais, 2);
         Destroy(GameObject);
     }
 }

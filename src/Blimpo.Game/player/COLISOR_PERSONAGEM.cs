@@ -28,6 +28,9 @@ public sealed class COLISOR_PERSONAGEM : Component
     /// <summary>Request to put the runner back in the middle lane.</summary>
     public static bool centraliza;
 
+    /// <summary>The runner dropped below the street: a final fall on whatever life it was, which the run controller ends.</summary>
+    public static bool caiuDaRua;
+
     private static readonly Vector3 SpringVolume = new(1f, 10f, 5f);
     private static readonly Vector3 RollCentre = new(0f, 0.3f, 0f);
     private const float RollHeight = 0.2f;
@@ -58,6 +61,7 @@ public sealed class COLISOR_PERSONAGEM : Component
     {
         morte = false;
         contagemMortes = 0;
+        caiuDaRua = false;
         Anim = GetComponent<Animator>();
         b = GetComponent<CapsuleCollider>();
         c = GetComponent<CharacterController>();
@@ -111,7 +115,7 @@ public sealed class COLISOR_PERSONAGEM : Component
     private int Count(string key, int field, string text, string tenth, string hundredth)
     {
         var prefs = Services.Prefs;
-        var count = prefs.GetInt(key, field) + 1;
+        var count = Counters.Add(prefs.GetInt(key, field), 1);
         Log.Info(count + text);
         prefs.SetInt(key, count);
         if (count == 10) Services.GameServices.ReportProgress(tenth, 100.0, static _ => { });
@@ -133,6 +137,7 @@ public sealed class COLISOR_PERSONAGEM : Component
         {
             StartCoroutine(Morte());
             morte = true;
+            caiuDaRua = true;
         }
 
         if (CampoMagnetico is not null) CampoMagnetico.Transform.LocalScale = MagnetoOn ? Magneto : Vector3.Zero;

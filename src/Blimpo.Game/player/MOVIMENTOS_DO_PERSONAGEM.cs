@@ -49,6 +49,12 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
     public int esquerda;
     public int direita;
 
+    /// <summary>The player has changed lanes in this run.</summary>
+    public bool ChangedLane { get; private set; }
+
+    /// <summary>The player has changed lanes, jumped or rolled in this run.</summary>
+    public bool Acted { get; private set; }
+
     private static readonly string[] JumpKeys =
         ["w", KeyNames.Up, "space", "joystick button 0", "joystick button 1", "joystick button 2", "joystick button 3"];
 
@@ -158,18 +164,23 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
 
     private void StepLeft()
     {
+        ChangedLane = true;
+        Acted = true;
         Anim?.SetTrigger("LE");
         PlayOnce(ladoE);
     }
 
     private void StepRight()
     {
+        ChangedLane = true;
+        Acted = true;
         Anim?.SetTrigger("LD");
         PlayOnce(ladoD);
     }
 
     private void Roll()
     {
+        Acted = true;
         RandomizarRolar = Random.Range(1, 3);
         Anim?.SetInteger("ROLANDO", RandomizarRolar);
         Anim?.SetTrigger("ROLAR");
@@ -178,6 +189,7 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
 
     private void Jump()
     {
+        Acted = true;
         RandomizarPulo = Random.Range(1, 3);
         Anim?.SetInteger("PULO", RandomizarPulo);
         Anim?.SetTrigger("PULAR");

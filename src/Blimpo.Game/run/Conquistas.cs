@@ -34,7 +34,7 @@ public sealed class Conquistas : Component
         // The screen is pressed before the frame's start calls: a press in a fresh scene's first frame
         // would otherwise count on from 0 and write that over the stored count.
         if (!_read) Read();
-        partidas++;
+        partidas = Counters.Add(partidas, 1);
         Services.Prefs.SetInt("partidas", partidas);
         Log.Info(partidas + " Partidas Jogadas");
         var services = Services.GameServices;

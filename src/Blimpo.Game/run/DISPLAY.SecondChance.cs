@@ -10,10 +10,12 @@ public sealed partial class DISPLAY
 {
     public const int SecondChancePrice = 10;
 
+    private Sequence? _reviver;
+
     /// <summary>Runs every frame while the runner is down and the forgiven fall is still available.</summary>
     private void PrimeiraQueda()
     {
-        gritoPrimeraMorte++;
+        gritoPrimeraMorte = Counters.Add(gritoPrimeraMorte, 1);
         Time.TimeScale = 0f;
         SetShown(segundaChance, true);
         SetEnabled(LowPassMusicaFundo, true);
@@ -29,7 +31,7 @@ public sealed partial class DISPLAY
             return;
         }
         Reais -= SecondChancePrice;
-        StartCoroutine(SegundaChanceConcluida());
+        _reviver = StartCoroutine(SegundaChanceConcluida());
     }
 
     /// <summary>Shows the held rewarded ad; its reward brings the runner back.</summary>
@@ -43,7 +45,7 @@ public sealed partial class DISPLAY
             if (IsDestroyed) return;
             Log.Info("Deu Certo Anuncio Segunda Chance");
             Log.Info("Anuncio Finalizado, segunda chance ganha");
-            StartCoroutine(SegundaChanceConcluida());
+            _reviver = StartCoroutine(SegundaChanceConcluida());
         });
     }
 
@@ -93,6 +95,29 @@ public sealed partial class DISPLAY
         segunda = false;
         StatusPause = false;
         colide = true;
+    }
+
+    /// <summary>The runner dropped below the street: the run ends as after any final fall, at normal speed.</summary>
+    private void QuedaAbaixoDaRua()
+    {
+        if (segunda)
+        {
+            // An open offer or a revive countdown gives way to the end.
+            StopCoroutine(_reviver);
+            SetShown(COLISOR_PERSONAGEM.destroiFrente, false);
+            SetShown(segundaChance, false);
+            SetShown(tres, false);
+            SetShown(dois, false);
+            SetShown(um, false);
+            SetShown(vai, false);
+            SetEnabled(LowPassMusicaFundo, false);
+            Time.TimeScale = 1f;
+            segunda = false;
+            StatusPause = false;
+            colide = true;
+        }
+        StartCoroutine(Morte());
+        morreu = true;
     }
 
     /// <summary>Loads the second-chance rewarded ad once counting starts.</summary>

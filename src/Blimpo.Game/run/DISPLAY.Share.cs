@@ -27,7 +27,7 @@ public sealed partial class DISPLAY
         var request = new ShareRequest().AddFile(path).SetText(text).SetUrl(GameSettings.StoreLink);
         Services.Share.Share(request);
         yield return new WaitForSeconds(1f);
-        Reais += reward;
+        Reais = Counters.Add(Reais, reward);
         valorTelaFinal?.SetText(MoneyText());
     }
 }

@@ -72,6 +72,7 @@ public sealed partial class DISPLAY : Component
     public string path = "";
     public int VerificaConquista;
     public Button? BotaoSegundaChance;
+    public Button? BotaoPagarSegunda;
 
     private static readonly (float Multiplier, float Fill)[] GaugeSteps =
     [
@@ -136,9 +137,18 @@ public sealed partial class DISPLAY : Component
         // Carry whole units out of the hundredths; this frame's texts and saves stay as they were.
         if (Centavos > 99 && ContarPontos)
         {
-            Reais += Centavos / 100;
+            Reais = Counters.Add(Reais, Centavos / 100);
             Centavos %= 100;
         }
+
+        // Prices the player cannot pay look dimmed; pressing one still says why.
+        Dim(bot2, valor2X);
+        Dim(bot4, valor4X);
+        Dim(bot6, valor6X);
+        Dim(BotaoPagarSegunda, SecondChancePrice);
+
+        // A drop below the street ends the run at once, on any life: no offer, and no distance counted after it.
+        if (COLISOR_PERSONAGEM.caiuDaRua && !morreu) QuedaAbaixoDaRua();
 
         Metros = MathF.Round(Metros * 100f, MidpointRounding.ToEven) / 100f;
 
@@ -297,6 +307,11 @@ public sealed partial class DISPLAY : Component
     {
         if (clip is null) return;
         GetComponent<AudioSource>()?.PlayOneShot(clip);
+    }
+
+    private static void Dim(Button? button, int price)
+    {
+        if (button is not null) button.Dimmed = Reais < price;
     }
 
     private static void SetShown(GameObject? target, bool shown) => target?.SetActive(shown);

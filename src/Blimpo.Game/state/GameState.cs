@@ -24,6 +24,7 @@ public static class GameState
         COLISOR_PERSONAGEM.MolaOn = false;
         COLISOR_PERSONAGEM.destroiFrente = null;
         COLISOR_PERSONAGEM.centraliza = false;
+        COLISOR_PERSONAGEM.caiuDaRua = false;
 
         MOVIMENTOS_DO_PERSONAGEM.speed = 0f;
         MOVIMENTOS_DO_PERSONAGEM.jumpSpeed = MOVIMENTOS_DO_PERSONAGEM.NormalJumpSpeed;

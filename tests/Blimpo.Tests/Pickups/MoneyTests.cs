@@ -91,6 +91,8 @@ public sealed class MoneyTests : RunnerFixture
         var idle = Ahead(Items.Coin, 12f, lane: -3f);
         Game.Run(1f);
         Assert.False(idle.IsDestroyed);
+        // Passed but still in sight beside the runner, it would fly in too once the magnet is on.
+        Game.World.Destroy(idle);
 
         Ahead(Items.Magnet, 4f);
         Game.Run(1.5f);
