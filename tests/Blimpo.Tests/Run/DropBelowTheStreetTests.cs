@@ -56,4 +56,26 @@ public sealed class DropBelowTheStreetTests : RunnerFixture
         Assert.False(Shown("segundaChance"));
         Assert.Equal(atTheDrop, DISPLAY.Metros, 0.01f);
     }
+
+    [Fact]
+    public void A_second_life_that_starts_over_a_pit_ends_in_it()
+    {
+        Game.Prefs.SetInt("Reais", 10);
+        StartRunning();
+        // Knocked down at the pit's near edge: the second life puts the runner back over the pit, where it
+        // drops onto the pit's floor while collisions are still off.
+        Runner.Transform.Position = RunnerPosition with { Z = TestStreet.PitStart + 0.5f };
+        Game.World.Physics.Teleported(Runner);
+        KnockDown();
+        Game.Step();
+        Assert.True(Game.Click("BotaoPagarSegunda"));
+        Game.Run(1.5f);
+        Assert.True(RunnerPosition.Y < -0.5f, $"the runner is not in the pit (y = {RunnerPosition.Y})");
+
+        Assert.True(Game.RunUntil(() => Display.morreu, 5f), "the runner stands in the pit and the run goes on");
+        Assert.True(Game.RunUntil(() => Shown("final"), 4f));
+        var atTheEnd = DISPLAY.Metros;
+        Game.Run(2f);
+        Assert.Equal(atTheEnd, DISPLAY.Metros, 0.01f);
+    }
 }
