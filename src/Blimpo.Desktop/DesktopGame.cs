@@ -24,6 +24,7 @@ internal sealed class DesktopGame : IDisposable
         GameState.ResetProcessValues();
         Platform = new DesktopServices(World, DataDir, clipboard, options.Seed);
         Platform.Install();
+        Platform.WatchSaving(Store);
         Services.Install(prefs: new StorePreferences(Store));
         var gestures = new SwipeGestures(World.Log);
         Services.Install(gestures: gestures);
