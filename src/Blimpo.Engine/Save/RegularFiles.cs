@@ -57,12 +57,32 @@ public static class RegularFiles
         return new FileStream(path, options);
     }
 
-    /// <summary>Writes a new file as <see cref="CreateNew"/> does and forces it to the device before returning.</summary>
+    /// <summary>
+    /// Writes a new file as <see cref="CreateNew"/> does and forces it to the device before returning.
+    /// A write that fails (a full disk) removes what it had begun rather than leave it for the player to find.
+    /// </summary>
     public static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        using var stream = CreateNew(path);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        var stream = CreateNew(path);
+        try
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+            stream.Dispose();
+        }
+        catch (Exception)
+        {
+            try
+            {
+                stream.Dispose();
+                File.Delete(path);
+            }
+            catch (Exception)
+            {
+                // the failure being reported matters more than the leftover
+            }
+            throw;
+        }
     }
 
     /// <summary>A name beside <paramref name="path"/> for a temporary file, stepping around folders left at the usual one.</summary>
