@@ -330,6 +330,10 @@ public sealed class SaveStore : IDisposable
             if (!_files.Exists(path)) return LoadResult.Missing;
             bytes = _files.ReadAllBytes(path);
         }
+        catch (FileNotFoundException)
+        {
+            return LoadResult.Missing; // gone between the two calls
+        }
         catch (Exception e)
         {
             _log.Error($"Could not read saved preferences {path}: {e.Message}");

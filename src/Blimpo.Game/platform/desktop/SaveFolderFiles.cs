@@ -30,6 +30,10 @@ internal sealed class SaveFolderFiles(Log log, Action? trouble = null) : IDispos
             if (!RegularFiles.Exists(path)) return null;
             bytes = RegularFiles.ReadAll(path);
         }
+        catch (FileNotFoundException)
+        {
+            return null; // gone between the two calls
+        }
         catch (Exception e)
         {
             lock (_gate) _held.Add(path);
