@@ -93,13 +93,25 @@ public static class RegularFiles
         return temp;
     }
 
+    private static bool _noNativeOpen;
+
     // Where the system allows it, opened without waiting on a pipe and without following a link.
     private static FileStream OpenForReading(string path)
     {
         var flags = UnixReadFlags();
-        if (flags == 0) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        if (flags == 0 || Volatile.Read(ref _noNativeOpen)) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
 
-        var fd = Native.Open(path, flags);
+        int fd;
+        try
+        {
+            fd = Native.Open(path, flags);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library under another name: the checks before opening still stand.
+            Volatile.Write(ref _noNativeOpen, true);
+            return OpenForReading(path);
+        }
         if (fd < 0)
         {
             var errno = Marshal.GetLastPInvokeError();
