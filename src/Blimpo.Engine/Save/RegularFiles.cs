@@ -40,10 +40,11 @@ public static class RegularFiles
     }
 
     /// <summary>
-    /// Creates a new file for writing, readable by its owner only, unbuffered. A leftover file, pipe or
-    /// link at the path is removed first (a link itself, never what it points to); a folder there makes this throw.
+    /// Creates a new file for writing, unbuffered, readable by its owner only unless <paramref name="ownerOnly"/>
+    /// is false (a picture for the player to share). A leftover file, pipe or link at the path is removed first
+    /// (a link itself, never what it points to); a folder there makes this throw.
     /// </summary>
-    public static FileStream CreateNew(string path, FileShare share = FileShare.None)
+    public static FileStream CreateNew(string path, FileShare share = FileShare.None, bool ownerOnly = true)
     {
         if (IsLink(path) || File.Exists(path)) File.Delete(path);
         var options = new FileStreamOptions
@@ -53,7 +54,7 @@ public static class RegularFiles
             Share = share,
             BufferSize = 0,
         };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
         return new FileStream(path, options);
     }
 
@@ -61,9 +62,9 @@ public static class RegularFiles
     /// Writes a new file as <see cref="CreateNew"/> does and forces it to the device before returning.
     /// A write that fails (a full disk) removes what it had begun rather than leave it for the player to find.
     /// </summary>
-    public static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteDurably(string path, ReadOnlySpan<byte> bytes, bool ownerOnly = true)
     {
-        var stream = CreateNew(path);
+        var stream = CreateNew(path, ownerOnly: ownerOnly);
         try
         {
             stream.Write(bytes);
