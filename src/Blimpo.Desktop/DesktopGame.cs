@@ -30,6 +30,7 @@ internal sealed class DesktopGame : IDisposable
             platform.Install();
             return platform;
         });
+        _session.Platform.WatchSaving(_session.Store);
         StartScene = options.Scene ?? MainScene.Name;
         if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World);
         QuitOnSignal(PosixSignal.SIGTERM);

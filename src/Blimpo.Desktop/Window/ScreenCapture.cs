@@ -43,7 +43,7 @@ internal sealed unsafe class ScreenCapture(Func<RenderTexture2D> target, Blimpo.
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var temp = path + ".tmp";
-            File.WriteAllBytes(temp, Png.EncodeRgb(rgb, width, height));
+            RegularFiles.WriteDurably(temp, Png.EncodeRgb(rgb, width, height), ownerOnly: false); // never through a link left there
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e)

@@ -55,9 +55,9 @@ internal static class SaveFormat
     }
 
     /// <summary>
-    /// Parses a saved file. Throws when the file is not a save at all (bad JSON, wrong shape,
-    /// a value of the wrong JSON type); an entry of a kind this build does not know is only
-    /// reported through <paramref name="skipped"/> so one odd entry doesn't cost the whole file.
+    /// Parses a saved file. Throws when the file is not a save at all (bad JSON, wrong shape);
+    /// an entry this build cannot take (an unknown kind, a value that does not fit its kind) is only
+    /// reported through <paramref name="skipped"/> with the reason, so one odd entry doesn't cost the whole file.
     /// </summary>
     public static Dictionary<string, SaveValue> Read(ReadOnlyMemory<byte> bytes, Action<string, string> skipped)
     {
@@ -76,51 +76,82 @@ internal static class SaveFormat
         var table = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
         foreach (var entry in values.EnumerateObject())
         {
-            if (entry.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"'{entry.Name}' is not an object");
-            JsonProperty typed = default;
-            var count = 0;
-            foreach (var p in entry.Value.EnumerateObject())
-            {
-                typed = p;
-                count++;
-            }
-            if (count != 1) throw new FormatException($"'{entry.Name}' must hold exactly one typed value");
-
-            var parsed = typed.Name switch
-            {
-                IntKind => ReadInt(entry.Name, typed.Value),
-                FloatKind => ReadFloat(entry.Name, typed.Value),
-                StringKind => ReadString(entry.Name, typed.Value),
-                _ => (SaveValue?)null,
-            };
-            if (parsed is { } value) table[entry.Name] = value;
-            else skipped(entry.Name, typed.Name);
+            if (TryReadEntry(entry.Value, out var value, out var problem)) table[entry.Name] = value;
+            else skipped(entry.Name, problem);
         }
         return table;
     }
 
-    private static SaveValue ReadInt(string key, JsonElement e) =>
-        e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)
-            ? SaveValue.OfInt(i)
-            : throw new FormatException($"'{key}' is not a 32-bit int");
-
-    private static SaveValue ReadFloat(string key, JsonElement e)
+    private static bool TryReadEntry(JsonElement entry, out SaveValue value, out string problem)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f)) return SaveValue.OfFloat(f);
-        if (e.ValueKind == JsonValueKind.String)
+        value = default;
+        if (entry.ValueKind != JsonValueKind.Object)
         {
-            switch (e.GetString())
-            {
-                case "NaN": return SaveValue.OfFloat(float.NaN);
-                case "Infinity": return SaveValue.OfFloat(float.PositiveInfinity);
-                case "-Infinity": return SaveValue.OfFloat(float.NegativeInfinity);
-            }
+            problem = "not a typed value";
+            return false;
         }
-        throw new FormatException($"'{key}' is not a float");
+        JsonProperty typed = default;
+        var count = 0;
+        foreach (var p in entry.EnumerateObject())
+        {
+            typed = p;
+            count++;
+        }
+        if (count != 1)
+        {
+            problem = "it must hold exactly one typed value";
+            return false;
+        }
+
+        var e = typed.Value;
+        (bool ok, problem) = typed.Name switch
+        {
+            IntKind => (TryReadInt(e, out value), "not a 32-bit int"),
+            FloatKind => (TryReadFloat(e, out value), "not a float"),
+            StringKind => (TryReadString(e, out value), "not a string"),
+            _ => (false, $"unknown kind '{typed.Name}'"),
+        };
+        return ok;
     }
 
-    private static SaveValue ReadString(string key, JsonElement e) =>
-        e.ValueKind == JsonValueKind.String
-            ? SaveValue.OfString(e.GetString()!)
-            : throw new FormatException($"'{key}' is not a string");
+    private static bool TryReadInt(JsonElement e, out SaveValue value)
+    {
+        value = default;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var i)) return false;
+        value = SaveValue.OfInt(i);
+        return true;
+    }
+
+    private static bool TryReadFloat(JsonElement e, out SaveValue value)
+    {
+        value = default;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f))
+        {
+            value = SaveValue.OfFloat(f);
+            return true;
+        }
+        if (e.ValueKind != JsonValueKind.String) return false;
+        float? special = e.ValueEquals("NaN") ? float.NaN
+            : e.ValueEquals("Infinity") ? float.PositiveInfinity
+            : e.ValueEquals("-Infinity") ? float.NegativeInfinity
+            : null;
+        if (special is not { } s) return false;
+        value = SaveValue.OfFloat(s);
+        return true;
+    }
+
+    private static bool TryReadString(JsonElement e, out SaveValue value)
+    {
+        value = default;
+        if (e.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            value = SaveValue.OfString(e.GetString()!);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // half a surrogate pair: no text .NET can hold
+        }
+    }
 }

@@ -10,7 +10,8 @@ namespace Blimpo.Engine;
 /// call them every frame; a writer thread copies a changed table to prefs.json a few times a
 /// second. A save never leaves the folder without a complete file: the new table goes to a
 /// temp file first, and the previous file is kept as prefs.json.bak.
-/// Nothing here throws at the game once constructed: disk trouble is logged and retried.
+/// Nothing here throws at the game once constructed: disk trouble is logged and retried. A prefs.json
+/// that is there but cannot be read (or is no regular file) is never replaced: that session plays in memory.
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
@@ -20,7 +21,6 @@ public sealed class SaveStore : IDisposable
     private readonly Log _log;
     private readonly IStoreFiles _files;
     private readonly string _folder;
-    private readonly string _tempPath;
     private readonly string _backupPath;
 
     private readonly Lock _tableGate = new();
@@ -36,6 +36,10 @@ public sealed class SaveStore : IDisposable
     private bool _failing;
     // False while prefs.json is a damaged file we could not move aside: it must not become the backup.
     private bool _primaryIsGood = true;
+    // Set when prefs.json could not be read: the player's progress may be in it, so it is never written.
+    private bool _held;
+    private bool _backupBlockedReported;
+    private int _inTrouble;
 
     private readonly ManualResetEventSlim _stop = new();
     private readonly Thread? _writer;
@@ -61,7 +65,6 @@ public sealed class SaveStore : IDisposable
         _files = files;
         _folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(_folder, FileName);
-        _tempPath = FilePath + ".tmp";
         _backupPath = FilePath + ".bak";
 
         try
@@ -84,6 +87,18 @@ public sealed class SaveStore : IDisposable
 
     /// <summary>Full path of prefs.json.</summary>
     public string FilePath { get; }
+
+    /// <summary>The log the store reports to.</summary>
+    public Log Log => _log;
+
+    /// <summary>True once the store has found it cannot keep the player's progress on disk (it may recover later).</summary>
+    public bool InTrouble => Volatile.Read(ref _inTrouble) != 0;
+
+    /// <summary>
+    /// Raised, on whichever thread found it, when saving starts failing or when prefs.json cannot be read at all.
+    /// It may come more than once and before anyone listens: a listener checks <see cref="InTrouble"/> as it subscribes.
+    /// </summary>
+    public event Action? Trouble;
 
     /// <summary>$XDG_DATA_HOME/blimpo, or ~/.local/share/blimpo when that is unset.</summary>
     public static string DefaultFolder() =>
@@ -110,6 +125,36 @@ public sealed class SaveStore : IDisposable
     public void SetFloat(string key, float value) => Set(key, SaveValue.OfFloat(value));
 
     public void SetString(string key, string value) => Set(key, SaveValue.OfString(value ?? ""));
+
+    public bool TryGetInt(string key, out int value)
+    {
+        var found = TryGet(key, SaveKind.Int, out var v);
+        value = v.Bits;
+        return found;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        var found = TryGet(key, SaveKind.Float, out var v);
+        value = v.Float;
+        return found;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        var found = TryGet(key, SaveKind.String, out var v);
+        value = v.Text ?? "";
+        return found;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (key is null) return;
+        lock (_tableGate)
+        {
+            if (_table.Remove(key)) _changes++;
+        }
+    }
 
     public bool HasKey(string key)
     {
@@ -182,6 +227,7 @@ public sealed class SaveStore : IDisposable
             {
                 changes = _changes;
                 if (changes == _savedChanges) return true;
+                if (_held) return false;
                 _snapshot.Clear();
                 _snapshot.AddRange(_table);
             }
@@ -196,8 +242,13 @@ public sealed class SaveStore : IDisposable
             }
             catch (Exception e)
             {
-                if (!_failing) _log.Error($"Could not save preferences to {FilePath}: {e.Message}. Will keep trying.");
+                var first = !_failing;
                 _failing = true;
+                if (first)
+                {
+                    _log.Error($"Could not save preferences to {FilePath}: {e.Message}. Will keep trying.");
+                    RaiseTrouble();
+                }
                 return false;
             }
             finally
@@ -216,10 +267,36 @@ public sealed class SaveStore : IDisposable
     private void WriteFiles(ReadOnlySpan<byte> json)
     {
         _files.CreateDirectory(_folder); // the player may have deleted it while the game ran
-        _files.WriteDurably(_tempPath, json);
-        if (_primaryIsGood && _files.Exists(FilePath)) _files.Move(FilePath, _backupPath);
-        _files.Move(_tempPath, FilePath);
+        var temp = RegularFiles.TempPathFor(FilePath);
+        _files.WriteDurably(temp, json);
+        if (_primaryIsGood && _files.Exists(FilePath)) KeepAsBackup();
+        _files.Move(temp, FilePath);
         _primaryIsGood = true;
+    }
+
+    private void KeepAsBackup()
+    {
+        if (!_files.IsFolder(_backupPath))
+        {
+            _files.Move(FilePath, _backupPath);
+            return;
+        }
+        // Saving goes on without a backup rather than not at all; the rename below is still all or nothing.
+        if (!_backupBlockedReported) _log.Error($"{_backupPath} is a folder, so saves keep no backup of the file before.");
+        _backupBlockedReported = true;
+    }
+
+    private void RaiseTrouble()
+    {
+        Volatile.Write(ref _inTrouble, 1);
+        try
+        {
+            Trouble?.Invoke();
+        }
+        catch (Exception e)
+        {
+            _log.Error($"SaveStore: a trouble listener failed: {e.Message}");
+        }
     }
 
     private enum LoadResult { Loaded, Missing, Unreadable, Damaged, DamagedInPlace }
@@ -229,11 +306,18 @@ public sealed class SaveStore : IDisposable
         var primary = TryLoad(FilePath);
         if (primary == LoadResult.Loaded) return;
         _primaryIsGood = primary is LoadResult.Missing or LoadResult.Damaged;
+        if (primary == LoadResult.Unreadable)
+        {
+            _held = true;
+            _log.Error($"{FilePath} is kept as it is and never replaced; progress made now stays in memory and is not saved.");
+            RaiseTrouble();
+        }
 
         var backup = TryLoad(_backupPath);
         if (backup != LoadResult.Loaded) return;
 
-        if (primary == LoadResult.Missing) _log.Info($"Preferences restored from the backup {_backupPath}.");
+        if (_held) _log.Info($"Playing with the values of the backup {_backupPath}.");
+        else if (primary == LoadResult.Missing) _log.Info($"Preferences restored from the backup {_backupPath}.");
         else _log.Error($"Preferences restored from the backup {_backupPath}.");
         _changes++; // write a fresh prefs.json soon
     }
@@ -246,6 +330,10 @@ public sealed class SaveStore : IDisposable
             if (!_files.Exists(path)) return LoadResult.Missing;
             bytes = _files.ReadAllBytes(path);
         }
+        catch (FileNotFoundException)
+        {
+            return LoadResult.Missing; // gone between the two calls
+        }
         catch (Exception e)
         {
             _log.Error($"Could not read saved preferences {path}: {e.Message}");
@@ -255,8 +343,8 @@ public sealed class SaveStore : IDisposable
         Dictionary<string, SaveValue> loaded;
         try
         {
-            loaded = SaveFormat.Read(bytes, (key, kind) =>
-                _log.Error($"Skipping preference '{key}' in {path}: unknown kind '{kind}'."));
+            loaded = SaveFormat.Read(bytes, (key, problem) =>
+                _log.Error($"Skipping preference '{key}' in {path}: {problem}."));
         }
         catch (Exception e)
         {

@@ -6,13 +6,18 @@ namespace Blimpo.Engine;
 /// </summary>
 internal interface IStoreFiles
 {
+    /// <summary>Creates the folder readable by its owner only, if it is missing.</summary>
     void CreateDirectory(string path);
 
+    /// <summary>Whether anything at all is at the path, a link or a pipe included.</summary>
     bool Exists(string path);
 
+    bool IsFolder(string path);
+
+    /// <summary>Reads a regular file; anything else at the path (link, folder, pipe) throws.</summary>
     byte[] ReadAllBytes(string path);
 
-    /// <summary>Creates or truncates the file, writes the bytes and forces them to the device before returning.</summary>
+    /// <summary>Creates the file afresh (never through a link), writes the bytes and forces them to the device before returning.</summary>
     void WriteDurably(string path, ReadOnlySpan<byte> bytes);
 
     /// <summary>Renames in one step, replacing the destination if it exists.</summary>
@@ -23,18 +28,15 @@ internal sealed class DiskStoreFiles : IStoreFiles
 {
     public static readonly DiskStoreFiles Instance = new();
 
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public void CreateDirectory(string path) => RegularFiles.CreateFolder(path);
 
-    public bool Exists(string path) => File.Exists(path);
+    public bool Exists(string path) => RegularFiles.Exists(path);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public bool IsFolder(string path) => RegularFiles.IsFolder(path);
 
-    public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
-    }
+    public byte[] ReadAllBytes(string path) => RegularFiles.ReadAll(path);
+
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes) => RegularFiles.WriteDurably(path, bytes);
 
     public void Move(string from, string to) => File.Move(from, to, overwrite: true);
 }

@@ -2,10 +2,19 @@ using Blimpo.Engine;
 
 namespace Blimpo.Platform;
 
-/// <summary>Preferences kept in the engine's save store. The host owns the store and disposes it.</summary>
-public sealed class StorePreferences(SaveStore store) : IPreferences
+/// <summary>
+/// Preferences kept in the engine's save store. The host owns the store and disposes it. Saved values that
+/// do not fit their key are dropped as the preferences are made, before the game reads any.
+/// </summary>
+public sealed class StorePreferences : IPreferences
 {
-    private readonly SaveStore _store = store ?? throw new ArgumentNullException(nameof(store));
+    private readonly SaveStore _store;
+
+    public StorePreferences(SaveStore store)
+    {
+        _store = store ?? throw new ArgumentNullException(nameof(store));
+        SavedKeys.DropInvalid(store, store.Log);
+    }
 
     public int GetInt(string key, int def) => _store.GetInt(key, def);
     public float GetFloat(string key, float def) => _store.GetFloat(key, def);

@@ -64,4 +64,57 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Contains("dois", text);
         Assert.Contains("unusable", text);
     }
+
+    [Fact]
+    public void AFullDiskLeavesTheConsoleAndNeverStopsTheGame()
+    {
+        if (!File.Exists("/dev/full")) return; // a real full disk, on Linux
+        var console = new StringWriter();
+        // Buffered, so the closing flush fails with the same "no space left" as the write.
+        var sink = new FileLogSink(_folder, TextWriter.Synchronized(console))
+        {
+            OpenFile = _ => new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 4096),
+        };
+        sink.Write(LogLevel.Info, "um");
+        sink.Write(LogLevel.Error, "dois");
+        sink.Dispose();
+
+        var text = console.ToString();
+        Assert.Contains(" INFO  um", text);
+        Assert.Contains(" ERROR dois", text);
+        Assert.Contains("unusable", text);
+    }
+
+    public enum Planted { Link, Pipe, Folder }
+
+    [Theory]
+    [InlineData(FileLogSink.FileName, Planted.Link)]
+    [InlineData(FileLogSink.FileName, Planted.Pipe)]
+    [InlineData(FileLogSink.FileName + ".1", Planted.Link)]
+    [InlineData(FileLogSink.FileName + ".1", Planted.Folder)]
+    public void EntriesLeftAtTheLogsNamesAreNeverWrittenThrough(string name, Planted planted)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_folder);
+        var target = Path.Combine(_folder, "alvo");
+        File.WriteAllText(target, "intacto");
+        var path = Path.Combine(_folder, name);
+        switch (planted)
+        {
+            case Planted.Link: File.CreateSymbolicLink(path, target); break;
+            case Planted.Folder: Directory.CreateDirectory(path); break;
+            case Planted.Pipe:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+                break;
+        }
+
+        var sink = new FileLogSink(_folder, TextWriter.Null, maxFileBytes: 200);
+        for (var i = 0; i <= 20; i++) sink.Write(LogLevel.Info, $"linha {i} com algum texto"); // rotating every 4 lines
+        sink.Dispose(); // a pipe that made the writer wait would leave the last line unwritten
+
+        Assert.Equal("intacto", File.ReadAllText(target));
+        var log = Path.Combine(_folder, FileLogSink.FileName);
+        Assert.False(RegularFiles.IsLink(log));
+        Assert.Contains("linha 20", File.ReadAllText(log));
+    }
 }

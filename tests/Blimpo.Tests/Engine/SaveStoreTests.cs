@@ -155,15 +155,6 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData("{\"values\":{}}")]
     [InlineData("{\"version\":2,\"values\":{}}")]
     [InlineData("{\"version\":1,\"values\":[]}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":[1]}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"int\":1,\"float\":2}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"int\":\"5\"}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"int\":1.5}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"int\":4294967296}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"float\":\"fast\"}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"string\":3}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"string\":\"\\uD800\"}}}")] // half a surrogate pair
     public void A_damaged_prefs_file_is_kept_aside_and_the_backup_loaded(string content)
     {
         Save(BackupPath, ("Reais", 40));
@@ -225,11 +216,22 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(40, reopened.GetInt("Reais", 0));
     }
 
-    [Fact]
-    public void An_entry_of_unknown_kind_is_skipped_and_the_rest_kept()
+    [Theory]
+    [InlineData("{\"bool\":true}")] // a kind this build does not know
+    [InlineData("[1]")]
+    [InlineData("{}")]
+    [InlineData("{\"int\":1,\"float\":2}")]
+    [InlineData("{\"int\":\"5\"}")]
+    [InlineData("{\"int\":1.5}")]
+    [InlineData("{\"int\":4294967296}")]
+    [InlineData("{\"float\":\"fast\"}")]
+    [InlineData("{\"float\":true}")]
+    [InlineData("{\"string\":3}")]
+    [InlineData("{\"string\":\"\\uD800\"}")] // half a surrogate pair
+    public void An_entry_that_does_not_fit_its_kind_drops_that_key_alone(string entry)
     {
         Directory.CreateDirectory(_folder);
-        File.WriteAllText(PrefsPath, "{\"version\":1,\"values\":{\"a\":{\"int\":1},\"b\":{\"bool\":true},\"c\":{\"string\":\"z\"}}}");
+        File.WriteAllText(PrefsPath, $"{{\"version\":1,\"values\":{{\"a\":{{\"int\":1}},\"b\":{entry},\"c\":{{\"string\":\"z\"}}}}}}");
 
         using var store = Open();
 
@@ -239,6 +241,122 @@ public sealed class SaveStoreTests : IDisposable
         var error = Assert.Single(_sink.Errors);
         Assert.Contains("'b'", error);
         Assert.Empty(DamagedCopies(PrefsPath));
+        Assert.False(store.InTrouble);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_prefs_file_that_cannot_be_read_is_never_replaced(bool withBackup)
+    {
+        Save(PrefsPath, ("Reais", 946), ("partidas", 110));
+        if (withBackup) Save(BackupPath, ("Reais", 900));
+        var before = File.ReadAllText(PrefsPath);
+        var files = new FaultyFiles { UnreadableName = SaveStore.FileName };
+
+        using (var store = Open(files))
+        {
+            Assert.True(store.InTrouble);
+            Assert.Equal(withBackup ? 900 : 0, store.GetInt("Reais", 0)); // play goes on, in memory
+            store.SetInt("Reais", 1);
+            store.SetInt("partidas", 1);
+            Assert.Equal(1, store.GetInt("Reais", 0));
+            Assert.False(store.Flush());
+        }
+
+        Assert.Equal(before, File.ReadAllText(PrefsPath));
+        Assert.Equal(withBackup, File.Exists(BackupPath) && File.ReadAllText(BackupPath).Contains("900"));
+        Assert.Contains(_sink.Errors, m => m.Contains("Input/output error"));
+        Assert.Single(_sink.Errors, m => m.Contains("never replaced"));
+        using var later = Open(); // the disk reads again: nothing was lost
+        Assert.Equal(946, later.GetInt("Reais", 0));
+        Assert.Equal(110, later.GetInt("partidas", 0));
+    }
+
+    public enum Planted { Folder, FullFolder, Pipe, Link }
+
+    // Whatever sits at one of the store's names, start-up never waits, progress is never written
+    // into a link's target, and only a prefs.json that is no regular file stops saving (it is kept).
+    [Theory]
+    [InlineData("prefs.json", Planted.Pipe)]
+    [InlineData("prefs.json", Planted.Folder)]
+    [InlineData("prefs.json", Planted.Link)]
+    [InlineData("prefs.json.tmp", Planted.FullFolder)]
+    [InlineData("prefs.json.tmp", Planted.Pipe)]
+    [InlineData("prefs.json.tmp", Planted.Link)]
+    [InlineData("prefs.json.bak", Planted.FullFolder)]
+    [InlineData("prefs.json.bak", Planted.Pipe)]
+    [InlineData("prefs.json.bak", Planted.Link)]
+    public async Task Hostile_entries_in_the_save_folder_never_block_or_redirect_saving(string name, Planted planted)
+    {
+        if (OperatingSystem.IsWindows()) return; // pipes and links in a folder are a Unix matter
+        var outside = Path.Combine(_folder, "outside");
+        Directory.CreateDirectory(outside);
+        var target = Path.Combine(outside, "target");
+        Save(target, ("Reais", 7));
+        var targetBefore = File.ReadAllText(target);
+        var primaryPlanted = name == SaveStore.FileName;
+        if (!primaryPlanted) Save(PrefsPath, ("Reais", 946));
+        var path = Path.Combine(_folder, name);
+        Plant(path, planted, target);
+
+        // Times out (and fails) if opening waits on the planted entry.
+        using (var store = await Task.Run(() => Open(interval: TimeSpan.FromMilliseconds(5))).WaitAsync(TimeSpan.FromSeconds(5)))
+        {
+            Assert.Equal(primaryPlanted, store.InTrouble);
+            Assert.Equal(primaryPlanted ? 0 : 946, store.GetInt("Reais", 0));
+            store.SetInt("Reais", 947);
+            Assert.Equal(!primaryPlanted, store.Flush());
+            store.SetInt("Reais", 948); // a second save moves the first one to the backup
+            Assert.Equal(!primaryPlanted, store.Flush());
+        }
+
+        Assert.Equal(targetBefore, File.ReadAllText(target));
+        if (primaryPlanted)
+        {
+            Assert.Equal(planted == Planted.Link, RegularFiles.IsLink(path));
+            Assert.Equal(planted == Planted.Folder, Directory.Exists(path));
+        }
+        else
+        {
+            using var reopened = Open();
+            Assert.Equal(948, reopened.GetInt("Reais", 0));
+        }
+    }
+
+    private static void Plant(string path, Planted planted, string target)
+    {
+        switch (planted)
+        {
+            case Planted.Folder:
+                Directory.CreateDirectory(path);
+                break;
+            case Planted.FullFolder:
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside"), "");
+                break;
+            case Planted.Pipe:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+                Assert.True(File.Exists(path));
+                break;
+            case Planted.Link:
+                File.CreateSymbolicLink(path, target);
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_save_folder_is_made_for_its_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var nested = Path.Combine(_folder, "dados", "blimpo");
+        using (var store = new SaveStore(nested, _log, Timeout.InfiniteTimeSpan))
+        {
+            store.SetInt("Reais", 1);
+            Assert.True(store.Flush());
+        }
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(nested));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(nested, SaveStore.FileName)));
     }
 
     [Fact]
@@ -299,8 +417,11 @@ public sealed class SaveStoreTests : IDisposable
     {
         var files = new FaultyFiles();
         using var store = Open(files, TimeSpan.FromMilliseconds(5));
+        var troubles = 0;
+        store.Trouble += () => Interlocked.Increment(ref troubles);
         store.SetInt("Reais", 1);
         store.Flush();
+        Assert.False(store.InTrouble);
 
         files.FailWhen = step => step.StartsWith("write");
         store.SetInt("Reais", 2);
@@ -309,6 +430,8 @@ public sealed class SaveStoreTests : IDisposable
 
         Assert.False(store.Flush());
         Assert.Single(_sink.Errors, m => m.Contains(PrefsPath));
+        Assert.True(store.InTrouble);
+        Assert.Equal(1, Volatile.Read(ref troubles));
         Assert.Equal(2, store.GetInt("Reais", 0));
         Assert.Equal("Português-BR", store.GetString("Nome", ""));
         Assert.Contains("\"int\": 1", File.ReadAllText(PrefsPath));
@@ -481,7 +604,14 @@ public sealed class SaveStoreTests : IDisposable
 
         public bool Exists(string path) => _disk.Exists(path);
 
-        public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
+        public bool IsFolder(string path) => _disk.IsFolder(path);
+
+        /// <summary>Reads of files so named fail as a disk that gives up would.</summary>
+        public string? UnreadableName { get; set; }
+
+        public byte[] ReadAllBytes(string path) => Path.GetFileName(path) == UnreadableName
+            ? throw new IOException("Input/output error")
+            : _disk.ReadAllBytes(path);
 
         public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
         {

@@ -5,20 +5,27 @@ namespace Blimpo.Platform;
 /// <summary>
 /// The desktop stand-ins built together around one world and one save folder. The host makes this once
 /// at startup, calls <see cref="Install"/>, and disposes it at quit so pending saves reach the disk.
-/// Preferences, gestures and the log stay the host's own.
+/// Preferences, gestures and the log stay the host's own; <see cref="WatchSaving"/> lets them tell the player
+/// when progress cannot be kept.
 /// </summary>
 public sealed class DesktopServices : IDisposable
 {
+    /// <summary>Shown once a session when the save folder cannot keep the player's progress.</summary>
+    public const string SaveTroubleText = "Não foi possível salvar o progresso";
+
+    private readonly List<SaveStore> _watched = [];
+    private int _saveTroubleShown;
+
     public DesktopServices(World world, string saveFolder, IClipboard clipboard, int seed = 0)
     {
         ArgumentNullException.ThrowIfNull(world);
         World = world;
         Overlay = new DesktopOverlay(world);
         Device = new DesktopDevice(saveFolder, world.Log);
-        GameServices = new LocalGameServices(Overlay, saveFolder);
+        GameServices = new LocalGameServices(Overlay, saveFolder, saveTrouble: TellSaveTrouble);
         Ads = new LocalAds(Overlay, new Random(seed));
         Share = new LocalShareSheet(Overlay, clipboard);
-        Notifications = new LocalNotifications(saveFolder, world.Log);
+        Notifications = new LocalNotifications(saveFolder, world.Log, TellSaveTrouble);
         Cloud = new LocalCloudAppServices(world.MainLoop);
     }
 
@@ -36,8 +43,24 @@ public sealed class DesktopServices : IDisposable
         device: Device, gameServices: GameServices, ads: Ads, notifications: Notifications, share: Share, cloud: Cloud,
         log: World.Log, mainLoop: World.MainLoop);
 
+    /// <summary>Tells the player, once a session, when <paramref name="store"/> cannot save (now or later).</summary>
+    public void WatchSaving(SaveStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.Trouble += TellSaveTrouble;
+        _watched.Add(store);
+        if (store.InTrouble) TellSaveTrouble();
+    }
+
+    // From any thread; the toast itself is posted to the main loop.
+    private void TellSaveTrouble()
+    {
+        if (Interlocked.Exchange(ref _saveTroubleShown, 1) == 0) Overlay.Toast(SaveTroubleText);
+    }
+
     public void Dispose()
     {
+        foreach (var store in _watched) store.Trouble -= TellSaveTrouble;
         GameServices.Dispose();
         Notifications.Dispose();
     }

@@ -7,8 +7,10 @@ namespace Blimpo.Platform;
 
 /// <summary>
 /// Log lines to standard error and to blimpo.log in the save folder. A background thread does the
-/// writing, so a frame that logs only queues a line. Past <see cref="MaxFileBytes"/> the file becomes
-/// blimpo.log.1 (replacing the one before) and a fresh one begins. <see cref="Dispose"/> writes what is queued.
+/// writing, so a frame that logs only queues a line. Each launch and each time the file passes
+/// <see cref="MaxFileBytes"/>, the file becomes blimpo.log.1 (replacing the one before) and a fresh one is
+/// created, never through a link left at its name. When the file cannot be written (a full disk, a folder
+/// gone read-only) the lines still reach the console. <see cref="Dispose"/> writes what is queued.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -18,7 +20,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly BlockingCollection<Entry> _queue = new();
     private readonly TextWriter _console;
     private readonly Thread _writer;
-    private FileStream? _file;
+    private Stream? _file;
     private bool _fileFailed;
     private int _disposed;
 
@@ -42,6 +44,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     /// <summary>The least level echoed to the console; the file keeps every line whatever this is.</summary>
     public LogLevel ConsoleLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Opens a fresh log file at the given path; a test may stand a failing device in.</summary>
+    internal Func<string, Stream> OpenFile { get; init; } = OpenFresh;
 
     public void Write(LogLevel level, string message)
     {
@@ -80,8 +85,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         finally
         {
-            _file?.Dispose();
-            _file = null;
+            Close();
         }
     }
 
@@ -99,23 +103,43 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             // Once is enough: the console still gets every line.
             _fileFailed = true;
-            _file?.Dispose();
-            _file = null;
+            Close();
             try { _console.Write($"log file {FilePath} unusable: {e.Message}\n"); }
             catch (Exception) { /* nowhere left to say it */ }
         }
     }
 
-    private FileStream Open()
+    private Stream Open()
     {
-        if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder) RegularFiles.CreateFolder(folder);
+        return OpenFile(FilePath);
+    }
+
+    // The last file is kept as blimpo.log.1; renaming moves a link itself, never what it points to.
+    private static Stream OpenFresh(string path)
+    {
+        try
+        {
+            if (RegularFiles.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (IOException)
+        {
+            // blimpo.log.1 is in the way (a folder, say): the fresh file below still replaces the old one.
+        }
+        return RegularFiles.CreateNew(path, FileShare.ReadWrite);
     }
 
     private void Rotate()
     {
-        _file!.Dispose();
+        Close();
+        _file = Open();
+    }
+
+    // A stream that failed to write may fail again as it closes; nothing more is asked of it.
+    private void Close()
+    {
+        try { _file?.Dispose(); }
+        catch (Exception) { /* the same full disk */ }
         _file = null;
-        File.Move(FilePath, FilePath + ".1", overwrite: true);
     }
 }

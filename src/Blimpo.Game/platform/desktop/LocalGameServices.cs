@@ -34,16 +34,17 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     private readonly Dictionary<string, DateTimeOffset> _unlocked;
     private readonly Dictionary<string, List<LeaderboardEntry>> _boards;
 
-    public LocalGameServices(DesktopOverlay overlay, string saveFolder, TimeProvider? clock = null)
+    /// <param name="saveTrouble">Told when achievements or scores cannot be read or saved.</param>
+    public LocalGameServices(DesktopOverlay overlay, string saveFolder, TimeProvider? clock = null, Action? saveTrouble = null)
     {
         _overlay = overlay ?? throw new ArgumentNullException(nameof(overlay));
         ArgumentException.ThrowIfNullOrEmpty(saveFolder);
         _clock = clock ?? TimeProvider.System;
-        _files = new SaveFolderFiles(Log);
+        _files = new SaveFolderFiles(Log, saveTrouble);
         _achievementsPath = Path.Combine(saveFolder, AchievementsFile);
         _leaderboardPath = Path.Combine(saveFolder, LeaderboardFile);
-        _unlocked = SaveFolderFiles.Load(_achievementsPath, Log, ParseAchievements) ?? new(StringComparer.Ordinal);
-        _boards = SaveFolderFiles.Load(_leaderboardPath, Log, ParseLeaderboard) ?? new(StringComparer.Ordinal);
+        _unlocked = _files.Load(_achievementsPath, ParseAchievements) ?? new(StringComparer.Ordinal);
+        _boards = _files.Load(_leaderboardPath, ParseLeaderboard) ?? new(StringComparer.Ordinal);
     }
 
     private Log Log => _overlay.World.Log;

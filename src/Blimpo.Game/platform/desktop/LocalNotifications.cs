@@ -21,13 +21,14 @@ public sealed class LocalNotifications : INotifications, IDisposable
     private readonly List<PendingNotification> _scheduled = [];
     private int _lastId;
 
-    public LocalNotifications(string saveFolder, Log log)
+    /// <param name="saveTrouble">Told when the schedule cannot be read or saved.</param>
+    public LocalNotifications(string saveFolder, Log log, Action? saveTrouble = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(saveFolder);
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _files = new SaveFolderFiles(log);
+        _files = new SaveFolderFiles(log, saveTrouble);
         _path = Path.Combine(saveFolder, FileName);
-        if (SaveFolderFiles.Load(_path, log, Parse) is { } saved)
+        if (_files.Load(_path, Parse) is { } saved)
         {
             _lastId = saved.LastId;
             _channels.AddRange(saved.Channels);
@@ -75,11 +76,17 @@ public sealed class LocalNotifications : INotifications, IDisposable
     private static SavedSchedule Parse(JsonElement root) => new(
         root.GetProperty("lastId").GetInt32(),
         root.GetProperty("channels").EnumerateArray()
-            .Select(c => new NotificationChannel(Str(c, "id"), Str(c, "name"), Str(c, "description"), Enum.Parse<NotificationImportance>(Str(c, "importance"))))
+            .Select(c => new NotificationChannel(Str(c, "id"), Str(c, "name"), Str(c, "description"), Importance(Str(c, "importance"))))
             .ToList(),
         root.GetProperty("scheduled").EnumerateArray()
             .Select(n => new PendingNotification(n.GetProperty("id").GetInt32(), Str(n, "channel"), Str(n, "title"), Str(n, "text"), n.GetProperty("fireTime").GetDateTime()))
             .ToList());
+
+    // The file holds names only: a number, in range or not, is damage.
+    private static NotificationImportance Importance(string name) =>
+        Enum.GetNames<NotificationImportance>().Contains(name, StringComparer.Ordinal)
+            ? Enum.Parse<NotificationImportance>(name)
+            : throw new FormatException($"unknown importance \"{name}\"");
 
     private static string Str(JsonElement e, string name) =>
         e.GetProperty(name).GetString() ?? throw new FormatException($"\"{name}\" is null");

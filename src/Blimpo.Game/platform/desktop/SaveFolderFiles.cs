@@ -6,27 +6,39 @@ namespace Blimpo.Platform;
 
 /// <summary>
 /// The small JSON files the desktop services keep in the save folder. Writes leave the frame thread:
-/// the newest content of each file wins, and each goes to a temporary file that is flushed to the disk
-/// and renamed over the old one, so a crash leaves either the old file or the new one, whole.
+/// the newest content of each file wins, and each goes to a fresh temporary file that is flushed to the disk
+/// and renamed over the old one, so a crash leaves either the old file or the new one, whole. A file that
+/// is there but cannot be read is never written over; <paramref name="trouble"/> hears of it, and of failed writes.
 /// </summary>
-internal sealed class SaveFolderFiles(Log log) : IDisposable
+internal sealed class SaveFolderFiles(Log log, Action? trouble = null) : IDisposable
 {
     private readonly object _gate = new();
     private readonly Dictionary<string, byte[]> _pending = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
     private bool _writing;
 
-    /// <summary>Reads a file with <paramref name="parse"/>; a missing file answers null, a damaged one is logged, moved aside and answers null.</summary>
-    public static T? Load<T>(string path, Log log, Func<JsonElement, T> parse) where T : class
+    /// <summary>
+    /// Reads a file with <paramref name="parse"/>. A missing file answers null; a damaged one (whatever
+    /// <paramref name="parse"/> throws) is logged, moved aside and answers null; one that is there but cannot
+    /// be read, or is no regular file, is logged, kept as it is and never saved over this session, and answers null.
+    /// </summary>
+    public T? Load<T>(string path, Func<JsonElement, T> parse) where T : class
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            if (!RegularFiles.Exists(path)) return null;
+            bytes = RegularFiles.ReadAll(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return null; // gone between the two calls
         }
         catch (Exception e)
         {
-            log.Error($"could not read {path}: {e.Message}");
+            lock (_gate) _held.Add(path);
+            log.Error($"could not read {path}: {e.Message}; it is kept as it is and not saved over this session");
+            Trouble();
             return null;
         }
         try
@@ -34,7 +46,7 @@ internal sealed class SaveFolderFiles(Log log) : IDisposable
             using var doc = JsonDocument.Parse(bytes);
             return parse(doc.RootElement);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException)
+        catch (Exception e)
         {
             var aside = path + ".damaged";
             try
@@ -59,6 +71,7 @@ internal sealed class SaveFolderFiles(Log log) : IDisposable
         var bytes = buffer.WrittenSpan.ToArray();
         lock (_gate)
         {
+            if (_held.Contains(path)) return;
             _pending[path] = bytes;
             if (_writing) return;
             _writing = true;
@@ -109,19 +122,28 @@ internal sealed class SaveFolderFiles(Log log) : IDisposable
             catch (Exception e)
             {
                 log.Error($"could not save {next.Key}: {e.Message}");
+                Trouble();
             }
+        }
+    }
+
+    private void Trouble()
+    {
+        try
+        {
+            trouble?.Invoke();
+        }
+        catch (Exception e)
+        {
+            log.Error($"could not report trouble with the save folder: {e.Message}");
         }
     }
 
     private static void WriteAtomically(string path, byte[] bytes)
     {
-        if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+        if (Path.GetDirectoryName(path) is { Length: > 0 } folder) RegularFiles.CreateFolder(folder);
+        var temp = RegularFiles.TempPathFor(path);
+        RegularFiles.WriteDurably(temp, bytes);
         File.Move(temp, path, overwrite: true);
     }
 }

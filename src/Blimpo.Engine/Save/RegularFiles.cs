@@ -1,0 +1,147 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Blimpo.Engine;
+
+/// <summary>
+/// File operations for a save folder whose contents anyone may have changed: only regular files are
+/// read, files are only ever created fresh (never written through a symbolic link left at their name),
+/// and a named pipe at a file's name never makes a read wait for a writer that will not come.
+/// </summary>
+public static class RegularFiles
+{
+    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>Creates the folder (and any missing parents) readable by its owner only; an existing one is left as it is.</summary>
+    public static void CreateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, OwnerOnlyFolder);
+    }
+
+    /// <summary>Whether anything is at the path: a file, a folder, a pipe, or a link, even one that leads nowhere.</summary>
+    public static bool Exists(string path) => Path.Exists(path) || IsLink(path);
+
+    public static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
+
+    public static bool IsFolder(string path) => Directory.Exists(path) && !IsLink(path);
+
+    /// <summary>Reads a regular file whole; throws an <see cref="IOException"/> for a link, a folder or anything else that is not one.</summary>
+    public static byte[] ReadAll(string path)
+    {
+        if (IsLink(path)) throw new IOException("it is a symbolic link, not a file");
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+        using var stream = OpenForReading(path);
+        if (!stream.CanSeek) throw new IOException("it is not a regular file");
+        var copy = new MemoryStream(checked((int)Math.Max(0, stream.Length)));
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    /// <summary>
+    /// Creates a new file for writing, unbuffered, readable by its owner only unless <paramref name="ownerOnly"/>
+    /// is false (a picture for the player to share). A leftover file, pipe or link at the path is removed first
+    /// (a link itself, never what it points to); a folder there makes this throw.
+    /// </summary>
+    public static FileStream CreateNew(string path, FileShare share = FileShare.None, bool ownerOnly = true)
+    {
+        if (IsLink(path) || File.Exists(path)) File.Delete(path);
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew, // O_EXCL: fails rather than follow a link planted in between
+            Access = FileAccess.Write,
+            Share = share,
+            BufferSize = 0,
+        };
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
+        return new FileStream(path, options);
+    }
+
+    /// <summary>
+    /// Writes a new file as <see cref="CreateNew"/> does and forces it to the device before returning.
+    /// A write that fails (a full disk) removes what it had begun rather than leave it for the player to find.
+    /// </summary>
+    public static void WriteDurably(string path, ReadOnlySpan<byte> bytes, bool ownerOnly = true)
+    {
+        var stream = CreateNew(path, ownerOnly: ownerOnly);
+        try
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+            stream.Dispose();
+        }
+        catch (Exception)
+        {
+            try
+            {
+                stream.Dispose();
+                File.Delete(path);
+            }
+            catch (Exception)
+            {
+                // the failure being reported matters more than the leftover
+            }
+            throw;
+        }
+    }
+
+    /// <summary>A name beside <paramref name="path"/> for a temporary file, stepping around folders left at the usual one.</summary>
+    public static string TempPathFor(string path)
+    {
+        var temp = path + ".tmp";
+        for (var n = 2; IsFolder(temp); n++) temp = $"{path}.tmp{n}";
+        return temp;
+    }
+
+    private static bool _noNativeOpen;
+
+    // Where the system allows it, opened without waiting on a pipe and without following a link.
+    private static FileStream OpenForReading(string path)
+    {
+        var flags = UnixReadFlags();
+        if (flags == 0 || Volatile.Read(ref _noNativeOpen)) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+
+        int fd;
+        try
+        {
+            fd = Native.Open(path, flags);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library under another name: the checks before opening still stand.
+            Volatile.Write(ref _noNativeOpen, true);
+            return OpenForReading(path);
+        }
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            var message = Marshal.GetPInvokeErrorMessage(errno);
+            throw errno == 2 ? new FileNotFoundException(message, path) : new IOException(message);
+        }
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, bufferSize: 0);
+    }
+
+    // O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOFOLLOW, whose values differ between systems and, on Linux, processors.
+    private static int UnixReadFlags()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var noFollow = RuntimeInformation.ProcessArchitecture switch
+            {
+                Architecture.X64 or Architecture.X86 => 0x20000,
+                Architecture.Arm64 or Architecture.Arm => 0x8000,
+                _ => 0, // the link check before opening still stands
+            };
+            return 0x800 | 0x80000 | noFollow;
+        }
+        if (OperatingSystem.IsMacOS()) return 0x4 | 0x1000000 | 0x100;
+        return 0;
+    }
+
+    private static class Native
+    {
+        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    }
+}
