@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace Blimpo.Desktop.Window;
 
-/// <summary>Reads the keyboard, the first gamepad and the mouse or touch screen once a frame and feeds the engine's input model.</summary>
+/// <summary>
+/// Feeds the engine's input model once a frame with what the keyboard, the first gamepad and the mouse or touch
+/// screen did since the last: every key press and mouse click counts, even one shorter than a frame.
+/// </summary>
 internal sealed class DeviceInput
 {
     private static readonly (KeyboardKey Key, string Name)[] Keys =
