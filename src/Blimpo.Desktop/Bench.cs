@@ -5,15 +5,21 @@ using Blimpo.Hosting;
 
 namespace Blimpo.Desktop;
 
-/// <summary>Frame figures over a scripted run: whole-frame and update times, allocation per frame, live objects.</summary>
+/// <summary>
+/// Frame figures over a scripted run: whole-frame, update and draw times, draw calls, allocation per frame,
+/// live objects and managed memory. Times go into fixed histograms and the rest into counters, so the
+/// bench's own memory stays the same however long it runs.
+/// </summary>
 internal sealed class Bench(float seconds) : IFrameMeter
 {
-    private readonly List<double> _frameMs = [];
-    private readonly List<double> _updateMs = [];
-    private readonly List<double> _drawMs = [];
-    private readonly List<long> _allocated = [];
-    private readonly List<double> _drawCalls = [];
-    private readonly List<double> _gameClock = [];
+    private const double LongRun = 180.0;
+
+    private readonly Histogram _frameMs = new();
+    private readonly Histogram _updateMs = new();
+    private readonly Histogram _drawMs = new();
+    private readonly Histogram _drawCalls = new();
+    private readonly Histogram _updateMsMinute2 = new();
+    private readonly Histogram _updateMsLastMinute = new();
     private readonly Stopwatch _clock = new();
     private long _frameStart;
     private long _allocStart;
@@ -21,9 +27,14 @@ internal sealed class Bench(float seconds) : IFrameMeter
     private double _lastDrawMs;
     private int _liveMax;
     private double _gameSeconds;
+    private double _nextMemorySample;
+    private long _managedMax;
+    private long _allocatedAll;
+    private long _allocatedSteady;
+    private long _steadyFrames;
+    private bool _drew;
 
     public bool Done => _gameSeconds >= seconds;
-
 
     public void BeginFrame(World world)
     {
@@ -41,52 +52,49 @@ internal sealed class Bench(float seconds) : IFrameMeter
 
     public void EndFrame(World world, int drawCalls = 0)
     {
-        // Measure before recording: the lists' own growth is the bench's, not the frame's.
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _frameMs.Add((_clock.ElapsedTicks - _frameStart) * 1000.0 / Stopwatch.Frequency);
         _updateMs.Add(_lastUpdateMs);
         _drawMs.Add(_lastDrawMs);
         _drawCalls.Add(drawCalls);
-        _allocated.Add(allocated);
-        _liveMax = Math.Max(_liveMax, world.LiveObjects);
+        _drew |= drawCalls > 0;
         _gameSeconds += world.Time.UnscaledDeltaTime;
-        _gameClock.Add(_gameSeconds);
-    }
-
-    /// <summary>The figures, one a line; allocation is averaged over the steady second half of the run.</summary>
-    public void Print(TextWriter output)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        var steady = _allocated.Skip(_allocated.Count / 2).ToArray();
-        output.WriteLine($"frames: {_frameMs.Count}");
-        output.WriteLine(string.Create(inv, $"frame_ms_median: {Percentile(_frameMs, 0.5):0.000}"));
-        output.WriteLine(string.Create(inv, $"frame_ms_p99: {Percentile(_frameMs, 0.99):0.000}"));
-        output.WriteLine(string.Create(inv, $"update_ms_median: {Percentile(_updateMs, 0.5):0.000}"));
-        output.WriteLine(string.Create(inv, $"draw_ms_median: {Percentile(_drawMs, 0.5):0.000}"));
-        if (_drawCalls.Exists(c => c > 0)) output.WriteLine(string.Create(inv, $"draw_calls_median: {Percentile(_drawCalls, 0.5):0}"));
-        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame: {(steady.Length == 0 ? 0 : steady.Average()):0.0}"));
-        output.WriteLine($"live_objects_max: {_liveMax}");
-        // For long runs: the frame's cost must not grow with the run.
-        if (_gameSeconds >= 180.0)
+        // The first half of the planned run warms up; allocation is judged on the second.
+        _allocatedAll += allocated;
+        if (_gameSeconds >= seconds / 2.0)
         {
-            output.WriteLine(string.Create(inv, $"update_ms_median_minute_2: {Percentile(Window(60.0, 120.0), 0.5):0.000}"));
-            output.WriteLine(string.Create(inv, $"update_ms_median_last_minute: {Percentile(Window(_gameSeconds - 60.0, _gameSeconds), 0.5):0.000}"));
+            _allocatedSteady += allocated;
+            _steadyFrames++;
+        }
+        if (_gameSeconds >= 60.0 && _gameSeconds < 120.0) _updateMsMinute2.Add(_lastUpdateMs);
+        if (_gameSeconds >= seconds - 60.0) _updateMsLastMinute.Add(_lastUpdateMs);
+        _liveMax = Math.Max(_liveMax, world.LiveObjects);
+        if (_gameSeconds >= _nextMemorySample)
+        {
+            _managedMax = Math.Max(_managedMax, GC.GetTotalMemory(false));
+            _nextMemorySample = _gameSeconds + 1.0;
         }
     }
 
-    private List<double> Window(double from, double to)
+    /// <summary>The figures, one a line; allocation is averaged over the steady second half of the run (the whole run if it stopped early).</summary>
+    public void Print(TextWriter output)
     {
-        var picked = new List<double>();
-        for (var i = 0; i < _updateMs.Count; i++)
-            if (_gameClock[i] >= from && _gameClock[i] < to) picked.Add(_updateMs[i]);
-        return picked;
-    }
-
-    private static double Percentile(List<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+        var inv = CultureInfo.InvariantCulture;
+        var allocation = _steadyFrames > 0 ? (double)_allocatedSteady / _steadyFrames : _frameMs.Count > 0 ? (double)_allocatedAll / _frameMs.Count : 0;
+        output.WriteLine($"frames: {_frameMs.Count}");
+        output.WriteLine(string.Create(inv, $"frame_ms_median: {_frameMs.Percentile(0.5):0.000}"));
+        output.WriteLine(string.Create(inv, $"frame_ms_p99: {_frameMs.Percentile(0.99):0.000}"));
+        output.WriteLine(string.Create(inv, $"update_ms_median: {_updateMs.Percentile(0.5):0.000}"));
+        output.WriteLine(string.Create(inv, $"draw_ms_median: {_drawMs.Percentile(0.5):0.000}"));
+        if (_drew) output.WriteLine(string.Create(inv, $"draw_calls_median: {_drawCalls.Percentile(0.5):0}"));
+        output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame: {allocation:0.0}"));
+        output.WriteLine($"live_objects_max: {_liveMax}");
+        output.WriteLine(string.Create(inv, $"managed_mb_max: {_managedMax / 1048576.0:0.0}"));
+        // For long runs: the frame's cost must not grow with the run.
+        if (_gameSeconds >= LongRun && Done)
+        {
+            output.WriteLine(string.Create(inv, $"update_ms_median_minute_2: {_updateMsMinute2.Percentile(0.5):0.000}"));
+            output.WriteLine(string.Create(inv, $"update_ms_median_last_minute: {_updateMsLastMinute.Percentile(0.5):0.000}"));
+        }
     }
 }

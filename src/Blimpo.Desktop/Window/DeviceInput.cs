@@ -1,10 +1,14 @@
 using System.Numerics;
 using Blimpo.Engine;
+using Blimpo.Platform;
 using Raylib_cs;
 
 namespace Blimpo.Desktop.Window;
 
-/// <summary>Reads the keyboard, the first gamepad and the mouse or touch screen once a frame and feeds the engine's input model.</summary>
+/// <summary>
+/// Feeds the engine's input model once a frame with what the keyboard, the first gamepad and the mouse or touch
+/// screen did since the last: every key press and mouse click counts, even one shorter than a frame.
+/// </summary>
 internal sealed class DeviceInput
 {
     private static readonly (KeyboardKey Key, string Name)[] Keys =
@@ -26,15 +30,28 @@ internal sealed class DeviceInput
         (GamepadButton.MiddleLeft, 6), (GamepadButton.MiddleRight, 7),
     ];
 
-    private readonly SwipeRecognizer _swipes = new();
+    private readonly PressTally _keyPresses = new(Keys.Length);
+    private readonly PressTally _buttonPresses = new(Buttons.Length);
+    private readonly PointerFeed _pointer = new();
     private readonly string[] _buttonNames = Buttons.Select(b => KeyNames.JoystickButton(b.Number)).ToArray();
+    private readonly string? _mouseHookMissing = MouseButtonHook.Prepare();
+    private bool _mouseHookTried;
 
     /// <summary>Feeds this frame's devices; <paramref name="view"/> is where the game's picture sits in the window.</summary>
     public void Poll(InputState input, Rectangle view, double time)
     {
-        foreach (var (key, name) in Keys)
+        if (!_mouseHookTried) HookMouse();
+
+        // Raylib queues every key press since its last poll, even one let go before it: the queue, not the state, catches quick taps.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(key)) input.FeedKeyDown(name);
+            for (var i = 0; i < Keys.Length; i++)
+                if ((int)Keys[i].Key == code) _keyPresses.Queued(i);
+        }
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var (key, name) = Keys[i];
+            if (_keyPresses.Take(i, Raylib.IsKeyPressed(key))) input.FeedKeyDown(name);
             input.FeedKeyHeld(name, Raylib.IsKeyDown(key));
         }
 
@@ -42,9 +59,10 @@ internal sealed class DeviceInput
         var vertical = 0f;
         if (Raylib.IsGamepadAvailable(0))
         {
+            // Gamepads are read as a state once a frame, so a button tapped between two frames is not seen.
             for (var i = 0; i < Buttons.Length; i++)
             {
-                if (Raylib.IsGamepadButtonPressed(0, Buttons[i].Button)) input.FeedKeyDown(_buttonNames[i]);
+                if (_buttonPresses.Take(i, Raylib.IsGamepadButtonPressed(0, Buttons[i].Button))) input.FeedKeyDown(_buttonNames[i]);
                 input.FeedKeyHeld(_buttonNames[i], Raylib.IsGamepadButtonDown(0, Buttons[i].Button));
             }
             horizontal = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
@@ -61,15 +79,14 @@ internal sealed class DeviceInput
         var touching = Raylib.GetTouchPointCount() > 0;
         var held = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
         var pointer = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var swipe = _swipes.Feed(held, pointer, time, view.Width);
-        if (swipe is { } delta) input.FeedSwipe(delta);
+        _pointer.Feed(input, new Vector2(view.X, view.Y), new Vector2(view.Width, view.Height), held, pointer, time);
+    }
 
-        var inside = pointer.X >= view.X && pointer.X <= view.X + view.Width && pointer.Y >= view.Y && pointer.Y <= view.Y + view.Height;
-        Vector2? canvas = inside
-            ? new Vector2((pointer.X - view.X) / view.Width * Canvas.ReferenceWidth, (1f - (pointer.Y - view.Y) / view.Height) * Canvas.ReferenceHeight)
-            : null;
-        input.FeedPointer(canvas, held);
-        // A drag that became a swipe is not also a tap on whatever it ends over.
-        if (swipe is not null) input.CancelPointerPress();
+    /// <summary>Once the window is up: hears mouse clicks as they happen, else says that quick ones may be missed.</summary>
+    private void HookMouse()
+    {
+        _mouseHookTried = true;
+        if (MouseButtonHook.Install(_pointer)) return;
+        Services.Log.Info($"mouse read once a frame ({_mouseHookMissing ?? "no window"}): a click shorter than a frame may be missed");
     }
 }
