@@ -27,16 +27,39 @@ public static class RegularFiles
 
     public static bool IsFolder(string path) => Directory.Exists(path) && !IsLink(path);
 
+    /// <summary>The most <see cref="ReadAll(string)"/> reads: saves and side files are far smaller, a device is endless.</summary>
+    public const int DefaultMaxBytes = 16 * 1024 * 1024;
+
     /// <summary>Reads a regular file whole; throws an <see cref="IOException"/> for a link, a folder or anything else that is not one.</summary>
-    public static byte[] ReadAll(string path)
+    public static byte[] ReadAll(string path) => ReadAll(path, DefaultMaxBytes, followLink: false);
+
+    /// <summary>
+    /// Reads a regular file of at most <paramref name="maxBytes"/>; throws an <see cref="IOException"/> for a folder,
+    /// a pipe or device, a larger file, and a link unless <paramref name="followLink"/>.
+    /// </summary>
+    public static byte[] ReadAll(string path, int maxBytes, bool followLink)
     {
-        if (IsLink(path)) throw new IOException("it is a symbolic link, not a file");
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        if (!followLink && IsLink(path)) throw new IOException("it is a symbolic link, not a file");
         if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
-        using var stream = OpenForReading(path);
+        using var stream = OpenForReading(path, followLink);
         if (!stream.CanSeek) throw new IOException("it is not a regular file");
-        var copy = new MemoryStream(checked((int)Math.Max(0, stream.Length)));
-        stream.CopyTo(copy);
-        return copy.ToArray();
+        // A device can seek yet never ends, so the read stops one byte past the limit whatever the length says.
+        var buffer = new byte[(int)Math.Min(maxBytes + 1L, Math.Max(0, stream.Length) + 1)];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > maxBytes) throw new FileTooLargeException($"it is larger than {maxBytes} bytes");
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+            }
+            var read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0) break;
+            length += read;
+        }
+        if (length > maxBytes) throw new FileTooLargeException($"it is larger than {maxBytes} bytes");
+        return buffer[..length];
     }
 
     /// <summary>
@@ -97,9 +120,9 @@ public static class RegularFiles
     private static bool _noNativeOpen;
 
     // Where the system allows it, opened without waiting on a pipe and without following a link.
-    private static FileStream OpenForReading(string path)
+    private static FileStream OpenForReading(string path, bool followLink)
     {
-        var flags = UnixReadFlags();
+        var flags = UnixReadFlags(followLink);
         if (flags == 0 || Volatile.Read(ref _noNativeOpen)) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
 
         int fd;
@@ -111,7 +134,7 @@ public static class RegularFiles
         {
             // A C library under another name: the checks before opening still stand.
             Volatile.Write(ref _noNativeOpen, true);
-            return OpenForReading(path);
+            return OpenForReading(path, followLink);
         }
         if (fd < 0)
         {
@@ -123,7 +146,7 @@ public static class RegularFiles
     }
 
     // O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOFOLLOW, whose values differ between systems and, on Linux, processors.
-    private static int UnixReadFlags()
+    private static int UnixReadFlags(bool followLink)
     {
         if (OperatingSystem.IsLinux())
         {
@@ -133,9 +156,9 @@ public static class RegularFiles
                 Architecture.Arm64 or Architecture.Arm => 0x8000,
                 _ => 0, // the link check before opening still stands
             };
-            return 0x800 | 0x80000 | noFollow;
+            return 0x800 | 0x80000 | (followLink ? 0 : noFollow);
         }
-        if (OperatingSystem.IsMacOS()) return 0x4 | 0x1000000 | 0x100;
+        if (OperatingSystem.IsMacOS()) return 0x4 | 0x1000000 | (followLink ? 0 : 0x100);
         return 0;
     }
 
@@ -145,3 +168,6 @@ public static class RegularFiles
         public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
     }
 }
+
+/// <summary>A file refused for being larger than its reader takes.</summary>
+public sealed class FileTooLargeException(string message) : IOException(message);

@@ -33,13 +33,12 @@ public sealed class GameScript
         byte[] bytes;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
-            var buffer = new byte[MaxFileBytes + 1];
-            var length = 0;
-            int read;
-            while (length < buffer.Length && (read = file.Read(buffer, length, buffer.Length - length)) > 0) length += read;
-            if (length > MaxFileBytes) return (null, $"the script {path} is larger than {MaxFileBytes / 1024 / 1024} MB");
-            bytes = buffer[..length];
+            // A script may be a link to one kept elsewhere; a pipe or a device is refused rather than waited on.
+            bytes = RegularFiles.ReadAll(path, MaxFileBytes, followLink: true);
+        }
+        catch (FileTooLargeException)
+        {
+            return (null, $"the script {path} is larger than {MaxFileBytes / 1024 / 1024} MB");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -93,7 +93,9 @@ public sealed class LaunchTests
 
             var big = Path.Combine(folder, "big.txt");
             File.WriteAllText(big, string.Concat(Enumerable.Repeat("# a comment line, over and over\n", GameScript.MaxFileBytes / 32 + 1)));
-            foreach (var (path, named) in new[] { (big, "larger than 1 MB"), ("/dev/zero", "larger than 1 MB"), (folder, "folder"), (Path.Combine(folder, "none.txt"), "cannot read") })
+            var pipe = Path.Combine(folder, "pipe");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+            foreach (var (path, named) in new[] { (big, "larger than 1 MB"), ("/dev/zero", "larger than 1 MB"), (folder, "folder"), (Path.Combine(folder, "none.txt"), "cannot read"), (pipe, "not a regular file") })
             {
                 (script, error) = GameScript.Load(path);
                 Assert.Null(script);
