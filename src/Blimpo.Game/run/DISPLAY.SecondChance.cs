@@ -90,6 +90,12 @@ public sealed partial class DISPLAY
         yield return new WaitForSeconds(0.03f);
 
         SetShown(vai, false);
+        BackToNormalPlay();
+    }
+
+    // The end of a second chance: music unmuffled, normal speed, the back key and collisions on again.
+    private void BackToNormalPlay()
+    {
         SetEnabled(LowPassMusicaFundo, false);
         Time.TimeScale = 1f;
         segunda = false;
@@ -110,11 +116,7 @@ public sealed partial class DISPLAY
             SetShown(dois, false);
             SetShown(um, false);
             SetShown(vai, false);
-            SetEnabled(LowPassMusicaFundo, false);
-            Time.TimeScale = 1f;
-            segunda = false;
-            StatusPause = false;
-            colide = true;
+            BackToNormalPlay();
         }
         StartCoroutine(Morte());
         morreu = true;

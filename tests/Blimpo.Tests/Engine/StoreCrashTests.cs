@@ -99,24 +99,6 @@ public sealed class StoreCrashTests : IDisposable
         return n;
     }
 
-    private static string StoreCrashDll()
-    {
-        var recorded = typeof(StoreCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .SingleOrDefault(a => a.Key == "StoreCrashProgram")?.Value;
-        Assert.False(string.IsNullOrEmpty(recorded), "the build did not record where Blimpo.StoreCrash.dll is");
-        Assert.True(File.Exists(recorded), $"{recorded} is missing; build the solution");
-        return recorded;
-    }
-
-    // The muxer running these tests, so the child gets the same runtime.
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return string.IsNullOrEmpty(fromSdk) ? "dotnet" : fromSdk;
-    }
-
     /// <summary>One run of Blimpo.StoreCrash, with what it has said so far.</summary>
     private sealed class Child
     {
@@ -126,14 +108,14 @@ public sealed class StoreCrashTests : IDisposable
 
         public Child(string folder)
         {
-            var info = new ProcessStartInfo(DotnetHost())
+            var info = new ProcessStartInfo(ChildPrograms.DotnetHost())
             {
                 RedirectStandardInput = true, // closing it tells the child to quit, should we die first
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            info.ArgumentList.Add(StoreCrashDll());
+            info.ArgumentList.Add(ChildPrograms.Recorded("StoreCrashProgram"));
             info.ArgumentList.Add(folder);
             _process = new Process { StartInfo = info };
             _process.OutputDataReceived += (_, e) => Heard(e.Data);

@@ -17,14 +17,14 @@ internal sealed class GameProcess : IDisposable
     /// <param name="environment">Variables to set; a null value removes one.</param>
     public GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(ChildPrograms.DotnetHost())
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Program());
+        info.ArgumentList.Add(ChildPrograms.Recorded("GameProgram"));
         foreach (var arg in args) info.ArgumentList.Add(arg);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
@@ -90,22 +90,4 @@ internal sealed class GameProcess : IDisposable
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
-
-    private static string Program()
-    {
-        var recorded = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .SingleOrDefault(a => a.Key == "GameProgram")?.Value;
-        Assert.False(string.IsNullOrEmpty(recorded), "the build did not record where blimpo.dll is");
-        Assert.True(File.Exists(recorded), $"{recorded} is missing; build the solution");
-        return recorded;
-    }
-
-    // The muxer running these tests, so the game gets the same runtime.
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return string.IsNullOrEmpty(fromSdk) ? "dotnet" : fromSdk;
-    }
 }
