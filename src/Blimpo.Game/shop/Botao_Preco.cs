@@ -14,7 +14,11 @@ public sealed class Botao_Preco : Component
 
     protected override void Awake() => _button = GetComponent<Button>();
 
-    protected override void Update()
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
     {
         if (_button is not null && Loja is not null) _button.Dimmed = Loja.reaisInt < Valor;
     }
