@@ -16,8 +16,8 @@ public static class Portraits
     /// <summary>Each character's card colour, behind the figure.</summary>
     public static readonly Color[] Backdrops =
     [
-        Color.FromHex("#3fa7e0"), Color.FromHex("#e0426e"), Color.FromHex("#6ccf4a"), Color.FromHex("#ffc93c"),
-        Color.FromHex("#ff8a3d"), Color.FromHex("#a05ee0"), Color.FromHex("#2fbfa8"), Color.FromHex("#5a6cf0"),
+        Color.FromHex("#3fa7e0"), Color.FromHex("#e0426e"), Color.FromHex("#6ccf4a"), Color.FromHex("#2fbfa8"),
+        Color.FromHex("#ff8a3d"), Color.FromHex("#a05ee0"), Color.FromHex("#ffc93c"), Color.FromHex("#5a6cf0"),
     ];
 
     private static readonly Lazy<Texture[]> All = new(Make);
