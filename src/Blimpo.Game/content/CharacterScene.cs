@@ -16,8 +16,8 @@ public static class CharacterScene
     public const string Name = "05_PERSONAGENS";
 
     /// <summary>Stage height of the runners' feet and their size on it.</summary>
-    public const float FloorY = -2.35f;
-    public const float FigureScale = 1.45f;
+    public const float FloorY = -2.45f;
+    public const float FigureScale = 1.3f;
 
     /// <summary>Four outfit names per character, A to D.</summary>
     public static readonly string[][] OutfitNames =
