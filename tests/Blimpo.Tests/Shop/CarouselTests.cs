@@ -123,4 +123,20 @@ public sealed class CarouselTests : CharacterSceneFixture
         Assert.False(ButtonOf("BotaoAnuncio").Interactable);
         Assert.True(Shown("BotaoVoltar"));
     }
+
+    [Fact]
+    public void Frames_on_the_stage_allocate_nothing_once_warm()
+    {
+        Open(reais: 300, code: "2A", flags: ("Comprado2A", 1));
+        Game.Run(3f);
+        var allocating = new List<(int Frame, long Bytes)>();
+        for (var frame = 0; frame < 300; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Game.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) allocating.Add((frame, bytes));
+        }
+        Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating.Select(a => $"{a.Frame}:{a.Bytes}")));
+    }
 }
