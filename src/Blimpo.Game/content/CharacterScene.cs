@@ -79,8 +79,10 @@ public static class CharacterScene
         var buys = shop.Operations();
         var controls = new (GameObject? Select, GameObject? Buy)[32];
         var notices = new GameObject?[8];
+        var inUse = new InUse();
         for (var c = 0; c < 8; c++)
-            screens[c] = BuildScreen(canvas, c, models, shop, selections, buys, avatar, cheer, controls, notices);
+            screens[c] = BuildScreen(canvas, c, models, shop, selections, buys, avatar, cheer, controls, notices, inUse);
+        inUse.Mark(Services.Prefs.GetString(MUDAR.PreferenceKey, ""));
 
         Button(canvas, "BotaoEsquerda", "<", new Vector2(0f, 0.5f), new Vector2(90f, 80f), new Vector2(120f, 160f), Shade, carousel.Esquerda, 80f);
         Button(canvas, "BotaoDireita", ">", new Vector2(1f, 0.5f), new Vector2(-90f, 80f), new Vector2(120f, 160f), Shade, carousel.Direita, 80f);
@@ -202,7 +204,7 @@ public static class CharacterScene
     }
 
     private static GameObject BuildScreen(GameObject canvas, int c, CharacterModels models, COMPRAR shop, Action[] selections, Action?[] buys,
-        TROCAR_AVATAR avatar, Select_Anim cheer, (GameObject? Select, GameObject? Buy)[] controls, GameObject?[] notices)
+        TROCAR_AVATAR avatar, Select_Anim cheer, (GameObject? Select, GameObject? Buy)[] controls, GameObject?[] notices, InUse inUse)
     {
         var name = Characters.Names[c];
         var screen = Group(canvas, "tela" + name, active: false);
@@ -250,11 +252,13 @@ public static class CharacterScene
             var use = Button(cards, "Selecionar" + code, "Usar", Bottom, new Vector2(x, 70f), new Vector2(220f, 100f), Lime, () =>
             {
                 selections[n]();
+                inUse.Mark(code);
                 avatar.TrocaAvatar();
                 cheer.VAI();
                 show();
             }, 50f);
             controls[n].Select = use.GameObject;
+            inUse.Add(code, use);
             if (buys[n] is not { } buy) continue;
             var price = shop.PriceOf(code);
             var buyButton = Button(cards, "COMPRA" + code, "R$ " + price, Bottom, new Vector2(x, 70f), new Vector2(220f, 100f), Sunset, buy, 50f);
@@ -280,6 +284,25 @@ public static class CharacterScene
         previews[outfit]();
         titles[outfit]();
         for (var i = 0; i < marks.Length; i++) marks[i].SetActive(i == outfit);
+    }
+
+    /// <summary>The select controls, the one of the outfit worn marked "Em uso".</summary>
+    private sealed class InUse
+    {
+        private readonly List<(string Code, Label Caption, UiImage Face)> _controls = [];
+
+        public void Add(string code, Button control) =>
+            _controls.Add((code, control.GameObject.GetComponentInChildren<Label>(includeInactive: true)!, control.GameObject.GetComponent<UiImage>()!));
+
+        public void Mark(string chosen)
+        {
+            foreach (var (code, caption, face) in _controls)
+            {
+                var worn = code == chosen;
+                caption.Text = worn ? "Em uso" : "Usar";
+                face.Color = worn ? Sky : Lime;
+            }
+        }
     }
 
     private static void BuildPurchaseScreens(GameObject canvas, COMPRAR shop, Func<Controla_Botao> buttons)

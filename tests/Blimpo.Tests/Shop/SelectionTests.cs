@@ -61,7 +61,9 @@ public sealed class SelectionTests : CharacterSceneFixture
     {
         Open(code: "1A", flags: ("Comprado1C", 1));
         Assert.True(Shown("Selecionar1C"));
+        Assert.Equal("Em uso", TextOf("Selecionar1A_Texto"));
         Assert.True(Game.Click("Selecionar1C"));
+        Assert.Equal(("Usar", "Em uso"), (TextOf("Selecionar1A_Texto"), TextOf("Selecionar1C_Texto")));
         Assert.Equal("1C", Game.Prefs.GetString("PersonagemSelecionado", ""));
         Assert.Equal(2, TROCAR_AVATAR.Avatar);
         Assert.Equal(CharacterScene.OutfitNames[0][2], TextOf("SubNomeZeco"));
