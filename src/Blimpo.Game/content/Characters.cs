@@ -23,10 +23,18 @@ public static class Characters
     public static readonly string[] Names = ["Zeco", "Kerlin", "Oristo", "Pibo", "Ranulo", "Ivena", "Corvel", "Zandro"];
 
     /// <summary>Each character's skin, for the models and their portraits.</summary>
-    public static readonly Color[] SkinTones = [Color.FromHex("#c68642"), Color.FromHex("#f1c27d"), Color.FromHex("#8d5524"), Color.FromHex("#e0ac69"), Color.FromHex("#6b4226"), Color.FromHex("#9c6644"), Color.FromHex("#f3d3b5"), Color.FromHex("#5c3a21")];
+    public static readonly Color[] SkinTones =
+    [
+        Color.FromHex("#c68642"), Color.FromHex("#f1c27d"), Color.FromHex("#8d5524"), Color.FromHex("#e0ac69"),
+        Color.FromHex("#6b4226"), Color.FromHex("#9c6644"), Color.FromHex("#f3d3b5"), Color.FromHex("#5c3a21"),
+    ];
 
     /// <summary>Each character's hair.</summary>
-    public static readonly Color[] HairColours = [Color.FromHex("#2b1b12"), Color.FromHex("#7a2e1a"), Color.FromHex("#1a1110"), Color.FromHex("#e8c15a"), Color.FromHex("#0f0b0a"), Color.FromHex("#241510"), Color.FromHex("#3b2a20"), Color.FromHex("#120c0a")];
+    public static readonly Color[] HairColours =
+    [
+        Color.FromHex("#2b1b12"), Color.FromHex("#7a2e1a"), Color.FromHex("#1a1110"), Color.FromHex("#e8c15a"),
+        Color.FromHex("#0f0b0a"), Color.FromHex("#241510"), Color.FromHex("#3b2a20"), Color.FromHex("#120c0a"),
+    ];
 
     /// <summary>Every joint each model has, the animation's handles.</summary>
     public static readonly string[] Joints =
