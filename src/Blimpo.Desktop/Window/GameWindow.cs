@@ -48,7 +48,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new Fonts(game.World.Log);
         _scene = new SceneRenderer(game.World.Log);
-        _ui = new UiRenderer(_fonts);
+        _ui = new UiRenderer(_fonts, _scene);
         _audio = new AudioOutput(game.World.Audio, game.World.Log);
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;

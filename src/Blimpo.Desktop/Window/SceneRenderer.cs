@@ -226,7 +226,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return mesh;
     }
 
-    private Texture2D Texture(EngineTexture texture)
+    /// <summary>The texture on the GPU, uploaded on first use; the UI's pictures share these.</summary>
+    internal Texture2D Texture(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture.Id, out var uploaded)) return uploaded;
         fixed (byte* data = texture.Rgba)

@@ -12,6 +12,7 @@ namespace Blimpo.Desktop.Window;
 internal sealed unsafe class UiRenderer
 {
     private readonly Fonts _fonts;
+    private readonly SceneRenderer _pictures;
     // Each label's text as UTF-8 with its terminating zero, remade only when the text changes.
     private readonly ConditionalWeakTable<Label, Utf8Text> _texts = new();
 
@@ -22,7 +23,11 @@ internal sealed unsafe class UiRenderer
         public int LineCount;
     }
 
-    public UiRenderer(Fonts fonts) => _fonts = fonts;
+    public UiRenderer(Fonts fonts, SceneRenderer pictures)
+    {
+        _fonts = fonts;
+        _pictures = pictures;
+    }
 
     /// <summary>Draws every canvas into a target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
@@ -36,7 +41,11 @@ internal sealed unsafe class UiRenderer
             var rectComponent = go.GetComponent<UiRect>();
             if (rectComponent is null) continue;
             var rect = ToPixels(rectComponent.Rect, go.Transform.LossyScale, scale);
-            if (go.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image) DrawImage(image, rect, scale, ui, go);
+            if (go.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image)
+            {
+                if (image.Texture is { } picture) DrawPicture(image, picture, rect);
+                else DrawImage(image, rect, scale, ui, go);
+            }
             if (go.GetComponent<Label>() is { IsActiveAndEnabled: true } label) DrawLabel(label, rect, scale);
             if (ui.FocusVisible && ui.Focused is { } focused && ReferenceEquals(focused.GameObject, go))
                 Raylib.DrawRectangleRoundedLinesEx(Grow(rect, 6f * scale), 0.4f, 8, 6f * scale, new Raylib_cs.Color(255, 255, 255, 230));
@@ -89,6 +98,14 @@ internal sealed unsafe class UiRenderer
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         if (roundness > 0f) Raylib.DrawRectangleRounded(rect, MathF.Min(1f, roundness), 10, c);
         else Raylib.DrawRectangleRec(rect, c);
+    }
+
+    private void DrawPicture(UiImage image, Blimpo.Engine.Texture picture, Rectangle rect)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var texture = _pictures.Texture(picture);
+        var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
+        Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, Convert.Colour(image.Color));
     }
 
     private static EngineColor Shade(EngineColor c, float f) => new(MathF.Min(1f, c.R * f), MathF.Min(1f, c.G * f), MathF.Min(1f, c.B * f), c.A);

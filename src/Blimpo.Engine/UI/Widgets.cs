@@ -56,6 +56,9 @@ public sealed class UiImage : Component
 
     public string? Picture { get; set; }
 
+    /// <summary>A generated picture drawn over the whole rectangle, tinted by <see cref="Color"/>; none for a flat colour.</summary>
+    public Texture? Texture { get; set; }
+
     /// <summary>Whether the image catches the pointer, keeping it from what lies below.</summary>
     public bool RaycastTarget { get; set; } = true;
 

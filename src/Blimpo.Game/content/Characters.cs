@@ -22,6 +22,20 @@ public static class Characters
 {
     public static readonly string[] Names = ["Zeco", "Kerlin", "Oristo", "Pibo", "Ranulo", "Ivena", "Corvel", "Zandro"];
 
+    /// <summary>Each character's skin, for the models and their portraits.</summary>
+    public static readonly Color[] SkinTones =
+    [
+        Color.FromHex("#c68642"), Color.FromHex("#f1c27d"), Color.FromHex("#8d5524"), Color.FromHex("#e0ac69"),
+        Color.FromHex("#6b4226"), Color.FromHex("#9c6644"), Color.FromHex("#f3d3b5"), Color.FromHex("#5c3a21"),
+    ];
+
+    /// <summary>Each character's hair.</summary>
+    public static readonly Color[] HairColours =
+    [
+        Color.FromHex("#2b1b12"), Color.FromHex("#7a2e1a"), Color.FromHex("#1a1110"), Color.FromHex("#e8c15a"),
+        Color.FromHex("#0f0b0a"), Color.FromHex("#241510"), Color.FromHex("#3b2a20"), Color.FromHex("#120c0a"),
+    ];
+
     /// <summary>Every joint each model has, the animation's handles.</summary>
     public static readonly string[] Joints =
         ["Quadril", "Tronco", "Cabeca", "OmbroE", "BracoE", "OmbroD", "BracoD", "CoxaE", "JoelhoE", "CoxaD", "JoelhoD"];
@@ -69,7 +83,7 @@ public static class Characters
 
     private static void Zeco(Rig r)
     {
-        var b = new Body(0.82f, 0.5f, 0.2f, 0.17f, 0.22f, 0.13f, 0.54f, 0.38f, Color.FromHex("#c68642"), Color.FromHex("#2b1b12"));
+        var b = new Body(0.82f, 0.5f, 0.2f, 0.17f, 0.22f, 0.13f, 0.54f, 0.38f, SkinTones[0], HairColours[0]);
         r.Figure(b);
         r.HairCap(b, 0.94f);
         r.Face(b, smile: 1.3f);
@@ -82,7 +96,7 @@ public static class Characters
 
     private static void Kerlin(Rig r)
     {
-        var b = new Body(0.84f, 0.48f, 0.17f, 0.16f, 0.19f, 0.115f, 0.54f, 0.37f, Color.FromHex("#f1c27d"), Color.FromHex("#7a2e1a"), LongTrousers: true);
+        var b = new Body(0.84f, 0.48f, 0.17f, 0.16f, 0.19f, 0.115f, 0.54f, 0.37f, SkinTones[1], HairColours[1], LongTrousers: true);
         r.Figure(b);
         r.HairCap(b, 1.04f);
         r.Face(b, smile: 1f, lashes: true);
@@ -97,7 +111,7 @@ public static class Characters
 
     private static void Oristo(Rig r)
     {
-        var b = new Body(0.93f, 0.54f, 0.16f, 0.14f, 0.18f, 0.1f, 0.62f, 0.34f, Color.FromHex("#8d5524"), Color.FromHex("#1a1110"), LongSleeves: true, LongTrousers: true);
+        var b = new Body(0.93f, 0.54f, 0.16f, 0.14f, 0.18f, 0.1f, 0.62f, 0.34f, SkinTones[2], HairColours[2], LongSleeves: true, LongTrousers: true);
         r.Figure(b);
         r.HairCap(b, 1.0f);
         var h = b.Head / 2f;
@@ -109,7 +123,7 @@ public static class Characters
 
     private static void Pibo(Rig r)
     {
-        var b = new Body(0.62f, 0.42f, 0.17f, 0.16f, 0.2f, 0.12f, 0.44f, 0.44f, Color.FromHex("#e0ac69"), Color.FromHex("#e8c15a"));
+        var b = new Body(0.62f, 0.42f, 0.17f, 0.16f, 0.2f, 0.12f, 0.44f, 0.44f, SkinTones[3], HairColours[3]);
         r.Figure(b);
         r.HairCap(b, 1.0f);
         var h = b.Head / 2f;
@@ -134,7 +148,7 @@ public static class Characters
 
     private static void Ranulo(Rig r)
     {
-        var b = new Body(0.8f, 0.52f, 0.25f, 0.21f, 0.27f, 0.17f, 0.55f, 0.36f, Color.FromHex("#6b4226"), Color.FromHex("#0f0b0a"));
+        var b = new Body(0.8f, 0.52f, 0.25f, 0.21f, 0.27f, 0.17f, 0.55f, 0.36f, SkinTones[4], HairColours[4]);
         r.Figure(b);
         r.HairCap(b, 0.96f);
         r.Face(b, smile: 0.9f, brows: 1.4f);
@@ -146,7 +160,7 @@ public static class Characters
 
     private static void Ivena(Rig r)
     {
-        var b = new Body(0.84f, 0.48f, 0.17f, 0.15f, 0.19f, 0.115f, 0.53f, 0.36f, Color.FromHex("#9c6644"), Color.FromHex("#241510"), LongTrousers: true);
+        var b = new Body(0.84f, 0.48f, 0.17f, 0.15f, 0.19f, 0.115f, 0.53f, 0.36f, SkinTones[5], HairColours[5], LongTrousers: true);
         r.Figure(b);
         r.Face(b, smile: 1.1f, lashes: true);
         var h = b.Head / 2f;
@@ -172,7 +186,7 @@ public static class Characters
 
     private static void Corvel(Rig r)
     {
-        var b = new Body(0.9f, 0.52f, 0.21f, 0.17f, 0.24f, 0.14f, 0.58f, 0.35f, Color.FromHex("#f3d3b5"), Color.FromHex("#3b2a20"), LongSleeves: true, LongTrousers: true);
+        var b = new Body(0.9f, 0.52f, 0.21f, 0.17f, 0.24f, 0.14f, 0.58f, 0.35f, SkinTones[6], HairColours[6], LongSleeves: true, LongTrousers: true);
         r.Figure(b);
         r.HairCap(b, 1.02f);
         var h = b.Head / 2f;
@@ -188,7 +202,7 @@ public static class Characters
 
     private static void Zandro(Rig r)
     {
-        var b = new Body(0.9f, 0.56f, 0.23f, 0.18f, 0.23f, 0.145f, 0.6f, 0.34f, Color.FromHex("#5c3a21"), Color.FromHex("#120c0a"));
+        var b = new Body(0.9f, 0.56f, 0.23f, 0.18f, 0.23f, 0.145f, 0.6f, 0.34f, SkinTones[7], HairColours[7]);
         r.Figure(b);
         r.HairCap(b, 0.98f);
         var h = b.Head / 2f;

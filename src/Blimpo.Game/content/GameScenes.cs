@@ -8,5 +8,6 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(MainScene.Name, MainScene.Build);
+        scenes.Register(CharacterScene.Name, CharacterScene.Build);
     }
 }

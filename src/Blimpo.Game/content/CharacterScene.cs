@@ -1,0 +1,333 @@
+using System.Numerics;
+using Blimpo.Engine;
+using Blimpo.Platform;
+using static Blimpo.Content.UiKit;
+
+namespace Blimpo.Content;
+
+/// <summary>
+/// The character scene "05_PERSONAGENS": the eight runners on a stage 5 units apart under the menu sky,
+/// the carousel camera that shows one at a time, and over it each character's screen (name, outfit name,
+/// the four outfits with their portraits, select and buy controls, the not-yet-owned notice), the money,
+/// the chosen outfit's portrait, the purchase screens and the way back to the menu.
+/// </summary>
+public static class CharacterScene
+{
+    public const string Name = "05_PERSONAGENS";
+
+    /// <summary>Stage height of the runners' feet and their size on it.</summary>
+    public const float FloorY = -2.45f;
+    public const float FigureScale = 1.3f;
+
+    /// <summary>Four outfit names per character, A to D.</summary>
+    public static readonly string[][] OutfitNames =
+    [
+        ["Boné Azul", "Camisa 10", "Praia", "Noite de Festa"],
+        ["Rabo de Cavalo", "Patins", "Flor de Maio", "Estrela Pop"],
+        ["Professor", "Xadrez", "Laboratório", "Gala"],
+        ["Mochileiro", "Escoteiro", "Dino", "Astronauta"],
+        ["Faixa Preta", "Treino", "Capoeira", "Campeão"],
+        ["Cachos", "Girassol", "Bailarina", "Roqueira"],
+        ["Moletom", "Skatista", "Inverno", "Camuflado"],
+        ["Óculos Escuros", "Corrente de Ouro", "Palco", "Chefão"],
+    ];
+
+    private const string Vai = "Vai";
+    private const string Parado = RunnerAnimation.Parado;
+    private const string Comemorando = RunnerAnimation.Comemorando;
+
+    /// <summary>Standing at ease; a pulse of "Vai" makes the character cheer for a second.</summary>
+    public static AnimatorGraph Stage { get; } = BuildStageGraph();
+
+    private static AnimatorGraph BuildStageGraph()
+    {
+        var g = new AnimatorGraph(crossFadeDuration: 0.15f);
+        g.AddState(Parado, 2f, loop: true);
+        g.AddState(Comemorando, 1f);
+        g.EntryState = Parado;
+        g.AddTransition(Parado, Comemorando).WhenBool(Vai, true);
+        g.AddTransition(Comemorando, Parado).AfterExitTime(1f);
+        g.Freeze();
+        return g;
+    }
+
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+        scene.Look.Ambient = new Color(0.5f, 0.44f, 0.56f);
+        scene.Look.Fog = false;
+        var sun = scene.Create("Sol");
+        sun.Transform.Rotation = MathEx.Euler(new Vector3(35f, 200f, 0f));
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = Color.FromHex("#ffe2bd");
+        light.Intensity = 0.85f;
+
+        var (models, animator) = BuildStage(scene);
+        var carousel = BuildCamera(scene, world);
+
+        var canvas = Canvas(scene, "Canvas");
+        var shop = scene.Create("Loja").AddComponent<COMPRAR>();
+        var select = scene.Create("Selecao").AddComponent<SELECIONAR_PERSONAGEM>();
+        var cheer = models.Models[0].Parent!.AddComponent<Select_Anim>();
+        cheer.animator = animator;
+        var back = scene.Create("Voltar").AddComponent<Volta_Principal>();
+
+        Controla_Botao? buttons = null;
+        var screens = new GameObject[8];
+        var avatar = BuildTopBar(canvas, shop, back);
+        var selections = select.Operations();
+        var buys = shop.Operations();
+        var controls = new (GameObject? Select, GameObject? Buy)[32];
+        var notices = new GameObject?[8];
+        var inUse = new InUse();
+        for (var c = 0; c < 8; c++)
+            screens[c] = BuildScreen(canvas, c, models, shop, selections, buys, avatar, cheer, controls, notices, inUse);
+        inUse.Mark(Services.Prefs.GetString(MUDAR.PreferenceKey, ""));
+
+        Button(canvas, "BotaoEsquerda", "<", new Vector2(0f, 0.5f), new Vector2(90f, 80f), new Vector2(120f, 160f), Shade, carousel.Esquerda, 80f);
+        Button(canvas, "BotaoDireita", ">", new Vector2(1f, 0.5f), new Vector2(-90f, 80f), new Vector2(120f, 160f), Shade, carousel.Direita, 80f);
+        // Watching an ad for money comes with the ads of this scene; until then the control is there but idle.
+        Button(canvas, "BotaoAnuncio", "Ver anúncio  +R$ 1", Bottom, new Vector2(0f, 100f), new Vector2(760f, 120f), Sky, () => { }, 50f).Interactable = false;
+
+        (carousel.MusicaZeco, carousel.telaZeco) = (Themes.ByCharacter[0], screens[0]);
+        (carousel.MusicaKerlin, carousel.telaKerlin) = (Themes.ByCharacter[1], screens[1]);
+        (carousel.MusicaOristo, carousel.telaOristo) = (Themes.ByCharacter[2], screens[2]);
+        (carousel.MusicaPibo, carousel.telaPibo) = (Themes.ByCharacter[3], screens[3]);
+        (carousel.MusicaRanulo, carousel.telaRanulo) = (Themes.ByCharacter[4], screens[4]);
+        (carousel.MusicaIvena, carousel.telaIvena) = (Themes.ByCharacter[5], screens[5]);
+        (carousel.MusicaCorvel, carousel.telaCorvel) = (Themes.ByCharacter[6], screens[6]);
+        (carousel.MusicaZandro, carousel.telaZandro) = (Themes.ByCharacter[7], screens[7]);
+
+        BuildPurchaseScreens(canvas, shop, () => buttons!);
+        var loading = Panel(canvas, "loading", Center, new Vector2(0f, -200f), new Vector2(560f, 140f), Shade, 50f);
+        Text(loading, "loading_Texto", "Carregando...", Center, Vector2.Zero, new Vector2(520f, 100f), 56f, Cream, bold: true);
+        loading.SetActive(false);
+
+        // Created last, with every control it manages in place, so its first refresh finds them all.
+        var holder = scene.Create("ControlaBotao");
+        holder.SetActive(false);
+        buttons = holder.AddComponent<Controla_Botao>();
+        for (var n = 0; n < 32; n++) (buttons.Selecionar[n], buttons.COMPRA[n]) = controls[n];
+        buttons.Aviso = notices;
+        holder.SetActive(true);
+        Som_Clique.Install(world);
+    }
+
+    private static (CharacterModels Models, Animator Animator) BuildStage(Scene scene)
+    {
+        var stage = scene.Create("Palco");
+        var animator = stage.AddComponent<Animator>();
+        animator.Graph = Stage;
+        var models = Characters.BuildModels(stage);
+        var floor = scene.Create("Chao");
+        floor.Transform.Position = new Vector3(17.5f, FloorY - 0.25f, 4f);
+        floor.Transform.LocalScale = new Vector3(60f, 0.5f, 14f);
+        Paint(floor, Meshes.Cube, Color.FromHex("#f3c99b"));
+        // The evening sky behind the stage, from deep blue overhead to orange at the floor's edge.
+        var sky = scene.Create("Ceu");
+        sky.Transform.Position = new Vector3(17.5f, 4f, 30f);
+        sky.Transform.LocalScale = new Vector3(90f, 36f, 0.2f);
+        Paint(sky, Meshes.Cube, Color.White).Texture = SkyPicture.Value;
+        sky.GetComponent<MeshRenderer>()!.Unlit = true;
+        for (var c = 0; c < models.Models.Length; c++)
+        {
+            var model = models.Models[c];
+            model.Transform.LocalPosition = new Vector3(Posicao_Camera.Spacing * c, FloorY, 0f);
+            // Turned to the camera, a little to one side so the figure reads in depth.
+            model.Transform.LocalRotation = MathEx.Euler(new Vector3(0f, 160f, 0f));
+            model.Transform.LocalScale = new Vector3(FigureScale);
+            model.AddComponent<RunnerPose>().Anim = animator;
+            model.SetActive(true);
+
+            var podium = scene.Create("Pedestal" + (c + 1));
+            podium.Transform.Position = new Vector3(Posicao_Camera.Spacing * c, FloorY - 0.06f, 0f);
+            podium.Transform.LocalScale = new Vector3(2.3f, 0.12f, 2.3f);
+            Paint(podium, Meshes.Cylinder, Portraits.Backdrops[c]);
+            var shadow = model.CreateChild("Sombra").AddComponent<BlobShadow>();
+            shadow.Radius = 0.4f;
+            shadow.Opacity = 0.35f;
+            shadow.GroundY = FloorY + 0.01f;
+        }
+        return (models, animator);
+    }
+
+    private static MeshRenderer Paint(GameObject go, Mesh mesh, Color color)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Color = color;
+        r.Fogged = false;
+        return r;
+    }
+
+    private static readonly Lazy<Texture> SkyPicture = new(() => Texture.Generate("ceuPalco", 4, 64, (_, y) =>
+    {
+        var t = y / 63f;
+        var top = new Vector3(0.26f, 0.3f, 0.62f);
+        var middle = new Vector3(0.93f, 0.55f, 0.62f);
+        var bottom = new Vector3(0.98f, 0.72f, 0.45f);
+        var c = t < 0.5f ? Vector3.Lerp(top, middle, t * 2f) : Vector3.Lerp(middle, bottom, t * 2f - 1f);
+        return new Color(c.X, c.Y, c.Z);
+    }));
+
+    private static Posicao_Camera BuildCamera(Scene scene, World world)
+    {
+        var go = scene.Create("CameraCarrossel");
+        go.Transform.Position = new Vector3(0f, Posicao_Camera.Height, Posicao_Camera.Depth);
+        go.Transform.Rotation = MathEx.Euler(new Vector3(2f, 0f, 0f));
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 30f;
+        camera.Background = Color.FromHex("#f4a07a");
+        var music = go.AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.55f;
+        music.Output = AudioMix.MusicGroup(world);
+        return go.AddComponent<Posicao_Camera>();
+    }
+
+    private static TROCAR_AVATAR BuildTopBar(GameObject canvas, COMPRAR shop, Volta_Principal back)
+    {
+        var bar = Panel(canvas, "BarraTopo", Top, new Vector2(0f, -110f), new Vector2(1020f, 170f), Shade, 48f);
+        Button(bar, "BotaoVoltar", "<", new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(130f, 130f), Sunset, back.Voltar, 80f);
+        var frame = Panel(bar, "MolduraAvatar", new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(120f, 140f), Cream, 20f);
+        var picture = Panel(frame, "ImagemAvatar", Center, Vector2.Zero, new Vector2(108f, 126f), Color.White, 0f).GetComponent<UiImage>()!;
+        Text(bar, "LegendaAvatar", "Em uso", new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(160f, 60f), 40f, Cream, align: TextAlign.Left);
+        shop.reais = Text(bar, "TextoReais", "R$ 0,00", new Vector2(1f, 0.5f), new Vector2(-200f, 0f), new Vector2(340f, 90f), 60f, Gold, bold: true);
+        // The portrait is shown as the object comes alive, so its parts must be in place first.
+        var holder = bar.CreateChild("Avatar");
+        holder.SetActive(false);
+        var avatar = holder.AddComponent<TROCAR_AVATAR>();
+        avatar.ImagemDoAvatar = picture;
+        avatar.Texturas = Portraits.ByOutfit;
+        holder.SetActive(true);
+        return avatar;
+    }
+
+    private static GameObject BuildScreen(GameObject canvas, int c, CharacterModels models, COMPRAR shop, Action[] selections, Action?[] buys,
+        TROCAR_AVATAR avatar, Select_Anim cheer, (GameObject? Select, GameObject? Buy)[] controls, GameObject?[] notices, InUse inUse)
+    {
+        var name = Characters.Names[c];
+        var screen = Group(canvas, "tela" + name, active: false);
+        Text(screen, "Nome" + name, name.ToUpperInvariant(), Top, new Vector2(0f, -300f), new Vector2(900f, 140f), 130f, Gold, bold: true);
+        var subtitle = Text(screen, "SubNome" + name, OutfitNames[c][0], Top, new Vector2(0f, -410f), new Vector2(900f, 70f), 56f, Cream);
+
+        var preview = screen.AddComponent<Troca_Roupa>();
+        preview.Personagem = models.Textura[c];
+        preview.Texturas = [.. models.Roupa.Skip(4 * c).Take(4)];
+        var slot = Array.IndexOf(Characters.WithSecondMaterial, c);
+        if (slot >= 0)
+        {
+            preview.Acessorio = models.Textura2[slot];
+            preview.TexturasAcessorio = [.. models.Roupa2.Skip(4 * slot).Take(4)];
+        }
+        var names = screen.AddComponent<Troca_Subnome>();
+        names.SubNome = subtitle;
+        names.Nomes = OutfitNames[c];
+        Action[] previews = [preview.Roupa1, preview.Roupa2, preview.Roupa3, preview.Roupa4];
+        Action[] titles = [names.Nome1, names.Nome2, names.Nome3, names.Nome4];
+
+        var cards = Panel(screen, "Roupas" + name, Bottom, new Vector2(0f, 440f), new Vector2(1020f, 470f), Shade, 48f);
+        var marks = new GameObject[4];
+        for (var o = 0; o < 4; o++)
+        {
+            var n = 4 * c + o;
+            var code = $"{c + 1}{(char)('A' + o)}";
+            var x = -375f + 250f * o;
+            var outfit = o;
+            var mark = Panel(cards, "Marca" + code, Top, new Vector2(x, -150f), new Vector2(228f, 258f), Gold, 30f);
+            mark.SetActive(o == 0);
+            marks[o] = mark;
+            Action show = () =>
+            {
+                previews[outfit]();
+                titles[outfit]();
+                for (var i = 0; i < marks.Length; i++) marks[i].SetActive(i == outfit);
+            };
+            var card = Button(cards, "Roupa" + code, "", Top, new Vector2(x, -150f), new Vector2(210f, 240f), Cream, show);
+            card.GameObject.GetComponent<UiImage>()!.CornerRadius = 24f;
+            var portrait = Panel(card.GameObject, "Retrato" + code, Center, Vector2.Zero, new Vector2(190f, 222f), Color.White, 0f).GetComponent<UiImage>()!;
+            portrait.Texture = Portraits.ByOutfit[n];
+            portrait.RaycastTarget = false;
+
+            var use = Button(cards, "Selecionar" + code, "Usar", Bottom, new Vector2(x, 70f), new Vector2(220f, 100f), Lime, () =>
+            {
+                selections[n]();
+                inUse.Mark(code);
+                avatar.TrocaAvatar();
+                cheer.VAI();
+                show();
+            }, 50f);
+            controls[n].Select = use.GameObject;
+            inUse.Add(code, use);
+            if (buys[n] is not { } buy) continue;
+            var price = shop.PriceOf(code);
+            var buyButton = Button(cards, "COMPRA" + code, "R$ " + price, Bottom, new Vector2(x, 70f), new Vector2(220f, 100f), Sunset, buy, 50f);
+            var tag = buyButton.GameObject.AddComponent<Botao_Preco>();
+            tag.Loja = shop;
+            tag.Valor = price;
+            controls[n].Buy = buyButton.GameObject;
+        }
+        if (c > 0)
+        {
+            var notice = Panel(screen, "Aviso" + name, Bottom, new Vector2(0f, 730f), new Vector2(900f, 90f), Berry, 45f);
+            Text(notice, "Aviso" + name + "_Texto", $"Compre o {name} para liberar as roupas", Center, Vector2.Zero, new Vector2(860f, 70f), 44f, Cream, bold: true);
+            notices[c] = notice;
+        }
+        PreviewChosen(c, previews, titles, marks);
+        return screen;
+    }
+
+    // The character already chosen shows the outfit it wears.
+    private static void PreviewChosen(int c, Action[] previews, Action[] titles, GameObject[] marks)
+    {
+        if (!MUDAR.TryParse(Services.Prefs.GetString(MUDAR.PreferenceKey, ""), out var chosen, out var outfit) || chosen != c) return;
+        previews[outfit]();
+        titles[outfit]();
+        for (var i = 0; i < marks.Length; i++) marks[i].SetActive(i == outfit);
+    }
+
+    /// <summary>The select controls, the one of the outfit worn marked "Em uso".</summary>
+    private sealed class InUse
+    {
+        private readonly List<(string Code, Label Caption, UiImage Face)> _controls = [];
+
+        public void Add(string code, Button control) =>
+            _controls.Add((code, control.GameObject.GetComponentInChildren<Label>(includeInactive: true)!, control.GameObject.GetComponent<UiImage>()!));
+
+        public void Mark(string chosen)
+        {
+            foreach (var (code, caption, face) in _controls)
+            {
+                var worn = code == chosen;
+                caption.Text = worn ? "Em uso" : "Usar";
+                face.Color = worn ? Sky : Lime;
+            }
+        }
+    }
+
+    private static void BuildPurchaseScreens(GameObject canvas, COMPRAR shop, Func<Controla_Botao> buttons)
+    {
+        shop.TelaConfirmaCompraPersonagem = PurchaseQuestion(canvas, "TelaConfirmaCompraPersonagem", $"Comprar por R$ {shop.ValorPersonagem}?", shop, buttons);
+        shop.TelaConfirmaCompraRoupa = PurchaseQuestion(canvas, "TelaConfirmaCompraRoupa", $"Comprar por R$ {shop.ValorRoupa}?", shop, buttons);
+        shop.TelaSemSaldo = Notice(canvas, "TelaSemSaldo", "Dinheiro insuficiente!", new Vector2(0f, 0f));
+    }
+
+    private static GameObject PurchaseQuestion(GameObject canvas, string name, string question, COMPRAR shop, Func<Controla_Botao> buttons)
+    {
+        GameObject? screen = null;
+        screen = Confirm(canvas, name, question, "Comprar", "Agora não", () =>
+        {
+            shop.Comprar();
+            buttons().AtualizaBotoes();
+            screen!.SetActive(false);
+        });
+        // Turning the purchase down, by its control or the back key, leaves nothing pending.
+        screen.FindDescendant(name + "_Cancelar")!.GetComponent<Button>()!.AddListener(shop.Cancelar);
+        screen.GetComponent<ClosesOnBack>()!.Close = () =>
+        {
+            shop.Cancelar();
+            screen.SetActive(false);
+        };
+        return screen;
+    }
+}

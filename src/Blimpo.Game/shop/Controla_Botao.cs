@@ -1,0 +1,64 @@
+using Blimpo.Engine;
+using Blimpo.Platform;
+
+namespace Blimpo;
+
+/// <summary>
+/// Makes the shop's controls match what is owned: for each outfit its select control (owned) or its buy
+/// control (not owned), each character's not-yet-owned notice, and the extra outfits of a character that is
+/// not owned shown but not pressable. Entries are by outfit number (4 × character index + outfit index):
+/// <c>Selecionar[9]</c> is the select control of "3B" (the scene names it "Selecionar3B"), <c>COMPRA[9]</c>
+/// its buy control, <c>Personagem[9]</c> its flag as last read; <c>Aviso[2]</c> is Oristo's notice.
+/// Outfit "1A" (entry 0) is always owned and not managed here.
+/// </summary>
+public sealed class Controla_Botao : Component
+{
+    public const string LogLine = "Botões Atualizados";
+
+    public GameObject?[] Selecionar = new GameObject?[32];
+    public GameObject?[] COMPRA = new GameObject?[32];
+
+    /// <summary>Purchase flags as last read: 1 owned, 0 not.</summary>
+    public int[] Personagem = new int[32];
+
+    /// <summary>The not-yet-owned notices of characters 2 … 8 (entry 0 unused).</summary>
+    public GameObject?[] Aviso = new GameObject?[8];
+
+    private static readonly string[] Keys = [.. Enumerable.Range(0, 32).Select(n => $"Comprado{(char)('1' + n / 4)}{(char)('A' + n % 4)}")];
+
+    /// <summary>The purchase-flag key of outfit number <paramref name="n"/>.</summary>
+    public static string KeyOf(int n) => Keys[n];
+
+    protected override void Awake() => AtualizaBotoes();
+
+    public void AtualizaBotoes()
+    {
+        Log.Info(LogLine);
+        var prefs = Services.Prefs;
+        for (var n = 1; n < 32; n++) Personagem[n] = prefs.GetInt(Keys[n], Personagem[n]);
+
+        for (var n = 1; n < 32; n++)
+        {
+            var character = n / 4;
+            var outfitA = n % 4 == 0;
+            switch (Personagem[n])
+            {
+                case 0:
+                    Selecionar[n]?.SetActive(false);
+                    COMPRA[n]?.SetActive(true);
+                    if (outfitA) Aviso[character]?.SetActive(true);
+                    break;
+                case 1:
+                    Selecionar[n]?.SetActive(true);
+                    COMPRA[n]?.SetActive(false);
+                    if (outfitA) Aviso[character]?.SetActive(false);
+                    break;
+            }
+            if (character == 0 || n % 4 != 3) continue;
+            var owned = Personagem[4 * character];
+            if (owned is not (0 or 1)) continue;
+            for (var extra = 4 * character + 1; extra <= n; extra++)
+                if (COMPRA[extra]?.GetComponentInChildren<Button>(includeInactive: true) is { } buy) buy.Interactable = owned == 1;
+        }
+    }
+}
