@@ -8,5 +8,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(MainScene.Name, MainScene.Build);
+        scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        scenes.Register(UpgradeScene.Name, UpgradeScene.Build);
     }
 }

@@ -46,5 +46,7 @@ public static class GameState
         MULTIPLICADOR_Display.Ativar = false;
         MULTIPLICADOR_Display.Again = false;
         MULTIPLICADOR_Display.XFillAux = 0f;
+
+        AdiantaCena.cena = null;
     }
 }
