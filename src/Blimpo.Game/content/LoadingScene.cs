@@ -29,7 +29,7 @@ public static class LoadingScene
         var logo = Panel(canvas, "Logotipo", Center, new Vector2(0f, 180f), new Vector2(860f, 420f), Shade, 70f);
         Text(logo, "Logotipo_Texto", "BLIMPO", Center, new Vector2(0f, 40f), new Vector2(820f, 260f), 230f, Gold, bold: true);
         Text(logo, "Logotipo_Convite", "toca a campainha e corre!", Center, new Vector2(0f, -130f), new Vector2(820f, 70f), 52f, Cream);
-        Text(canvas, "Carregando", "carregando…", Bottom, new Vector2(0f, 260f), new Vector2(800f, 70f), 52f, Cream, bold: true);
+        Text(canvas, "Carregando", "carregando…", Bottom, new Vector2(0f, 460f), new Vector2(800f, 70f), 52f, Cream, bold: true);
         Som_Clique.Install(world);
     }
 }
