@@ -35,12 +35,12 @@ public static class UpgradeScene
         shop.reais = Text(money, "reais", "R$ 0,00", Center, Vector2.Zero, new Vector2(520f, 100f), 76f, Gold, bold: true);
 
         var magnet = Row(canvas, "LinhaIma", -750f, "Ímã", "puxa as moedas para você", Berry, badge => PowerUpGauges.MagnetIcon(badge, 1.6f), shop.ComprarIMA);
-        (shop.ImaFill, shop.valorVisorIMA, shop.imaBot) = magnet;
+        (shop.ImaFill, shop.valorVisorIMA, shop.imaBot, shop.imaMaximo) = magnet;
         var spring = Row(canvas, "LinhaMola", -1070f, "Mola", "pulos bem mais altos", Lime, badge => PowerUpGauges.SpringIcon(badge, 1.6f), shop.ComprarMOLA);
-        (shop.MolaFill, shop.valorVisorMOLA, shop.molaBot) = spring;
+        (shop.MolaFill, shop.valorVisorMOLA, shop.molaBot, shop.molaMaximo) = spring;
         var multiplier = Row(canvas, "LinhaX", -1390f, "Multiplicador", "dobra os pontos da corrida", Gold,
             badge => Text(badge, "XIcone", "X", Center, new Vector2(0f, 3f), new Vector2(130f, 130f), 130f, Gold, bold: true), shop.ComprarX);
-        (shop.XFill, shop.valorVisorX, shop.xBot) = multiplier;
+        (shop.XFill, shop.valorVisorX, shop.xBot, shop.xMaximo) = multiplier;
 
         // Wired to the rewarded ad in a later step; until then it cannot be pressed.
         var ad = Button(canvas, "BotaoCompras", "Ver anúncio  +R$ 1", Bottom, new Vector2(0f, 290f), new Vector2(760f, 130f), Sky, () => { }, 54f);
@@ -69,7 +69,7 @@ public static class UpgradeScene
     }
 
     /// <summary>One power-up's card: badge, name, what it does, the duration gauge with its marks, and the buy control.</summary>
-    private static (UiImage Fill, Label Price, GameObject Buy) Row(GameObject canvas, string name, float y, string title, string line,
+    private static (UiImage Fill, Label Price, GameObject Buy, GameObject Top) Row(GameObject canvas, string name, float y, string title, string line,
         Color colour, Action<GameObject> icon, Action buy)
     {
         var card = Panel(canvas, name, Top, new Vector2(0f, y), new Vector2(RowWidth, 290f), Shade, 50f);
@@ -91,9 +91,12 @@ public static class UpgradeScene
             Text(card, name + "_Marca" + seconds, seconds + "s", Center, new Vector2(x, -100f), new Vector2(90f, 40f), 30f, Cream);
         }
 
+        var top = Panel(card, name + "_Maximo", Center, new Vector2(340f, 0f), new Vector2(260f, 140f), Gold, 54f);
+        Text(top, name + "_Maximo_Texto", "MÁXIMO", Center, Vector2.Zero, new Vector2(240f, 100f), 52f, Ink, bold: true);
+        top.SetActive(false);
         var button = Button(card, name + "_Comprar", "R$ 25,00", Center, new Vector2(340f, 0f), new Vector2(260f, 140f), Lime, buy, 52f);
         var price = button.GameObject.GetComponentInChildren<Label>()!;
-        return (fill, price, button.GameObject);
+        return (fill, price, button.GameObject, top);
     }
 
     /// <summary>A purchase's question over the dimmed shop, with the price; cancelling, like the back key, buys nothing.</summary>

@@ -47,6 +47,11 @@ public sealed class Comprar_Item : Component
     public int reaisInt;
     public int centavosInt;
 
+    /// <summary>Shown in place of each buy control once its power-up lasts 40 s.</summary>
+    public GameObject? imaMaximo;
+    public GameObject? molaMaximo;
+    public GameObject? xMaximo;
+
     /// <summary>The gauge's fill at each stored duration; 40 s is the top.</summary>
     private static readonly (float Seconds, float Fill)[] Levels = [(10f, 0f), (15f, 0.18f), (20f, 0.395f), (25f, 0.61f), (30f, 0.82f), (40f, 1f)];
 
@@ -95,11 +100,11 @@ public sealed class Comprar_Item : Component
         reais?.SetText(text[..DisplayTexts.Money(text, reaisInt, centavosInt)]);
     }
 
-    public void AjustaIma() => Ajusta(IMA_DISPLAY.DurationKey, ref ImaTempoPref, ImaFill, ImaTextoValor, valorVisorIMA, ref ValorAtualIma, imaBot);
+    public void AjustaIma() => Ajusta(IMA_DISPLAY.DurationKey, ref ImaTempoPref, ImaFill, ImaTextoValor, valorVisorIMA, ref ValorAtualIma, imaBot, imaMaximo);
 
-    public void AjustaMola() => Ajusta(MOLA_Display.DurationKey, ref MolaTempoPref, MolaFill, MolaTextoValor, valorVisorMOLA, ref ValorAtualMola, molaBot);
+    public void AjustaMola() => Ajusta(MOLA_Display.DurationKey, ref MolaTempoPref, MolaFill, MolaTextoValor, valorVisorMOLA, ref ValorAtualMola, molaBot, molaMaximo);
 
-    public void AjustaX() => Ajusta(MULTIPLICADOR_Display.DurationKey, ref XTempoPref, XFill, XTextoValor, valorVisorX, ref ValorAtualX, xBot);
+    public void AjustaX() => Ajusta(MULTIPLICADOR_Display.DurationKey, ref XTempoPref, XFill, XTextoValor, valorVisorX, ref ValorAtualX, xBot, xMaximo);
 
     public void ComprarIMA() => Comprar(PowerUp.Ima, ImaTempoPref, ValorAtualIma, imaPop);
 
@@ -125,7 +130,7 @@ public sealed class Comprar_Item : Component
     /// <summary>A popup was cancelled: its confirmation no longer buys anything.</summary>
     public void CancelaCompra() => _pendente = PowerUp.None;
 
-    private void Ajusta(string key, ref float tempo, UiImage? fill, Label? texto, Label? visor, ref int valorAtual, GameObject? bot)
+    private void Ajusta(string key, ref float tempo, UiImage? fill, Label? texto, Label? visor, ref int valorAtual, GameObject? bot, GameObject? maximo)
     {
         tempo = Services.Prefs.GetFloat(key, tempo);
         var level = LevelOf(tempo);
@@ -134,6 +139,7 @@ public sealed class Comprar_Item : Component
         if (level == Levels.Length - 1)
         {
             bot?.SetActive(false);
+            maximo?.SetActive(true);
             return;
         }
         var price = PriceFrom(level);

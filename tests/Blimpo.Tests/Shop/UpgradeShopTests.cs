@@ -62,6 +62,7 @@ public sealed class UpgradeShopTests : MainSceneFixture
         Assert.Equal("R$ 3,50", TextOf("reais"));
         Assert.Equal(to == 40f, Game.GameServices.Progress.Contains((GPGSIds.achievement_maximum_magnet, 100.0)));
         Assert.Equal(to == 40f, !Shown("LinhaIma_Comprar"));
+        Assert.Equal(to == 40f, Shown("LinhaIma_Maximo"));
         if (to == 40f) Assert.Equal(1f, Fill("LinhaIma"));
     }
 
