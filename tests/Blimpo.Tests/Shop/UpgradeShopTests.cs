@@ -105,6 +105,12 @@ public sealed class UpgradeShopTests : MainSceneFixture
         Assert.Equal(24, Game.Prefs.GetInt("Reais", -1));
         Assert.Equal(-1f, Game.Prefs.GetFloat("ValorTempoIma", -1f));
 
+        // The back key closes the notice and leaves the shop open.
+        Game.Input.KeyDown(KeyNames.Escape);
+        Game.Run(1f);
+        Assert.False(Shown("DropBoxSemSaldo"));
+        Assert.Equal(UpgradeScene.Name, Game.Scene.Name);
+
         // Money that arrives while the shop is open shows at once and lights the price up.
         Game.Prefs.SetInt("Reais", 25);
         Game.Step();
