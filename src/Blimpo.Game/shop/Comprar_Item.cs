@@ -10,8 +10,9 @@ namespace Blimpo;
 /// </summary>
 public sealed class Comprar_Item : Component
 {
-    // A duration never stored reads as the 10 s the runs time an unstored power-up by.
     public UiImage? ImaFill;
+
+    // A duration never stored reads as the 10 s that a run gives a power-up without one.
     public float ImaTempoPref = PowerUpDuration.Fallback;
     public Label? ImaTextoValor;
     public GameObject? imaPop;
