@@ -49,7 +49,11 @@ public sealed class AudioSource : Component
     {
         if (clip is null || !IsActiveAndEnabled) return;
         _oneShots.Add(new Voice(clip, 0, volumeScale));
+        LastOneShot = clip;
     }
+
+    /// <summary>The clip of the latest one-shot, so tests can tell which sound a source played last.</summary>
+    internal AudioClip? LastOneShot { get; private set; }
 
     internal AudioLowPassFilter? Filter
     {

@@ -162,6 +162,9 @@ public sealed class UiSystem
         if (input.GetKeyDown(KeyNames.Return) || input.GetKeyDown(KeyNames.KeypadEnter))
         {
             Press(Focused);
+            // The press is spent: a dialog it opens must not take the same key as its own answer.
+            input.ConsumeKeyDown(KeyNames.Return);
+            input.ConsumeKeyDown(KeyNames.KeypadEnter);
             return;
         }
         var direction = input.GetKeyDown(KeyNames.Left) ? -Vector2.UnitX

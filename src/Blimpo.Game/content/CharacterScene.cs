@@ -70,11 +70,20 @@ public static class CharacterScene
         var select = scene.Create("Selecao").AddComponent<SELECIONAR_PERSONAGEM>();
         var cheer = models.Models[0].Parent!.AddComponent<Select_Anim>();
         cheer.animator = animator;
-        var back = scene.Create("Voltar").AddComponent<Volta_Principal>();
+        var flow = scene.Create("Voltar_Cenas");
+        var preload = flow.AddComponent<AdiantaCena>();
+        var backKey = flow.AddComponent<BOT_Voltar_Cenas>();
+        backKey.adianta = preload;
+        GameObject? loading = null;
+        void Back()
+        {
+            loading?.SetActive(true);
+            preload.chamaCena();
+        }
 
         Controla_Botao? buttons = null;
         var screens = new GameObject[8];
-        var avatar = BuildTopBar(canvas, shop, back);
+        var avatar = BuildTopBar(canvas, shop, Back);
         var selections = select.Operations();
         var buys = shop.Operations();
         var controls = new (GameObject? Select, GameObject? Buy)[32];
@@ -99,9 +108,10 @@ public static class CharacterScene
         (carousel.MusicaZandro, carousel.telaZandro) = (Themes.ByCharacter[7], screens[7]);
 
         BuildPurchaseScreens(canvas, shop, () => buttons!);
-        var loading = Panel(canvas, "loading", Center, new Vector2(0f, -200f), new Vector2(560f, 140f), Shade, 50f);
-        Text(loading, "loading_Texto", "Carregando...", Center, Vector2.Zero, new Vector2(520f, 100f), 56f, Cream, bold: true);
+        loading = Panel(canvas, "loading", Center, new Vector2(0f, -200f), new Vector2(560f, 140f), Shade, 50f);
+        Text(loading, "loading_Texto", "Carregando…", Center, Vector2.Zero, new Vector2(520f, 100f), 56f, Cream, bold: true);
         loading.SetActive(false);
+        backKey.loading = loading;
 
         // Created last, with every control it manages in place, so its first refresh finds them all.
         var holder = scene.Create("ControlaBotao");
@@ -185,10 +195,12 @@ public static class CharacterScene
         return go.AddComponent<Posicao_Camera>();
     }
 
-    private static TROCAR_AVATAR BuildTopBar(GameObject canvas, COMPRAR shop, Volta_Principal back)
+    private static TROCAR_AVATAR BuildTopBar(GameObject canvas, COMPRAR shop, Action back)
     {
         var bar = Panel(canvas, "BarraTopo", Top, new Vector2(0f, -110f), new Vector2(1020f, 170f), Shade, 48f);
-        Button(bar, "BotaoVoltar", "<", new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(130f, 130f), Sunset, back.Voltar, 80f);
+        // The back key and the gamepad's back buttons press it as a tap would.
+        Button(bar, "BotaoVoltar", "<", new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(130f, 130f), Sunset, back, 80f)
+            .GameObject.AddComponent<Botao_Voltar>();
         var frame = Panel(bar, "MolduraAvatar", new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(120f, 140f), Cream, 20f);
         var picture = Panel(frame, "ImagemAvatar", Center, Vector2.Zero, new Vector2(108f, 126f), Color.White, 0f).GetComponent<UiImage>()!;
         Text(bar, "LegendaAvatar", "Em uso", new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(160f, 60f), 40f, Cream, align: TextAlign.Left);

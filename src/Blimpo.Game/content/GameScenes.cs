@@ -8,6 +8,8 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(MainScene.Name, MainScene.Build);
+        scenes.Register(LoadingScene.Name, LoadingScene.Build);
         scenes.Register(CharacterScene.Name, CharacterScene.Build);
+        scenes.Register(UpgradeScene.Name, UpgradeScene.Build);
     }
 }

@@ -153,8 +153,14 @@ public static class MainScene
         display.bot4 = Button(menu, "bot4", "4X  R$ 2", Center, new Vector2(0f, -410f), new Vector2(300f, 140f), Sky, display.OnX4, 52f);
         display.bot6 = Button(menu, "bot6", "6X  R$ 3", Center, new Vector2(330f, -410f), new Vector2(300f, 140f), Sky, display.OnX6, 52f);
 
-        Button(menu, "BotaoPersonagens", "Personagens", Bottom, new Vector2(-250f, 370f), new Vector2(440f, 140f), Sunset,
-            () => display.World.Scenes.LoadScene(CharacterScene.Name), 56f);
+        LOAD_CENA? characters = null;
+        characters = Button(menu, "BotaoPersonagens", "Personagens", Bottom, new Vector2(-250f, 370f), new Vector2(440f, 140f), Sunset, () => characters!.LoadLevel(), 56f)
+            .GameObject.AddComponent<LOAD_CENA>();
+        characters.CENA = CharacterScene.Name;
+        LOAD_CENA? upgrades = null;
+        upgrades = Button(menu, "BotaoMelhorias", "Melhorias", Bottom, new Vector2(250f, 370f), new Vector2(440f, 140f), Sunset, () => upgrades!.LoadLevel(), 56f)
+            .GameObject.AddComponent<LOAD_CENA>();
+        upgrades.CENA = UpgradeScene.Name;
         Button(menu, "BotaoRanking", "Ranking", Bottom, new Vector2(-250f, 200f), new Vector2(440f, 140f), Sunset, display.AbreRanking, 56f);
         Button(menu, "BotaoConquistas", "Conquistas", Bottom, new Vector2(250f, 200f), new Vector2(440f, 140f), Sunset, display.AbreConquistas, 56f);
 

@@ -60,27 +60,27 @@ public sealed record PowerUpGauges(IMA_DISPLAY Magnet, MOLA_Display Spring, MULT
         return (badge, fill);
     }
 
-    /// <summary>A red horseshoe with silver tips, open side up.</summary>
-    private static void MagnetIcon(GameObject badge)
+    /// <summary>A red horseshoe with silver tips, open side up; <paramref name="scale"/> 1 fits the run's badges.</summary>
+    internal static void MagnetIcon(GameObject badge, float scale = 1f)
     {
         var red = Berry;
         var steel = Color.FromHex("#d9dde6");
-        Shape(badge, "ImaCurva", new Vector2(0f, -8f), new Vector2(60f, 44f), red, 22f);
-        Shape(badge, "ImaMiolo", new Vector2(0f, 2f), new Vector2(24f, 40f), Ink, 12f);
-        Shape(badge, "ImaBracoE", new Vector2(-18f, 8f), new Vector2(24f, 36f), red, 4f);
-        Shape(badge, "ImaBracoD", new Vector2(18f, 8f), new Vector2(24f, 36f), red, 4f);
-        Shape(badge, "ImaPontaE", new Vector2(-18f, 30f), new Vector2(24f, 12f), steel, 3f);
-        Shape(badge, "ImaPontaD", new Vector2(18f, 30f), new Vector2(24f, 12f), steel, 3f);
+        Shape(badge, "ImaCurva", scale * new Vector2(0f, -8f), scale * new Vector2(60f, 44f), red, scale * 22f);
+        Shape(badge, "ImaMiolo", scale * new Vector2(0f, 2f), scale * new Vector2(24f, 40f), Ink, scale * 12f);
+        Shape(badge, "ImaBracoE", scale * new Vector2(-18f, 8f), scale * new Vector2(24f, 36f), red, scale * 4f);
+        Shape(badge, "ImaBracoD", scale * new Vector2(18f, 8f), scale * new Vector2(24f, 36f), red, scale * 4f);
+        Shape(badge, "ImaPontaE", scale * new Vector2(-18f, 30f), scale * new Vector2(24f, 12f), steel, scale * 3f);
+        Shape(badge, "ImaPontaD", scale * new Vector2(18f, 30f), scale * new Vector2(24f, 12f), steel, scale * 3f);
     }
 
     /// <summary>A coil between two plates: staggered bars read as a spring at a glance.</summary>
-    private static void SpringIcon(GameObject badge)
+    internal static void SpringIcon(GameObject badge, float scale = 1f)
     {
         var steel = Color.FromHex("#d9dde6");
-        Shape(badge, "MolaBase", new Vector2(0f, -30f), new Vector2(56f, 10f), Lime, 4f);
+        Shape(badge, "MolaBase", scale * new Vector2(0f, -30f), scale * new Vector2(56f, 10f), Lime, scale * 4f);
         for (var i = 0; i < 4; i++)
-            Shape(badge, "MolaEspira", new Vector2(i % 2 == 0 ? -4f : 4f, -16f + i * 12f), new Vector2(46f, 7f), steel, 3.5f);
-        Shape(badge, "MolaTopo", new Vector2(0f, 32f), new Vector2(56f, 10f), Lime, 4f);
+            Shape(badge, "MolaEspira", scale * new Vector2(i % 2 == 0 ? -4f : 4f, -16f + i * 12f), scale * new Vector2(46f, 7f), steel, scale * 3.5f);
+        Shape(badge, "MolaTopo", scale * new Vector2(0f, 32f), scale * new Vector2(56f, 10f), Lime, scale * 4f);
     }
 
     private static void Shape(GameObject parent, string name, Vector2 at, Vector2 size, Color colour, float radius) =>

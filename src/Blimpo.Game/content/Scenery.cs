@@ -247,7 +247,7 @@ public static class Scenery
         sky.AddComponent<SpriteResizer>();
 
         var hills = scene.Create("Colinas");
-        hills.Transform.Position = new Vector3(0f, -3.5f, 8f);
+        hills.Transform.Position = new Vector3(0f, -4f, 8f);
         hills.AddComponent<SpriteRenderer>().Sprite = HillSprite.Value;
         hills.AddComponent<WidthResize>();
 
@@ -267,10 +267,12 @@ public static class Scenery
         return new Color(c.X, c.Y, c.Z);
     }), 4f));
 
-    private static readonly Lazy<Sprite> HillSprite = new(() => new Sprite("colinas", Texture.Generate("colinas", 128, 32, (x, y) =>
+    // The hills reach below the bottom of the view. Their last row is left clear: the picture repeats, so a
+    // filled last row would bleed into the clear top edge as a line across the sky.
+    private static readonly Lazy<Sprite> HillSprite = new(() => new Sprite("colinas", Texture.Generate("colinas", 128, 48, (x, y) =>
     {
         var ridge = 12f + 6f * MathF.Sin(x * 0.07f) + 3f * MathF.Sin(x * 0.19f + 1f);
-        return y >= ridge ? Color.FromHex("#5c8a4f") : Color.Clear;
+        return y >= ridge && y < 47 ? Color.FromHex("#5c8a4f") : Color.Clear;
     }), 16f));
 
     /// <summary>A quick shower of golden sparks that removes itself.</summary>

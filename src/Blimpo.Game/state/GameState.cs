@@ -48,5 +48,6 @@ public static class GameState
         MULTIPLICADOR_Display.XFillAux = 0f;
 
         TROCAR_AVATAR.Avatar = 0;
+        AdiantaCena.cena = null;
     }
 }

@@ -74,6 +74,7 @@ public sealed class ProcessValuesTests
         else if (type == typeof(double)) value = (double)current! + 123.5;
         else if (type == typeof(string)) value = (string?)current + "~scribbled";
         else if (type == typeof(GameObject)) value = world.CreateObject("scribble");
+        else if (type == typeof(SceneLoad)) value = world.Scenes.LoadSceneAsync("scribble");
         else if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null)
             value = AddComponent(world.CreateObject("scribble"), type);
         else if (type == typeof(Log)) value = new Log();

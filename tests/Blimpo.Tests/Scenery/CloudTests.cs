@@ -120,4 +120,27 @@ public sealed class CloudTests : SceneryBed
         Assert.Equal(2f * camera.OrthographicSize * 1080f / 1920f, size.X, 0.001f);
         NoErrors();
     }
+
+    [Fact]
+    public void The_menu_sky_hills_reach_below_the_view_and_leave_no_edge_to_bleed_across_the_sky()
+    {
+        Camera.Enabled = false;
+        Blimpo.Content.Scenery.MenuSky(World.Scenes.Active);
+        Frames(2, 0.05f);
+
+        var hills = World.Scenes.Active.FindObject("Colinas")!;
+        var sprite = hills.GetComponent<SpriteRenderer>()!;
+        var camera = World.Rendering.MainCamera!;
+        var bottom = hills.Transform.Position.Y - sprite.Extents.Y * hills.Transform.LocalScale.Y;
+        Assert.True(bottom < camera.Transform.Position.Y - camera.OrthographicSize, $"the hills end at {bottom}, inside the view");
+
+        // The picture repeats: its top and bottom rows meet at each edge, so both must be clear.
+        var texture = sprite.Sprite!.Texture;
+        for (var x = 0; x < texture.Width; x++)
+        {
+            Assert.Equal(0, texture.Rgba[x * 4 + 3]);
+            Assert.Equal(0, texture.Rgba[((texture.Height - 1) * texture.Width + x) * 4 + 3]);
+        }
+        NoErrors();
+    }
 }

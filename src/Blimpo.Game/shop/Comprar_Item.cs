@@ -1,0 +1,211 @@
+using Blimpo.Engine;
+using Blimpo.Platform;
+
+namespace Blimpo;
+
+/// <summary>
+/// The upgrade shop: the money display and, for each power-up, a gauge of its duration, the price of the
+/// next step, a buy control and a confirmation popup. Durations climb 10, 15, 20, 25, 30, 40 seconds.
+/// A confirmation buys the one step its popup was opened for, from the balance as it is stored then.
+/// </summary>
+public sealed class Comprar_Item : Component
+{
+    public UiImage? ImaFill;
+
+    // A duration never stored reads as the 10 s that a run gives a power-up without one.
+    public float ImaTempoPref = PowerUpDuration.Fallback;
+    public Label? ImaTextoValor;
+    public GameObject? imaPop;
+    public Label? valorVisorIMA;
+    public GameObject? imaBot;
+
+    public UiImage? MolaFill;
+    public float MolaTempoPref = PowerUpDuration.Fallback;
+    public Label? MolaTextoValor;
+    public GameObject? molaPop;
+    public Label? valorVisorMOLA;
+    public GameObject? molaBot;
+
+    public UiImage? XFill;
+    public float XTempoPref = PowerUpDuration.Fallback;
+    public Label? XTextoValor;
+    public GameObject? xPop;
+    public Label? valorVisorX;
+    public GameObject? xBot;
+
+    public int Valor15 = 25;
+    public int Valor20 = 35;
+    public int Valor25 = 50;
+    public int Valor30 = 100;
+    public int Valor40 = 400;
+
+    public int ValorAtualIma;
+    public int ValorAtualMola;
+    public int ValorAtualX;
+
+    public GameObject? DropBoxSemSaldo;
+    public Label? reais;
+    public int reaisInt;
+    public int centavosInt;
+
+    /// <summary>Shown in place of each buy control once its power-up lasts 40 s.</summary>
+    public GameObject? imaMaximo;
+    public GameObject? molaMaximo;
+    public GameObject? xMaximo;
+
+    /// <summary>The gauge's fill at each stored duration; 40 s is the top.</summary>
+    private static readonly (float Seconds, float Fill)[] Levels = [(10f, 0f), (15f, 0.18f), (20f, 0.395f), (25f, 0.61f), (30f, 0.82f), (40f, 1f)];
+
+    private enum PowerUp { None, Ima, Mola, X }
+
+    // The purchase an open popup stands for: which power-up, from which duration.
+    private PowerUp _pendente;
+    private float _pendenteDe;
+
+    private Button? _imaBotao;
+    private Button? _molaBotao;
+    private Button? _xBotao;
+
+    protected override void Start()
+    {
+        _imaBotao = imaBot?.GetComponent<Button>();
+        _molaBotao = molaBot?.GetComponent<Button>();
+        _xBotao = xBot?.GetComponent<Button>();
+        AtualizaValor();
+        AjustaIma();
+        AjustaMola();
+        AjustaX();
+        Services.GameServices.Activate();
+        LoginGooglePlayGames();
+    }
+
+    protected override void Update()
+    {
+        // Money can arrive by another way while the shop is open (a rewarded ad): show it and price by it.
+        var prefs = Services.Prefs;
+        if (prefs.GetInt("Reais", reaisInt) != reaisInt || prefs.GetInt("Centavos", centavosInt) != centavosInt) AtualizaValor();
+        Dim(_imaBotao, ValorAtualIma);
+        Dim(_molaBotao, ValorAtualMola);
+        Dim(_xBotao, ValorAtualX);
+    }
+
+    public void LoginGooglePlayGames() => DISPLAY.SignIn();
+
+    /// <summary>Reads the money and writes the display.</summary>
+    public void AtualizaValor()
+    {
+        var prefs = Services.Prefs;
+        centavosInt = prefs.GetInt("Centavos", centavosInt);
+        reaisInt = prefs.GetInt("Reais", reaisInt);
+        Span<char> text = stackalloc char[32];
+        reais?.SetText(text[..DisplayTexts.Money(text, reaisInt, centavosInt)]);
+    }
+
+    public void AjustaIma() => Ajusta(IMA_DISPLAY.DurationKey, ref ImaTempoPref, ImaFill, ImaTextoValor, valorVisorIMA, ref ValorAtualIma, imaBot, imaMaximo);
+
+    public void AjustaMola() => Ajusta(MOLA_Display.DurationKey, ref MolaTempoPref, MolaFill, MolaTextoValor, valorVisorMOLA, ref ValorAtualMola, molaBot, molaMaximo);
+
+    public void AjustaX() => Ajusta(MULTIPLICADOR_Display.DurationKey, ref XTempoPref, XFill, XTextoValor, valorVisorX, ref ValorAtualX, xBot, xMaximo);
+
+    public void ComprarIMA() => Comprar(PowerUp.Ima, ImaTempoPref, ValorAtualIma, imaPop);
+
+    public void ComprarMOLA() => Comprar(PowerUp.Mola, MolaTempoPref, ValorAtualMola, molaPop);
+
+    public void ComprarX() => Comprar(PowerUp.X, XTempoPref, ValorAtualX, xPop);
+
+    public void ConfirmaComprarIMA()
+    {
+        if (Confirma(PowerUp.Ima, ImaTempoPref, IMA_DISPLAY.DurationKey, GPGSIds.achievement_maximum_magnet)) AjustaIma();
+    }
+
+    public void ConfirmaComprarMOLA()
+    {
+        if (Confirma(PowerUp.Mola, MolaTempoPref, MOLA_Display.DurationKey, GPGSIds.achievement_maximum_spring)) AjustaMola();
+    }
+
+    public void ConfirmaComprarX()
+    {
+        if (Confirma(PowerUp.X, XTempoPref, MULTIPLICADOR_Display.DurationKey, GPGSIds.achievement_maximum_multiplier)) AjustaX();
+    }
+
+    /// <summary>A popup was cancelled: its confirmation no longer buys anything.</summary>
+    public void CancelaCompra() => _pendente = PowerUp.None;
+
+    private void Ajusta(string key, ref float tempo, UiImage? fill, Label? texto, Label? visor, ref int valorAtual, GameObject? bot, GameObject? maximo)
+    {
+        tempo = Services.Prefs.GetFloat(key, tempo);
+        var level = LevelOf(tempo);
+        if (level < 0) return;
+        if (fill is not null) fill.FillAmount = Levels[level].Fill;
+        if (level == Levels.Length - 1)
+        {
+            bot?.SetActive(false);
+            maximo?.SetActive(true);
+            return;
+        }
+        var price = PriceFrom(level);
+        if (texto is not null) texto.Text = price + ",00";
+        if (visor is not null) visor.Text = "R$ " + price + ",00";
+        valorAtual = price;
+    }
+
+    private void Comprar(PowerUp which, float tempo, int valorAtual, GameObject? pop)
+    {
+        _pendente = PowerUp.None;
+        AtualizaValor();
+        if (reaisInt < valorAtual)
+        {
+            DropBoxSemSaldo?.SetActive(true);
+            return;
+        }
+        _pendente = which;
+        _pendenteDe = tempo;
+        pop?.SetActive(true);
+    }
+
+    /// <summary>Buys the pending step of <paramref name="which"/>; true when money and duration were stored.</summary>
+    private bool Confirma(PowerUp which, float tempo, string key, string achievement)
+    {
+        if (_pendente != which || _pendenteDe != tempo) return false;
+        _pendente = PowerUp.None;
+        var level = LevelOf(tempo);
+        if (level < 0 || level == Levels.Length - 1) return false;
+        var price = PriceFrom(level);
+        AtualizaValor();
+        if (reaisInt < price)
+        {
+            DropBoxSemSaldo?.SetActive(true);
+            return false;
+        }
+        var next = Levels[level + 1].Seconds;
+        var prefs = Services.Prefs;
+        prefs.SetInt("Reais", reaisInt - price);
+        prefs.SetFloat(key, next);
+        if (level + 1 == Levels.Length - 1) Services.GameServices.ReportProgress(achievement, 100.0, static _ => { });
+        AtualizaValor();
+        return true;
+    }
+
+    /// <summary>Where <paramref name="seconds"/> stands on the ladder, exactly; -1 off it.</summary>
+    private static int LevelOf(float seconds)
+    {
+        for (var i = 0; i < Levels.Length; i++)
+            if (Levels[i].Seconds == seconds) return i;
+        return -1;
+    }
+
+    /// <summary>The price of the step up from ladder position <paramref name="level"/>, named after the duration it leads to.</summary>
+    private int PriceFrom(int level) => level switch
+    {
+        0 => Valor15,
+        1 => Valor20,
+        2 => Valor25,
+        3 => Valor30,
+        _ => Valor40,
+    };
+
+    private void Dim(Button? button, int price)
+    {
+        if (button is not null) button.Dimmed = reaisInt < price;
+    }
+}
