@@ -96,7 +96,7 @@ public static class CharacterScene
         Button(canvas, "BotaoEsquerda", "<", new Vector2(0f, 0.5f), new Vector2(90f, 80f), new Vector2(120f, 160f), Shade, carousel.Esquerda, 80f);
         Button(canvas, "BotaoDireita", ">", new Vector2(1f, 0.5f), new Vector2(-90f, 80f), new Vector2(120f, 160f), Shade, carousel.Direita, 80f);
         // Watching an ad for money comes with the ads of this scene; until then the control is there but idle.
-        Button(canvas, "BotaoAnuncio", "Ver anúncio  +R$ 1", Bottom, new Vector2(0f, 100f), new Vector2(760f, 120f), Sky, () => { }, 50f).Interactable = false;
+        Button(canvas, "BotaoAnuncio", "Ver anúncio  +R$ 1", Bottom, new Vector2(0f, 125f), new Vector2(760f, 120f), Sky, () => { }, 50f).Interactable = false;
 
         (carousel.MusicaZeco, carousel.telaZeco) = (Themes.ByCharacter[0], screens[0]);
         (carousel.MusicaKerlin, carousel.telaKerlin) = (Themes.ByCharacter[1], screens[1]);

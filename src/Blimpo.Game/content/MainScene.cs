@@ -63,7 +63,7 @@ public static class MainScene
         BuildEndScreen(canvas, display, matches, world);
         // Last on the canvas, so the question draws over anything the menu shows.
         var quit = display.MenuPrincipal!.AddComponent<Confirma_Saida>();
-        quit.painel = Confirm(canvas, "ConfirmaSaida", "Sair do jogo?", "Sair", "Voltar", quit.Sair);
+        quit.painel = Confirm(canvas, "ConfirmaSaida", "Sair do jogo?", "Sair", "Voltar", quit.Sair, leaving: true);
         Som_Clique.Install(world);
 
         Scenery.StreetSky(scene);

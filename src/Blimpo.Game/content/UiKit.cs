@@ -98,13 +98,14 @@ public static class UiKit
     /// A question over a dimmed screen with a confirming and a cancelling control, hidden until something
     /// shows it. Cancelling, like the back key, only hides it.
     /// </summary>
-    public static GameObject Confirm(GameObject parent, string name, string question, string confirm, string cancel, Action onConfirm)
+    /// <param name="leaving">The answer leaves something (the game): the confirm control is drawn as a warning, not a go-ahead.</param>
+    public static GameObject Confirm(GameObject parent, string name, string question, string confirm, string cancel, Action onConfirm, bool leaving = false)
     {
         var go = Dimmer(parent, name, active: true);
         var card = Panel(go, name + "_Cartao", Center, Vector2.Zero, new Vector2(820f, 420f), Ink);
         Text(card, name + "_Texto", question, Top, new Vector2(0f, -100f), new Vector2(760f, 120f), 80f, Gold, bold: true);
-        Button(card, name + "_Confirmar", confirm, Bottom, new Vector2(-190f, 100f), new Vector2(340f, 130f), Berry, onConfirm, 60f);
-        Button(card, name + "_Cancelar", cancel, Bottom, new Vector2(190f, 100f), new Vector2(340f, 130f), Lime, () => go.SetActive(false), 60f);
+        Button(card, name + "_Confirmar", confirm, Bottom, new Vector2(-190f, 100f), new Vector2(340f, 130f), leaving ? Berry : Lime, onConfirm, 60f);
+        Button(card, name + "_Cancelar", cancel, Bottom, new Vector2(190f, 100f), new Vector2(340f, 130f), leaving ? Lime : Berry, () => go.SetActive(false), 60f);
         go.AddComponent<ClosesOnBack>().Close = () => go.SetActive(false);
         go.SetActive(false);
         return go;
