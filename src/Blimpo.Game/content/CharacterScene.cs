@@ -170,15 +170,7 @@ public static class CharacterScene
         return r;
     }
 
-    private static readonly Lazy<Texture> SkyPicture = new(() => Texture.Generate("ceuPalco", 4, 64, (_, y) =>
-    {
-        var t = y / 63f;
-        var top = new Vector3(0.26f, 0.3f, 0.62f);
-        var middle = new Vector3(0.93f, 0.55f, 0.62f);
-        var bottom = new Vector3(0.98f, 0.72f, 0.45f);
-        var c = t < 0.5f ? Vector3.Lerp(top, middle, t * 2f) : Vector3.Lerp(middle, bottom, t * 2f - 1f);
-        return new Color(c.X, c.Y, c.Z);
-    }));
+    private static readonly Lazy<Texture> SkyPicture = new(() => Texture.Generate("ceuPalco", 4, 64, (_, y) => Scenery.MenuSkyColour(y / 63f)));
 
     private static Posicao_Camera BuildCamera(Scene scene, World world)
     {

@@ -256,16 +256,17 @@ public static class Scenery
         return env;
     }
 
-    private static readonly Lazy<Sprite> SkySprite = new(() => new Sprite("ceu", Texture.Generate("ceu", 8, 64, (_, y) =>
+    private static readonly Lazy<Sprite> SkySprite = new(() => new Sprite("ceu", Texture.Generate("ceu", 8, 64, (_, y) => MenuSkyColour(y / 63f)), 4f));
+
+    /// <summary>The menus' sky from its top (0) to the horizon (1): deep blue through pink to orange.</summary>
+    internal static Color MenuSkyColour(float t)
     {
-        // Deep blue at the top through pink to the orange of the horizon.
-        var t = y / 63f;
         var top = new Vector3(0.26f, 0.3f, 0.62f);
         var middle = new Vector3(0.93f, 0.55f, 0.62f);
         var bottom = new Vector3(0.98f, 0.72f, 0.45f);
         var c = t < 0.5f ? Vector3.Lerp(top, middle, t * 2f) : Vector3.Lerp(middle, bottom, t * 2f - 1f);
         return new Color(c.X, c.Y, c.Z);
-    }), 4f));
+    }
 
     // The hills reach below the bottom of the view. Their last row is left clear: the picture repeats, so a
     // filled last row would bleed into the clear top edge as a line across the sky.
