@@ -65,14 +65,14 @@ public static class SettingsPanel
         var volume = row.AddComponent<Ajuste_Volume>();
         volume.chave = key;
         volume.grupo = group;
-        var bar = Panel(row, name + "_Barra", Top, new Vector2(-40f, y), new Vector2(440f, 44f), Track, 22f);
-        var fill = Panel(bar, name + "_Fill", Center, Vector2.Zero, new Vector2(430f, 34f), Gold, 17f).GetComponent<UiImage>()!;
+        var bar = Panel(row, name + "_Barra", Top, new Vector2(-50f, y), new Vector2(400f, 44f), Track, 22f);
+        var fill = Panel(bar, name + "_Fill", Center, Vector2.Zero, new Vector2(390f, 34f), Gold, 17f).GetComponent<UiImage>()!;
         fill.Filled = true;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         volume.barra = fill;
-        volume.texto = Text(row, name + "_Texto", "100%", Top, new Vector2(360f, y), new Vector2(150f, 70f), 44f, Cream, bold: true);
+        volume.texto = Text(row, name + "_Texto", "100%", Top, new Vector2(365f, y), new Vector2(150f, 70f), 44f, Cream, bold: true);
         Button(row, name + "_Menos", "-", Top, new Vector2(-340f, y), new Vector2(110f, 100f), Sky, volume.Menos, 72f);
-        Button(row, name + "_Mais", "+", Top, new Vector2(250f, y), new Vector2(110f, 100f), Sky, volume.Mais, 72f);
+        Button(row, name + "_Mais", "+", Top, new Vector2(215f, y), new Vector2(110f, 100f), Sky, volume.Mais, 72f);
     }
 }
