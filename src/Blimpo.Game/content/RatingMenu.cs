@@ -18,20 +18,20 @@ public static class RatingMenu
         rating.MenuPrincipal = mainMenu;
 
         var menu = Dimmer(canvas, "MenuRateUs", active: true);
-        var card = Panel(menu, "CartaoAvaliar", Center, new Vector2(0f, 40f), new Vector2(900f, 860f), Ink);
+        var card = Panel(menu, "CartaoAvaliar", Center, new Vector2(0f, 40f), new Vector2(900f, 760f), Ink);
         Text(card, "TituloAvaliar", "Curtindo o Blimpo?", Top, new Vector2(0f, -110f), new Vector2(840f, 120f), 84f, Gold, bold: true);
         for (var i = 0; i < 5; i++)
         {
             var star = card.CreateChild("Estrela" + (i + 1));
-            star.AddComponent<UiRect>().At(Top, new Vector2((i - 2) * 150f, -270f), new Vector2(130f, 130f));
+            star.AddComponent<UiRect>().At(Top, new Vector2((i - 2) * 150f, -250f), new Vector2(130f, 130f));
             var image = star.AddComponent<UiImage>();
             image.Texture = StarPicture.Value;
             image.Color = Gold;
             image.RaycastTarget = false;
         }
-        Text(card, "TextoAvaliar", "Dê sua nota na loja:\najuda muito quem fez o jogo!", Top, new Vector2(0f, -440f), new Vector2(840f, 140f), 50f, Cream);
-        Button(card, "BotaoAvaliar", "Avaliar", Bottom, new Vector2(-200f, 120f), new Vector2(360f, 150f), Lime, rating.BotaoAvaliar, 64f);
-        Button(card, "BotaoDepois", "Depois", Bottom, new Vector2(200f, 120f), new Vector2(360f, 150f), Sunset, rating.BotaoDepois, 64f);
+        Text(card, "TextoAvaliar", "Dê sua nota na loja:\najuda muito quem fez o jogo!", Top, new Vector2(0f, -410f), new Vector2(840f, 140f), 50f, Cream);
+        Button(card, "BotaoAvaliar", "Avaliar", Bottom, new Vector2(-200f, 110f), new Vector2(360f, 150f), Lime, rating.BotaoAvaliar, 64f);
+        Button(card, "BotaoDepois", "Depois", Bottom, new Vector2(200f, 110f), new Vector2(360f, 150f), Sunset, rating.BotaoDepois, 64f);
         menu.AddComponent<ClosesOnBack>().Close = () => menu.SetActive(false);
         menu.SetActive(false);
         rating.MenuRateUs = menu;
