@@ -91,6 +91,24 @@ public sealed class SoundSettingsTests : MainSceneFixture
     }
 
     [Fact]
+    public void The_keys_walk_the_panel_and_enter_flips_a_switch()
+    {
+        OpenMainScene();
+        Game.Click("BotaoAjustes");
+        Game.Step();
+        Game.Input.KeyDown(UiSystem.TabKey);
+        Game.Step();
+        Assert.Equal("MUSICA", Game.World.Ui.Focused?.Name);
+        Game.Input.KeyDown(KeyNames.Return);
+        Game.Step();
+        Assert.False(Switch("MUSICA").IsOn);
+        Assert.Equal(1, Game.Prefs.GetInt("Musicas", 0));
+        Game.Input.KeyDown(KeyNames.Down);
+        Game.Step();
+        Assert.Equal("VolumeMusica_Mais", Game.World.Ui.Focused?.Name);
+    }
+
+    [Fact]
     public void The_volume_bars_step_by_tenths_within_bounds_and_are_kept_for_the_next_launch()
     {
         OpenMainScene();
