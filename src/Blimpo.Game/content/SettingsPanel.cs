@@ -7,7 +7,7 @@ namespace Blimpo.Content;
 /// <summary>
 /// The main menu's settings: a small "Ajustes" control in the corner and the panel it opens, with the
 /// music, sound and vibration switches, a volume bar for music and for sound, and a link to rate the game.
-/// The back key or "Fechar" closes it.
+/// The back key or "Fechar" closes it. A gamepad walks the menu and the panel.
 /// </summary>
 public static class SettingsPanel
 {
@@ -38,6 +38,7 @@ public static class SettingsPanel
         panel.AddComponent<ClosesOnBack>().Close = () => panel.SetActive(false);
         panel.SetActive(false);
 
+        menu.AddComponent<Foco_Controle>();
         Button(menu, "BotaoAjustes", "Ajustes", TopLeft, new Vector2(150f, -90f), new Vector2(240f, 100f), Shade, () => panel.SetActive(true), 44f);
     }
 

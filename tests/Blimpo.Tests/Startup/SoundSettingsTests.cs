@@ -109,6 +109,38 @@ public sealed class SoundSettingsTests : MainSceneFixture
     }
 
     [Fact]
+    public void A_gamepad_walks_the_menu_into_the_panel_and_presses_with_its_south_button()
+    {
+        OpenMainScene();
+        void Push(float x, float y)
+        {
+            Game.Input.Axis("Horizontal_Joy", x);
+            Game.Input.Axis("Vertical_Joy", y);
+            Game.Step();
+            Game.Input.Axis("Horizontal_Joy", 0f);
+            Game.Input.Axis("Vertical_Joy", 0f);
+            Game.Step();
+        }
+        // The first push only shows where the focus is.
+        Push(0f, 1f);
+        Assert.Equal("BotaoJogar", Game.World.Ui.Focused?.Name);
+        Push(0f, 1f);
+        Assert.Equal("BotaoAjustes", Game.World.Ui.Focused?.Name);
+        Game.Input.KeyDown(Foco_Controle.PressButton);
+        Game.Step();
+        Assert.True(Shown("PainelAjustes"));
+
+        Push(0f, -1f);
+        Assert.Equal("MUSICA", Game.World.Ui.Focused?.Name);
+        Push(0f, -1f);
+        Push(-0.9f, 0.2f);
+        Assert.Equal("VolumeMusica_Menos", Game.World.Ui.Focused?.Name);
+        Game.Input.KeyDown(Foco_Controle.PressButton);
+        Game.Step();
+        Assert.Equal(0.9f, MusicBus.Level, 4);
+    }
+
+    [Fact]
     public void The_volume_bars_step_by_tenths_within_bounds_and_are_kept_for_the_next_launch()
     {
         OpenMainScene();
