@@ -3,6 +3,8 @@ namespace Blimpo.Engine;
 /// <summary>A named bus that sources send to; its volume multiplies theirs.</summary>
 public sealed class AudioMixerGroup
 {
+    private float _level = 1f;
+
     internal AudioMixerGroup(AudioMixer mixer, string name)
     {
         Mixer = mixer;
@@ -22,8 +24,6 @@ public sealed class AudioMixerGroup
         get => _level;
         set => _level = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
-
-    private float _level = 1f;
 
     public override string ToString() => Name;
 }
