@@ -1,5 +1,5 @@
-using Blimpo.Platform;
 using Blimpo.Engine;
+using Blimpo.Platform;
 
 namespace Blimpo;
 
