@@ -3,6 +3,8 @@ namespace Blimpo.Engine;
 /// <summary>A named bus that sources send to; its volume multiplies theirs.</summary>
 public sealed class AudioMixerGroup
 {
+    private float _level = 1f;
+
     internal AudioMixerGroup(AudioMixer mixer, string name)
     {
         Mixer = mixer;
@@ -13,8 +15,15 @@ public sealed class AudioMixerGroup
 
     public string Name { get; }
 
-    /// <summary>Linear gain, 0 silent, 1 unchanged.</summary>
+    /// <summary>Linear gain, 0 silent, 1 unchanged; the snapshots move it.</summary>
     public float Volume { get; set; } = 1f;
+
+    /// <summary>The player's own level for the group, 0..1, multiplied with <see cref="Volume"/>; snapshots leave it alone.</summary>
+    public float Level
+    {
+        get => _level;
+        set => _level = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
 
     public override string ToString() => Name;
 }
@@ -41,15 +50,17 @@ public sealed class AudioMixerSnapshot
     public override string ToString() => Name;
 }
 
-/// <summary>Groups and snapshots. Transitions run on unscaled time so they still move while the game is frozen.</summary>
+/// <summary>
+/// Groups and snapshots. Each group keeps its own transition, so snapshots that name different groups
+/// (music off, then effects off in the same frame) both run to the end. Transitions run on unscaled time
+/// so they still move while the game is frozen.
+/// </summary>
 public sealed class AudioMixer
 {
     private readonly List<AudioMixerGroup> _groups = [];
     private readonly List<AudioMixerSnapshot> _snapshots = [];
-    private float[] _from = [];
-    private AudioMixerSnapshot? _target;
-    private float _transitionLength;
-    private float _transitionElapsed;
+    private Fade[] _fades = [];
+    private AudioMixerSnapshot? _latest;
 
     public AudioMixer(string name) => Name = name;
 
@@ -59,10 +70,19 @@ public sealed class AudioMixer
 
     public IReadOnlyList<AudioMixerSnapshot> Snapshots => _snapshots;
 
-    /// <summary>The snapshot of the latest transition, once it has been asked for.</summary>
-    public AudioMixerSnapshot? CurrentSnapshot => _target;
+    /// <summary>The snapshot of the latest transition, once one has been asked for.</summary>
+    public AudioMixerSnapshot? CurrentSnapshot => _latest;
 
-    public bool InTransition => _target is not null && _transitionElapsed < _transitionLength;
+    /// <summary>Whether any group is still on its way to a snapshot's volume.</summary>
+    public bool InTransition
+    {
+        get
+        {
+            foreach (var fade in _fades)
+                if (fade.Running) return true;
+            return false;
+        }
+    }
 
     public AudioMixerGroup AddGroup(string name)
     {
@@ -73,7 +93,7 @@ public sealed class AudioMixer
 
     public AudioMixerGroup? FindGroup(string name) => _groups.Find(g => g.Name == name);
 
-    /// <summary>A snapshot; groups it does not name keep their volume when it is reached.</summary>
+    /// <summary>A snapshot; groups it does not name keep their volume and their own transition when it is reached.</summary>
     public AudioMixerSnapshot AddSnapshot(string name, IReadOnlyDictionary<AudioMixerGroup, float> volumes)
     {
         var snapshot = new AudioMixerSnapshot(this, name, new Dictionary<AudioMixerGroup, float>(volumes));
@@ -85,26 +105,35 @@ public sealed class AudioMixer
 
     internal void StartTransition(AudioMixerSnapshot snapshot, float seconds)
     {
-        if (_from.Length != _groups.Count) _from = new float[_groups.Count];
-        for (var i = 0; i < _groups.Count; i++) _from[i] = _groups[i].Volume;
-        _target = snapshot;
-        _transitionLength = MathF.Max(0f, seconds);
-        _transitionElapsed = 0f;
-        if (_transitionLength == 0f) Apply(1f);
+        if (_fades.Length != _groups.Count) Array.Resize(ref _fades, _groups.Count);
+        _latest = snapshot;
+        var length = MathF.Max(0f, seconds);
+        for (var i = 0; i < _groups.Count; i++)
+        {
+            if (!snapshot.Volumes.TryGetValue(_groups[i], out var goal)) continue;
+            _fades[i] = new Fade { From = _groups[i].Volume, To = goal, Length = length, Running = length > 0f };
+            if (length == 0f) _groups[i].Volume = goal;
+        }
     }
 
     internal void Advance(float unscaledSeconds)
     {
-        if (!InTransition) return;
-        _transitionElapsed = MathF.Min(_transitionLength, _transitionElapsed + unscaledSeconds);
-        Apply(_transitionElapsed / _transitionLength);
+        for (var i = 0; i < _fades.Length && i < _groups.Count; i++)
+        {
+            ref var fade = ref _fades[i];
+            if (!fade.Running) continue;
+            fade.Elapsed = MathF.Min(fade.Length, fade.Elapsed + unscaledSeconds);
+            _groups[i].Volume = fade.From + (fade.To - fade.From) * (fade.Elapsed / fade.Length);
+            fade.Running = fade.Elapsed < fade.Length;
+        }
     }
 
-    private void Apply(float t)
+    private struct Fade
     {
-        if (_target is null) return;
-        for (var i = 0; i < _groups.Count && i < _from.Length; i++)
-            if (_target.Volumes.TryGetValue(_groups[i], out var goal))
-                _groups[i].Volume = _from[i] + (goal - _from[i]) * t;
+        public float From;
+        public float To;
+        public float Length;
+        public float Elapsed;
+        public bool Running;
     }
 }

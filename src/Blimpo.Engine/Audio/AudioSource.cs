@@ -84,7 +84,7 @@ public sealed class AudioSource : Component
     {
         if (Mute) return 0f;
         var gain = Volume;
-        if (Output is not null) gain *= Output.Volume;
+        if (Output is not null) gain *= Output.Volume * Output.Level;
         return gain;
     }
 

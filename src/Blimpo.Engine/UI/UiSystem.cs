@@ -175,6 +175,37 @@ public sealed class UiSystem
         if (direction != Vector2.Zero) Focused = Nearest(Focused, direction) ?? Focused;
     }
 
+    /// <summary>
+    /// Moves the focus one step the way a gamepad points, showing it first if it was hidden (the first
+    /// step only shows where it is, as Tab does).
+    /// </summary>
+    public void Navigate(Vector2 direction)
+    {
+        if (!Usable(Focused)) Focused = null;
+        if (!FocusVisible || Focused is null)
+        {
+            FocusVisible = true;
+            Focused ??= Cycle(null, 1);
+            return;
+        }
+        // A panel opened over the focus: the next step starts on the panel's first control.
+        CollectControls();
+        if (!_controls.Contains(Focused))
+        {
+            Focused = Cycle(null, 1);
+            return;
+        }
+        if (direction != Vector2.Zero) Focused = Nearest(Focused, direction) ?? Focused;
+    }
+
+    /// <summary>Presses the shown focus, as Enter does; false when no focus is shown or it cannot be pressed.</summary>
+    public bool PressFocused()
+    {
+        if (!FocusVisible || !Usable(Focused)) return false;
+        Press(Focused!);
+        return true;
+    }
+
     private bool CloseTopmostPanel()
     {
         var order = DrawOrder();

@@ -121,6 +121,7 @@ public static class CharacterScene
         buttons.Aviso = notices;
         holder.SetActive(true);
         Som_Clique.Install(world);
+        LimitadorFPS.AddTo(scene);
     }
 
     private static (CharacterModels Models, Animator Animator) BuildStage(Scene scene)

@@ -31,5 +31,6 @@ public static class LoadingScene
         Text(logo, "Logotipo_Convite", "toca a campainha e corre!", Center, new Vector2(0f, -130f), new Vector2(820f, 70f), 52f, Cream);
         Text(canvas, "Carregando", "carregando…", Bottom, new Vector2(0f, 460f), new Vector2(800f, 70f), 52f, Cream, bold: true);
         Som_Clique.Install(world);
+        LimitadorFPS.AddTo(scene);
     }
 }

@@ -18,16 +18,15 @@ public static class MainScene
 
         var music = scene.Create("MusicaFundo");
         var musicSource = music.AddComponent<AudioSource>();
-        musicSource.Clip = Sounds.Music;
         musicSource.Loop = true;
-        musicSource.Volume = 0.6f;
-        musicSource.PlayOnAwake = true;
         musicSource.Output = AudioMix.MusicGroup(world);
         var lowPass = music.AddComponent<AudioLowPassFilter>();
         lowPass.CutoffFrequency = 600f;
         lowPass.Enabled = false;
 
-        scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
+        BuildMusic(music);
+        var settings = scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
+        LimitadorFPS.AddTo(scene);
         var camera = StreetSet.Build(scene);
         camera.AddComponent<Enquadra_Faixas>();
         FarSkyline(Scenery.FarBackground(scene, camera.Transform).GameObject);
@@ -64,11 +63,22 @@ public static class MainScene
         // Last on the canvas, so the question draws over anything the menu shows.
         var quit = display.MenuPrincipal!.AddComponent<Confirma_Saida>();
         quit.painel = Confirm(canvas, "ConfirmaSaida", "Sair do jogo?", "Sair", "Voltar", quit.Sair, leaving: true);
+        SettingsPanel.Build(canvas, display.MenuPrincipal, settings);
+        RatingMenu.Build(scene, canvas, display.MenuPrincipal);
         Som_Clique.Install(world);
 
         Scenery.StreetSky(scene);
         foreach (var view in scene.FindComponents<Camera>())
             if (view.GameObject.Layer != Scenery.SkyLayer) Scenery.OverSky(view);
+    }
+
+    /// <summary>The selected character's theme, one per runner in roster order.</summary>
+    private static void BuildMusic(GameObject player)
+    {
+        var music = player.AddComponent<Musica_Fundo>();
+        var themes = Themes.ByCharacter;
+        (music.zeco, music.kerlin, music.oristo, music.pibo) = (themes[0], themes[1], themes[2], themes[3]);
+        (music.ranulo, music.ivena, music.corvel, music.zandro) = (themes[4], themes[5], themes[6], themes[7]);
     }
 
     /// <summary>The hills and blocks beyond the street's end: merged, and clear of the fog that swallows the street.</summary>

@@ -14,14 +14,6 @@ public static class Sounds
     private static readonly Lazy<AudioClip[]> ShoutClips = new(() =>
         ShoutPitches.Select((hz, i) => Synth.Shout($"grito{i + 1}", hz, 0.4f + 0.03f * i)).ToArray());
 
-    private static readonly Lazy<AudioClip> MusicClip = new(() => Synth.Melody("musica",
-    [
-        (392f, 0.25f), (440f, 0.25f), (493.88f, 0.25f), (392f, 0.25f),
-        (329.63f, 0.25f), (392f, 0.25f), (440f, 0.5f),
-        (392f, 0.25f), (349.23f, 0.25f), (329.63f, 0.25f), (293.66f, 0.25f),
-        (261.63f, 0.5f), (0f, 0.5f),
-    ], 0.18f, 0.25f));
-
     private static readonly Lazy<AudioClip> ClickClip = new(() => Synth.Click("clique"));
 
     public static AudioClip Record => RecordClip.Value;
@@ -31,6 +23,4 @@ public static class Sounds
 
     /// <summary>Celebration shouts, index 0..7 for characters 1..8.</summary>
     public static IReadOnlyList<AudioClip> Shouts => ShoutClips.Value;
-
-    public static AudioClip Music => MusicClip.Value;
 }

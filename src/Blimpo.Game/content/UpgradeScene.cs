@@ -66,6 +66,7 @@ public static class UpgradeScene
         Text(loading, "loading_Texto", "Carregando…", Center, Vector2.Zero, new Vector2(900f, 120f), 80f, Cream, bold: true);
         backKey.loading = loading;
         Som_Clique.Install(world);
+        LimitadorFPS.AddTo(scene);
     }
 
     /// <summary>One power-up's card: badge, name, what it does, the duration gauge with its marks, and the buy control.</summary>

@@ -18,6 +18,8 @@ internal static class SavedKeys
         ("ValorTempoIma", 0f, 40f),
         ("ValorTempoMola", 0f, 40f),
         ("ValorTempoX", 0f, 40f),
+        ("VolumeMusica", 0f, 1f),
+        ("VolumeSons", 0f, 1f),
     ];
 
     private static readonly (string Key, Func<string, bool> Valid)[] Strings =

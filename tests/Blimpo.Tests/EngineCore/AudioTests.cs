@@ -116,6 +116,47 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void Snapshots_of_different_groups_started_together_each_run_to_their_end()
+    {
+        var mixer = _h.World.Audio.AddMixer("Main");
+        var music = mixer.AddGroup("Music");
+        var effects = mixer.AddGroup("Effects");
+        var musicOff = mixer.AddSnapshot("MusicOff", new Dictionary<AudioMixerGroup, float> { [music] = 0f });
+        var effectsOff = mixer.AddSnapshot("EffectsOff", new Dictionary<AudioMixerGroup, float> { [effects] = 0f });
+
+        musicOff.TransitionTo(2f);
+        _h.Run(2, 0.25f);
+        effectsOff.TransitionTo(1f);
+        _h.Run(2, 0.25f);
+        Assert.Equal(0.5f, music.Volume, 4);
+        Assert.Equal(0.5f, effects.Volume, 4);
+
+        _h.Run(4, 0.25f);
+        Assert.Equal(0f, music.Volume);
+        Assert.Equal(0f, effects.Volume);
+        Assert.False(mixer.InTransition);
+        Assert.Same(effectsOff, mixer.CurrentSnapshot);
+    }
+
+    [Fact]
+    public void A_groups_level_scales_what_it_plays_and_no_snapshot_moves_it()
+    {
+        var mixer = _h.World.Audio.AddMixer("Main");
+        var music = mixer.AddGroup("Music");
+        var on = mixer.AddSnapshot("On", new Dictionary<AudioMixerGroup, float> { [music] = 1f });
+        var a = Source("A", Constant(0.5f, 0.01f));
+        a.Output = music;
+        a.Play();
+        music.Level = 0.4f;
+        on.TransitionTo(0f);
+
+        Assert.All(Render(50), sample => Assert.Equal(0.2f, sample, 5));
+        Assert.Equal(0.4f, music.Level);
+        music.Level = 3f;
+        Assert.Equal(1f, music.Level);
+    }
+
+    [Fact]
     public void Render_mixes_the_sources_through_their_groups_into_both_channels()
     {
         var mixer = _h.World.Audio.AddMixer("Main");

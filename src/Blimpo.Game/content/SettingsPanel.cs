@@ -1,0 +1,79 @@
+using System.Numerics;
+using Blimpo.Engine;
+using static Blimpo.Content.UiKit;
+
+namespace Blimpo.Content;
+
+/// <summary>
+/// The main menu's settings: a small "Ajustes" control in the corner and the panel it opens, with the
+/// music, sound and vibration switches, a volume bar for music and for sound, and a link to rate the game.
+/// The back key or "Fechar" closes it. A gamepad walks the menu and the panel.
+/// </summary>
+public static class SettingsPanel
+{
+    private static readonly Color Track = Color.FromHex("#4a4560");
+
+    public static void Build(GameObject canvas, GameObject menu, Vibra_Som settings)
+    {
+        var world = canvas.World;
+        settings.SnapshotMusicasON = AudioMix.Snapshot(world, AudioMix.MusicOn);
+        settings.SnapshotMusicasOFF = AudioMix.Snapshot(world, AudioMix.MusicOff);
+        settings.SnapshotSomON = AudioMix.Snapshot(world, AudioMix.SoundOn);
+        settings.SnapshotSomOFF = AudioMix.Snapshot(world, AudioMix.SoundOff);
+
+        var panel = Dimmer(canvas, "PainelAjustes", active: true);
+        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 40f), new Vector2(900f, 1280f), Ink);
+        Text(card, "TituloAjustes", "Ajustes", Top, new Vector2(0f, -100f), new Vector2(840f, 130f), 100f, Gold, bold: true);
+
+        settings.MUSICA = Switch(card, "MUSICA", "Música", -250f, settings.Musica);
+        Volume(card, "VolumeMusica", -370f, AudioMix.MusicVolumeKey, AudioMix.MusicGroup(world));
+        settings.SOM = Switch(card, "SOM", "Sons", -530f, settings.Som);
+        Volume(card, "VolumeSons", -650f, AudioMix.SoundVolumeKey, AudioMix.EffectsGroup(world));
+        settings.VIBRACALL = Switch(card, "VIBRACALL", "Vibração", -810f, settings.Vibra);
+
+        var rate = card.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
+        rate.link = GameSettings.StoreLink;
+        Button(card, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -970f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
+        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1140f), new Vector2(620f, 130f), Lime, () => panel.SetActive(false), 60f);
+        panel.AddComponent<ClosesOnBack>().Close = () => panel.SetActive(false);
+        panel.SetActive(false);
+
+        menu.AddComponent<Foco_Controle>();
+        Button(menu, "BotaoAjustes", "Ajustes", TopLeft, new Vector2(150f, -90f), new Vector2(240f, 100f), Shade, () => panel.SetActive(true), 44f);
+    }
+
+    /// <summary>A named on/off switch: a dark track with the knob on the left, lit green with the knob on the right when on.</summary>
+    private static Toggle Switch(GameObject card, string name, string caption, float y, Action<bool> changed)
+    {
+        Text(card, name + "_Nome", caption, Top, new Vector2(-170f, y), new Vector2(460f, 90f), 62f, Cream, bold: true, align: TextAlign.Left);
+        var track = Panel(card, name, Top, new Vector2(290f, y), new Vector2(200f, 100f), Track, 50f);
+        var toggle = track.AddComponent<Toggle>();
+        Panel(track, name + "_Botao", Center, new Vector2(-50f, 0f), new Vector2(80f, 80f), Cream, 40f).GetComponent<UiImage>()!.RaycastTarget = false;
+        var lit = Panel(track, name + "_Ligado", Center, Vector2.Zero, new Vector2(200f, 100f), Lime, 50f);
+        lit.GetComponent<UiImage>()!.RaycastTarget = false;
+        Panel(lit, name + "_BotaoLigado", Center, new Vector2(50f, 0f), new Vector2(80f, 80f), Cream, 40f).GetComponent<UiImage>()!.RaycastTarget = false;
+        toggle.Graphic = lit;
+        toggle.SetIsOnWithoutNotify(true);
+        toggle.AddListener(changed);
+        return toggle;
+    }
+
+    /// <summary>A volume bar between a step down and a step up, with its level in per cent.</summary>
+    private static void Volume(GameObject card, string name, float y, string key, AudioMixerGroup group)
+    {
+        var row = card.CreateChild(name);
+        row.AddComponent<UiRect>().Stretch();
+        var volume = row.AddComponent<Ajuste_Volume>();
+        volume.chave = key;
+        volume.grupo = group;
+        var bar = Panel(row, name + "_Barra", Top, new Vector2(-50f, y), new Vector2(400f, 44f), Track, 22f);
+        var fill = Panel(bar, name + "_Fill", Center, Vector2.Zero, new Vector2(390f, 34f), Gold, 17f).GetComponent<UiImage>()!;
+        fill.Filled = true;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        volume.barra = fill;
+        volume.texto = Text(row, name + "_Texto", "100%", Top, new Vector2(365f, y), new Vector2(150f, 70f), 44f, Cream, bold: true);
+        Button(row, name + "_Menos", "-", Top, new Vector2(-340f, y), new Vector2(110f, 100f), Sky, volume.Menos, 72f);
+        Button(row, name + "_Mais", "+", Top, new Vector2(215f, y), new Vector2(110f, 100f), Sky, volume.Mais, 72f);
+    }
+}
