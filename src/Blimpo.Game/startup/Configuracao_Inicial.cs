@@ -54,7 +54,7 @@ public sealed class Configuracao_Inicial : Component
     public static readonly string[] PurchaseKeys = BuildPurchaseKeys();
 
     // A record past this is damage, not a distance anyone ran; the leaderboard takes whole numbers.
-    private const float MaiorRecorde = 1e12f;
+    private const float MaiorRecorde = 1_000_000_000f;
 
     public int PrimeiraPartida;
     public float Recorde;
