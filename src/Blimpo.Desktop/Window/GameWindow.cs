@@ -26,6 +26,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private Rectangle _view;
     private int _fps = -1;
     private float _shake;
+    private bool _shown;
     private readonly Stopwatch _drawClock = new();
 
     /// <summary>Opens the window, or returns null when the window library could not (no usable display).</summary>
@@ -85,6 +86,16 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), _view, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        if (!_shown) LogFirstFrame();
+    }
+
+    // How soon a player sees the game: from the process's start to the first picture on screen.
+    private void LogFirstFrame()
+    {
+        _shown = true;
+        using var process = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        _game.World.Log.Info($"first frame shown {ms:F0} ms after launch");
     }
 
     public void Capture(string path) => _capture.CaptureTo(path);

@@ -7,6 +7,7 @@ public static class GameScenes
 {
     public static void Register(SceneManager scenes)
     {
+        scenes.Register(StartupScene.Name, StartupScene.Build);
         scenes.Register(MainScene.Name, MainScene.Build);
         scenes.Register(LoadingScene.Name, LoadingScene.Build);
         scenes.Register(CharacterScene.Name, CharacterScene.Build);

@@ -5,7 +5,7 @@ public interface IDevice
 {
     void Vibrate();
 
-    /// <summary>English name of the system language ("Portuguese", "ChineseSimplified", ...), or "Unknown".</summary>
+    /// <summary>English name of the system language ("Portuguese", "Chinese", "ChineseSimplified", ...), or "Unknown".</summary>
     string SystemLanguage { get; }
 
     /// <summary>Folder where the game may keep files across sessions.</summary>

@@ -9,4 +9,7 @@ public interface IPreferences
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>Whether anything is stored under the key, of any kind.</summary>
+    bool HasKey(string key);
 }

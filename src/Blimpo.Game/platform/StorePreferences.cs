@@ -22,4 +22,5 @@ public sealed class StorePreferences : IPreferences
     public void SetInt(string key, int value) => _store.SetInt(key, value);
     public void SetFloat(string key, float value) => _store.SetFloat(key, value);
     public void SetString(string key, string value) => _store.SetString(key, value);
+    public bool HasKey(string key) => _store.HasKey(key);
 }

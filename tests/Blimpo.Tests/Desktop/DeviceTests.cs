@@ -13,7 +13,8 @@ public sealed class DeviceTests : IDisposable
     [InlineData("pt_PT", "Portuguese")]
     [InlineData("en_US", "English")]
     [InlineData("en_GB.utf8@euro", "English")]
-    [InlineData("zh", "ChineseSimplified")]
+    [InlineData("zh", "Chinese")]
+    [InlineData("zh.UTF-8", "Chinese")]
     [InlineData("zh_CN.UTF-8", "ChineseSimplified")]
     [InlineData("zh_TW.UTF-8", "ChineseTraditional")]
     [InlineData("ja_JP.UTF-8", "Japanese")]
@@ -29,14 +30,17 @@ public sealed class DeviceTests : IDisposable
     public void TheLocaleNamesTheLanguage(string locale, string language) => Assert.Equal(language, DesktopDevice.LanguageOfLocale(locale));
 
     [Theory]
-    [InlineData("ja_JP", "de_DE", "fr_FR", "Japanese")]
-    [InlineData("", "de_DE", "fr_FR", "German")]
-    [InlineData(null, null, "fr_FR", "French")]
-    [InlineData(null, null, null, "Unknown")]
-    public void LcAllWinsThenLcMessagesThenLang(string? all, string? messages, string? lang, string language)
+    [InlineData("ja_JP", "de_DE", "fr_FR", "it-IT", "Japanese")]
+    [InlineData("", "de_DE", "fr_FR", "it-IT", "German")]
+    [InlineData(null, null, "fr_FR", "it-IT", "French")]
+    [InlineData(null, null, null, "pt-BR", "Portuguese")]
+    [InlineData(null, null, null, "zh", "Chinese")]
+    [InlineData(null, null, null, "", "Unknown")]
+    public void LcAllWinsThenLcMessagesThenLangThenTheUiCulture(string? all, string? messages, string? lang, string culture, string language)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
-        Assert.Equal(language, new DesktopDevice(_bed.Folder, _bed.World.Log, n => env.GetValueOrDefault(n)).SystemLanguage);
+        var device = new DesktopDevice(_bed.Folder, _bed.World.Log, n => env.GetValueOrDefault(n), System.Globalization.CultureInfo.GetCultureInfo(culture));
+        Assert.Equal(language, device.SystemLanguage);
     }
 
     [Fact]

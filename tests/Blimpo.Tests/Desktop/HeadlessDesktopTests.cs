@@ -53,17 +53,19 @@ public sealed class HeadlessDesktopTests : IDisposable
     [Fact]
     public void The_executable_without_a_window_plays_the_frames_the_test_host_plays()
     {
+        // From the start-up scene: the menu comes 7.75 s into a first launch.
         const string script = """
-            at 0.5 click BotaoJogar
-            at 5 swipe -200 0
-            at 6.5 key up
-            at 8 swipe 200 0
-            at 9 key down
+            at 8.5 click BotaoJogar
+            at 13 swipe -200 0
+            at 14.5 key up
+            at 16 swipe 200 0
+            at 17 key down
             """;
         var exeFolder = Path.Combine(_folder, "exe");
         var scriptFile = Path.Combine(_folder, "script.txt");
         File.WriteAllText(scriptFile, script);
-        var (status, _, stderr) = GameProcess.Run(["--headless", "--seed", "7", "--frames", "900", "--data-dir", exeFolder, "--script", scriptFile]);
+        var (status, _, stderr) = GameProcess.Run(["--headless", "--seed", "7", "--frames", "1380", "--data-dir", exeFolder, "--script", scriptFile],
+            new Dictionary<string, string?> { ["LC_ALL"] = "pt_BR.UTF-8" });
         Assert.True(status == 0, stderr);
 
         var hostFolder = Path.Combine(_folder, "host");
@@ -71,12 +73,12 @@ public sealed class HeadlessDesktopTests : IDisposable
         IReadOnlyList<(LogLevel Level, string Message)> hostLog;
         using (var host = new HeadlessGame(hostFolder, seed: 7))
         {
-            frames = host.Launch(MainScene.Name, GameScript.Parse(script).Script, 900);
+            frames = host.Launch(StartupScene.Name, GameScript.Parse(script).Script, 1380);
             Assert.True(DISPLAY.Metros > 0f, "the scripted run never started");
             hostLog = host.Log.Lines;
         }
 
-        Assert.Equal(900, frames);
+        Assert.Equal(1380, frames);
         Assert.Equal(File.ReadAllText(Path.Combine(hostFolder, SaveStore.FileName)), File.ReadAllText(Path.Combine(exeFolder, SaveStore.FileName)));
         // The log file's lines, less their time and level.
         var exeLog = File.ReadAllLines(Path.Combine(exeFolder, FileLogSink.FileName)).Select(l => Game(l[30..])).ToList();

@@ -26,9 +26,9 @@ public sealed class ExecutableTests : IDisposable
     [InlineData(PosixSignal.SIGINT)]
     public void A_signal_quits_through_the_saving_path(PosixSignal signal)
     {
-        using var game = new GameProcess(["--headless", "--frames", "100000000", "--data-dir", DataDir, "--script", Script("at 0.5 click BotaoJogar\n")]);
+        using var game = new GameProcess(["--headless", "--frames", "100000000", "--data-dir", DataDir, "--script", Script("at 9 click BotaoJogar\n")]);
         var prefs = Path.Combine(DataDir, SaveStore.FileName);
-        // The match counter goes up when play is pressed; once the writer has it, the game is well into its loop.
+        // The menu comes 7.75 s into a first launch. The match counter goes up when play is pressed; once the writer has it, the game is well into its loop.
         var deadline = DateTime.UtcNow + GameProcess.Patience;
         while (!(File.Exists(prefs) && SafeRead(prefs).Contains("partidas")))
         {

@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using System.Globalization;
 using Blimpo.Engine;
 
 namespace Blimpo.Platform;
 
 /// <summary>
 /// The desktop machine as the game sees it. Vibration becomes the <see cref="Vibrated"/> event (the window
-/// shakes the camera); the language comes from the locale variables; links open with the desktop's opener,
+/// shakes the camera); the language comes from the locale variables, else the process's UI culture; links open with the desktop's opener,
 /// the address passed as one argument and never through a shell; permissions are granted on request, as
 /// there is no dialog to ask. The window keeps the screen size up to date and reads the frame settings.
 /// </summary>
@@ -16,12 +17,12 @@ public sealed class DesktopDevice : IDevice
     private readonly Log _log;
     private readonly HashSet<string> _granted = new(StringComparer.Ordinal);
 
-    public DesktopDevice(string saveFolder, Log log, Func<string, string?>? environment = null)
+    public DesktopDevice(string saveFolder, Log log, Func<string, string?>? environment = null, CultureInfo? uiCulture = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(saveFolder);
         PersistentDataPath = saveFolder;
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        SystemLanguage = LanguageOf(environment ?? Environment.GetEnvironmentVariable);
+        SystemLanguage = LanguageOf(environment ?? Environment.GetEnvironmentVariable, uiCulture ?? CultureInfo.CurrentUICulture);
     }
 
     /// <summary>Raised on the calling thread for each vibration the game asks for.</summary>
@@ -78,15 +79,15 @@ public sealed class DesktopDevice : IDevice
     public static bool IsOpenable(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
 
-    /// <summary>The language of the first locale variable set (LC_ALL, LC_MESSAGES, LANG).</summary>
-    public static string LanguageOf(Func<string, string?> environment)
+    /// <summary>The language of the first locale variable set (LC_ALL, LC_MESSAGES, LANG), else of the UI culture.</summary>
+    public static string LanguageOf(Func<string, string?> environment, CultureInfo uiCulture)
     {
         foreach (var name in LocaleVariables)
             if (environment(name) is { Length: > 0 } value) return LanguageOfLocale(value);
-        return "Unknown";
+        return LanguageOfLocale(uiCulture.Name);
     }
 
-    /// <summary>"pt_BR.UTF-8" → "Portuguese", "zh_TW" → "ChineseTraditional", "C" → "Unknown".</summary>
+    /// <summary>"pt_BR.UTF-8" → "Portuguese", a bare "zh" → "Chinese", "zh_TW" → "ChineseTraditional", "C" → "Unknown".</summary>
     public static string LanguageOfLocale(string locale)
     {
         var end = locale.AsSpan().IndexOfAny('.', '@');
@@ -104,6 +105,7 @@ public sealed class DesktopDevice : IDevice
             "ru" => "Russian",
             "ja" => "Japanese",
             "ko" => "Korean",
+            "zh" when region is "" => "Chinese",
             "zh" when region is "TW" or "HK" or "MO" or "HANT" => "ChineseTraditional",
             "zh" => "ChineseSimplified",
             _ => "Unknown",
