@@ -17,8 +17,8 @@ public static class MainSceneAds
         var ads = scene.Create("Anuncio_Recompensa").AddComponent<Anuncio_Recompensa>();
         ads.display = display;
         var menu = display.MenuPrincipal!;
-        ads.BotaoTelaInical = Button(menu, "BotaoTelaInical", Caption, Bottom, new Vector2(0f, 65f), new Vector2(640f, 100f), Sky, ads.ChamaAnuncioMenu, 48f);
-        ads.TextoMenu = Text(menu, "TextoMenu", "Sem anúncios por agora", Bottom, new Vector2(0f, 135f), new Vector2(900f, 40f), 34f, Cream).GameObject;
+        ads.BotaoTelaInical = Button(menu, "BotaoTelaInical", Caption, Top, new Vector2(0f, -835f), new Vector2(620f, 100f), Sky, ads.ChamaAnuncioMenu, 48f);
+        ads.TextoMenu = Text(menu, "TextoMenu", "Sem anúncios por agora", Top, new Vector2(0f, -912f), new Vector2(900f, 40f), 32f, Cream).GameObject;
         ads.TextoMenu.SetActive(false);
 
         // The no-money notice offers an ad beside its close control.
