@@ -20,6 +20,7 @@ public abstract class SideSceneRewarded : Component
 
     private bool _adiantou;
     private bool _falhou;
+    // From a show until the ad has left the screen: its reward may still be on the way.
     private bool _mostrando;
 
     /// <summary>The class's own background load of the main scene.</summary>
@@ -32,9 +33,6 @@ public abstract class SideSceneRewarded : Component
     protected abstract string SuccessLine { get; }
     protected abstract string RewardLine { get; }
     protected abstract string DoneLine { get; }
-
-    /// <summary>True while a shown ad has not yet left the screen.</summary>
-    public bool Mostrando => _mostrando;
 
     /// <summary>Starts the background load of the main scene, held at the switch.</summary>
     public void Adianta()
