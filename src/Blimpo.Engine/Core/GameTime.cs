@@ -42,12 +42,12 @@ public sealed class GameTime
 
     public bool InFixedStep { get; internal set; }
 
-    internal void BeginFrame(float unscaledSeconds)
+    internal void BeginFrame(float unscaledSeconds, bool frozen = false)
     {
         var dt = float.IsFinite(unscaledSeconds) && unscaledSeconds > 0f ? unscaledSeconds : 0f;
         if (dt > MaximumDeltaTime) dt = MaximumDeltaTime;
         UnscaledDeltaTime = dt;
-        FrameDeltaTime = dt * _timeScale;
+        FrameDeltaTime = frozen ? 0f : dt * _timeScale;
         TimeAsDouble += FrameDeltaTime;
         UnscaledTimeAsDouble += dt;
         FrameCount++;

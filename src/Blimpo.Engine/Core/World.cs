@@ -63,6 +63,12 @@ public sealed class World
 
     public PhysicsSystem Physics { get; }
 
+    /// <summary>
+    /// Something of the platform covers the whole game, as a phone's full-screen ad does: no game time
+    /// passes, whatever the time scale, and once the UI has had the frame's keys the game sees none.
+    /// </summary>
+    public bool Covered { get; set; }
+
     /// <summary>Raised for each finished swipe of the frame, before the per-frame calls.</summary>
     public event Action<Vector2>? Swiped;
 
@@ -189,10 +195,11 @@ public sealed class World
     /// <summary>Runs one frame whose unscaled length is <paramref name="unscaledSeconds"/>.</summary>
     public void Frame(float unscaledSeconds)
     {
-        Time.BeginFrame(unscaledSeconds);
+        Time.BeginFrame(unscaledSeconds, Covered);
         Input.Latch();
         MainLoop.Drain(Log);
         Ui.ProcessInput();
+        if (Covered) Input.Withhold();
 
         RunStarts();
 

@@ -80,6 +80,15 @@ public sealed class InputState
         _fedPointerHeld = held;
     }
 
+    /// <summary>Keeps the rest of this frame's keys, axes and swipes from the game.</summary>
+    internal void Withhold()
+    {
+        _down.Clear();
+        _held.Clear();
+        _axes.Clear();
+        _swipes.Clear();
+    }
+
     internal void Latch()
     {
         Swap(_fedDown, _down);

@@ -70,20 +70,11 @@ public static class CharacterScene
         var select = scene.Create("Selecao").AddComponent<SELECIONAR_PERSONAGEM>();
         var cheer = models.Models[0].Parent!.AddComponent<Select_Anim>();
         cheer.animator = animator;
-        var flow = scene.Create("Voltar_Cenas");
-        var preload = flow.AddComponent<AdiantaCena>();
-        var backKey = flow.AddComponent<BOT_Voltar_Cenas>();
-        backKey.adianta = preload;
-        GameObject? loading = null;
-        void Back()
-        {
-            loading?.SetActive(true);
-            preload.chamaCena();
-        }
+        var ads = scene.Create("Voltar_Cenas").AddComponent<Anuncio_Recompensa_Personagens>();
 
         Controla_Botao? buttons = null;
         var screens = new GameObject[8];
-        var avatar = BuildTopBar(canvas, shop, Back);
+        var avatar = BuildTopBar(canvas, shop, ads.chamaCena);
         var selections = select.Operations();
         var buys = shop.Operations();
         var controls = new (GameObject? Select, GameObject? Buy)[32];
@@ -95,8 +86,7 @@ public static class CharacterScene
 
         Button(canvas, "BotaoEsquerda", "<", new Vector2(0f, 0.5f), new Vector2(90f, 80f), new Vector2(120f, 160f), Shade, carousel.Esquerda, 80f);
         Button(canvas, "BotaoDireita", ">", new Vector2(1f, 0.5f), new Vector2(-90f, 80f), new Vector2(120f, 160f), Shade, carousel.Direita, 80f);
-        // Watching an ad for money comes with the ads of this scene; until then the control is there but idle.
-        Button(canvas, "BotaoAnuncio", "Ver anúncio  +R$ 1", Bottom, new Vector2(0f, 125f), new Vector2(760f, 120f), Sky, () => { }, 50f).Interactable = false;
+        ads.BotaoPersonagens = Button(canvas, "BotaoAnuncio", "Ver anúncio  +R$ 1", Bottom, new Vector2(0f, 125f), new Vector2(760f, 120f), Sky, ads.ChamaAnuncio, 50f);
 
         (carousel.MusicaZeco, carousel.telaZeco) = (Themes.ByCharacter[0], screens[0]);
         (carousel.MusicaKerlin, carousel.telaKerlin) = (Themes.ByCharacter[1], screens[1]);
@@ -108,10 +98,11 @@ public static class CharacterScene
         (carousel.MusicaZandro, carousel.telaZandro) = (Themes.ByCharacter[7], screens[7]);
 
         BuildPurchaseScreens(canvas, shop, () => buttons!);
-        loading = Panel(canvas, "loading", Center, new Vector2(0f, -200f), new Vector2(560f, 140f), Shade, 50f);
+        ads.PopMoedasGanhas = AdRewardPopup.Build(canvas, "PopMoedasGanhas", new Vector2(0f, 0f));
+        var loading = Panel(canvas, "loading", Center, new Vector2(0f, -200f), new Vector2(560f, 140f), Shade, 50f);
         Text(loading, "loading_Texto", "Carregando…", Center, Vector2.Zero, new Vector2(520f, 100f), 56f, Cream, bold: true);
         loading.SetActive(false);
-        backKey.loading = loading;
+        ads.loading = loading;
 
         // Created last, with every control it manages in place, so its first refresh finds them all.
         var holder = scene.Create("ControlaBotao");

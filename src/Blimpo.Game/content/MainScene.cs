@@ -60,6 +60,7 @@ public static class MainScene
         BuildSecondChance(canvas, display);
         BuildLogo(canvas, display);
         BuildEndScreen(canvas, display, matches, world);
+        MainSceneAds.Build(scene, display);
         // Last on the canvas, so the question draws over anything the menu shows.
         var quit = display.MenuPrincipal!.AddComponent<Confirma_Saida>();
         quit.painel = Confirm(canvas, "ConfirmaSaida", "Sair do jogo?", "Sair", "Voltar", quit.Sair, leaving: true);
@@ -284,11 +285,11 @@ public static class MainScene
         display.novoRecord = banner;
 
         Button? sharePicture = null;
-        sharePicture = Button(card, "BotaoCompartilharImagem", "Compartilhar foto  +R$ 1", Bottom, new Vector2(0f, 470f), new Vector2(780f, 140f), Sky, () =>
+        sharePicture = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-200f, 470f), new Vector2(380f, 140f), Sky, () =>
         {
             sharePicture!.Interactable = false;
             display.CompartilharImagem();
-        }, 52f);
+        }, 40f);
         Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, () =>
         {
             // Playing again starts a match as surely as the menu's play control does.

@@ -24,9 +24,8 @@ public static class UpgradeScene
 
         var shop = scene.Create("Comprar_Item").AddComponent<Comprar_Item>();
         var flow = scene.Create("Voltar_Cenas");
-        var preload = flow.AddComponent<AdiantaCena>();
-        var backKey = flow.AddComponent<BOT_Voltar_Cenas>();
-        backKey.adianta = preload;
+        var ads = flow.AddComponent<Anuncio_Recompensa_Compras>();
+        flow.AddComponent<AdMobInter>();
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         Text(canvas, "Titulo", "Melhorias", Top, new Vector2(0f, -290f), new Vector2(1000f, 170f), 150f, Gold, bold: true);
@@ -42,29 +41,23 @@ public static class UpgradeScene
             badge => Text(badge, "XIcone", "X", Center, new Vector2(0f, 3f), new Vector2(130f, 130f), 130f, Gold, bold: true), shop.ComprarX);
         (shop.XFill, shop.valorVisorX, shop.xBot, shop.xMaximo) = multiplier;
 
-        // Wired to the rewarded ad in a later step; until then it cannot be pressed.
-        var ad = Button(canvas, "BotaoCompras", "Ver anúncio  +R$ 1", Bottom, new Vector2(0f, 290f), new Vector2(760f, 130f), Sky, () => { }, 54f);
-        ad.Interactable = false;
+        ads.BotaoCompras = Button(canvas, "BotaoCompras", "Ver anúncio  +R$ 1", Bottom, new Vector2(0f, 290f), new Vector2(760f, 130f), Sky, ads.ChamaAnuncio, 54f);
         // The bottom banner's place: nothing else is laid out there.
         canvas.CreateChild("Banner").AddComponent<UiRect>().At(Bottom, new Vector2(0f, 80f), new Vector2(Engine.Canvas.ReferenceWidth, 160f));
 
-        GameObject? loading = null;
-        var back = Button(canvas, "BotaoVoltar", "Voltar", TopLeft, new Vector2(160f, -110f), new Vector2(260f, 120f), Ink, () =>
-        {
-            loading?.SetActive(true);
-            preload.chamaCena();
-        }, 54f);
+        var back = Button(canvas, "BotaoVoltar", "Voltar", TopLeft, new Vector2(160f, -110f), new Vector2(260f, 120f), Ink, ads.chamaCena, 54f);
         back.GameObject.AddComponent<Botao_Voltar>();
 
         (shop.imaPop, shop.ImaTextoValor) = Popup(canvas, "imaPop", "Ímã mais longo?", shop, shop.ConfirmaComprarIMA);
         (shop.molaPop, shop.MolaTextoValor) = Popup(canvas, "molaPop", "Mola mais longa?", shop, shop.ConfirmaComprarMOLA);
         (shop.xPop, shop.XTextoValor) = Popup(canvas, "xPop", "Multiplicador mais longo?", shop, shop.ConfirmaComprarX);
         shop.DropBoxSemSaldo = Notice(canvas, "DropBoxSemSaldo", "Dinheiro insuficiente!", new Vector2(0f, -100f));
+        ads.PopMoedasGanhas = AdRewardPopup.Build(canvas, "PopMoedasGanhas", new Vector2(0f, -100f));
 
         // Last, so the indicator covers everything, the back control too.
-        loading = Dimmer(canvas, "loading", active: false);
+        var loading = Dimmer(canvas, "loading", active: false);
         Text(loading, "loading_Texto", "Carregando…", Center, Vector2.Zero, new Vector2(900f, 120f), 80f, Cream, bold: true);
-        backKey.loading = loading;
+        ads.loading = loading;
         Som_Clique.Install(world);
         LimitadorFPS.AddTo(scene);
     }

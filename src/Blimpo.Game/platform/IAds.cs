@@ -30,8 +30,11 @@ public interface IRewardedAd
     /// <summary>False once shown or destroyed: a loaded ad plays once.</summary>
     bool CanShowAd();
 
-    /// <summary>Plays the ad; <paramref name="onReward"/> runs only if the player earned it.</summary>
-    void Show(Action<AdReward> onReward);
+    /// <summary>
+    /// Plays the ad; <paramref name="onReward"/> runs only if the player earned it, and <paramref name="closed"/>
+    /// when the ad has left the screen, after any reward.
+    /// </summary>
+    void Show(Action<AdReward> onReward, Action? closed = null);
 
     string ResponseInfo { get; }
     void Destroy();
@@ -41,6 +44,7 @@ public interface IInterstitialAd
 {
     bool CanShowAd();
     void Show();
+    string ResponseInfo { get; }
     void Destroy();
 }
 

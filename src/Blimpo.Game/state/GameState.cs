@@ -49,5 +49,7 @@ public static class GameState
 
         TROCAR_AVATAR.Avatar = 0;
         AdiantaCena.cena = null;
+        Anuncio_Recompensa_Compras.cena = null;
+        Anuncio_Recompensa_Personagens.cena = null;
     }
 }

@@ -116,13 +116,13 @@ public sealed class CarouselTests : CharacterSceneFixture
     }
 
     [Fact]
-    public void The_scene_signs_in_and_has_the_hidden_loading_indicator_and_an_idle_ad_control()
+    public void The_scene_signs_in_and_has_the_hidden_loading_indicator_and_the_ad_control()
     {
         var (activations, signIns) = (Game.GameServices.ActivateCount, Game.GameServices.AuthenticateCount);
         Open();
         Assert.Equal((activations + 1, signIns + 1), (Game.GameServices.ActivateCount, Game.GameServices.AuthenticateCount));
         Assert.False(ShownSelf("loading"));
-        Assert.False(ButtonOf("BotaoAnuncio").Interactable);
+        Assert.True(ButtonOf("BotaoAnuncio").Interactable);
         Assert.True(Shown("BotaoVoltar"));
     }
 

@@ -203,11 +203,10 @@ public sealed class UpgradeShopTests : MainSceneFixture
     }
 
     [Fact]
-    public void The_ad_control_is_laid_out_but_cannot_be_pressed_yet()
+    public void The_ad_control_and_the_banner_spot_are_laid_out()
     {
         OpenShop();
         Assert.True(Shown("BotaoCompras"));
-        Assert.False(Game.Click("BotaoCompras"));
         Assert.NotNull(Game.FindObject("Banner"));
         Assert.Empty(Game.Log.Errors);
     }

@@ -38,10 +38,8 @@ public sealed class SceneFlowTests : MainSceneFixture
     public void The_upgrade_scene_holds_the_main_scene_at_the_switch_and_the_back_key_shows_it_at_once()
     {
         Game.LoadScene(UpgradeScene.Name);
-        Game.Run(0.4f);
-        Assert.Null(AdiantaCena.cena);
-        Game.Run(0.2f);
-        var load = AdiantaCena.cena;
+        Game.Step();
+        var load = Anuncio_Recompensa_Compras.cena;
         Assert.NotNull(load);
         Assert.False(load.AllowSceneActivation);
         Game.Run(2f);
@@ -66,13 +64,13 @@ public sealed class SceneFlowTests : MainSceneFixture
         Game.Step();
         Assert.True(Game.Click("BotaoVoltar"));
         Assert.True(Shown("loading"));
-        Assert.NotNull(AdiantaCena.cena);
+        Assert.NotNull(Anuncio_Recompensa_Compras.cena);
         Game.Step();
         Game.Step();
         Assert.Equal(MainScene.Name, Game.Scene.Name);
         // The waiting preload of the visit does not start a second one.
         Game.Run(1f);
-        Assert.True(AdiantaCena.cena!.IsDone);
+        Assert.True(Anuncio_Recompensa_Compras.cena!.IsDone);
         Assert.Equal(MainScene.Name, Game.Scene.Name);
     }
 

@@ -5,8 +5,9 @@ namespace Blimpo.Hosting;
 
 /// <summary>
 /// Ad network for the headless host. Loads answer after <see cref="LoadDelayFrames"/> extra drains
-/// (0: the next drain); rewards and banner loads answer on the next drain. Settings are read at the
-/// moment of the call, so a test can flip them between calls.
+/// (0: the next drain); banner loads answer on the next drain. A shown rewarded ad stays on screen for
+/// <see cref="ShowFrames"/> extra drains; then its reward (if earned) and its close arrive. Settings are
+/// read at the moment of the call, so a test can flip them between calls.
 /// </summary>
 public sealed class FakeAds(MainThreadQueue queue) : IAds
 {
@@ -19,6 +20,7 @@ public sealed class FakeAds(MainThreadQueue queue) : IAds
     public bool EarnReward { get; set; } = true;
     public bool CanShow { get; set; } = true;
     public int LoadDelayFrames { get; set; }
+    public int ShowFrames { get; set; }
     public AdReward Reward { get; set; } = new("Reward", 1);
 
     /// <summary>Every call, in order, e.g. "LoadRewarded unit.revive".</summary>
@@ -62,7 +64,7 @@ public sealed class FakeAds(MainThreadQueue queue) : IAds
         ArgumentNullException.ThrowIfNull(done);
         _interstitialLoads.Add(adUnitId);
         _calls.Add($"LoadInterstitial {adUnitId}");
-        var ad = FailLoads ? null : new Interstitial(this);
+        var ad = FailLoads ? null : new Interstitial(this, $"fake:{adUnitId}#{_interstitialLoads.Count}");
         AnswerLoad(() => done(ad, ad is null ? LoadError(adUnitId) : null));
     }
 
@@ -93,7 +95,7 @@ public sealed class FakeAds(MainThreadQueue queue) : IAds
 
         public bool CanShowAd() => ads.CanShow && !_shown && !_destroyed;
 
-        public void Show(Action<AdReward> onReward)
+        public void Show(Action<AdReward> onReward, Action? closed = null)
         {
             ArgumentNullException.ThrowIfNull(onReward);
             ads._calls.Add($"ShowRewarded {adUnitId}");
@@ -104,12 +106,16 @@ public sealed class FakeAds(MainThreadQueue queue) : IAds
             }
             _shown = true;
             ads.RewardedShows++;
-            if (!ads.EarnReward) return;
+            var earned = ads.EarnReward;
             var reward = ads.Reward;
-            ads.Post(() =>
+            ads.PostAfter(ads.ShowFrames, () =>
             {
-                ads.RewardsGranted++;
-                onReward(reward);
+                if (earned)
+                {
+                    ads.RewardsGranted++;
+                    onReward(reward);
+                }
+                closed?.Invoke();
             });
         }
 
@@ -121,8 +127,10 @@ public sealed class FakeAds(MainThreadQueue queue) : IAds
         }
     }
 
-    private sealed class Interstitial(FakeAds ads) : IInterstitialAd
+    private sealed class Interstitial(FakeAds ads, string responseInfo) : IInterstitialAd
     {
+        public string ResponseInfo { get; } = responseInfo;
+
         private bool _shown;
         private bool _destroyed;
 

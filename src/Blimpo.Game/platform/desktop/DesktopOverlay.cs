@@ -32,6 +32,7 @@ public sealed class DesktopOverlay
     private readonly List<ToastSlot> _shown = [];
     private readonly Stack<ToastSlot> _spare = new();
     private long _lastTimer;
+    private int _openBreaks;
     private GameObject? _root;
     private GameObject? _toastLayer;
     private GameObject? _bannerLayer;
@@ -128,14 +129,23 @@ public sealed class DesktopOverlay
         Screen = null;
     }
 
-    /// <summary>A full-screen, opaque-to-taps area on the top layer for an ad break.</summary>
+    /// <summary>A full-screen, opaque-to-taps area on the top layer for an ad break; the game is covered until it closes.</summary>
     internal GameObject OpenBreak(string name, Color color)
     {
         EnsureRoot();
         var go = _breakLayer!.CreateChild(name);
         go.AddComponent<UiRect>().Stretch();
         go.AddComponent<UiImage>().Color = color;
+        _openBreaks++;
+        World.Covered = true;
         return go;
+    }
+
+    internal void CloseBreak(GameObject go)
+    {
+        Remove(go);
+        _openBreaks = Math.Max(0, _openBreaks - 1);
+        World.Covered = _openBreaks > 0;
     }
 
     internal GameObject BannerLayer

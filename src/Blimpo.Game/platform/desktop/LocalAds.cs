@@ -10,7 +10,9 @@ namespace Blimpo.Platform;
 /// time and fail at the rate set by <see cref="FailRateKey"/>, drawn from the random source given, as a
 /// network without fill would. A shown ad is a full-screen break for a shop of the game's town with a
 /// countdown of <see cref="BreakSeconds"/> real seconds; closing it after the countdown pays the reward,
-/// closing it earlier pays nothing. Calls come from the main thread; answers arrive on the main loop.
+/// closing it earlier pays nothing. While a break is on screen the game beneath is covered, as on a phone:
+/// its time stands still and its keys go to the break. Calls come from the main thread; answers arrive on
+/// the main loop.
 /// </summary>
 public sealed class LocalAds : IAds
 {
@@ -71,7 +73,7 @@ public sealed class LocalAds : IAds
     {
         ArgumentNullException.ThrowIfNull(done);
         var (product, error) = Draw();
-        var ad = error is null ? new HouseInterstitial(new HouseBreak(_overlay, product, rewarded: false)) : null;
+        var ad = error is null ? new HouseInterstitial(new HouseBreak(_overlay, product, rewarded: false), Info(adUnitId, product)) : null;
         _overlay.After(LoadSeconds, () => MainLoop.Post(() => done(ad, error)));
     }
 
@@ -106,20 +108,22 @@ public sealed class LocalAds : IAds
 
         public bool CanShowAd() => ad.CanShow;
 
-        public void Show(Action<AdReward> onReward)
+        public void Show(Action<AdReward> onReward, Action? closed = null)
         {
             ArgumentNullException.ThrowIfNull(onReward);
-            ad.Show(onReward);
+            ad.Show(onReward, closed);
         }
 
         public void Destroy() => ad.Destroy();
     }
 
-    private sealed class HouseInterstitial(HouseBreak ad) : IInterstitialAd
+    private sealed class HouseInterstitial(HouseBreak ad, string responseInfo) : IInterstitialAd
     {
+        public string ResponseInfo { get; } = responseInfo;
+
         public bool CanShowAd() => ad.CanShow;
 
-        public void Show() => ad.Show(null);
+        public void Show() => ad.Show(null, null);
 
         public void Destroy() => ad.Destroy();
     }
@@ -170,6 +174,7 @@ internal sealed class HouseBreak
     private readonly bool _rewarded;
     private readonly Action _tick;
     private Action<AdReward>? _onReward;
+    private Action? _closed;
     private GameObject? _screen;
     private Label? _countdown;
     private Label? _closeCaption;
@@ -188,7 +193,7 @@ internal sealed class HouseBreak
 
     public bool CanShow => !_shown && !_destroyed;
 
-    public void Show(Action<AdReward>? onReward)
+    public void Show(Action<AdReward>? onReward, Action? closed)
     {
         if (!CanShow)
         {
@@ -197,6 +202,7 @@ internal sealed class HouseBreak
         }
         _shown = true;
         _onReward = onReward;
+        _closed = closed;
         _secondsLeft = LocalAds.BreakSeconds;
         Build();
         ShowCountdown();
@@ -233,24 +239,24 @@ internal sealed class HouseBreak
     {
         if (_screen is null) return;
         var earned = _secondsLeft <= 0;
-        TakeDown();
-        if (!_rewarded) return;
-        if (!earned)
-        {
-            _overlay.World.Log.Info("house ad skipped before the countdown: no reward");
-            return;
-        }
         var onReward = _onReward;
         _onReward = null;
-        if (onReward is not null) _overlay.World.MainLoop.Post(() => onReward(LocalAds.Reward));
+        if (_rewarded && !earned) _overlay.World.Log.Info("house ad skipped before the countdown: no reward");
+        // The reward is posted before the close, so it lands first.
+        if (_rewarded && earned && onReward is not null) _overlay.World.MainLoop.Post(() => onReward(LocalAds.Reward));
+        TakeDown();
     }
 
     private void TakeDown()
     {
         if (_timer != 0) _overlay.Cancel(_timer);
         _timer = 0;
-        if (_screen is not null) _overlay.Remove(_screen);
+        if (_screen is null) return;
+        _overlay.CloseBreak(_screen);
         _screen = null;
+        var closed = _closed;
+        _closed = null;
+        if (closed is not null) _overlay.World.MainLoop.Post(closed);
     }
 
     private void Build()
