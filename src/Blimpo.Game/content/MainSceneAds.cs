@@ -29,10 +29,10 @@ public static class MainSceneAds
             notice.SetActive(false);
             ads.ChamaAnuncioMenu();
         }, 40f);
-        ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, 120f));
+        ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, -420f));
 
         var card = display.final!.FindDescendant("CartaoFinal")!;
         ads.BotaoTelaFinal = Button(card, "BotaoTelaFinal", "Ver anúncio\n+R$ 1", Bottom, new Vector2(220f, 470f), new Vector2(380f, 140f), Sky, ads.ChamaAnuncioFinal, 40f);
-        ads.PopMoedasGanhasFINAL = AdRewardPopup.Build(card, "PopMoedasGanhasFINAL", new Vector2(0f, 0f));
+        ads.PopMoedasGanhasFINAL = AdRewardPopup.Build(card, "PopMoedasGanhasFINAL", new Vector2(0f, -250f));
     }
 }
