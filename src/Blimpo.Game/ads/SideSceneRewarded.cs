@@ -39,14 +39,12 @@ public abstract class SideSceneRewarded : Component
     {
         if (_adiantou || !World.Scenes.Active.IsLoaded) return;
         _adiantou = true;
-        var load = World.Scenes.LoadSceneAsync(MainScene.Name);
-        load.AllowSceneActivation = false;
-        Preload = load;
+        Preload = AdiantaCena.HoldMainScene(World);
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyNames.Escape) || Input.GetKeyDown(KeyNames.JoystickButton(1)) || Input.GetKeyDown(KeyNames.JoystickButton(6)))
+        if (BackKeys.Pressed(Input))
             chamaCena();
     }
 

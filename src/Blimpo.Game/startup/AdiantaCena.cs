@@ -41,7 +41,14 @@ public sealed class AdiantaCena : Component
     {
         if (_adiantou) return;
         _adiantou = true;
-        cena = World.Scenes.LoadSceneAsync(MainScene.Name);
-        cena.AllowSceneActivation = false;
+        cena = HoldMainScene(World);
+    }
+
+    /// <summary>Starts loading the main scene in the background, held at the switch until let in.</summary>
+    internal static SceneLoad HoldMainScene(World world)
+    {
+        var load = world.Scenes.LoadSceneAsync(MainScene.Name);
+        load.AllowSceneActivation = false;
+        return load;
     }
 }

@@ -11,7 +11,7 @@ public sealed class Botao_Voltar : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyNames.Escape) || Input.GetKeyDown(KeyNames.JoystickButton(1)) || Input.GetKeyDown(KeyNames.JoystickButton(6)))
+        if (BackKeys.Pressed(Input))
             KeyClick.Click(_botao);
     }
 }
