@@ -233,6 +233,9 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Whether a tap could press <paramref name="control"/> now: usable, and nothing drawn over its centre.</summary>
+    public bool CanBeTapped(Component control) => Usable(control) && TopmostAt(control.GameObject);
+
     // A control covered by a panel drawn over its centre (a dimmed menu behind a dialog) cannot take focus.
     private bool TopmostAt(GameObject go)
     {

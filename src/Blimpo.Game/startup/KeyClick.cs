@@ -7,9 +7,6 @@ internal static class KeyClick
 {
     public static void Click(Button? button)
     {
-        if (button is not { Interactable: true, IsActiveAndEnabled: true }) return;
-        if (button.GameObject.GetComponent<UiRect>() is not { } rect) return;
-        if (!ReferenceEquals(button.World.Ui.HitTest(rect.Rect.Center), button)) return;
-        button.Click();
+        if (button is not null && button.World.Ui.CanBeTapped(button)) button.Click();
     }
 }
