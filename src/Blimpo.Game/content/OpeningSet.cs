@@ -110,12 +110,12 @@ public static class OpeningSet
         foreach (var y in new[] { 0.6f, 1.55f })
         foreach (var z in new[] { -0.24f, 0.24f })
             Box(door, "Almofada", new Vector3(0.05f, y, z), new Vector3(0.03f, 0.7f, 0.36f), Color.FromHex("#7d4a2e"));
-        Shape(door, "Macaneta", Meshes.Sphere, new Vector3(0.08f, 1.05f, -0.4f), new Vector3(0.08f), Color.FromHex("#e0b545"));
+        Parts.Add(door, "Macaneta", Meshes.Sphere, new Vector3(0.08f, 1.05f, -0.4f), new Vector3(0.08f), Color.FromHex("#e0b545"));
 
         var bell = scene.Create("Campainha");
         bell.Transform.Position = DoorbellPosition;
         Box(bell, "Placa", Vector3.Zero, new Vector3(0.03f, 0.18f, 0.12f), Color.FromHex("#e8e2d0"));
-        Shape(bell, "Botao", Meshes.Cylinder, new Vector3(0.02f, 0f, 0f), new Vector3(0.06f, 0.03f, 0.06f), Color.FromHex("#d7263d"), new Vector3(0f, 0f, 90f));
+        Parts.Add(bell, "Botao", Meshes.Cylinder, new Vector3(0.02f, 0f, 0f), new Vector3(0.06f, 0.03f, 0.06f), Color.FromHex("#d7263d"), new Vector3(0f, 0f, 90f));
 
         var window = scene.Create("JanelaVeia");
         window.Transform.Position = new Vector3(Front + 0.03f, WindowMid, 0f);
@@ -177,7 +177,7 @@ public static class OpeningSet
         foreach (var side in new[] { -1f, 1f })
             Box(house, "SalaLado", new Vector3((RoomBack + wallX) / 2f, UpperFloor + upper / 2f, side * 1.6f), new Vector3(wallX - RoomBack, upper, 0.04f), Color.FromHex("#7f5538"), unlit: true);
         Box(house, "Quadro", new Vector3(RoomBack + 0.06f, 4.6f, 0.9f), new Vector3(0.04f, 0.5f, 0.4f), Color.FromHex("#d9b36c"), unlit: true);
-        Shape(house, "Abajur", Meshes.Cylinder, new Vector3(RoomBack + 0.4f, 4.05f, -0.95f), new Vector3(0.35f, 0.3f, 0.35f), Color.FromHex("#ffe7a8"), unlit: true);
+        Parts.Add(house, "Abajur", Meshes.Cylinder, new Vector3(RoomBack + 0.4f, 4.05f, -0.95f), new Vector3(0.35f, 0.3f, 0.35f), Color.FromHex("#ffe7a8"), unlit: true);
         foreach (var side in new[] { -1f, 1f })
             Box(house, "Cortina", new Vector3(Front - 0.3f, WindowMid, side * (WindowHalf - 0.12f)), new Vector3(0.03f, WindowTop - WindowBottom, 0.26f), Color.FromHex("#fff6e8"));
 
@@ -190,8 +190,8 @@ public static class OpeningSet
         for (var i = 0; i < 6; i++)
         {
             var z = -WindowHalf + 0.1f + i * (2f * WindowHalf - 0.2f) / 5f;
-            Shape(house, "Folhagem", Meshes.Sphere, new Vector3(Front + 0.2f, WindowBottom - 0.08f, z), new Vector3(0.22f, 0.16f, 0.22f), Color.FromHex("#3f8f3a"));
-            Shape(house, "Geranio", Meshes.Sphere, new Vector3(Front + 0.24f, WindowBottom + 0.02f, z + 0.04f), new Vector3(0.1f), i % 2 == 0 ? Color.FromHex("#e63946") : Color.FromHex("#ff7aa2"));
+            Parts.Add(house, "Folhagem", Meshes.Sphere, new Vector3(Front + 0.2f, WindowBottom - 0.08f, z), new Vector3(0.22f, 0.16f, 0.22f), Color.FromHex("#3f8f3a"));
+            Parts.Add(house, "Geranio", Meshes.Sphere, new Vector3(Front + 0.24f, WindowBottom + 0.02f, z + 0.04f), new Vector3(0.1f), i % 2 == 0 ? Color.FromHex("#e63946") : Color.FromHex("#ff7aa2"));
         }
 
         // The door's frame and step, a lantern, a potted plant and two barred windows downstairs.
@@ -201,8 +201,8 @@ public static class OpeningSet
         Box(house, "Degrau", new Vector3(Front + 0.25f, 0.17f, 0f), new Vector3(0.5f, 0.34f, 1.6f), Color.FromHex("#c9c2b3"));
         Box(house, "Lanterna", new Vector3(Front + 0.12f, 2.1f, -0.95f), new Vector3(0.16f, 0.26f, 0.16f), Color.FromHex("#ffe29a"), unlit: true);
         Box(house, "LanternaTopo", new Vector3(Front + 0.12f, 2.27f, -0.95f), new Vector3(0.2f, 0.06f, 0.2f), Color.FromHex("#2d2a32"));
-        Shape(house, "Vaso", Meshes.Cylinder, new Vector3(Front + 0.35f, 0.5f, -1.7f), new Vector3(0.45f, 0.5f, 0.45f), Color.FromHex("#b5532f"));
-        Shape(house, "Planta", Meshes.Sphere, new Vector3(Front + 0.35f, 1.05f, -1.7f), new Vector3(0.7f, 0.8f, 0.7f), Color.FromHex("#2f7d32"));
+        Parts.Add(house, "Vaso", Meshes.Cylinder, new Vector3(Front + 0.35f, 0.5f, -1.7f), new Vector3(0.45f, 0.5f, 0.45f), Color.FromHex("#b5532f"));
+        Parts.Add(house, "Planta", Meshes.Sphere, new Vector3(Front + 0.35f, 1.05f, -1.7f), new Vector3(0.7f, 0.8f, 0.7f), Color.FromHex("#2f7d32"));
         foreach (var z in new[] { -2.7f, 2.5f })
         {
             Box(house, "JanelaTerreo", new Vector3(Front + 0.01f, 1.55f, z), new Vector3(0.04f, 1.1f, 1.0f), Color.FromHex("#ffd98a"), unlit: true);
@@ -215,7 +215,7 @@ public static class OpeningSet
         Box(house, "Cornija", new Vector3(Front + 0.05f, Top + 0.1f, 0f), new Vector3(0.3f, 0.2f, 2f * HalfWidth + 0.3f), Trim);
         Box(house, "Platibanda", new Vector3(Front + 0.05f, Top + 0.45f, 0f), new Vector3(0.2f, 0.5f, 2f * HalfWidth + 0.1f), Trim);
         Box(house, "Telhado", new Vector3(midX - 0.2f, Top + 0.9f, 0f), new Vector3(depth + 0.2f, 0.25f, 2f * HalfWidth + 0.3f), Color.White, RoofTiles.Value, new Vector2(6f, 8f), new Vector3(0f, 0f, -13f));
-        Shape(house, "Enfeite", Meshes.Sphere, new Vector3(Front + 0.05f, Top + 0.85f, 0f), new Vector3(0.3f), Trim);
+        Parts.Add(house, "Enfeite", Meshes.Sphere, new Vector3(Front + 0.05f, Top + 0.85f, 0f), new Vector3(0.3f), Trim);
     }
 
     /// <summary>A hinge at the window's edge (z side −1 or +1) with its slatted leaf reaching across the opening.</summary>
@@ -224,7 +224,7 @@ public static class OpeningSet
         var hinge = window.CreateChild(name);
         hinge.Transform.LocalPosition = new Vector3(0f, 0f, side * WindowHalf);
         Box(hinge, "Tabua", new Vector3(0.03f, 0f, -side * WindowHalf / 2f), new Vector3(0.05f, WindowTop - WindowBottom, WindowHalf - 0.01f), ShutterGreen, Louvres.Value);
-        Shape(hinge, "Puxador", Meshes.Sphere, new Vector3(0.07f, 0f, -side * (WindowHalf - 0.08f)), new Vector3(0.05f), Color.FromHex("#e0b545"));
+        Parts.Add(hinge, "Puxador", Meshes.Sphere, new Vector3(0.07f, 0f, -side * (WindowHalf - 0.08f)), new Vector3(0.05f), Color.FromHex("#e0b545"));
         return hinge;
     }
 
@@ -241,45 +241,45 @@ public static class OpeningSet
 
         var body = woman.CreateChild("Tronco");
         body.Transform.LocalPosition = new Vector3(0f, 0.72f, 0f);
-        Shape(woman, "Vestido", Flare.Value, new Vector3(0f, 0.38f, 0f), new Vector3(0.62f, 0.76f, 0.55f), dress);
-        Shape(body, "Corpo", Meshes.Capsule, new Vector3(0f, 0.22f, 0f), new Vector3(0.44f, 0.24f, 0.36f), dress);
-        Shape(body, "Xale", Meshes.Sphere, new Vector3(0f, 0.4f, -0.01f), new Vector3(0.58f, 0.3f, 0.44f), shawl, texture: Knit.Value, tiling: new Vector2(4f, 2f));
-        Shape(body, "PontaXale", Meshes.Cube, new Vector3(0f, 0.3f, -0.17f), new Vector3(0.3f, 0.3f, 0.05f), shawl, euler: new Vector3(0f, 0f, 45f), texture: Knit.Value);
-        Shape(body, "Broche", Meshes.Sphere, new Vector3(0f, 0.38f, 0.22f), new Vector3(0.06f), Color.FromHex("#ffd23f"));
+        Parts.Add(woman, "Vestido", Flare.Value, new Vector3(0f, 0.38f, 0f), new Vector3(0.62f, 0.76f, 0.55f), dress);
+        Parts.Add(body, "Corpo", Meshes.Capsule, new Vector3(0f, 0.22f, 0f), new Vector3(0.44f, 0.24f, 0.36f), dress);
+        Parts.Add(body, "Xale", Meshes.Sphere, new Vector3(0f, 0.4f, -0.01f), new Vector3(0.58f, 0.3f, 0.44f), shawl, texture: Knit.Value, tiling: new Vector2(4f, 2f));
+        Parts.Add(body, "PontaXale", Meshes.Cube, new Vector3(0f, 0.3f, -0.17f), new Vector3(0.3f, 0.3f, 0.05f), shawl, euler: new Vector3(0f, 0f, 45f), texture: Knit.Value);
+        Parts.Add(body, "Broche", Meshes.Sphere, new Vector3(0f, 0.38f, 0.22f), new Vector3(0.06f), Color.FromHex("#ffd23f"));
 
         var head = body.CreateChild("Cabeca");
         head.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         const float r = 0.17f;
         var c = new Vector3(0f, 0.16f, 0.02f);
         Vector3 At(float x, float y, float z) => c + new Vector3(x, y, z) * r;
-        Shape(head, "Pescoco", Meshes.Cylinder, new Vector3(0f, 0f, 0f), new Vector3(0.1f, 0.1f, 0.1f), skin);
-        Shape(head, "Rosto", Meshes.Sphere, c, new Vector3(2f * r, 2.05f * r, 2f * r), skin);
-        Shape(head, "Cabelo", Meshes.Sphere, At(0f, 0.28f, -0.18f), new Vector3(2.12f * r, 1.8f * r, 2.05f * r), grey);
-        Shape(head, "Coque", Meshes.Sphere, At(0f, 1.05f, -0.45f), new Vector3(0.17f, 0.15f, 0.17f), grey);
-        Shape(head, "Grampo", Meshes.Cube, At(0.1f, 1.1f, -0.45f), new Vector3(0.2f, 0.02f, 0.02f), Color.FromHex("#2d2a32"), euler: new Vector3(0f, 0f, 20f));
+        Parts.Add(head, "Pescoco", Meshes.Cylinder, new Vector3(0f, 0f, 0f), new Vector3(0.1f, 0.1f, 0.1f), skin);
+        Parts.Add(head, "Rosto", Meshes.Sphere, c, new Vector3(2f * r, 2.05f * r, 2f * r), skin);
+        Parts.Add(head, "Cabelo", Meshes.Sphere, At(0f, 0.28f, -0.18f), new Vector3(2.12f * r, 1.8f * r, 2.05f * r), grey);
+        Parts.Add(head, "Coque", Meshes.Sphere, At(0f, 1.05f, -0.45f), new Vector3(0.17f, 0.15f, 0.17f), grey);
+        Parts.Add(head, "Grampo", Meshes.Cube, At(0.1f, 1.1f, -0.45f), new Vector3(0.2f, 0.02f, 0.02f), Color.FromHex("#2d2a32"), euler: new Vector3(0f, 0f, 20f));
         var ink = Color.FromHex("#241a18");
         foreach (var side in new[] { -1f, 1f })
         {
-            Shape(head, "Aro", Meshes.Cylinder, At(side * 0.36f, 0.12f, 1.0f), new Vector3(0.11f, 0.01f, 0.11f), Color.FromHex("#b08a3a"), euler: new Vector3(90f, 0f, 0f));
-            Shape(head, "Lente", Meshes.Cylinder, At(side * 0.36f, 0.12f, 1.02f), new Vector3(0.09f, 0.01f, 0.09f), Color.FromHex("#eaf6ff"), euler: new Vector3(90f, 0f, 0f));
-            Shape(head, "Pupila", Meshes.Sphere, At(side * 0.34f, 0.1f, 1.07f), new Vector3(0.035f, 0.04f, 0.015f), ink);
+            Parts.Add(head, "Aro", Meshes.Cylinder, At(side * 0.36f, 0.12f, 1.0f), new Vector3(0.11f, 0.01f, 0.11f), Color.FromHex("#b08a3a"), euler: new Vector3(90f, 0f, 0f));
+            Parts.Add(head, "Lente", Meshes.Cylinder, At(side * 0.36f, 0.12f, 1.02f), new Vector3(0.09f, 0.01f, 0.09f), Color.FromHex("#eaf6ff"), euler: new Vector3(90f, 0f, 0f));
+            Parts.Add(head, "Pupila", Meshes.Sphere, At(side * 0.34f, 0.1f, 1.07f), new Vector3(0.035f, 0.04f, 0.015f), ink);
             // Brows pulled down towards the nose: she is cross.
-            Shape(head, "Sobrancelha", Meshes.Cube, At(side * 0.36f, 0.5f, 0.92f), new Vector3(0.1f, 0.022f, 0.03f), grey, euler: new Vector3(0f, 0f, side * 18f));
-            Shape(head, "Bochecha", Meshes.Sphere, At(side * 0.5f, -0.28f, 0.8f), new Vector3(0.07f, 0.05f, 0.03f), Color.FromHex("#e58a8a"));
-            Shape(head, "Orelha", Meshes.Sphere, At(side * 0.97f, 0f, 0f), new Vector3(0.045f, 0.08f, 0.06f), skin);
-            Shape(head, "Brinco", Meshes.Sphere, At(side * 0.98f, -0.35f, 0.05f), new Vector3(0.035f), Color.FromHex("#fbfbf7"));
+            Parts.Add(head, "Sobrancelha", Meshes.Cube, At(side * 0.36f, 0.5f, 0.92f), new Vector3(0.1f, 0.022f, 0.03f), grey, euler: new Vector3(0f, 0f, side * 18f));
+            Parts.Add(head, "Bochecha", Meshes.Sphere, At(side * 0.5f, -0.28f, 0.8f), new Vector3(0.07f, 0.05f, 0.03f), Color.FromHex("#e58a8a"));
+            Parts.Add(head, "Orelha", Meshes.Sphere, At(side * 0.97f, 0f, 0f), new Vector3(0.045f, 0.08f, 0.06f), skin);
+            Parts.Add(head, "Brinco", Meshes.Sphere, At(side * 0.98f, -0.35f, 0.05f), new Vector3(0.035f), Color.FromHex("#fbfbf7"));
         }
-        Shape(head, "Ponte", Meshes.Cube, At(0f, 0.14f, 1.02f), new Vector3(0.05f, 0.012f, 0.012f), Color.FromHex("#b08a3a"));
-        Shape(head, "Nariz", Meshes.Sphere, At(0f, -0.08f, 1.02f), new Vector3(0.06f, 0.07f, 0.06f), Color.FromHex("#e0a888"));
-        Shape(head, "Boca", Meshes.Sphere, At(0f, -0.5f, 0.86f), new Vector3(0.09f, 0.07f, 0.05f), Color.FromHex("#5a1e24"));
+        Parts.Add(head, "Ponte", Meshes.Cube, At(0f, 0.14f, 1.02f), new Vector3(0.05f, 0.012f, 0.012f), Color.FromHex("#b08a3a"));
+        Parts.Add(head, "Nariz", Meshes.Sphere, At(0f, -0.08f, 1.02f), new Vector3(0.06f, 0.07f, 0.06f), Color.FromHex("#e0a888"));
+        Parts.Add(head, "Boca", Meshes.Sphere, At(0f, -0.5f, 0.86f), new Vector3(0.09f, 0.07f, 0.05f), Color.FromHex("#5a1e24"));
 
         foreach (var (name, side) in new[] { ("BracoE", -1f), ("BracoD", 1f) })
         {
             var arm = body.CreateChild(name);
             arm.Transform.LocalPosition = new Vector3(side * 0.25f, 0.4f, 0f);
-            Shape(arm, "Manga", Meshes.Capsule, new Vector3(0f, -0.17f, 0f), new Vector3(0.13f, 0.18f, 0.13f), dress);
-            Shape(arm, "Punho", Meshes.Sphere, new Vector3(0f, -0.05f, 0f), new Vector3(0.16f), shawl, texture: Knit.Value);
-            Shape(arm, "Mao", Meshes.Sphere, new Vector3(0f, -0.42f, 0f), new Vector3(0.1f, 0.12f, 0.1f), skin);
+            Parts.Add(arm, "Manga", Meshes.Capsule, new Vector3(0f, -0.17f, 0f), new Vector3(0.13f, 0.18f, 0.13f), dress);
+            Parts.Add(arm, "Punho", Meshes.Sphere, new Vector3(0f, -0.05f, 0f), new Vector3(0.16f), shawl, texture: Knit.Value);
+            Parts.Add(arm, "Mao", Meshes.Sphere, new Vector3(0f, -0.42f, 0f), new Vector3(0.1f, 0.12f, 0.1f), skin);
         }
         return woman;
     }
@@ -288,21 +288,5 @@ public static class OpeningSet
 
     private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Color color, Texture? texture = null,
         Vector2? tiling = null, Vector3? euler = null, bool unlit = false) =>
-        Shape(parent, name, Meshes.Cube, at, size, color, euler, unlit, texture, tiling);
-
-    private static GameObject Shape(GameObject parent, string name, Mesh mesh, Vector3 at, Vector3 size, Color color, Vector3? euler = null,
-        bool unlit = false, Texture? texture = null, Vector2? tiling = null)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        if (euler is { } e) go.Transform.LocalRotation = MathEx.Euler(e);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Color = color;
-        r.Texture = texture;
-        r.TextureScale = tiling ?? Vector2.One;
-        r.Unlit = unlit;
-        return go;
-    }
+        Parts.Add(parent, name, Meshes.Cube, at, size, color, euler, unlit, texture, tiling).GameObject;
 }

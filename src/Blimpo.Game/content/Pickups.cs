@@ -32,9 +32,9 @@ public static class Pickups
         var look = Item(root, "MOEDAS", 0.5f, spin: 200f, bob: 0f);
         // Standing on edge, facing the runner; the spin shows it from every side.
         // One piece with its face painted on: a street holds dozens of coins, and each piece is a draw.
-        var disc = Part(look, "Disco", Meshes.Cylinder, Vector3.Zero, new Vector3(0.56f, 0.1f, 0.56f), Color.White, MathEx.Euler(90f, 0f, 0f));
-        disc.GetComponent<MeshRenderer>()!.Texture = CoinPicture.Value;
-        disc.AddComponent<PassVisibilityUp>().Target = root;
+        var disc = Parts.Add(look, "Disco", Meshes.Cylinder, Vector3.Zero, new Vector3(0.56f, 0.1f, 0.56f), Color.White, new Vector3(90f, 0f, 0f));
+        disc.Texture = CoinPicture.Value;
+        disc.GameObject.AddComponent<PassVisibilityUp>().Target = root;
         root.AddComponent<MAGNETISMO_MOEDAS>();
     });
 
@@ -49,7 +49,7 @@ public static class Pickups
     public static readonly Template Note2 = new("Nota2", root =>
     {
         var look = Banknote(root, Color.FromHex("#3f86cf"), Color.FromHex("#8cc4f0"), Color.FromHex("#1f4f8a"));
-        Part(look, "Selo2", Meshes.Cylinder, new Vector3(0.27f, 0f, 0f), new Vector3(0.1f, 0.05f, 0.1f), Color.FromHex("#1f4f8a"), MathEx.Euler(90f, 0f, 0f));
+        Parts.Add(look, "Selo2", Meshes.Cylinder, new Vector3(0.27f, 0f, 0f), new Vector3(0.1f, 0.05f, 0.1f), Color.FromHex("#1f4f8a"), new Vector3(90f, 0f, 0f));
         root.AddComponent<Nota_2_Reais>();
     });
 
@@ -58,12 +58,12 @@ public static class Pickups
     {
         var look = Item(root, "IMA", 0.6f, spin: 90f, bob: 0.08f);
         var red = Color.FromHex("#e0426e");
-        Part(look, "Curva", Meshes.Cylinder, new Vector3(0f, -0.12f, 0f), new Vector3(0.62f, 0.2f, 0.62f), red, MathEx.Euler(90f, 0f, 0f));
-        Part(look, "BracoE", Meshes.Cube, new Vector3(-0.21f, 0.1f, 0f), new Vector3(0.2f, 0.44f, 0.2f), red);
-        Part(look, "BracoD", Meshes.Cube, new Vector3(0.21f, 0.1f, 0f), new Vector3(0.2f, 0.44f, 0.2f), red);
-        Part(look, "Miolo", Meshes.Cylinder, new Vector3(0f, -0.08f, 0f), new Vector3(0.22f, 0.22f, 0.22f), Color.FromHex("#1d1b2e"), MathEx.Euler(90f, 0f, 0f));
-        Part(look, "PontaE", Meshes.Cube, new Vector3(-0.21f, 0.37f, 0f), new Vector3(0.21f, 0.12f, 0.21f), Steel);
-        Part(look, "PontaD", Meshes.Cube, new Vector3(0.21f, 0.37f, 0f), new Vector3(0.21f, 0.12f, 0.21f), Steel);
+        Parts.Add(look, "Curva", Meshes.Cylinder, new Vector3(0f, -0.12f, 0f), new Vector3(0.62f, 0.2f, 0.62f), red, new Vector3(90f, 0f, 0f));
+        Parts.Add(look, "BracoE", Meshes.Cube, new Vector3(-0.21f, 0.1f, 0f), new Vector3(0.2f, 0.44f, 0.2f), red);
+        Parts.Add(look, "BracoD", Meshes.Cube, new Vector3(0.21f, 0.1f, 0f), new Vector3(0.2f, 0.44f, 0.2f), red);
+        Parts.Add(look, "Miolo", Meshes.Cylinder, new Vector3(0f, -0.08f, 0f), new Vector3(0.22f, 0.22f, 0.22f), Color.FromHex("#1d1b2e"), new Vector3(90f, 0f, 0f));
+        Parts.Add(look, "PontaE", Meshes.Cube, new Vector3(-0.21f, 0.37f, 0f), new Vector3(0.21f, 0.12f, 0.21f), Steel);
+        Parts.Add(look, "PontaD", Meshes.Cube, new Vector3(0.21f, 0.37f, 0f), new Vector3(0.21f, 0.12f, 0.21f), Steel);
     });
 
     /// <summary>A steel coil between two green plates.</summary>
@@ -71,21 +71,21 @@ public static class Pickups
     {
         var look = Item(root, "Mola", 0.6f, spin: 90f, bob: 0.12f);
         var green = Color.FromHex("#6ccf4a");
-        Part(look, "Base", Meshes.Cylinder, new Vector3(0f, -0.34f, 0f), new Vector3(0.56f, 0.08f, 0.56f), green);
+        Parts.Add(look, "Base", Meshes.Cylinder, new Vector3(0f, -0.34f, 0f), new Vector3(0.56f, 0.08f, 0.56f), green);
         for (var i = 0; i < 5; i++)
-            Part(look, "Espira", Meshes.Cylinder, new Vector3(i % 2 == 0 ? -0.03f : 0.03f, -0.22f + i * 0.11f, 0f), new Vector3(0.44f, 0.05f, 0.44f), Steel,
-                MathEx.Euler(0f, 0f, i % 2 == 0 ? 8f : -8f));
-        Part(look, "Topo", Meshes.Cylinder, new Vector3(0f, 0.34f, 0f), new Vector3(0.56f, 0.08f, 0.56f), green);
+            Parts.Add(look, "Espira", Meshes.Cylinder, new Vector3(i % 2 == 0 ? -0.03f : 0.03f, -0.22f + i * 0.11f, 0f), new Vector3(0.44f, 0.05f, 0.44f), Steel,
+                new Vector3(0f, 0f, i % 2 == 0 ? 8f : -8f));
+        Parts.Add(look, "Topo", Meshes.Cylinder, new Vector3(0f, 0.34f, 0f), new Vector3(0.56f, 0.08f, 0.56f), green);
     });
 
     /// <summary>A golden "X" on an orange token.</summary>
     public static readonly Template Multiplier = new("X", root =>
     {
         var look = Item(root, "X", 0.6f, spin: 120f, bob: 0.08f);
-        Part(look, "Ficha", Meshes.Cylinder, Vector3.Zero, new Vector3(0.8f, 0.1f, 0.8f), Color.FromHex("#ff8a3d"), MathEx.Euler(90f, 0f, 0f));
+        Parts.Add(look, "Ficha", Meshes.Cylinder, Vector3.Zero, new Vector3(0.8f, 0.1f, 0.8f), Color.FromHex("#ff8a3d"), new Vector3(90f, 0f, 0f));
         var gold = Color.FromHex("#ffd447");
-        Part(look, "TracoA", Meshes.Cube, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.16f), gold, MathEx.Euler(0f, 0f, 45f));
-        Part(look, "TracoB", Meshes.Cube, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.16f), gold, MathEx.Euler(0f, 0f, -45f));
+        Parts.Add(look, "TracoA", Meshes.Cube, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.16f), gold, new Vector3(0f, 0f, 45f));
+        Parts.Add(look, "TracoB", Meshes.Cube, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.16f), gold, new Vector3(0f, 0f, -45f));
     });
 
     private static readonly Lazy<Mesh> Twinkle = new(BuildTwinkle);
@@ -150,23 +150,11 @@ public static class Pickups
     private static GameObject Banknote(GameObject root, Color paper, Color panel, Color ink)
     {
         var look = Item(root, "Nota", 0.6f, spin: 70f, bob: 0.06f);
-        var sheet = Part(look, "Papel", Meshes.Cube, Vector3.Zero, new Vector3(0.9f, 0.46f, 0.03f), paper);
-        Part(look, "Quadro", Meshes.Cube, Vector3.Zero, new Vector3(0.74f, 0.32f, 0.04f), panel);
-        Part(look, "Selo", Meshes.Cylinder, Vector3.Zero, new Vector3(0.2f, 0.05f, 0.2f), ink, MathEx.Euler(90f, 0f, 0f));
-        Part(look, "Faixa", Meshes.Cube, new Vector3(-0.28f, 0f, 0f), new Vector3(0.06f, 0.32f, 0.045f), ink);
-        sheet.AddComponent<PassVisibilityUp>().Target = root;
+        var sheet = Parts.Add(look, "Papel", Meshes.Cube, Vector3.Zero, new Vector3(0.9f, 0.46f, 0.03f), paper);
+        Parts.Add(look, "Quadro", Meshes.Cube, Vector3.Zero, new Vector3(0.74f, 0.32f, 0.04f), panel);
+        Parts.Add(look, "Selo", Meshes.Cylinder, Vector3.Zero, new Vector3(0.2f, 0.05f, 0.2f), ink, new Vector3(90f, 0f, 0f));
+        Parts.Add(look, "Faixa", Meshes.Cube, new Vector3(-0.28f, 0f, 0f), new Vector3(0.06f, 0.32f, 0.045f), ink);
+        sheet.GameObject.AddComponent<PassVisibilityUp>().Target = root;
         return look;
-    }
-
-    private static GameObject Part(GameObject parent, string name, Mesh mesh, Vector3 at, Vector3 size, Color colour, Quaternion? rotation = null)
-    {
-        var part = parent.CreateChild(name);
-        part.Transform.LocalPosition = at;
-        part.Transform.LocalScale = size;
-        if (rotation is { } r) part.Transform.LocalRotation = r;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Color = colour;
-        return part;
     }
 }

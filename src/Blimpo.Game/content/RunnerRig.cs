@@ -11,7 +11,6 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
 
     public static RunnerRig Build(Scene scene, GameObject mainCamera)
     {
-        var world = scene.World;
         var set = OpeningSet.Build(scene);
         StaticBatch.Combine(set.House);
 
@@ -19,6 +18,18 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         laneTarget.Transform.Position = new Vector3(set.RingSpot.X, 0f, set.RunSpot.Z);
         laneTarget.AddComponent<MOVIMENTOS_TARGET>();
 
+        // The order below is the order the runner's components run in each frame: keep it.
+        var (runner, animator) = Body(scene, set, mainCamera);
+        Sounds(runner);
+        Moves(scene, runner, animator, laneTarget.Transform);
+        var opening = Doorbell(runner, set, laneTarget.Transform, mainCamera);
+        FallCamera(scene, runner, mainCamera);
+        return new RunnerRig(runner, opening, laneTarget.Transform);
+    }
+
+    /// <summary>The runner itself: the eight models and their outfits, its animation and its capsule.</summary>
+    private static (GameObject Runner, Animator Animator) Body(Scene scene, OpeningParts set, GameObject mainCamera)
+    {
         var runner = scene.Create("Personagem");
         runner.Tag = "Player";
         runner.Transform.Position = set.StartSpot;
@@ -46,8 +57,14 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         body.Radius = CapsuleRadius;
         body.Height = CapsuleHeight;
         body.Center = controller.Center;
+        return (runner, animator);
+    }
+
+    /// <summary>The runner's voice, and the coins' own voice whose pitch climbs with a streak of coins.</summary>
+    private static void Sounds(GameObject runner)
+    {
+        var world = runner.World;
         runner.AddComponent<AudioSource>().Output = AudioMix.EffectsGroup(world);
-        // Coins sound on a source of their own: its pitch climbs with a streak of coins.
         var coinVoice = runner.CreateChild("SomMoedas").AddComponent<AudioSource>();
         coinVoice.Output = AudioMix.EffectsGroup(world);
         var coins = runner.AddComponent<Som_Moedas>();
@@ -55,16 +72,20 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         coins.SomItens = PickupSounds.Item;
         coins.audioSourceMoeda = coinVoice;
         coins.particula = Pickups.Sparkle;
+    }
 
+    /// <summary>Lane changes, jumps and rolls, the fall, what the runner runs into and its shadow.</summary>
+    private static void Moves(Scene scene, GameObject runner, Animator animator, Transform laneTarget)
+    {
         var movement = runner.AddComponent<MOVIMENTOS_DO_PERSONAGEM>();
         movement.ladoE = RunnerSounds.LadoE;
         movement.ladoD = RunnerSounds.LadoD;
         movement.rolarERolar = RunnerSounds.RolarERolar;
-        runner.AddComponent<TARGET>().target = laneTarget.Transform;
+        runner.AddComponent<TARGET>().target = laneTarget;
         runner.AddComponent<RAGDOLL>().Anim = animator;
 
         var collision = runner.AddComponent<COLISOR_PERSONAGEM>();
-        collision.target = laneTarget.Transform;
+        collision.target = laneTarget;
         collision.destruidor = Clearer(runner);
         collision.CampoMagnetico = AttractionVolume(runner, "CampoMagnetico", new Vector3(9f, 4f, 14f));
         collision.MagnetoMola = AttractionVolume(runner, "MagnetoMola", Vector3.One);
@@ -81,14 +102,18 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         var aim = scene.Create("MiraDaSombra").AddComponent<LookAt>();
         aim.Personagem = runner.Transform;
         aim.Projetor = projector;
+    }
 
+    /// <summary>The doorbell prank before a run: the ring, the old woman at her window and the camera's way to the street.</summary>
+    private static Menu_Inicio Doorbell(GameObject runner, OpeningParts set, Transform laneTarget, GameObject mainCamera)
+    {
         var opening = runner.AddComponent<Menu_Inicio>();
         opening.personagem = runner.Transform;
-        opening.TARGET = laneTarget.Transform;
+        opening.TARGET = laneTarget;
         opening.posicaoTocaPer = set.RingSpot;
         opening.posicaoJogandoPer = set.RunSpot;
         opening.rotacaoInicialPer = new Vector3(0f, -90f, 0f);
-        opening.posicaoInicialTarget = laneTarget.Transform.Position;
+        opening.posicaoInicialTarget = laneTarget.Position;
         opening.posicaoJogandoTarget = new Vector3(0f, 0f, set.RunSpot.Z);
         opening.camJan = set.WindowCamera;
         opening.Camp = set.Doorbell;
@@ -108,7 +133,12 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         // From the follow camera's waiting spot, looking across at the old woman's door.
         opening.rotacaoInicialCam = new Vector3(6f, -36f, 0f);
         opening.rotacaoJogandoCam = new Vector3(15f, 0f, 0f);
+        return opening;
+    }
 
+    /// <summary>The camera that takes over when the runner falls, keeping behind and above it.</summary>
+    private static void FallCamera(Scene scene, GameObject runner, GameObject mainCamera)
+    {
         var fallCamera = scene.Create("CamMorte");
         var fallView = fallCamera.AddComponent<Camera>();
         fallView.Depth = 5f;
@@ -121,8 +151,6 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         fall.PozX = 2.5f;
         fall.PozY = 3f;
         fall.Valordasuavizacao = 0.25f;
-
-        return new RunnerRig(runner, opening, laneTarget.Transform);
     }
 
     private static GameObject Child(GameObject parent, string name, Vector3 at, bool active)
@@ -160,13 +188,8 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
     /// <summary>The golden ring over the head of a runner on its second life.</summary>
     private static GameObject Halo(GameObject runner)
     {
-        var halo = runner.CreateChild("aureula");
-        halo.Transform.LocalPosition = new Vector3(0f, 2.15f, 0f);
-        halo.Transform.LocalScale = new Vector3(0.7f, 0.05f, 0.7f);
-        var r = halo.AddComponent<MeshRenderer>();
-        r.Mesh = Meshes.Cylinder;
-        r.Color = Color.FromHex("#ffd447");
-        r.Unlit = true;
+        var halo = Parts.Add(runner, "aureula", Meshes.Cylinder, new Vector3(0f, 2.15f, 0f), new Vector3(0.7f, 0.05f, 0.7f),
+            Color.FromHex("#ffd447"), unlit: true).GameObject;
         halo.SetActive(false);
         return halo;
     }

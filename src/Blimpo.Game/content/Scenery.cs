@@ -321,11 +321,5 @@ public static class Scenery
         return shouts;
     }
 
-    private static void Paint(GameObject go, Mesh mesh, Color color, bool unlit)
-    {
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Color = color;
-        r.Unlit = unlit;
-    }
+    private static void Paint(GameObject go, Mesh mesh, Color color, bool unlit) => Parts.Paint(go, mesh, color, unlit);
 }

@@ -198,18 +198,9 @@ public static class StreetKit
         return go;
     }
 
-    public static GameObject Visual(GameObject parent, string name, Vector3 at, Vector3 size, Color color, Texture? texture = null, bool unlit = false)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Meshes.Cube;
-        r.Color = color;
-        r.Texture = texture;
-        r.Unlit = unlit;
-        return go;
-    }
+    /// <summary>A box-shaped <see cref="Parts.Add"/>, the street's usual part.</summary>
+    public static GameObject Visual(GameObject parent, string name, Vector3 at, Vector3 size, Color color, Texture? texture = null, bool unlit = false) =>
+        Parts.Add(parent, name, Meshes.Cube, at, size, color, unlit: unlit, texture: texture).GameObject;
 
     private static void Dress(GameObject go, Texture texture, Vector2 tiling)
     {

@@ -144,15 +144,15 @@ public static class StreetLayout
         var at = new Vector3(LaneX(lane), 0f, RowZ(row));
         switch (cell)
         {
-            case '-': Put(root, StreetKit.CoinPair, at); break;
+            case '-': StreetKit.Place(root, StreetKit.CoinPair, at); break;
             case 'n': StreetKit.Place(root, Pickups.Note1, at); break;
             case 'N': StreetKit.Place(root, Pickups.Note2, at); break;
             case 'I': StreetKit.Place(root, Pickups.Magnet, at); break;
             case 'M': StreetKit.Place(root, Pickups.Spring, at); break;
             case 'X': StreetKit.Place(root, Pickups.Multiplier, at); break;
-            case 'b': Put(root, StreetKit.Barrier, at); break;
-            case 'r': Put(root, StreetKit.Bar, at); break;
-            case 'c': Put(root, StreetKit.Cars[(lane + row) % StreetKit.Cars.Length], at); break;
+            case 'b': StreetKit.Place(root, StreetKit.Barrier, at); break;
+            case 'r': StreetKit.Place(root, StreetKit.Bar, at); break;
+            case 'c': StreetKit.Place(root, StreetKit.Cars[(lane + row) % StreetKit.Cars.Length], at); break;
             case 'v':
                 // A run of v cells is one van; it is built at its first row.
                 if (row > 0 && cells[row - 1][lane + 1] == 'v') break;
@@ -166,7 +166,7 @@ public static class StreetLayout
             case 'p': StreetKit.BuildRamp(root, at); break;
             case 'm': StreetKit.BuildMattress(root, at); break;
             case 'A':
-                Put(root, StreetKit.Barrier, at);
+                StreetKit.Place(root, StreetKit.Barrier, at);
                 Slot<ARCOS>(root, "Arcos", at).ListaDeArcos = StreetKit.Arcs;
                 break;
             case 'a': Slot<ARCOS>(root, "Arcos", at).ListaDeArcos = StreetKit.Arcs; break;
@@ -178,8 +178,6 @@ public static class StreetLayout
             case 'O': Slot<LANCAR_OBJETO>(root, "Solta", at).cubo = Pickups.Note2; break;
         }
     }
-
-    private static void Put(GameObject root, Template template, Vector3 at) => StreetKit.Place(root, template, at);
 
     private static T Slot<T>(GameObject root, string name, Vector3 at) where T : Component, new()
     {
