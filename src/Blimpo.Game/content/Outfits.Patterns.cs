@@ -34,11 +34,7 @@ internal static partial class Outfits
         var dc = Color.FromHex(dot);
         return (u, v) =>
         {
-            // Every other row shifted by half a cell, as polka dots are printed.
-            var row = MathF.Floor(v * count);
-            var cu = u * count + (row % 2 == 0 ? 0f : 0.5f);
-            var du = cu - MathF.Floor(cu) - 0.5f;
-            var dv = v * count - row - 0.5f;
+            var (du, dv) = FromCellCentre(u, v, count);
             return du * du + dv * dv < radius * radius ? dc : bg;
         };
     }
@@ -85,15 +81,23 @@ internal static partial class Outfits
         var cc = Color.FromHex(centre);
         return (u, v) =>
         {
-            var row = MathF.Floor(v * count);
-            var cu = u * count + (row % 2 == 0 ? 0f : 0.5f);
-            var du = cu - MathF.Floor(cu) - 0.5f;
-            var dv = v * count - row - 0.5f;
+            var (du, dv) = FromCellCentre(u, v, count);
             var r = MathF.Sqrt(du * du + dv * dv);
             if (r < 0.1f) return cc;
             var petals = 0.3f + 0.1f * MathF.Cos(5f * MathF.Atan2(dv, du));
             return r < petals ? pc : bg;
         };
+    }
+
+    /// <summary>
+    /// Where (u, v) lies from the centre of its cell, in cells, on a grid of <paramref name="count"/> cells a
+    /// side whose every other row is shifted by half a cell, as polka dots are printed.
+    /// </summary>
+    private static (float Du, float Dv) FromCellCentre(float u, float v, float count)
+    {
+        var row = MathF.Floor(v * count);
+        var cu = u * count + (row % 2 == 0 ? 0f : 0.5f);
+        return (cu - MathF.Floor(cu) - 0.5f, v * count - row - 0.5f);
     }
 
     /// <summary>A band of <paramref name="band"/> across the pattern between heights v0 and v1.</summary>
