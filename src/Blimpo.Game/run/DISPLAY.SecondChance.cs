@@ -66,11 +66,14 @@ public sealed partial class DISPLAY
         Time.TimeScale = 0.05f;
         SetEnabled(COLISOR_PERSONAGEM.Anim, true);
         COLISOR_PERSONAGEM.contagemMortes = 1;
-        SetShown(tres, true);
-        yield return new WaitForSeconds(0.03f);
+        var count = CountDown(onTwo: StreetAheadOfTheSecondLife);
+        while (count.MoveNext()) yield return count.Current;
+        BackToNormalPlay();
+    }
 
-        SetShown(tres, false);
-        SetShown(dois, true);
+    // By the 2 the street ahead has been swept: the clearer goes off, and coin arcs and a spring wait ahead.
+    private void StreetAheadOfTheSecondLife()
+    {
         SetShown(COLISOR_PERSONAGEM.destroiFrente, false);
         var z = Transform.Position.Z;
         if (arcoMoeda is not null)
@@ -79,18 +82,6 @@ public sealed partial class DISPLAY
             Instantiate(arcoMoeda, new Vector3(0f, 0f, z + 100f), Quaternion.Identity);
         }
         if (mola is not null) Instantiate(mola, new Vector3(0f, 0f, z + 150f), Quaternion.Identity);
-        yield return new WaitForSeconds(0.03f);
-
-        SetShown(dois, false);
-        SetShown(um, true);
-        yield return new WaitForSeconds(0.03f);
-
-        SetShown(um, false);
-        SetShown(vai, true);
-        yield return new WaitForSeconds(0.03f);
-
-        SetShown(vai, false);
-        BackToNormalPlay();
     }
 
     // The end of a second chance: music unmuffled, normal speed, the back key and collisions on again.

@@ -262,10 +262,25 @@ public sealed partial class DISPLAY : Component
     private IEnumerator RetormarPAUSE()
     {
         Time.TimeScale = 0.05f;
+        var count = CountDown();
+        while (count.MoveNext()) yield return count.Current;
+        SetEnabled(LowPassMusicaFundo, false);
+        Time.TimeScale = 1f;
+        StatusPause = false;
+    }
+
+    /// <summary>
+    /// The 3, 2, 1, go before play goes on, each number 0.03 s of the slowed game time; <paramref name="onTwo"/>
+    /// runs as the 2 appears. A caller steps through it inside its own coroutine, so every wait falls where
+    /// it would written out in place.
+    /// </summary>
+    private IEnumerator CountDown(Action? onTwo = null)
+    {
         SetShown(tres, true);
         yield return new WaitForSeconds(0.03f);
         SetShown(tres, false);
         SetShown(dois, true);
+        onTwo?.Invoke();
         yield return new WaitForSeconds(0.03f);
         SetShown(dois, false);
         SetShown(um, true);
@@ -274,9 +289,6 @@ public sealed partial class DISPLAY : Component
         SetShown(vai, true);
         yield return new WaitForSeconds(0.03f);
         SetShown(vai, false);
-        SetEnabled(LowPassMusicaFundo, false);
-        Time.TimeScale = 1f;
-        StatusPause = false;
     }
 
     /// <summary>Prepares play-again; the control reloads the scene.</summary>
