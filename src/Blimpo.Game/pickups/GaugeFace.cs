@@ -4,7 +4,9 @@ namespace Blimpo;
 
 /// <summary>
 /// A power-up gauge's fill and visibility: read from and written to its bar and panel when the scene gives
-/// them, and kept here otherwise, so a gauge without a face still times its power-up.
+/// them, and kept here otherwise, so a gauge without a face still times its power-up. The three gauges run
+/// the same steps each frame in the same order: a pickup's refill, the drain (or the stop once it has run
+/// out), the empty check, the knock-down; each adds what its power-up does at those steps.
 /// </summary>
 internal sealed class GaugeFace
 {
@@ -25,5 +27,22 @@ internal sealed class GaugeFace
     {
         panel?.SetActive(value);
         _shown = value;
+    }
+
+    /// <summary>
+    /// One frame of a running gauge: shown, its duration read afresh from the store (the shop may have
+    /// raised it), and drained by the frame's share of that duration.
+    /// </summary>
+    public void Drain(UiImage? bar, GameObject? panel, string durationKey, ref float duration, float deltaTime)
+    {
+        if (!Shown(panel)) SetShown(panel, true);
+        duration = PowerUpDuration.Read(durationKey, duration);
+        SetFill(bar, Fill(bar) - 1f / duration * deltaTime);
+    }
+
+    /// <summary>A knocked-down runner loses its power-ups: the bar empties, and the gauge stops the frame after.</summary>
+    public void EmptyOnKnockDown(UiImage? bar, GameObject? panel)
+    {
+        if (COLISOR_PERSONAGEM.Anim is { Enabled: false } && Shown(panel)) SetFill(bar, 0f);
     }
 }

@@ -26,28 +26,22 @@ public sealed class IMA_DISPLAY : Component
 
     protected override void Update()
     {
-        if (!Ativar && Shown)
-        {
-            SetShown(false);
-            Fill = 1f;
-            COLISOR_PERSONAGEM.MagnetoOn = false;
-        }
-        if (Ativar)
-        {
-            if (!Shown) SetShown(true);
-            Tempo = PowerUpDuration.Read(DurationKey, Tempo);
-            Fill -= 1f / Tempo * Time.DeltaTime;
-        }
-
-        var f = Fill;
-        if (f == 0f) Ativar = false;
-        if (f > 0f && Again)
+        if (Fill > 0f && Again)
         {
             Fill = 1f;
             Again = false;
         }
 
-        if (COLISOR_PERSONAGEM.Anim is { Enabled: false } && Shown) Fill = 0f;
+        if (Ativar) _face.Drain(imaFill, ImaCanvas, DurationKey, ref Tempo, Time.DeltaTime);
+        else if (Shown)
+        {
+            SetShown(false);
+            Fill = 1f;
+            COLISOR_PERSONAGEM.MagnetoOn = false;
+        }
+
+        if (Fill == 0f) Ativar = false;
+        _face.EmptyOnKnockDown(imaFill, ImaCanvas);
     }
 
     private float Fill

@@ -33,12 +33,7 @@ public sealed class MOLA_Display : Component
             MOVIMENTOS_DO_PERSONAGEM.jumpSpeed = SpringJumpSpeed;
         }
 
-        if (Ativar)
-        {
-            if (!Shown) SetShown(true);
-            Tempo = PowerUpDuration.Read(DurationKey, Tempo);
-            Fill -= 1f / Tempo * Time.DeltaTime;
-        }
+        if (Ativar) _face.Drain(MolaFill, MolaCanvas, DurationKey, ref Tempo, Time.DeltaTime);
         else if (Shown)
         {
             Fill = 1f;
@@ -50,8 +45,7 @@ public sealed class MOLA_Display : Component
         }
 
         if (Fill == 0f) Ativar = false;
-
-        if (COLISOR_PERSONAGEM.Anim is { Enabled: false } && Shown) Fill = 0f;
+        _face.EmptyOnKnockDown(MolaFill, MolaCanvas);
     }
 
     private float Fill

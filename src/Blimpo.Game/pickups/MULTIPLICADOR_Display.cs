@@ -39,12 +39,7 @@ public sealed class MULTIPLICADOR_Display : Component
             Again = false;
         }
 
-        if (Ativar)
-        {
-            if (!Shown) SetShown(true);
-            Tempo = PowerUpDuration.Read(DurationKey, Tempo);
-            Fill -= 1f / Tempo * Time.DeltaTime;
-        }
+        if (Ativar) _face.Drain(XFill, XCanvas, DurationKey, ref Tempo, Time.DeltaTime);
         else if (Shown)
         {
             Fill = 1f;
@@ -57,8 +52,7 @@ public sealed class MULTIPLICADOR_Display : Component
             // At the next processing of delayed calls, even while game time stands still.
             Invoke(_end!, 0f);
         }
-
-        if (COLISOR_PERSONAGEM.Anim is { Enabled: false } && Shown) Fill = 0f;
+        _face.EmptyOnKnockDown(XFill, XCanvas);
     }
 
     /// <summary>The multiplier's end: undoes the pickup's doubling (2 came from none, so it goes back to none).</summary>

@@ -44,6 +44,26 @@ public sealed class GaugeTests : PickupBench
     }
 
     [Fact]
+    public void Picked_up_together_with_one_duration_the_three_bars_drain_alike_and_close_on_the_same_frame()
+    {
+        string[] tags = ["IMA", "Mola", "X"];
+        foreach (var key in new[] { "ValorTempoIma", "ValorTempoMola", "ValorTempoX" }) Game.Prefs.SetFloat(key, 2f);
+        OpenBench();
+        foreach (var tag in tags) PickUp(tag);
+        var closedOn = new Dictionary<string, int>();
+        for (var frame = 0; closedOn.Count < tags.Length && frame < 300; frame++)
+        {
+            Game.Step();
+            Assert.Equal(FillOf("IMA").FillAmount, FillOf("Mola").FillAmount);
+            Assert.Equal(FillOf("IMA").FillAmount, FillOf("X").FillAmount);
+            foreach (var tag in tags)
+                if (!PanelOf(tag).ActiveSelf) closedOn.TryAdd(tag, frame);
+        }
+        Assert.Equal(3, closedOn.Count);
+        Assert.Single(closedOn.Values.Distinct());
+    }
+
+    [Fact]
     public void The_spring_raises_jumps_while_it_runs_and_puts_them_back_after()
     {
         OpenBench();
