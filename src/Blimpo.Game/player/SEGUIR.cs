@@ -4,7 +4,11 @@ using Blimpo.Platform;
 
 namespace Blimpo;
 
-/// <summary>The follow camera: trails the selected character's model while <see cref="ON"/> is up, tighter in z the faster the run.</summary>
+/// <summary>
+/// The follow camera: trails the selected character's model while <see cref="ON"/> is up, tighter in z the
+/// faster the run. The opening raises it as the run begins, not the play control: until then the opening
+/// moves this same camera itself.
+/// </summary>
 public sealed class SEGUIR : Component
 {
     /// <summary>The camera follows the runner.</summary>
@@ -29,9 +33,6 @@ public sealed class SEGUIR : Component
         Z = -8.388f;
         Transform.Position = new Vector3(X, Y, Z);
     }
-
-    /// <summary>Bound to a menu control; the opening also raises it when the run begins.</summary>
-    public void OnClick() => ON = true;
 
     protected override void Update()
     {

@@ -157,10 +157,10 @@ public sealed partial class DISPLAY
         SetShown(logotipoPrint, false);
         SetShown(final, true);
         recordeFinal?.SetText(DisplayTexts.Distance(Metros));
-        valorTelaFinal?.SetText(MoneyText());
+        CorrigeDinheiro();
         finalAberto = true;
     }
 
-    /// <summary>Rewrites the end screen's money after something changed it.</summary>
+    /// <summary>Writes the end screen's money: as it opens, and after a share or an ad reward raised it.</summary>
     public void CorrigeDinheiro() => valorTelaFinal?.SetText(MoneyText());
 }

@@ -28,6 +28,6 @@ public sealed partial class DISPLAY
         Services.Share.Share(request);
         yield return new WaitForSeconds(1f);
         Reais = Counters.Add(Reais, reward);
-        valorTelaFinal?.SetText(MoneyText());
+        CorrigeDinheiro();
     }
 }
