@@ -27,11 +27,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _center, value);
     }
 
     /// <summary>The world box around the volume as the physics last saw it (empty when switched off or disabled).</summary>
@@ -43,8 +39,10 @@ public abstract class Collider : Component
 
     protected internal override void OnDestroy() => World.Physics.Unregister(this);
 
-    private protected void ShapeChanged()
+    /// <summary>Sets one of the volume's measures; the physics brings its shape up to date before it is next used.</summary>
+    private protected void Reshape<T>(ref T field, T value)
     {
+        field = value;
         ShapeDirty = true;
         Owner?.Wake(this);
     }
@@ -77,11 +75,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _size, value);
     }
 }
 
@@ -92,11 +86,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _radius, value);
     }
 }
 
@@ -109,21 +99,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _height, value);
     }
 }
 
