@@ -122,29 +122,28 @@ public sealed class RunnerPose : Component
         _runPhase += dt * (1.3f + 1.6f * pace);
         _runPhase -= MathF.Floor(_runPhase);
 
-        var name = anim.CurrentState;
-        if (!ReferenceEquals(name, _stateName))
-        {
-            _stateName = name;
-            _stateKind = KindOf(name);
-        }
-        Angles(_stateKind, anim.StateTime, anim.NormalizedTime, _runPhase, pace, out var a);
+        Angles(KindOf(anim.CurrentState, ref _stateName, ref _stateKind), anim.StateTime, anim.NormalizedTime, _runPhase, pace, out var a);
         FigurePose.From(a, out var pose);
 
         var w = anim.CrossFadeWeight;
         if (w < 1f)
         {
-            var previous = anim.PreviousState;
-            if (!ReferenceEquals(previous, _previousName))
-            {
-                _previousName = previous;
-                _previousKind = KindOf(previous);
-            }
-            Angles(_previousKind, anim.PreviousStateTime, anim.PreviousNormalizedTime, _runPhase, pace, out var pa);
+            Angles(KindOf(anim.PreviousState, ref _previousName, ref _previousKind), anim.PreviousStateTime, anim.PreviousNormalizedTime, _runPhase, pace, out var pa);
             FigurePose.From(pa, out var from);
             FigurePose.Blend(from, pose, Poses.Smooth(w), out pose);
         }
         rig.Apply(pose);
+    }
+
+    // The state's kind, worked out again only when the state changes (its name is the graph's own string).
+    private static PoseKind KindOf(string state, ref string? seen, ref PoseKind kind)
+    {
+        if (!ReferenceEquals(state, seen))
+        {
+            seen = state;
+            kind = KindOf(state);
+        }
+        return kind;
     }
 
     private static PoseKind KindOf(string state) => state switch
