@@ -9,7 +9,19 @@ public sealed record CharacterModels(
     Texture[] Roupa,
     Texture[] Roupa2,
     MeshRenderer[] Textura,
-    MeshRenderer[] Textura2);
+    MeshRenderer[] Textura2)
+{
+    /// <summary>Gives <paramref name="dresser"/> the models and everything it dresses them with.</summary>
+    public MUDAR DressedBy(MUDAR dresser)
+    {
+        dresser.Personagem = Models;
+        dresser.Roupa = Roupa;
+        dresser.Roupa2 = Roupa2;
+        dresser.Textura = Textura;
+        dresser.Textura2 = Textura2;
+        return dresser;
+    }
+}
 
 /// <summary>
 /// The roster's eight runners, built from the basic shapes on one joint skeleton so a single animation

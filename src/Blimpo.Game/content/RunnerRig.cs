@@ -34,12 +34,7 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         runner.Tag = "Player";
         runner.Transform.Position = set.StartSpot;
         var models = Characters.BuildModels(runner);
-        var dress = runner.AddComponent<MUDAR>();
-        dress.Personagem = models.Models;
-        dress.Roupa = models.Roupa;
-        dress.Roupa2 = models.Roupa2;
-        dress.Textura = models.Textura;
-        dress.Textura2 = models.Textura2;
+        var dress = models.DressedBy(runner.AddComponent<MUDAR>());
         // Until a first launch has stored an outfit, the runner wears the one every player starts with.
         dress.Data = "1A";
         var follow = mainCamera.GetComponent<SEGUIR>()!;

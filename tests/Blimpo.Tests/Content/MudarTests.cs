@@ -29,12 +29,7 @@ public sealed class MudarTests : IDisposable
         {
             var runner = scene.Create("Personagem");
             _models = Characters.BuildModels(runner);
-            _dresser = runner.AddComponent<MUDAR>();
-            _dresser.Personagem = _models.Models;
-            _dresser.Roupa = _models.Roupa;
-            _dresser.Roupa2 = _models.Roupa2;
-            _dresser.Textura = _models.Textura;
-            _dresser.Textura2 = _models.Textura2;
+            _dresser = _models.DressedBy(runner.AddComponent<MUDAR>());
             tamper?.Invoke(_models, _dresser);
         });
         _game.LoadScene(SceneName);
@@ -95,12 +90,7 @@ public sealed class MudarTests : IDisposable
         {
             var runner = scene.Create("Personagem");
             _models = Characters.BuildModels(runner);
-            _dresser = runner.AddComponent<MUDAR>();
-            _dresser.Personagem = _models.Models;
-            _dresser.Roupa = _models.Roupa;
-            _dresser.Roupa2 = _models.Roupa2;
-            _dresser.Textura = _models.Textura;
-            _dresser.Textura2 = _models.Textura2;
+            _dresser = _models.DressedBy(runner.AddComponent<MUDAR>());
             _dresser.Data = "3B";
         });
         _game.LoadScene(SceneName);
