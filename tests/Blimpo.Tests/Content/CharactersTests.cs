@@ -30,7 +30,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void EightInactiveModelsUnderModelos()
+    public void Eight_inactive_models_under_Modelos()
     {
         var (runner, m) = Build();
 
@@ -46,7 +46,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void EveryModelHasTheWholeSkeletonAtRest()
+    public void Every_model_has_the_whole_skeleton_at_rest()
     {
         var (_, m) = Build();
         var parents = new Dictionary<string, string?>
@@ -72,7 +72,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void ModelsStandOnTheGroundAboutTheRunnersHeightAndLookAlongZ()
+    public void Models_stand_on_the_ground_about_the_runners_height_and_look_along_z()
     {
         var (_, m) = Build();
         var heights = new List<float>();
@@ -99,7 +99,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void ClothesShareTheMainMaterialAndAccessoriesTheSecond()
+    public void Clothes_share_the_main_material_and_accessories_the_second()
     {
         var (_, m) = Build();
         Assert.Equal(8, m.Textura.Length);
@@ -132,7 +132,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void ThereAreThirtyTwoOutfitsAndSixteenAccessoriesAllDifferent()
+    public void There_are_thirty_two_outfits_and_sixteen_accessories_all_different()
     {
         var (_, m) = Build();
         Assert.Equal(32, m.Roupa.Length);
@@ -145,7 +145,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void TwoRunnersGetTheirOwnMaterials()
+    public void Two_runners_get_their_own_materials()
     {
         var (_, first) = Build();
         var (_, second) = Build();

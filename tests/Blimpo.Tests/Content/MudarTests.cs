@@ -46,7 +46,7 @@ public sealed class MudarTests : IDisposable
     [InlineData("7D", 6, 27, -1, -1)]
     [InlineData("8A", 7, 28, -1, -1)]
     [InlineData("2C", 1, 6, -1, -1)]
-    public void ACodeShowsItsModelInItsOutfit(string code, int model, int outfit, int slot, int second)
+    public void A_code_shows_its_model_in_its_outfit(string code, int model, int outfit, int slot, int second)
     {
         // Before dressing, every model wears outfit A.
         var before = new Texture?[4];
@@ -73,7 +73,7 @@ public sealed class MudarTests : IDisposable
     [InlineData("1A ")]
     [InlineData(" 1A")]
     [InlineData("")]
-    public void AnUnknownCodeShowsNoModelAndChangesNoOutfit(string code)
+    public void An_unknown_code_shows_no_model_and_changes_no_outfit(string code)
     {
         Dress(code);
 
@@ -84,7 +84,7 @@ public sealed class MudarTests : IDisposable
     }
 
     [Fact]
-    public void WithNoSavedCodeTheFieldsOwnValueIsUsed()
+    public void With_no_saved_code_the_fields_own_value_is_used()
     {
         _game.World.Scenes.Register(SceneName, scene =>
         {
@@ -100,7 +100,7 @@ public sealed class MudarTests : IDisposable
     }
 
     [Fact]
-    public void OtherModelsAreLeftAsTheyWere()
+    public void Other_models_are_left_as_they_were()
     {
         Dress("1C", (m, _) => m.Models[6].SetActive(true));
 
@@ -108,7 +108,7 @@ public sealed class MudarTests : IDisposable
     }
 
     [Fact]
-    public void TheOutfitReachesEveryClothingPartOfTheModel()
+    public void The_outfit_reaches_every_clothing_part_of_the_model()
     {
         Dress("4B");
 
@@ -121,7 +121,7 @@ public sealed class MudarTests : IDisposable
     }
 
     [Fact]
-    public void MissingEntriesAreLoggedAndTheRestStillApplies()
+    public void Missing_entries_are_logged_and_the_rest_still_applies()
     {
         Texture? secondBefore = null;
         Dress("6D", (m, d) =>
@@ -140,7 +140,7 @@ public sealed class MudarTests : IDisposable
     }
 
     [Fact]
-    public void EmptyArraysOnlyLog()
+    public void Empty_arrays_only_log()
     {
         Dress("1A", (_, d) =>
         {

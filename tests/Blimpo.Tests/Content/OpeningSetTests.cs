@@ -25,7 +25,7 @@ public sealed class OpeningSetTests
     }
 
     [Fact]
-    public void ThePiecesAreInTheSceneWhereTheOpeningExpectsThem()
+    public void The_pieces_are_in_the_scene_where_the_opening_expects_them()
     {
         var (world, p) = Build();
 
@@ -43,7 +43,7 @@ public sealed class OpeningSetTests
     }
 
     [Fact]
-    public void TheWindowCameraIsOffAndLooksAtHerFace()
+    public void The_window_camera_is_off_and_looks_at_her_face()
     {
         var (world, p) = Build();
 
@@ -60,7 +60,7 @@ public sealed class OpeningSetTests
     }
 
     [Fact]
-    public void SheWaitsBehindTheClosedShuttersFacingTheStreet()
+    public void She_waits_behind_the_closed_shutters_facing_the_street()
     {
         var (_, p) = Build();
 
@@ -79,7 +79,7 @@ public sealed class OpeningSetTests
     }
 
     [Fact]
-    public void TheShuttersCloseTheWindowAndSwingOutToTheStreet()
+    public void The_shutters_close_the_window_and_swing_out_to_the_street()
     {
         var (_, p) = Build();
         Assert.Equal(["FolhaE", "FolhaD"], p.Shutters.Select(s => s.Name));
@@ -100,7 +100,7 @@ public sealed class OpeningSetTests
     }
 
     [Fact]
-    public void MergingTheHouseLeavesTheMovingPiecesAlone()
+    public void Merging_the_house_leaves_the_moving_pieces_alone()
     {
         var (_, p) = Build();
         foreach (var o in new[] { p.Door, p.Doorbell, p.WindowAnimatorHost, p.OldWoman, p.WindowCamera })
@@ -117,7 +117,7 @@ public sealed class OpeningSetTests
     }
 
     [Fact]
-    public void TheHouseFrontIsOnTheLeftAtTheStartOfTheStreet()
+    public void The_house_front_is_on_the_left_at_the_start_of_the_street()
     {
         var (_, p) = Build();
         var parts = new List<MeshRenderer>();

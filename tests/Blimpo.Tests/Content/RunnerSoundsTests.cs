@@ -32,7 +32,7 @@ public sealed class RunnerSoundsTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EachClipIsAudibleCleanAndFitsItsMoment(string name, float minSeconds, float maxSeconds)
+    public void Each_clip_is_audible_clean_and_fits_its_moment(string name, float minSeconds, float maxSeconds)
     {
         var clip = Get(name);
 
@@ -48,7 +48,7 @@ public sealed class RunnerSoundsTests
     }
 
     [Fact]
-    public void TheTwoSideStepsAndTheThreeShoutsAreDifferent()
+    public void The_two_side_steps_and_the_three_shouts_are_different()
     {
         Assert.NotEqual(RunnerSounds.LadoE.Samples, RunnerSounds.LadoD.Samples);
         var shouts = RunnerSounds.VozVeia;

@@ -29,7 +29,7 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
-    public void ALoadAnswersAfterItsDelayInRealTime()
+    public void A_load_answers_after_its_delay_in_real_time()
     {
         _bed.World.Time.TimeScale = 0f;
         var answers = new List<string>();
@@ -44,7 +44,7 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
-    public void WatchingToTheEndPaysOnceAndTheAdCannotPlayAgain()
+    public void Watching_to_the_end_pays_once_and_the_ad_cannot_play_again()
     {
         _bed.World.Time.TimeScale = 0f;
         var ad = LoadRewarded(Ads());
@@ -80,7 +80,7 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
-    public void ClosingEarlyOrDestroyingPaysNothing()
+    public void Closing_early_or_destroying_pays_nothing()
     {
         var ads = Ads();
         var skipped = LoadRewarded(ads);
@@ -108,7 +108,7 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
-    public void AnInterstitialBreaksTheSameWayWithoutAReward()
+    public void An_interstitial_breaks_the_same_way_without_a_reward()
     {
         IInterstitialAd? loaded = null;
         Ads().LoadInterstitial("intervalo", (ad, _) => loaded = ad);
@@ -129,7 +129,7 @@ public sealed class AdsTests : IDisposable
     [InlineData("7", 0, false)]
     [InlineData("-2", 10, false)]
     [InlineData("muito", 9, true)]
-    public void LoadsFailAtTheSetRate(string rate, int expectedLoads, bool unreadable)
+    public void Loads_fail_at_the_set_rate(string rate, int expectedLoads, bool unreadable)
     {
         GameSettings.Override(LocalAds.FailRateKey, rate);
         var ads = Ads(seed: 4);
@@ -150,7 +150,7 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
-    public void TheSameSeedFailsTheSameLoads()
+    public void The_same_seed_fails_the_same_loads()
     {
         GameSettings.Override(LocalAds.FailRateKey, "0.5");
         string Pattern(int seed)
@@ -175,7 +175,7 @@ public sealed class AdsTests : IDisposable
     [Theory]
     [InlineData(AdPosition.Bottom)]
     [InlineData(AdPosition.Top)]
-    public void ABannerAppearsAfterLoadAtItsEdgeAndGoesOnDestroy(AdPosition position)
+    public void A_banner_appears_after_load_at_its_edge_and_goes_on_destroy(AdPosition position)
     {
         var ads = Ads();
         var banner = ads.CreateBanner("faixa", ads.AnchoredAdaptiveBannerSizePortrait(1080), position);
@@ -198,7 +198,7 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
-    public void ABannerDestroyedWhileLoadingNeverAppears()
+    public void A_banner_destroyed_while_loading_never_appears()
     {
         var banner = Ads().CreateBanner("faixa", new AdSize(1080, 50), AdPosition.Bottom);
         banner.Load();

@@ -27,7 +27,7 @@ public sealed class DeviceTests : IDisposable
     [InlineData("C", "Unknown")]
     [InlineData("POSIX", "Unknown")]
     [InlineData("nl_NL", "Unknown")]
-    public void TheLocaleNamesTheLanguage(string locale, string language) => Assert.Equal(language, DesktopDevice.LanguageOfLocale(locale));
+    public void The_locale_names_the_language(string locale, string language) => Assert.Equal(language, DesktopDevice.LanguageOfLocale(locale));
 
     [Theory]
     [InlineData("ja_JP", "de_DE", "fr_FR", "it-IT", "Japanese")]
@@ -36,7 +36,7 @@ public sealed class DeviceTests : IDisposable
     [InlineData(null, null, null, "pt-BR", "Portuguese")]
     [InlineData(null, null, null, "zh", "Chinese")]
     [InlineData(null, null, null, "", "Unknown")]
-    public void LcAllWinsThenLcMessagesThenLangThenTheUiCulture(string? all, string? messages, string? lang, string culture, string language)
+    public void LC_ALL_wins_then_LC_MESSAGES_then_LANG_then_the_UI_culture(string? all, string? messages, string? lang, string culture, string language)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, n => env.GetValueOrDefault(n), System.Globalization.CultureInfo.GetCultureInfo(culture));
@@ -44,7 +44,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void VibrationPermissionsAndFrameSettingsBehaveAsTheWindowExpects()
+    public void Vibration_permissions_and_frame_settings_behave_as_the_window_expects()
     {
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, _ => null);
         var shakes = 0;
@@ -70,7 +70,7 @@ public sealed class DeviceTests : IDisposable
     [InlineData("--help")]
     [InlineData("blimpo.example")]
     [InlineData("")]
-    public void OnlyWebAndMailAddressesAreOpened(string url)
+    public void Only_web_and_mail_addresses_are_opened(string url)
     {
         var marker = Path.Combine(_bed.Folder, "aberto");
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, _ => null) { Opener = Recorder(marker) };
@@ -80,7 +80,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void TheAddressReachesTheOpenerAsOneArgumentUntouched()
+    public void The_address_reaches_the_opener_as_one_argument_untouched()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var marker = Path.Combine(_bed.Folder, "aberto");

@@ -13,7 +13,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void LinesGoToTheFileAndTheConsoleAndDisposeWritesTheRest()
+    public void Lines_go_to_the_file_and_the_console_and_Dispose_writes_the_rest()
     {
         var console = new StringWriter();
         var sink = new FileLogSink(_folder, TextWriter.Synchronized(console));
@@ -32,7 +32,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void APassedSizeLimitStartsAFreshFileKeepingOneOld()
+    public void A_passed_size_limit_starts_a_fresh_file_keeping_one_old()
     {
         var sink = new FileLogSink(_folder, TextWriter.Null, maxFileBytes: 1000);
         for (var i = 0; i < 100; i++) sink.Write(LogLevel.Info, $"mensagem número {i:000} com algum texto");
@@ -48,7 +48,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void AnUnusableFolderLeavesTheConsole()
+    public void An_unusable_folder_leaves_the_console()
     {
         Directory.CreateDirectory(_folder);
         var blocked = Path.Combine(_folder, "arquivo");
@@ -66,7 +66,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void AFullDiskLeavesTheConsoleAndNeverStopsTheGame()
+    public void A_full_disk_leaves_the_console_and_never_stops_the_game()
     {
         if (!File.Exists("/dev/full")) return; // a real full disk, on Linux
         var console = new StringWriter();
@@ -92,7 +92,7 @@ public sealed class FileLogSinkTests : IDisposable
     [InlineData(FileLogSink.FileName, Planted.Pipe)]
     [InlineData(FileLogSink.FileName + ".1", Planted.Link)]
     [InlineData(FileLogSink.FileName + ".1", Planted.Folder)]
-    public void EntriesLeftAtTheLogsNamesAreNeverWrittenThrough(string name, Planted planted)
+    public void Entries_left_at_the_logs_names_are_never_written_through(string name, Planted planted)
     {
         if (OperatingSystem.IsWindows()) return;
         Directory.CreateDirectory(_folder);

@@ -22,7 +22,7 @@ public sealed class GameServicesTests : IDisposable
     private string Saved(string file) => File.Exists(Path.Combine(_bed.Folder, file)) ? File.ReadAllText(Path.Combine(_bed.Folder, file)) : "";
 
     [Fact]
-    public void AnswersArriveOnTheMainLoopTheNextFrame()
+    public void Answers_arrive_on_the_main_loop_the_next_frame()
     {
         var services = Open();
         var cloud = new LocalCloudAppServices(_bed.World.MainLoop);
@@ -38,7 +38,7 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
-    public void AnUnlockHappensOnceWithAToastAndIsThereNextLaunch()
+    public void An_unlock_happens_once_with_a_toast_and_is_there_next_launch()
     {
         var services = Open();
         var zeco = GPGSIds.achievement_hi_im_zeco;
@@ -61,7 +61,7 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
-    public void EachBoardKeepsItsBestScoresAcrossLaunches()
+    public void Each_board_keeps_its_best_scores_across_launches()
     {
         var services = Open();
         foreach (var score in new long[] { 120, 300, 50, 300 }) services.ReportScore(score, "a", _ => { });
@@ -85,7 +85,7 @@ public sealed class GameServicesTests : IDisposable
     [InlineData(LocalGameServices.AchievementsFile, """{ "unlocked": { "x": 5 } }""")]
     [InlineData(LocalGameServices.LeaderboardFile, """{ "boards": { "a": [ { "score": "alto", "at": "2026-01-01T00:00:00Z" } ] } }""")]
     [InlineData(LocalGameServices.LeaderboardFile, "")]
-    public void ADamagedFileIsSetAsideAndPlayGoesOn(string file, string content)
+    public void A_damaged_file_is_set_aside_and_play_goes_on(string file, string content)
     {
         var path = Path.Combine(_bed.Folder, file);
         File.WriteAllText(path, content);
@@ -111,10 +111,10 @@ public sealed class GameServicesTests : IDisposable
     [InlineData("leaderboard_rank_mundial", "Rank mundial")]
     [InlineData("CgkIexample", "CgkIexample")]
     [InlineData("achievement_", "achievement_")]
-    public void IdsReadAsNames(string id, string name) => Assert.Equal(name, LocalGameServices.ReadableName(id));
+    public void Ids_read_as_names(string id, string name) => Assert.Equal(name, LocalGameServices.ReadableName(id));
 
     [Fact]
-    public void TheAchievementsScreenListsEveryKnownIdAndMarksTheUnlocked()
+    public void The_achievements_screen_lists_every_known_id_and_marks_the_unlocked()
     {
         var services = Open();
         services.ReportProgress(GPGSIds.achievement_hi_im_zeco, 100, _ => { });
@@ -150,7 +150,7 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
-    public void TheLeaderboardScreenShowsTheTopListOrSaysItIsEmpty()
+    public void The_leaderboard_screen_shows_the_top_list_or_says_it_is_empty()
     {
         var services = Open();
         const string s = LocalGameServices.LeaderboardScreen;
@@ -174,7 +174,7 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
-    public void AnEnglishPlayerReadsTheUnlocksAndBothScreensInEnglishWhateverTheIdSetting()
+    public void An_English_player_reads_the_unlocks_and_both_screens_in_English_whatever_the_id_setting()
     {
         var prefs = new MemoryPreferences();
         prefs.SetString("IDIOMA", "English-USA");
@@ -210,11 +210,11 @@ public sealed class GameServicesTests : IDisposable
     [InlineData("Holandes", ScreenLanguage.Portuguese)]
     [InlineData("English-USA", ScreenLanguage.English)]
     [InlineData("Russo", ScreenLanguage.English)]
-    public void TheStoredLanguagePicksTheScreensWords(string? idioma, ScreenLanguage language) =>
+    public void The_stored_language_picks_the_screens_words(string? idioma, ScreenLanguage language) =>
         Assert.Equal(language, AchievementTexts.LanguageOf(idioma));
 
     [Fact]
-    public void EveryAchievementHasItsOwnTitleAndLineInBothLanguages()
+    public void Every_achievement_has_its_own_title_and_line_in_both_languages()
     {
         Assert.Equal(GPGSIds.Achievements.Count, AchievementTexts.Count);
         foreach (var language in Enum.GetValues<ScreenLanguage>())

@@ -27,7 +27,7 @@ public sealed class HeadlessDesktopTests : IDisposable
     }
 
     [Fact]
-    public void TheMainSceneOpensTheLocalScreensAndTheyOutliveAReload()
+    public void The_main_scene_opens_the_local_screens_and_they_outlive_a_reload()
     {
         Assert.Same(_desktop.GameServices, Services.GameServices);
         _game.LoadScene(MainScene.Name);

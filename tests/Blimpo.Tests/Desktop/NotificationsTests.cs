@@ -14,7 +14,7 @@ public sealed class NotificationsTests : IDisposable
     private LocalNotifications Open() => new(_bed.Folder, _bed.World.Log);
 
     [Fact]
-    public void TheScheduleIsKeptAcrossLaunchesWithIdsThatKeepGrowing()
+    public void The_schedule_is_kept_across_launches_with_ids_that_keep_growing()
     {
         var notes = Open();
         notes.RegisterChannel(Daily);
@@ -40,7 +40,7 @@ public sealed class NotificationsTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedScheduleIsSetAside()
+    public void A_damaged_schedule_is_set_aside()
     {
         var path = Path.Combine(_bed.Folder, LocalNotifications.FileName);
         File.WriteAllText(path, """{ "lastId": 3, "channels": [ { "id": "x", "name": "n", "description": "d", "importance": "Gritante" } ], "scheduled": [] }""");
@@ -51,7 +51,7 @@ public sealed class NotificationsTests : IDisposable
     }
 
     [Fact]
-    public void WritesLeaveTheFrameThread()
+    public void Writes_leave_the_frame_thread()
     {
         var notes = Open();
         notes.RegisterChannel(Daily);

@@ -10,7 +10,7 @@ public sealed class OverlayTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     [Fact]
-    public void ToastsLastTheirRealTimeWhileTheGameIsFrozen()
+    public void Toasts_last_their_real_time_while_the_game_is_frozen()
     {
         _bed.World.Time.TimeScale = 0f;
         _bed.Overlay.Toast("olá");
@@ -31,7 +31,7 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
-    public void ToastsBeyondTheStackWaitTheirTurnInOrder()
+    public void Toasts_beyond_the_stack_wait_their_turn_in_order()
     {
         _bed.Overlay.Toast("aviso 1");
         _bed.Overlay.Toast("aviso 2\nem duas linhas");
@@ -59,7 +59,7 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
-    public void ToastsStartAboveABannerAlongTheBottomEdge()
+    public void Toasts_start_above_a_banner_along_the_bottom_edge()
     {
         var ads = new LocalAds(_bed.Overlay, new Random(3));
         var banner = ads.CreateBanner("faixa", new AdSize(1080, 50), AdPosition.Bottom);
@@ -74,7 +74,7 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
-    public void KeepsTimingAcrossSceneLoadsEvenWhenMadeJustBeforeOne()
+    public void Keeps_timing_across_scene_loads_even_when_made_just_before_one()
     {
         // The overlay's first timer is set between frames and a scene replaces the active one before the next frame.
         var ads = new LocalAds(_bed.Overlay, new Random(3));
@@ -95,7 +95,7 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
-    public void AnIdleOverlayAddsNoPerFrameWorkOrAllocation()
+    public void An_idle_overlay_adds_no_per_frame_work_or_allocation()
     {
         _bed.Overlay.Toast("uma vez");
         _bed.Run(DesktopOverlay.ToastSeconds + 0.5f);

@@ -29,7 +29,7 @@ public sealed class ShareSheetTests : IDisposable
     }
 
     [Fact]
-    public void ThePictureGoesToThePicturesFolderAndTheTextWithTheLinkToTheClipboard()
+    public void The_picture_goes_to_the_pictures_folder_and_the_text_with_the_link_to_the_clipboard()
     {
         var sheet = Sheet();
         sheet.Share(new ShareRequest().AddFile(_capture).SetText("Vem jogar; $(rm -rf ~) & já").SetUrl("https://blimpo.example/download"));
@@ -47,7 +47,7 @@ public sealed class ShareSheetTests : IDisposable
     }
 
     [Fact]
-    public void AMissingPictureSharesTheTextAlone()
+    public void A_missing_picture_shares_the_text_alone()
     {
         Sheet().Share(new ShareRequest().AddFile(Path.Combine(_bed.Folder, "nada.png")).SetText("só texto"));
         Assert.Equal("só texto", _clipboard.Text);
@@ -56,7 +56,7 @@ public sealed class ShareSheetTests : IDisposable
     }
 
     [Fact]
-    public void AFailedCopyIsLoggedAndTheTextIsStillCopied()
+    public void A_failed_copy_is_logged_and_the_text_is_still_copied()
     {
         // A file where the pictures folder should be: the folder cannot be made.
         var blocked = Path.Combine(_bed.Folder, "bloqueado");
@@ -68,7 +68,7 @@ public sealed class ShareSheetTests : IDisposable
     }
 
     [Fact]
-    public void TextAloneIsCopiedWithAToastAndNothingAtAllDoesNothing()
+    public void Text_alone_is_copied_with_a_toast_and_nothing_at_all_does_nothing()
     {
         var sheet = Sheet();
         sheet.Share(new ShareRequest());
@@ -86,7 +86,7 @@ public sealed class ShareSheetTests : IDisposable
     [InlineData("fotos", "/home/zeca/Pictures")]
     [InlineData("", "/home/zeca/Pictures")]
     [InlineData(null, "/home/zeca/Pictures")]
-    public void PicturesGoWhereTheDesktopKeepsThem(string? xdg, string expected)
+    public void Pictures_go_where_the_desktop_keeps_them(string? xdg, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         Assert.Equal(expected, LocalShareSheet.PicturesFolder(name => name == "XDG_PICTURES_DIR" ? xdg : null, "/home/zeca"));

@@ -26,7 +26,7 @@ public class FakeAdsTests
     [InlineData(false, true, false, true, true, 0)]
     [InlineData(false, false, true, true, false, 0)]
     [InlineData(true, true, true, false, false, 0)]
-    public void ConfigurationDecidesLoadShowAndReward(
+    public void Configuration_decides_load_show_and_reward(
         bool failLoads, bool canShow, bool earnReward, bool loaded, bool canShowAd, int rewards)
     {
         var ads = new FakeAds(_queue) { FailLoads = failLoads, CanShow = canShow, EarnReward = earnReward };
@@ -47,7 +47,7 @@ public class FakeAdsTests
     }
 
     [Fact]
-    public void RewardedAdPlaysOnceAndNotAfterDestroy()
+    public void Rewarded_ad_plays_once_and_not_after_destroy()
     {
         var ads = new FakeAds(_queue);
         var rewards = 0;
@@ -72,7 +72,7 @@ public class FakeAdsTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void LoadsAnswerAfterTheConfiguredFrames(int delay)
+    public void Loads_answer_after_the_configured_frames(int delay)
     {
         var ads = new FakeAds(_queue) { LoadDelayFrames = delay };
         var answered = false;
@@ -85,7 +85,7 @@ public class FakeAdsTests
     }
 
     [Fact]
-    public void BannerLoadsOnDrainUnlessDestroyedFirst()
+    public void Banner_loads_on_drain_unless_destroyed_first()
     {
         var ads = new FakeAds(_queue);
         var size = ads.AnchoredAdaptiveBannerSizePortrait(360);

@@ -10,7 +10,7 @@ public class FakeGameServicesTests
     private readonly List<string> _answers = [];
 
     [Fact]
-    public void SignInTakesEffectOnlyWhenItsAnswerIsDrained()
+    public void Sign_in_takes_effect_only_when_its_answer_is_drained()
     {
         var services = new FakeGameServices(_queue);
 
@@ -38,7 +38,7 @@ public class FakeGameServicesTests
     [Theory]
     [InlineData(SignInStatus.Canceled)]
     [InlineData(SignInStatus.InternalError)]
-    public void FailedSignInLeavesReportsLost(SignInStatus status)
+    public void Failed_sign_in_leaves_reports_lost(SignInStatus status)
     {
         var services = new FakeGameServices(_queue) { Status = status };
         services.Authenticate(s => _answers.Add($"auth {s}"));

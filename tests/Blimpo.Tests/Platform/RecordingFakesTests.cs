@@ -7,7 +7,7 @@ namespace Blimpo.Tests.Platform;
 public class RecordingFakesTests
 {
     [Fact]
-    public void NotificationsOnAnUnregisteredChannelAreDroppedAndCancelClearsPending()
+    public void Notifications_on_an_unregistered_channel_are_dropped_and_cancel_clears_pending()
     {
         var notifications = new FakeNotifications();
         var at = new DateTime(2030, 1, 1, 9, 0, 0, DateTimeKind.Local);
@@ -26,7 +26,7 @@ public class RecordingFakesTests
     }
 
     [Fact]
-    public void ShareSheetKeepsTheRequestAsItWasWhenShared()
+    public void Share_sheet_keeps_the_request_as_it_was_when_shared()
     {
         var sheet = new FakeShareSheet();
         var request = new ShareRequest().AddFile("/tmp/shot.png").SetText("my score").SetUrl("https://example.org");
@@ -41,7 +41,7 @@ public class RecordingFakesTests
     }
 
     [Fact]
-    public void RecordingLogKeepsEveryLineWrittenFromManyThreads()
+    public void Recording_log_keeps_every_line_written_from_many_threads()
     {
         // Straight to the sink: Log serialises its own writes, a sink's readers and other writers don't.
         var sink = new RecordingLog();

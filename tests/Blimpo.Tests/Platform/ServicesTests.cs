@@ -10,7 +10,7 @@ public sealed class ServicesTests : IDisposable
     public void Dispose() => Services.Reset();
 
     [Fact]
-    public void InertServicesAnswerFailureOnTheMainLoopInstalledAtCallTime()
+    public void Inert_services_answer_failure_on_the_main_loop_installed_at_call_time()
     {
         var loop = new MainThreadQueue();
         Services.MainLoop = loop;
@@ -32,7 +32,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void InertServicesDoNotThrow()
+    public void Inert_services_do_not_throw()
     {
         Services.Device.Vibrate();
         Services.Device.OpenUrl("https://example.org");
@@ -50,7 +50,7 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void InstallReplacesOnlyWhatIsGivenAndNullIsRefused()
+    public void Install_replaces_only_what_is_given_and_null_is_refused()
     {
         var ads = Services.Ads;
         var loop = new MainThreadQueue();

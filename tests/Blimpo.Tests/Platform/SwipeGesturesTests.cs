@@ -10,7 +10,7 @@ public class SwipeGesturesTests
     private static readonly SwipeInfo Left = new(new Vector2(-200, 0));
 
     [Fact]
-    public void ChangesDuringARaiseApplyToTheRestOfIt()
+    public void Changes_during_a_raise_apply_to_the_rest_of_it()
     {
         var gestures = new SwipeGestures();
         var heard = new List<string>();
@@ -32,7 +32,7 @@ public class SwipeGesturesTests
     }
 
     [Fact]
-    public void UnsubscribingOneOfTwoIdenticalSubscriptionsKeepsTheOther()
+    public void Unsubscribing_one_of_two_identical_subscriptions_keeps_the_other()
     {
         var gestures = new SwipeGestures();
         var count = 0;
@@ -47,7 +47,7 @@ public class SwipeGesturesTests
     }
 
     [Fact]
-    public void ThrowingHandlerIsLoggedAndTheRestStillHear()
+    public void Throwing_handler_is_logged_and_the_rest_still_hear()
     {
         var sink = new RecordingLog();
         var log = new Log();
