@@ -6,23 +6,8 @@ namespace Blimpo.Engine;
 /// Moves its object as an upright capsule that collides with solids and slides along them. It is a
 /// volume too: it enters triggers and touches solids like any collider of its object.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : UprightCapsule
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-
-    public float Radius
-    {
-        get => _radius;
-        set => Reshape(ref _radius, value);
-    }
-
-    public float Height
-    {
-        get => _height;
-        set => Reshape(ref _height, value);
-    }
-
     /// <summary>Ledges up to this height are stepped over rather than blocking.</summary>
     public float StepOffset { get; set; } = 0.3f;
 

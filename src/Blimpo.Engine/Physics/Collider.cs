@@ -91,7 +91,7 @@ public sealed class SphereCollider : Collider
 }
 
 /// <summary>A capsule standing along the object's y axis: <see cref="Height"/> from end to end, caps included.</summary>
-public sealed class CapsuleCollider : Collider
+public abstract class UprightCapsule : Collider
 {
     private float _radius = 0.5f;
     private float _height = 2f;
@@ -108,6 +108,9 @@ public sealed class CapsuleCollider : Collider
         set => Reshape(ref _height, value);
     }
 }
+
+/// <summary>A capsule volume standing along the object's y axis.</summary>
+public sealed class CapsuleCollider : UprightCapsule;
 
 /// <summary>
 /// A solid contact: the other volume, where it touched, and the other volume's surface normal there

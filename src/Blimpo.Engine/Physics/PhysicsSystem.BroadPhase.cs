@@ -79,11 +79,8 @@ public sealed partial class PhysicsSystem
                 s.Min = s.Max = center;
                 s.Radius = MathF.Abs(sphere.Radius) * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
                 break;
-            case CapsuleCollider capsule:
+            case UprightCapsule capsule:
                 Upright(ref s, center, capsule.Radius, capsule.Height, size);
-                break;
-            case CharacterController controller:
-                Upright(ref s, center, controller.Radius, controller.Height, size);
                 break;
             default:
                 return default;
