@@ -51,6 +51,22 @@ internal sealed class FrameDump
     public readonly List<DumpedTexture> Textures = [];
     public readonly List<Command> Commands = [];
 
+    /// <summary>The frame's mesh draws and their triangles.</summary>
+    public (int Draws, long Triangles) Count()
+    {
+        var triangles = new Dictionary<uint, int>();
+        foreach (var m in Meshes) triangles[m.Id] = m.TriangleCount;
+        var draws = 0;
+        long total = 0;
+        foreach (var c in Commands)
+        {
+            if (c.Op != FrameOp.Mesh) continue;
+            draws++;
+            total += triangles[c.MeshId];
+        }
+        return (draws, total);
+    }
+
     public static FrameDump Read(string path)
     {
         using var input = new BinaryReader(File.OpenRead(path));

@@ -89,6 +89,9 @@ internal static unsafe class Program
 
         times.Sort();
         var inv = CultureInfo.InvariantCulture;
+        var (draws, triangles) = dump.Count();
+        Console.WriteLine($"draw_calls: {draws}");
+        Console.WriteLine($"triangles: {triangles}");
         Console.WriteLine($"frames: {times.Count}");
         Console.WriteLine(string.Create(inv, $"frame_ms_median: {Percentile(times, 0.5):0.000}"));
         Console.WriteLine(string.Create(inv, $"frame_ms_p99: {Percentile(times, 0.99):0.000}"));

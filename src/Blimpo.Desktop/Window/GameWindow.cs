@@ -110,8 +110,13 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     public void Finish()
     {
         if (_game.Options.Screenshot is { } last) _capture.CaptureTo(last);
-        if (_game.Options.DumpFrame is { } dump && _recorder is not null && !_recorder.WriteTo(dump, _target.Texture.Width, _target.Texture.Height, out var error))
-            _game.World.Log.Error($"could not write the frame dump {dump}: {error}");
+        if (_game.Options.DumpFrame is { } dump && _recorder is not null)
+        {
+            var rendering = _game.World.Rendering;
+            if (_recorder.WriteTo(dump, _target.Texture.Width, _target.Texture.Height, out var error))
+                _game.World.Log.Info($"frame dump {dump}: {rendering.DrawCount} draws, {rendering.TriangleCount} triangles");
+            else _game.World.Log.Error($"could not write the frame dump {dump}: {error}");
+        }
         _capture.Finish();
     }
 
