@@ -17,7 +17,9 @@ internal sealed class Bench(float seconds) : IFrameMeter
     private readonly Histogram _frameMs = new();
     private readonly Histogram _updateMs = new();
     private readonly Histogram _drawMs = new();
-    private readonly Histogram _drawCalls = new();
+    // Counts go in by the thousand, so the histogram's finest bins count them one by one up to 50,000.
+    private readonly Histogram _drawCallsThousands = new();
+    private readonly Histogram _trianglesThousands = new();
     private readonly Histogram _updateMsMinute2 = new();
     private readonly Histogram _updateMsLastMinute = new();
     private readonly Stopwatch _clock = new();
@@ -50,13 +52,15 @@ internal sealed class Bench(float seconds) : IFrameMeter
         _lastDrawMs = drawTicks * 1000.0 / Stopwatch.Frequency;
     }
 
-    public void EndFrame(World world, int drawCalls = 0)
+    public void EndFrame(World world)
     {
+        var drawCalls = world.Rendering.DrawCount;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _frameMs.Add((_clock.ElapsedTicks - _frameStart) * 1000.0 / Stopwatch.Frequency);
         _updateMs.Add(_lastUpdateMs);
         _drawMs.Add(_lastDrawMs);
-        _drawCalls.Add(drawCalls);
+        _drawCallsThousands.Add(drawCalls / 1000.0);
+        _trianglesThousands.Add(world.Rendering.TriangleCount / 1000.0);
         _drew |= drawCalls > 0;
         _gameSeconds += world.Time.UnscaledDeltaTime;
         // The first half of the planned run warms up; allocation is judged on the second.
@@ -86,7 +90,11 @@ internal sealed class Bench(float seconds) : IFrameMeter
         output.WriteLine(string.Create(inv, $"frame_ms_p99: {_frameMs.Percentile(0.99):0.000}"));
         output.WriteLine(string.Create(inv, $"update_ms_median: {_updateMs.Percentile(0.5):0.000}"));
         output.WriteLine(string.Create(inv, $"draw_ms_median: {_drawMs.Percentile(0.5):0.000}"));
-        if (_drew) output.WriteLine(string.Create(inv, $"draw_calls_median: {_drawCalls.Percentile(0.5):0}"));
+        if (_drew)
+        {
+            output.WriteLine(string.Create(inv, $"draw_calls_median: {_drawCallsThousands.Percentile(0.5) * 1000.0:0}"));
+            output.WriteLine(string.Create(inv, $"triangles_median: {_trianglesThousands.Percentile(0.5) * 1000.0:0}"));
+        }
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame: {allocation:0.0}"));
         output.WriteLine($"live_objects_max: {_liveMax}");
         output.WriteLine(string.Create(inv, $"managed_mb_max: {_managedMax / 1048576.0:0.0}"));

@@ -19,7 +19,8 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private readonly Fonts _fonts;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
-    private readonly AudioOutput _audio;
+    private readonly AudioOutput? _audio;
+    private readonly FrameRecorder? _recorder;
     private readonly ScreenCapture _capture;
     private readonly DeviceInput _input = new();
     private RenderTexture2D _target;
@@ -50,7 +51,14 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _fonts = new Fonts(game.World.Log);
         _scene = new SceneRenderer(game.World.Log);
         _ui = new UiRenderer(_fonts, _scene);
-        _audio = new AudioOutput(game.World.Audio, game.World.Log);
+        // A fixed step plays silent: the sound card's pace moves the voices on, and must not reach the picture.
+        _audio = game.Options.FixedStep ? null : new AudioOutput(game.World.Audio, game.World.Log);
+        if (game.Options.DumpFrame is not null)
+        {
+            _recorder = new FrameRecorder();
+            _scene.Recorder = _recorder;
+            _ui.Recorder = _recorder;
+        }
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;
         game.World.Draw += DrawFrame;
@@ -63,8 +71,6 @@ internal sealed class GameWindow : IFrameHost, IDisposable
 
     public long DrawTicks => _drawClock.ElapsedTicks;
 
-    public int DrawCalls => _scene.DrawCalls;
-
     public bool BeginFrame(int frame, out float seconds)
     {
         seconds = 0f;
@@ -73,7 +79,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         Layout();
         var fps = _bench ? 0 : Services.Device.TargetFrameRate;
         if (fps != _fps) Raylib.SetTargetFPS(_fps = fps);
-        seconds = frame == 0 ? 0f : Raylib.GetFrameTime();
+        seconds = frame == 0 ? 0f : _game.Options.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
         _input.Poll(_game.World.Input, _view, Raylib.GetTime());
         _drawClock.Reset();
         return true;
@@ -81,7 +87,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
 
     public void Present()
     {
-        _audio.Pump();
+        _audio?.Pump();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), _view, Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -100,16 +106,24 @@ internal sealed class GameWindow : IFrameHost, IDisposable
 
     public void Capture(string path) => _capture.CaptureTo(path);
 
-    /// <summary>The picture asked for on the command line, then waits for pictures still being written.</summary>
+    /// <summary>The picture and the frame dump asked for on the command line, then waits for pictures still being written.</summary>
     public void Finish()
     {
         if (_game.Options.Screenshot is { } last) _capture.CaptureTo(last);
+        if (_game.Options.DumpFrame is { } dump && _recorder is not null)
+        {
+            var rendering = _game.World.Rendering;
+            if (_recorder.WriteTo(dump, _target.Texture.Width, _target.Texture.Height, out var error))
+                _game.World.Log.Info($"frame dump {dump}: {rendering.DrawCount} draws, {rendering.TriangleCount} triangles");
+            else _game.World.Log.Error($"could not write the frame dump {dump}: {error}");
+        }
         _capture.Finish();
     }
 
     private void DrawFrame()
     {
         _drawClock.Start();
+        _recorder?.BeginFrame();
         var world = _game.World;
         var offset = Vector3.Zero;
         if (_shake > 0f)
@@ -152,7 +166,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     {
         _game.World.Draw -= DrawFrame;
         _game.Platform.Device.Vibrated -= Shake;
-        _audio.Dispose();
+        _audio?.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);

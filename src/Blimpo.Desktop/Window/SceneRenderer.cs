@@ -42,8 +42,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        _shadowDisc = Upload(Meshes.Cylinder);
+        _shadowDisc = Upload(RenderingSystem.ShadowMesh);
     }
+
+    /// <summary>Takes down every call of the frames drawn, for a frame dump; none unless one is asked for.</summary>
+    public FrameRecorder? Recorder { get; set; }
 
     /// <summary>
     /// Draws the scene into the current target, camera by camera from the lowest depth up, each over the
@@ -52,31 +55,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, Vector3 shake)
     {
         _frame++;
-        DrawCalls = 0;
         ForgetStaleMeshes();
         var cameras = world.Rendering.DrawOrder;
         var look = world.Scenes.Active.Look;
         var first = world.Rendering.FirstDrawnCamera;
-        if (cameras.Count == 0 || cameras[first].Clear != CameraClear.Color) Raylib.ClearBackground(Convert.Colour(look.FogColor));
-        var drawn = false;
-        for (var i = first; i < cameras.Count; i++)
-        {
-            if (world.Rendering.IsCovered(i)) continue;
-            DrawCamera(world, cameras[i], shake, drawn);
-            drawn = true;
-        }
+        if (cameras.Count == 0 || cameras[first].Clear != CameraClear.Color) Clear(Convert.Colour(look.FogColor));
+        // The engine has listed what each camera draws, and which cameras are drawn at all.
+        var lists = world.Rendering.DrawLists;
+        for (var i = 0; i < lists.Count; i++) DrawCamera(world, lists[i], shake, i > 0);
     }
 
-    private void DrawCamera(World world, Camera camera, Vector3 shake, bool over)
+    private void Clear(Raylib_cs.Color colour)
+    {
+        Recorder?.Clear(colour);
+        Raylib.ClearBackground(colour);
+    }
+
+    private void DrawCamera(World world, CameraDraws draws, Vector3 shake, bool over)
     {
         var look = world.Scenes.Active.Look;
+        var camera = draws.Camera;
         switch (camera.Clear)
         {
             case CameraClear.Color:
-                Raylib.ClearBackground(Convert.Colour(camera.Background));
+                Clear(Convert.Colour(camera.Background));
                 break;
             case CameraClear.Depth when over:
-                if (!_depth.Clear()) Raylib.ClearBackground(Convert.Colour(camera.Background));
+                if (_depth.Clear()) Recorder?.ClearDepth();
+                else Clear(Convert.Colour(camera.Background));
                 break;
         }
 
@@ -97,47 +103,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = world.Rendering.Sun;
         var sunDirection = Convert.Point(sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
         var sunColour = sun is null ? new Vector3(0.7f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var ambient = new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B);
+        var fogColour = new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B);
         SetVector(_sunDirection, sunDirection);
         SetVector(_sunColor, sunColour);
-        SetVector(_ambient, new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B));
-        SetVector(_fogColor, new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B));
+        SetVector(_ambient, ambient);
+        SetVector(_fogColor, fogColour);
         var fog = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e6f, 2e6f);
         Raylib.SetShaderValue(_shader, _fogRange, &fog, ShaderUniformDataType.Vec2);
         SetVector(_viewPosition, position);
         SetVector(_viewForward, Convert.Point(t.Forward));
+        Recorder?.BeginCamera(view, camera.NearClip, camera.FarClip, sunDirection, sunColour, ambient, fogColour, fog, position, Convert.Point(t.Forward));
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        var renderers = world.Rendering.Renderers;
+        var renderers = draws.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is null || !r.IsVisible || r.DrawColor.A <= 0f || !camera.Draws(r.GameObject)) continue;
-            // Past the end of the fog a fogged thing is only fog colour on fog colour: not worth a draw.
-            if (r.Fogged && look.Fog && NearestDepth(r.WorldBox, t.Position, t.Forward) > look.FogEnd) continue;
             var rt = r.Transform;
-            DrawOne(Mesh(r.Mesh), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(rt.Position - _origin, rt.Rotation, rt.LossyScale));
+            DrawOne(Mesh(r.Mesh!), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(rt.Position - _origin, rt.Rotation, rt.LossyScale));
         }
-        DrawShadows(world, camera);
+        DrawShadows(draws.Shadows);
         Raylib.EndMode3D();
+        Recorder?.EndCamera();
     }
 
-    /// <summary>How far along the view the nearest corner of a box lies.</summary>
-    private static float NearestDepth((Vector3 Min, Vector3 Max) box, Vector3 eye, Vector3 forward)
+    private void DrawShadows(IReadOnlyList<BlobShadow> shadows)
     {
-        var corner = new Vector3(forward.X >= 0f ? box.Min.X : box.Max.X, forward.Y >= 0f ? box.Min.Y : box.Max.Y, forward.Z >= 0f ? box.Min.Z : box.Max.Z);
-        return Vector3.Dot(corner - eye, forward);
-    }
-
-    private void DrawShadows(World world, Camera camera)
-    {
-        var shadows = world.Rendering.Shadows;
         if (shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
+        Recorder?.DepthMask(false);
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
-            if (!s.IsActiveAndEnabled || !camera.Draws(s.GameObject)) continue;
             var p = s.Transform.Position;
             // Fainter and wider as the caster rises above the ground.
             var height = MathF.Max(0f, p.Y - s.GroundY);
@@ -147,14 +146,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawOne(_shadowDisc, null, Vector2.One, new Blimpo.Engine.Color(0f, 0f, 0f, s.Opacity * fade), true, true, placement);
         }
         Rlgl.EnableDepthMask();
+        Recorder?.DepthMask(true);
     }
-
-    /// <summary>Meshes drawn in the last frame, for the bench.</summary>
-    public int DrawCalls { get; private set; }
 
     private void DrawOne(Raylib_cs.Mesh mesh, EngineTexture? texture, Vector2 tiling, Blimpo.Engine.Color colour, bool unlit, bool fogged, Matrix4x4 placement)
     {
-        DrawCalls++;
+        Recorder?.Mesh(mesh, texture, tiling, Convert.Colour(colour), unlit, fogged, placement);
         var flag = unlit ? 1f : 0f;
         Raylib.SetShaderValue(_shader, _unlit, &flag, ShaderUniformDataType.Float);
         var fog = fogged ? 1f : 0f;

@@ -29,6 +29,9 @@ internal sealed unsafe class UiRenderer
         _pictures = pictures;
     }
 
+    /// <summary>Takes down every call of the frames drawn, for a frame dump; none unless one is asked for.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
     /// <summary>Draws every canvas into a target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
@@ -48,7 +51,12 @@ internal sealed unsafe class UiRenderer
             }
             if (go.GetComponent<Label>() is { IsActiveAndEnabled: true } label) DrawLabel(label, rect, scale);
             if (ui.FocusVisible && ui.Focused is { } focused && ReferenceEquals(focused.GameObject, go))
-                Raylib.DrawRectangleRoundedLinesEx(Grow(rect, 6f * scale), 0.4f, 8, 6f * scale, new Raylib_cs.Color(255, 255, 255, 230));
+            {
+                var ring = Grow(rect, 6f * scale);
+                var white = new Raylib_cs.Color(255, 255, 255, 230);
+                Recorder?.RoundedOutline(ring, 0.4f, 8, 6f * scale, white);
+                Raylib.DrawRectangleRoundedLinesEx(ring, 0.4f, 8, 6f * scale, white);
+            }
         }
     }
 
@@ -64,7 +72,7 @@ internal sealed unsafe class UiRenderer
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
-    private static void DrawImage(UiImage image, Rectangle rect, float scale, UiSystem ui, GameObject go)
+    private void DrawImage(UiImage image, Rectangle rect, float scale, UiSystem ui, GameObject go)
     {
         var colour = image.Color;
         var control = (Component?)go.GetComponent<Button>() ?? go.GetComponent<Toggle>();
@@ -85,7 +93,10 @@ internal sealed unsafe class UiRenderer
             if (image.FillAmount <= 0f) return;
             var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
             // Filling clockwise from the top, like a gauge.
-            Raylib.DrawCircleSector(centre, MathF.Min(rect.Width, rect.Height) / 2f, -90f, -90f + 360f * image.FillAmount, 48, c);
+            var radiusOut = MathF.Min(rect.Width, rect.Height) / 2f;
+            var end = -90f + 360f * image.FillAmount;
+            Recorder?.CircleSector(centre, radiusOut, -90f, end, 48, c);
+            Raylib.DrawCircleSector(centre, radiusOut, -90f, end, 48, c);
             return;
         }
         if (image.Filled && image.FillMethod == FillMethod.Horizontal) rect.Width *= image.FillAmount;
@@ -96,8 +107,16 @@ internal sealed unsafe class UiRenderer
             rect.Height = h;
         }
         if (rect.Width <= 0f || rect.Height <= 0f) return;
-        if (roundness > 0f) Raylib.DrawRectangleRounded(rect, MathF.Min(1f, roundness), 10, c);
-        else Raylib.DrawRectangleRec(rect, c);
+        if (roundness > 0f)
+        {
+            Recorder?.RoundedRectangle(rect, MathF.Min(1f, roundness), 10, c);
+            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, roundness), 10, c);
+        }
+        else
+        {
+            Recorder?.Rectangle(rect, c);
+            Raylib.DrawRectangleRec(rect, c);
+        }
     }
 
     private void DrawPicture(UiImage image, Blimpo.Engine.Texture picture, Rectangle rect)
@@ -105,6 +124,7 @@ internal sealed unsafe class UiRenderer
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         var texture = _pictures.Texture(picture);
         var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
+        Recorder?.Picture(picture, source, rect, Convert.Colour(image.Color));
         Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, Convert.Colour(image.Color));
     }
 
@@ -154,7 +174,7 @@ internal sealed unsafe class UiRenderer
                 while (bytes[end] != 0 && bytes[end] != (byte)'\n') end++;
                 var last = bytes[end] == 0;
                 bytes[end] = 0;
-                DrawLine(font, bytes + start, label, rect, y, size, spacing);
+                DrawLine(font, bytes + start, label, rect, y, size, spacing, Recorder);
                 if (last) break;
                 bytes[end] = (byte)'\n';
                 start = end + 1;
@@ -163,7 +183,7 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    private static void DrawLine(Font font, byte* line, Label label, Rectangle rect, float y, float size, float spacing)
+    private static void DrawLine(Font font, byte* line, Label label, Rectangle rect, float y, float size, float spacing, FrameRecorder? recorder)
     {
         var measured = Raylib.MeasureTextEx(font, (sbyte*)line, size, spacing);
         var x = label.Align switch
@@ -172,9 +192,10 @@ internal sealed unsafe class UiRenderer
             TextAlign.Right => rect.X + rect.Width - measured.X,
             _ => rect.X + (rect.Width - measured.X) / 2f,
         };
+        var o = MathF.Max(1f, size * 0.05f);
+        recorder?.Text(label.Bold, line, new Vector2(x, y), size, spacing, Convert.Colour(label.Color), Convert.Colour(label.Outline), label.Outline.A > 0f ? o : 0f);
         if (label.Outline.A > 0f)
         {
-            var o = MathF.Max(1f, size * 0.05f);
             var oc = Convert.Colour(label.Outline);
             // Four diagonal copies read as an outline at these sizes, at half the cost of eight.
             for (var k = 0; k < 4; k++)

@@ -230,6 +230,7 @@ public sealed class World
 
         Rendering.UpdateVisibility();
         VisibilityStep?.Invoke();
+        Rendering.BuildDrawLists(Scenes.Active.Look);
         Draw?.Invoke();
 
         Sequences.RunEndOfFrame();

@@ -2,13 +2,36 @@ using System.Numerics;
 
 namespace Blimpo.Engine;
 
+/// <summary>What one camera draws in a frame: its renderers and blob shadows, in the order they are drawn.</summary>
+public sealed class CameraDraws
+{
+    internal readonly List<MeshRenderer> RendererList = [];
+    internal readonly List<BlobShadow> ShadowList = [];
+
+    internal CameraDraws()
+    {
+    }
+
+    public Camera Camera { get; internal set; } = null!;
+
+    /// <summary>Where the camera stands in <see cref="RenderingSystem.DrawOrder"/>.</summary>
+    public int Index { get; internal set; }
+
+    public IReadOnlyList<MeshRenderer> Renderers => RendererList;
+
+    public IReadOnlyList<BlobShadow> Shadows => ShadowList;
+}
+
 /// <summary>
 /// What there is to draw: renderers, cameras and lights that are enabled on active objects. Each frame it
-/// works out which renderers the cameras see and sends the became-visible and became-invisible calls, so a
-/// run without a window sees the same as one with it.
+/// works out which renderers the cameras see and sends the became-visible and became-invisible calls, then
+/// lists what each drawn camera draws and counts it, so a run without a window sees and counts the same as
+/// one with it.
 /// </summary>
 public sealed class RenderingSystem
 {
+    private readonly List<CameraDraws> _drawLists = [];
+    private readonly List<CameraDraws> _drawListPool = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Camera> _drawOrder = [];
@@ -76,6 +99,23 @@ public sealed class RenderingSystem
         return false;
     }
 
+    /// <summary>
+    /// The cameras drawn this frame, from the first drawn up, skipping those covered, each with what it draws:
+    /// enabled renderers with a mesh, seen by some camera, on a layer of this one, not fully transparent and,
+    /// when fogged under the scene's fog, not wholly past its end; and the enabled blob shadows on its layers.
+    /// Made after the frame's visibility step; the lists are reused from frame to frame.
+    /// </summary>
+    public IReadOnlyList<CameraDraws> DrawLists => _drawLists;
+
+    /// <summary>The mesh each blob shadow is drawn with, flattened into a disc.</summary>
+    public static Mesh ShadowMesh => Meshes.Cylinder;
+
+    /// <summary>Draws in this frame's <see cref="DrawLists"/>, one per renderer and one per shadow disc.</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>Triangles in this frame's <see cref="DrawLists"/>.</summary>
+    public long TriangleCount { get; private set; }
+
     /// <summary>The scene's sun: the first enabled directional light.</summary>
     public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
 
@@ -139,6 +179,52 @@ public sealed class RenderingSystem
             var at = _drawOrder.Count;
             while (at > 0 && _drawOrder[at - 1].Depth > c.Depth) at--;
             _drawOrder.Insert(at, c);
+        }
+    }
+
+    /// <summary>How far along the view the nearest corner of a box lies.</summary>
+    public static float NearestDepth((Vector3 Min, Vector3 Max) box, Vector3 eye, Vector3 forward)
+    {
+        var corner = new Vector3(forward.X >= 0f ? box.Min.X : box.Max.X, forward.Y >= 0f ? box.Min.Y : box.Max.Y, forward.Z >= 0f ? box.Min.Z : box.Max.Z);
+        return Vector3.Dot(corner - eye, forward);
+    }
+
+    internal void BuildDrawLists(SceneLook look)
+    {
+        _drawLists.Clear();
+        DrawCount = 0;
+        TriangleCount = 0;
+        var shadowTriangles = ShadowMesh.Indices.Length / 3;
+        for (var i = FirstDrawnCamera; i < _drawOrder.Count; i++)
+        {
+            if (IsCovered(i)) continue;
+            if (_drawListPool.Count <= _drawLists.Count) _drawListPool.Add(new CameraDraws());
+            var list = _drawListPool[_drawLists.Count];
+            _drawLists.Add(list);
+            var camera = _drawOrder[i];
+            list.Camera = camera;
+            list.Index = i;
+            list.RendererList.Clear();
+            list.ShadowList.Clear();
+            var eye = camera.Transform.Position;
+            var forward = camera.Transform.Forward;
+            for (var r = 0; r < _renderers.Count; r++)
+            {
+                var renderer = _renderers[r];
+                if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || !renderer.IsVisible || renderer.DrawColor.A <= 0f || !camera.Draws(renderer.GameObject)) continue;
+                // Past the end of the fog a fogged thing is only fog colour on fog colour: not worth a draw.
+                if (renderer.Fogged && look.Fog && NearestDepth(renderer.WorldBox, eye, forward) > look.FogEnd) continue;
+                list.RendererList.Add(renderer);
+                TriangleCount += mesh.Indices.Length / 3;
+            }
+            for (var s = 0; s < _shadows.Count; s++)
+            {
+                var shadow = _shadows[s];
+                if (!shadow.IsActiveAndEnabled || !camera.Draws(shadow.GameObject)) continue;
+                list.ShadowList.Add(shadow);
+                TriangleCount += shadowTriangles;
+            }
+            DrawCount += list.RendererList.Count + list.ShadowList.Count;
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class FrameLoop
         _world.Frame(seconds);
         _meter?.EndUpdate(_host.DrawTicks);
         _host.Present();
-        _meter?.EndFrame(_world, _host.DrawCalls);
+        _meter?.EndFrame(_world);
         foreach (var shot in _shots) _host.Capture(shot);
         _shots.Clear();
         Frames++;

@@ -18,6 +18,4 @@ public sealed class HeadlessHost(Log log) : IFrameHost
     public void Capture(string path) => log.Error($"script: no picture \"{path}\" without a window");
 
     public long DrawTicks => 0;
-
-    public int DrawCalls => 0;
 }

@@ -17,7 +17,4 @@ public interface IFrameHost
 
     /// <summary>Time spent drawing in the frame just run, in stopwatch ticks.</summary>
     long DrawTicks { get; }
-
-    /// <summary>Meshes drawn in the frame just run.</summary>
-    int DrawCalls { get; }
 }

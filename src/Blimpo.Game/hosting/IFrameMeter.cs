@@ -10,7 +10,8 @@ public interface IFrameMeter
     /// <summary>The frame's game work is done; <paramref name="drawTicks"/> of it went to drawing.</summary>
     void EndUpdate(long drawTicks);
 
-    void EndFrame(World world, int drawCalls);
+    /// <summary>The frame is out; what it drew is counted in <see cref="RenderingSystem.DrawCount"/> and <see cref="RenderingSystem.TriangleCount"/>.</summary>
+    void EndFrame(World world);
 
     bool Done { get; }
 }

@@ -10,6 +10,8 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    public string? DumpFrame { get; init; }
+    public bool FixedStep { get; init; }
     public string? Script { get; init; }
     public float? BenchSeconds { get; init; }
     public bool Headless { get; init; }
@@ -28,6 +30,9 @@ public sealed record LaunchOptions
           --scene NAME        start in scene NAME
           --frames N          quit cleanly after N frames
           --screenshot FILE   save a PNG of the last frame before quitting
+          --dump-frame FILE   write what the last frame draws to FILE, for tools/FrameReplay
+          --fixed-step        the window moves game time on by exactly 1/60 s a frame, and plays
+                              silent, so a scripted run draws the same frames on every launch
           --script FILE       play timed input from FILE, lines like:
                                 at 1.5 key escape
                                 at 2 swipe -120 0
@@ -74,6 +79,9 @@ public sealed record LaunchOptions
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;
+                case "--fixed-step":
+                    o = o with { FixedStep = true };
+                    break;
                 case "--bench-physics":
                     o = o with { BenchPhysics = true };
                     break;
@@ -98,6 +106,10 @@ public sealed record LaunchOptions
                     if (Value() is not { Length: > 0 } shot) return (null, "--screenshot needs a file name");
                     o = o with { Screenshot = shot };
                     break;
+                case "--dump-frame":
+                    if (Value() is not { Length: > 0 } dump) return (null, "--dump-frame needs a file name");
+                    o = o with { DumpFrame = dump };
+                    break;
                 case "--script":
                     if (Value() is not { Length: > 0 } script) return (null, "--script needs a file name");
                     o = o with { Script = script };
@@ -116,6 +128,7 @@ public sealed record LaunchOptions
             }
         }
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window, so it cannot go with --headless");
+        if (o.Headless && o.DumpFrame is not null) return (null, "--dump-frame needs a window, so it cannot go with --headless");
         return (o, null);
     }
 }

@@ -72,6 +72,18 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_bench_prints_the_draws_and_triangles_the_engine_counted()
+    {
+        var (status, stdout, stderr) = GameProcess.Run(["--headless", "--bench", "2", "--seed", "1", "--data-dir", DataDir]);
+        Assert.True(status == 0, stderr);
+        int Figure(string name) =>
+            int.Parse(stdout.Split('\n').Single(l => l.StartsWith(name + ": ", StringComparison.Ordinal))[(name.Length + 2)..], System.Globalization.CultureInfo.InvariantCulture);
+        // The street seen from the runner: many draws, each of at least one triangle.
+        Assert.InRange(Figure("draw_calls_median"), 20, 5000);
+        Assert.True(Figure("triangles_median") > Figure("draw_calls_median"), stdout);
+    }
+
+    [Fact]
     public void The_console_shows_errors_only_unless_verbose()
     {
         // A click on nothing is an error; the scene's start-up is information.

@@ -39,7 +39,6 @@ public sealed class FrameLoopTests : IDisposable
 
         public long DrawTicks => 0;
 
-        public int DrawCalls => 0;
     }
 
     private sealed class Meter(int frames) : IFrameMeter
@@ -47,7 +46,7 @@ public sealed class FrameLoopTests : IDisposable
         public int Seen { get; private set; }
         public void BeginFrame(World world) { }
         public void EndUpdate(long drawTicks) { }
-        public void EndFrame(World world, int drawCalls) => Seen++;
+        public void EndFrame(World world) => Seen++;
         public bool Done => Seen >= frames;
     }
 
