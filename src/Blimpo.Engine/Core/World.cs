@@ -25,6 +25,14 @@ public sealed class World
     private bool _listsOutOfOrder;
     private int _buildDepth;
     private Scene? _buildScene;
+    private int _templateDepth;
+    private List<GameObject>? _recording;
+    private readonly Stack<List<GameObject>> _spareLists = new();
+    private readonly Dictionary<Template, Stack<RecycledCopy>> _parked = [];
+    private readonly List<RecycledCopy> _toPark = [];
+
+    /// <summary>Destroyed copies kept per recycled template; beyond this many waiting, a copy is let go.</summary>
+    public const int MaxParkedPerTemplate = 64;
 
     public World(int seed = 0)
     {
@@ -104,6 +112,7 @@ public sealed class World
     {
         var target = scene ?? _buildScene ?? Scenes.Active;
         var go = new GameObject(this, name) { Scene = target };
+        _recording?.Add(go);
         target.Roots.Add(go);
         // The persistent scene is always live: an overlay made while another scene is being built comes to life at once.
         var persistentNow = ReferenceEquals(target, Scenes.Persistent) && !ReferenceEquals(_buildScene, Scenes.Persistent);
@@ -129,9 +138,17 @@ public sealed class World
         GameObject root;
         try
         {
-            root = CreateObject(template.Name, scene);
-            try { template.Build(root); }
-            catch (Exception e) { Log.Error($"template \"{template.Name}\" failed to build: {e}"); }
+            // Only a copy made on its own is recycled; one made inside another's recipe is part of that copy.
+            var recycled = template.Recycled && _templateDepth == 0 && !ReferenceEquals(scene, Scenes.Persistent);
+            if (recycled && TakeParked(template) is { } parked)
+            {
+                parked.Restore(this, scene);
+                root = parked.Root;
+            }
+            else
+            {
+                root = Build(template, scene, recycled);
+            }
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
@@ -143,6 +160,110 @@ public sealed class World
         }
         if (_buildDepth == 0 && (ReferenceEquals(scene, Scenes.Active) || ReferenceEquals(scene, Scenes.Persistent))) Birth(scene);
         return root;
+    }
+
+    private GameObject Build(Template template, Scene scene, bool recycled)
+    {
+        var outer = _recording;
+        var made = recycled ? RentList() : null;
+        _recording = made ?? outer;
+        _templateDepth++;
+        GameObject root;
+        try
+        {
+            root = CreateObject(template.Name, scene);
+            try { template.Build(root); }
+            catch (Exception e) { Log.Error($"template \"{template.Name}\" failed to build: {e}"); }
+        }
+        finally
+        {
+            _templateDepth--;
+            _recording = outer;
+        }
+        if (made is not null)
+        {
+            root.Copy = RecycledCopy.Record(template, made);
+            ReturnList(made);
+        }
+        return root;
+    }
+
+    private RecycledCopy? TakeParked(Template template)
+    {
+        if (!_parked.TryGetValue(template, out var stack) || stack.Count == 0) return null;
+        // The lists must have let go of the copy's old life before it is tracked again.
+        CompactLists();
+        return stack.Pop();
+    }
+
+    /// <summary>
+    /// Builds copies of a recycled template straight into the pool, never brought to life, until
+    /// <paramref name="copies"/> wait there (at most <see cref="MaxParkedPerTemplate"/>): the copies a run asks
+    /// for later then cost no building. Each comes out exactly as a fresh copy would.
+    /// </summary>
+    public void Prepare(Template template, int copies)
+    {
+        if (!template.Recycled || _templateDepth > 0) return;
+        var scene = _buildScene ?? Scenes.Active;
+        if (ReferenceEquals(scene, Scenes.Persistent)) return;
+        copies = Math.Min(copies, MaxParkedPerTemplate);
+        var previousScene = _buildScene;
+        _buildScene = scene;
+        _buildDepth++;
+        try
+        {
+            while (ParkedCopies(template) < copies)
+            {
+                var unborn = scene.Unborn.Count;
+                var root = Build(template, scene, recycled: true);
+                scene.Roots.Remove(root);
+                scene.Unborn.RemoveRange(unborn, scene.Unborn.Count - unborn);
+                var recyclable = root.Copy is not null;
+                MarkDestroyed(root);
+                ParkDestroyedCopies();
+                if (!recyclable) break;
+            }
+        }
+        finally
+        {
+            _buildDepth--;
+            _buildScene = previousScene;
+        }
+    }
+
+    /// <summary>Copies of a recycled template waiting to be handed out again (for tests and the long-run figures).</summary>
+    public int ParkedCopies(Template template) => _parked.TryGetValue(template, out var stack) ? stack.Count : 0;
+
+    // A destroyed copy's calls and sequences end with it, and it leaves the start queue: it starts again as new.
+    private void Park(RecycledCopy copy)
+    {
+        copy.Parked = true;
+        foreach (var c in copy.Components)
+        {
+            Sequences.StopAll(c);
+            Sequences.CancelInvokes(c, null);
+            if (c.InStartQueue)
+            {
+                _startQueue.Remove(c);
+                c.InStartQueue = false;
+            }
+        }
+        if (!_parked.TryGetValue(copy.Template, out var stack)) _parked[copy.Template] = stack = new Stack<RecycledCopy>();
+        if (stack.Count < MaxParkedPerTemplate) stack.Push(copy);
+    }
+
+    private void ParkDestroyedCopies()
+    {
+        for (var i = 0; i < _toPark.Count; i++) Park(_toPark[i]);
+        _toPark.Clear();
+    }
+
+    private List<GameObject> RentList() => _spareLists.TryPop(out var list) ? list : [];
+
+    private void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     internal void BuildInto(Scene scene, Action<Scene> build)
@@ -163,7 +284,9 @@ public sealed class World
     internal void Birth(Scene scene)
     {
         if (scene.Unborn.Count == 0) return;
-        var batch = scene.Unborn.ToArray();
+        // A creation call may make copies of its own, which are born in a batch of their own.
+        var batch = RentList();
+        batch.AddRange(scene.Unborn);
         scene.Unborn.Clear();
         foreach (var go in batch) go.IsBorn = true;
         foreach (var go in batch)
@@ -176,6 +299,7 @@ public sealed class World
                 Awaken(components[i]);
             }
         }
+        ReturnList(batch);
     }
 
     public void Destroy(GameObject target)
@@ -240,13 +364,13 @@ public sealed class World
 
     internal void SafeCall(Component c, Action call)
     {
-        try { call(); }
+                try { call(); }
         catch (Exception e) { ReportFailure(c, e); }
     }
 
     private void SafeCall(Component c, Action<Component> call)
     {
-        try { call(c); }
+                try { call(c); }
         catch (Exception e) { ReportFailure(c, e); }
     }
 
@@ -395,20 +519,27 @@ public sealed class World
         foreach (var c in go.Transform.Children) SetSceneRecursive(c.GameObject, scene);
     }
 
+    private readonly List<Component> _componentBatch = [];
+    private readonly List<GameObject> _destroyBatch = [];
+
     private void ProcessDestroys()
     {
         if (_componentDestroyQueue.Count > 0)
         {
-            var batch = _componentDestroyQueue.ToArray();
+            // Destroy calls may ask for more destruction, which waits for the next frame's turn.
+            _componentBatch.AddRange(_componentDestroyQueue);
             _componentDestroyQueue.Clear();
-            foreach (var c in batch) DestroyComponentNow(c);
+            foreach (var c in _componentBatch) DestroyComponentNow(c);
+            _componentBatch.Clear();
         }
         if (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
+            _destroyBatch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var go in batch) DestroyNow(go);
+            foreach (var go in _destroyBatch) DestroyNow(go);
+            _destroyBatch.Clear();
             Sequences.StopInactiveOwners();
+            ParkDestroyedCopies();
         }
     }
 
@@ -442,6 +573,7 @@ public sealed class World
             c.IsDestroyed = true;
         }
         go.IsDestroyed = true;
+        if (go.Copy is { Parked: false } copy && !_toPark.Contains(copy)) _toPark.Add(copy);
         foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
     }
 
@@ -459,6 +591,7 @@ public sealed class World
         // What belongs to the persistent scene lives on: only the old scene's calls, sequences and starts go.
         _startQueue.RemoveAll(static c => c.IsDestroyed);
         Sequences.DropDestroyedOwners();
+        ParkDestroyedCopies();
         _listsDirty = true;
         CompactLists();
     }
@@ -487,7 +620,7 @@ public sealed class World
         {
             var c = components[i];
             if (!c.Awoken || c.IsDestroyed) continue;
-            try
+                        try
             {
                 switch (kind)
                 {

@@ -15,7 +15,12 @@ public sealed class Label : Component
     public string Text
     {
         get => _text ??= new string(_chars, 0, _length);
-        set => SetText((value ?? "").AsSpan());
+        set
+        {
+            SetText((value ?? "").AsSpan());
+            // The string given is the text: keep it, so reading it back makes none.
+            _text ??= value ?? "";
+        }
     }
 
     /// <summary>The current text without making a string.</summary>

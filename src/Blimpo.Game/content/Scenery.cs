@@ -292,7 +292,7 @@ public static class Scenery
         sparks.StartSize = 0.2f;
         sparks.EndSize = 0.02f;
         root.AddComponent<Destroi_Particula>();
-    });
+    }) { Recycled = true };
 
     /// <summary>Makes <paramref name="target"/> give off sparkles whenever the runner touches its trigger volume.</summary>
     public static Chama_Particula AddSparkleOnContact(GameObject target)
