@@ -18,6 +18,7 @@ internal sealed class RecycledCopy
     private readonly Piece[] _pieces;
     private readonly Component[] _components;
     private readonly Component[] _records;
+    private readonly (Array Live, Array Recorded)[] _arrays;
 
     private RecycledCopy(Template template, Piece[] pieces, Component[] components)
     {
@@ -25,7 +26,16 @@ internal sealed class RecycledCopy
         _pieces = pieces;
         _components = components;
         _records = new Component[components.Length];
-        for (var i = 0; i < components.Length; i++) _records[i] = components[i].Snapshot();
+        var arrays = new List<(Array, Array)>();
+        for (var i = 0; i < components.Length; i++)
+        {
+            _records[i] = components[i].Snapshot();
+            // The record shares a component's arrays, so what they hold is kept apart and copied back.
+            foreach (var field in Fields(components[i].GetType()))
+                if (field.FieldType.IsArray && field.GetValue(components[i]) is Array { Length: > 0 } array)
+                    arrays.Add((array, (Array)array.Clone()));
+        }
+        _arrays = [.. arrays];
     }
 
     public Template Template { get; }
@@ -61,7 +71,7 @@ internal sealed class RecycledCopy
             if (i == 0 ? parent is not null : parent is null || !members.Contains(parent.GameObject)) return null;
             var own = go.ComponentList.ToArray();
             foreach (var c in own)
-                if (c.DestroyRequested || c.Awoken) return null;
+                if (c.DestroyRequested || c.Awoken || !CollectionsEmpty(c)) return null;
             components.AddRange(own);
             var t = go.Transform;
             pieces[i] = new Piece(go, parent, t.ChildrenSnapshot(), own, go.Name, go.Tag, go.Layer, go.ActiveSelf, t.LocalPosition, t.LocalRotation, t.LocalScale);
@@ -96,24 +106,58 @@ internal sealed class RecycledCopy
             Copiers.GetOrAdd(c.GetType(), BuildCopier)(_records[i], c);
             c.CreationIndex = world.NextComponentIndex();
         }
+        foreach (var (live, recorded) in _arrays) Array.Copy(recorded, live, recorded.Length);
         scene.Roots.Add(Root);
     }
 
-    /// <summary>Copies every instance field of a component type, its bases' included, from one object to another.</summary>
+    private static IEnumerable<FieldInfo> Fields(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                yield return field;
+    }
+
+    // A list, set, queue or table a component keeps: the record shares the very object, so it is emptied
+    // on the way back rather than copied; a copy whose recipe left one filled is not recycled.
+    private static MethodInfo? ClearOf(FieldInfo field) =>
+        field.FieldType is { IsArray: false, IsValueType: false } t && typeof(System.Collections.ICollection).IsAssignableFrom(t)
+            ? t.GetMethod("Clear", BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
+            : null;
+
+    private static bool CollectionsEmpty(Component c)
+    {
+        foreach (var field in Fields(c.GetType()))
+            if (ClearOf(field) is not null && field.GetValue(c) is System.Collections.ICollection { Count: > 0 }) return false;
+        return true;
+    }
+
+    /// <summary>Copies every instance field of a component type, its bases' included, from one object to another, and empties its collections.</summary>
     private static Action<Component, Component> BuildCopier(Type type)
     {
         var method = new DynamicMethod("Restore" + type.Name, null, [typeof(Component), typeof(Component)], typeof(RecycledCopy).Module, skipVisibility: true);
         var il = method.GetILGenerator();
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                il.Emit(OpCodes.Ldarg_1);
-                il.Emit(OpCodes.Castclass, type);
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Castclass, type);
-                il.Emit(OpCodes.Ldfld, field);
-                il.Emit(OpCodes.Stfld, field);
-            }
+        foreach (var field in Fields(type))
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Stfld, field);
+            if (ClearOf(field) is not { } clear) continue;
+            var none = il.DefineLabel();
+            var done = il.DefineLabel();
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Dup);
+            il.Emit(OpCodes.Brfalse_S, none);
+            il.Emit(OpCodes.Callvirt, clear);
+            il.Emit(OpCodes.Br_S, done);
+            il.MarkLabel(none);
+            il.Emit(OpCodes.Pop);
+            il.MarkLabel(done);
+        }
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<Component, Component>>();
     }

@@ -34,6 +34,9 @@ public sealed class World
     /// <summary>Destroyed copies kept per recycled template; beyond this many waiting, a copy is let go.</summary>
     public const int MaxParkedPerTemplate = 64;
 
+    /// <summary>Whether recycled templates are recycled; off, every copy is built anew (to compare a game with and without).</summary>
+    public bool Recycles { get; set; } = true;
+
     public World(int seed = 0)
     {
         Time = new GameTime();
@@ -139,7 +142,7 @@ public sealed class World
         try
         {
             // Only a copy made on its own is recycled; one made inside another's recipe is part of that copy.
-            var recycled = template.Recycled && _templateDepth == 0 && !ReferenceEquals(scene, Scenes.Persistent);
+            var recycled = Recycles && template.Recycled && _templateDepth == 0 && !ReferenceEquals(scene, Scenes.Persistent);
             if (recycled && TakeParked(template) is { } parked)
             {
                 parked.Restore(this, scene);
@@ -203,7 +206,7 @@ public sealed class World
     /// </summary>
     public void Prepare(Template template, int copies)
     {
-        if (!template.Recycled || _templateDepth > 0) return;
+        if (!Recycles || !template.Recycled || _templateDepth > 0) return;
         var scene = _buildScene ?? Scenes.Active;
         if (ReferenceEquals(scene, Scenes.Persistent)) return;
         copies = Math.Min(copies, MaxParkedPerTemplate);

@@ -38,6 +38,12 @@ public sealed class TextBoard : Component
         _renderer.Texture = Paint(_label.Text, Width, Height, Ink, Paper);
     }
 
+    /// <summary>Whether this painting is made already (a board showing it paints nothing).</summary>
+    internal static bool IsPainted(string text, int width, int height, Color ink, Color paper)
+    {
+        lock (PaintedLock) return Painted.ContainsKey((text, Math.Max(1, width), Math.Max(1, height), ink, paper));
+    }
+
     /// <summary>The text painted on a width × height board, shared between boards that show the same.</summary>
     public static Texture Paint(string text, int width, int height, Color ink, Color paper)
     {
