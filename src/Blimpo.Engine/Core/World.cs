@@ -367,13 +367,13 @@ public sealed class World
 
     internal void SafeCall(Component c, Action call)
     {
-                try { call(); }
+        try { call(); }
         catch (Exception e) { ReportFailure(c, e); }
     }
 
     private void SafeCall(Component c, Action<Component> call)
     {
-                try { call(c); }
+        try { call(c); }
         catch (Exception e) { ReportFailure(c, e); }
     }
 
@@ -623,7 +623,7 @@ public sealed class World
         {
             var c = components[i];
             if (!c.Awoken || c.IsDestroyed) continue;
-                        try
+            try
             {
                 switch (kind)
                 {
