@@ -18,6 +18,7 @@ internal sealed class RecycledCopy
     private readonly Piece[] _pieces;
     private readonly Component[] _components;
     private readonly Component[] _records;
+    private readonly Action<Component, Component>[] _copiers;
     private readonly (Array Live, Array Recorded)[] _arrays;
 
     private RecycledCopy(Template template, Piece[] pieces, Component[] components)
@@ -26,10 +27,12 @@ internal sealed class RecycledCopy
         _pieces = pieces;
         _components = components;
         _records = new Component[components.Length];
+        _copiers = new Action<Component, Component>[components.Length];
         var arrays = new List<(Array, Array)>();
         for (var i = 0; i < components.Length; i++)
         {
             _records[i] = components[i].Snapshot();
+            _copiers[i] = Copiers.GetOrAdd(components[i].GetType(), BuildCopier);
             // The record shares a component's arrays, so what they hold is kept apart and copied back.
             foreach (var field in Fields(components[i].GetType()))
                 if (field.FieldType.IsArray && field.GetValue(components[i]) is Array { Length: > 0 } array)
@@ -103,7 +106,7 @@ internal sealed class RecycledCopy
         for (var i = 0; i < _components.Length; i++)
         {
             var c = _components[i];
-            Copiers.GetOrAdd(c.GetType(), BuildCopier)(_records[i], c);
+            _copiers[i](_records[i], c);
             c.CreationIndex = world.NextComponentIndex();
         }
         foreach (var (live, recorded) in _arrays) Array.Copy(recorded, live, recorded.Length);

@@ -30,6 +30,7 @@ public sealed class World
     private readonly Stack<List<GameObject>> _spareLists = new();
     private readonly Dictionary<Template, Stack<RecycledCopy>> _parked = [];
     private readonly List<RecycledCopy> _toPark = [];
+    private readonly List<Body2D> _bodies = [];
 
     /// <summary>Destroyed copies kept per recycled template; beyond this many waiting, a copy is let go.</summary>
     public const int MaxParkedPerTemplate = 64;
@@ -339,6 +340,7 @@ public sealed class World
             {
                 RunList(_fixedUpdaters, static c => c.FixedUpdate());
                 Physics.Step();
+                StepBodies();
                 PhysicsStep?.Invoke();
             }
             finally
@@ -363,6 +365,17 @@ public sealed class World
         ProcessDestroys();
         Scenes.ProcessPending();
         CompactLists();
+    }
+
+    // The flat bodies move after each physics step, in the order they came alive; a list, so bodies that come
+    // and go (clouds) make nothing, as subscribing to an event would.
+    internal void AddBody(Body2D body) => _bodies.Add(body);
+
+    internal void RemoveBody(Body2D body) => _bodies.Remove(body);
+
+    private void StepBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Step();
     }
 
     internal void SafeCall(Component c, Action call)

@@ -29,6 +29,15 @@ public sealed class Label : Component
     /// <summary>Bumped whenever the text really changes, so drawing can keep its layout otherwise.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Makes room for texts of up to <paramref name="length"/> characters, so setting one later makes nothing.</summary>
+    public void Reserve(int length)
+    {
+        if (length <= _chars.Length) return;
+        var grown = new char[length];
+        Chars.CopyTo(grown);
+        _chars = grown;
+    }
+
     public void SetText(ReadOnlySpan<char> value)
     {
         if (value.SequenceEqual(Chars)) return;

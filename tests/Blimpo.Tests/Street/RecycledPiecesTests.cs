@@ -31,6 +31,7 @@ public sealed class RecycledPiecesTests : MainSceneFixture
         ["ima"] = Kit.Pickups.Magnet,
         ["brilho das moedas"] = Kit.Pickups.Sparkle,
         ["brilho do carro"] = Kit.Scenery.Sparkle,
+        ["nuvem"] = Kit.Scenery.DuskClouds[4],
     }.Concat(StreetContent.Templates.Select(t => KeyValuePair.Create(t.Name, t))).ToDictionary();
 
     [Theory]
