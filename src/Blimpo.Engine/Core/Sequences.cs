@@ -194,6 +194,12 @@ public sealed class SequenceScheduler
         Compact();
     }
 
+    /// <summary>Delayed calls to spare, so the effects that remove themselves a moment after starting make none in play.</summary>
+    internal void MakeRoom()
+    {
+        while (_spareCalls.Count < 32) _spareCalls.Push(new DelayedCall());
+    }
+
     private void RemoveCancelledCalls()
     {
         var kept = 0;

@@ -227,6 +227,9 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Makes room for <paramref name="count"/> children, for an object that has them placed under it in play.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public Transform? Find(string name)
     {
         foreach (var child in _children)

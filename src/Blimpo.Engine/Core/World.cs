@@ -367,6 +367,24 @@ public sealed class World
         CompactLists();
     }
 
+    /// <summary>
+    /// Gives the lists that grow with what is alive room for a few times what a scene starts with, once it is alive:
+    /// a busier stretch of street later in a run then grows none of them mid-play.
+    /// </summary>
+    internal void MakeRoom()
+    {
+        // The street and its pieces come and go in the hundreds: a scene's start is a poor guide to its peak.
+        foreach (var list in (ReadOnlySpan<List<Component>>)[_updaters, _fixedUpdaters, _lateUpdaters, _startQueue, _componentBatch])
+            list.EnsureCapacity(list.Count * 4);
+        _destroyQueue.EnsureCapacity(64);
+        _destroyBatch.EnsureCapacity(64);
+        // Births nest (a creation call that makes a copy), each with a list of its own.
+        while (_spareLists.Count < 4) _spareLists.Push(new List<GameObject>(1024));
+        Physics.MakeRoom();
+        Audio.MakeRoom();
+        Sequences.MakeRoom();
+    }
+
     // The flat bodies move after each physics step, in the order they came alive; a list, so bodies that come
     // and go (clouds) make nothing, as subscribing to an event would.
     internal void AddBody(Body2D body) => _bodies.Add(body);

@@ -185,6 +185,8 @@ public static class StreetLayout
     {
         var slot = root.CreateChild(name);
         slot.Transform.LocalPosition = at;
+        // What the slot brings out is placed under it.
+        slot.Transform.ReserveChildren(1);
         return slot.AddComponent<T>();
     }
 
