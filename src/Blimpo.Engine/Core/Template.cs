@@ -15,6 +15,8 @@ public sealed class Template(string name, Action<GameObject> build)
     /// Copies made by a top-level instantiation go back to their world when destroyed and are handed out
     /// again, every object, placement, component and field as a fresh build leaves them, with the same
     /// creation, start and destroy calls; for what is made and removed all run long (street pieces, effects).
+    /// What a component's arrays hold is written back too, so its recipe should not hand it an array that is
+    /// shared and changed in play.
     /// </summary>
     public bool Recycled { get; init; }
 

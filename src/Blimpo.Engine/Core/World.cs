@@ -195,8 +195,6 @@ public sealed class World
     private RecycledCopy? TakeParked(Template template)
     {
         if (!_parked.TryGetValue(template, out var stack) || stack.Count == 0) return null;
-        // The lists must have let go of the copy's old life before it is tracked again.
-        CompactLists();
         return stack.Pop();
     }
 
@@ -573,6 +571,8 @@ public sealed class World
             foreach (var go in _destroyBatch) DestroyNow(go);
             _destroyBatch.Clear();
             Sequences.StopInactiveOwners();
+            // The call lists let go of a copy's old life before it can be handed out and tracked again.
+            CompactLists();
             ParkDestroyedCopies();
         }
     }
@@ -625,9 +625,9 @@ public sealed class World
         // What belongs to the persistent scene lives on: only the old scene's calls, sequences and starts go.
         _startQueue.RemoveAll(static c => c.IsDestroyed);
         Sequences.DropDestroyedOwners();
-        ParkDestroyedCopies();
         _listsDirty = true;
         CompactLists();
+        ParkDestroyedCopies();
     }
 
     private void CompactLists()
