@@ -39,7 +39,8 @@ public static class StreetContent
     /// <summary>
     /// How many copies of each piece the street can have out at once: two of each segment (one may come
     /// back while its last copy is still in view), and for what a slot brings out, the most that four
-    /// segments on the street together could ask for. Twenty coin sparkles, for a run of coins at top speed.
+    /// segments on the street together could ask for. A coin sparkle lasts half a second: 32 cover the densest
+    /// coin lines at the top speed (three coins a row of 4 units at 70 units a second).
     /// </summary>
     public static IReadOnlyList<(Template Piece, int Copies)> Demand => Prepared.Value;
 
@@ -100,7 +101,7 @@ public static class StreetContent
         }
         // Each segment at most twice among the four on the street at once.
         var pieces = perSegment.Select(p => (p.Key, p.Value.SelectMany(n => new[] { n, n }).OrderDescending().Take(4).Sum()));
-        return [(Start, 1), .. Templates.Select(t => (t, 2)), .. pieces, (Pickups.Sparkle, 20), (Scenery.Sparkle, 2)];
+        return [(Start, 1), .. Templates.Select(t => (t, 2)), .. pieces, (Pickups.Sparkle, 32), (Scenery.Sparkle, 2)];
     }
 
     /// <summary>
