@@ -6,8 +6,8 @@ using Blimpo.Hosting;
 namespace Blimpo.Desktop;
 
 /// <summary>
-/// Frame figures over a scripted run: whole-frame, update and draw times, draw calls, allocation per frame,
-/// live objects and managed memory. Times go into fixed histograms and the rest into counters, so the
+/// Frame figures over a scripted run: whole-frame, update and draw times, draw calls, allocation per frame
+/// (all frames, and the frames of running alone), live objects and managed memory. Times go into fixed histograms and the rest into counters, so the
 /// bench's own memory stays the same however long it runs.
 /// </summary>
 internal sealed class Bench(float seconds) : IFrameMeter
@@ -34,6 +34,8 @@ internal sealed class Bench(float seconds) : IFrameMeter
     private long _allocatedAll;
     private long _allocatedSteady;
     private long _steadyFrames;
+    private long _allocatedRunning;
+    private long _runningFrames;
     private bool _drew;
 
     public bool Done => _gameSeconds >= seconds;
@@ -69,6 +71,12 @@ internal sealed class Bench(float seconds) : IFrameMeter
         {
             _allocatedSteady += allocated;
             _steadyFrames++;
+            // Play itself, without the falls' end screens and the scene loads of playing again.
+            if (MOVIMENTOS_DO_PERSONAGEM.Correr && COLISOR_PERSONAGEM.Anim is { Enabled: true })
+            {
+                _allocatedRunning += allocated;
+                _runningFrames++;
+            }
         }
         if (_gameSeconds >= 60.0 && _gameSeconds < 120.0) _updateMsMinute2.Add(_lastUpdateMs);
         if (_gameSeconds >= seconds - 60.0) _updateMsLastMinute.Add(_lastUpdateMs);
@@ -96,6 +104,7 @@ internal sealed class Bench(float seconds) : IFrameMeter
             output.WriteLine(string.Create(inv, $"triangles_median: {_trianglesThousands.Percentile(0.5) * 1000.0:0}"));
         }
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame: {allocation:0.0}"));
+        if (_runningFrames > 0) output.WriteLine(string.Create(inv, $"alloc_bytes_per_running_frame: {(double)_allocatedRunning / _runningFrames:0.0}"));
         output.WriteLine($"live_objects_max: {_liveMax}");
         output.WriteLine(string.Create(inv, $"managed_mb_max: {_managedMax / 1048576.0:0.0}"));
         // For long runs: the frame's cost must not grow with the run.

@@ -33,7 +33,7 @@ internal sealed class DesktopGame : IDisposable
         _session.Platform.WatchSaving(_session.Store);
         // A launch begins with the start-up work; the bench times the main scene alone.
         StartScene = options.Scene ?? (options.BenchSeconds is null ? StartupScene.Name : MainScene.Name);
-        if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World);
+        if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World) { HeldSpeed = options.BenchSpeed };
         QuitOnSignal(PosixSignal.SIGTERM);
         QuitOnSignal(PosixSignal.SIGINT);
     }

@@ -6,7 +6,8 @@ namespace Blimpo.Engine;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<Voice> _oneShots = [];
+    // Room for a few overlapping one-shots from the start: a source's first sounds then make nothing mid-play.
+    private readonly List<Voice> _oneShots = new(4);
     private double _position;
     private bool _playing;
     private AudioLowPassFilter? _filter;

@@ -33,6 +33,9 @@ public sealed class AudioSystem
 
     internal void Register(AudioSource source) => _sources.Add(source);
 
+    /// <summary>Room for a few times the sources there are now, so sources coming alive in play grow nothing.</summary>
+    internal void MakeRoom() => _sources.EnsureCapacity(_sources.Count * 4);
+
     internal void Unregister(AudioSource source) => _sources.Remove(source);
 
     internal void Advance(float unscaledSeconds)

@@ -63,6 +63,9 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>A shallow copy of every field, as the record a recycled copy is put back from.</summary>
+    internal Component Snapshot() => (Component)MemberwiseClone();
+
     /// <summary>Called once when the object is first alive and active.</summary>
     protected internal virtual void Awake() { }
 

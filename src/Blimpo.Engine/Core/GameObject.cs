@@ -42,7 +42,7 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>Stable creation number; later objects have larger ids.</summary>
-    public long Id { get; }
+    public long Id { get; internal set; }
 
     public Scene? Scene { get; internal set; }
 
@@ -66,6 +66,25 @@ public sealed class GameObject
     }
 
     public ListView<Component> Components => new(_components);
+
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>Set on the root of a copy of a recycled template: what puts it back as new.</summary>
+    internal RecycledCopy? Copy { get; set; }
+
+    /// <summary>Puts an object back as a recycled copy's record has it, before it is born again.</summary>
+    internal void Restore(string name, string tag, int layer, bool activeSelf, Scene scene)
+    {
+        Name = name;
+        Tag = tag;
+        _layer = layer;
+        _activeSelf = activeSelf;
+        Scene = scene;
+        IsBorn = false;
+        IsDestroyed = false;
+        DestroyRequested = false;
+        Id = World.NextObjectId();
+    }
 
     public GameObject? Parent => Transform.Parent?.GameObject;
 

@@ -96,6 +96,7 @@ public sealed class SceneManager
         _world.TearDown(old);
         Active = next;
         _world.Birth(next);
+        _world.MakeRoom();
         next.IsLoaded = true;
         SceneLoaded?.Invoke(next);
     }

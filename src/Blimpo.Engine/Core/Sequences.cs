@@ -64,8 +64,8 @@ public sealed class Sequence
 
 internal sealed class DelayedCall
 {
-    public required Component Owner;
-    public required Action Action;
+    public Component Owner = null!;
+    public Action Action = null!;
     public double DueAt;
     public float Repeat;
     public long EarliestFrame;
@@ -78,6 +78,7 @@ public sealed class SequenceScheduler
     private readonly World _world;
     private readonly List<Sequence> _sequences = [];
     private readonly List<DelayedCall> _calls = [];
+    private readonly Stack<DelayedCall> _spareCalls = new();
     private bool _dirty;
 
     internal SequenceScheduler(World world) => _world = world;
@@ -123,14 +124,15 @@ public sealed class SequenceScheduler
 
     internal void Invoke(Component owner, Action action, float delay, float repeat)
     {
-        _calls.Add(new DelayedCall
-        {
-            Owner = owner,
-            Action = action,
-            DueAt = _world.Time.TimeAsDouble + Math.Max(0f, delay),
-            Repeat = repeat,
-            EarliestFrame = _world.Time.FrameCount + 1,
-        });
+        // Calls come and go all run long (effects that remove themselves): finished ones are used again.
+        var call = _spareCalls.TryPop(out var spare) ? spare : new DelayedCall();
+        call.Owner = owner;
+        call.Action = action;
+        call.DueAt = _world.Time.TimeAsDouble + Math.Max(0f, delay);
+        call.Repeat = repeat;
+        call.EarliestFrame = _world.Time.FrameCount + 1;
+        call.Cancelled = false;
+        _calls.Add(call);
     }
 
     internal void CancelInvokes(Component owner, Action? action)
@@ -175,7 +177,7 @@ public sealed class SequenceScheduler
             }
             _world.SafeCall(c.Owner, c.Action);
         }
-        _calls.RemoveAll(static c => c.Cancelled);
+        RemoveCancelledCalls();
         Compact();
     }
 
@@ -190,6 +192,30 @@ public sealed class SequenceScheduler
             if (s.IsRunning && s.Kind == Sequence.WaitKind.EndOfFrame && frame >= s.EarliestFrame) Advance(s);
         }
         Compact();
+    }
+
+    /// <summary>Delayed calls to spare, so the effects that remove themselves a moment after starting make none in play.</summary>
+    internal void MakeRoom()
+    {
+        while (_spareCalls.Count < 32) _spareCalls.Push(new DelayedCall());
+    }
+
+    private void RemoveCancelledCalls()
+    {
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.Cancelled)
+            {
+                _calls[kept++] = c;
+                continue;
+            }
+            c.Owner = null!;
+            c.Action = null!;
+            _spareCalls.Push(c);
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 
     internal void DropDestroyedOwners()

@@ -205,12 +205,30 @@ public sealed class Transform
         ForceDirty();
     }
 
+    /// <summary>Puts a recycled object's placement and children back as its record has them.</summary>
+    internal void Restore(Transform? parent, Transform[] children, Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
+    {
+        Parent = parent;
+        _children.Clear();
+        for (var i = 0; i < children.Length; i++) _children.Add(children[i]);
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        _localScale = localScale;
+        _dirty = true;
+        Version++;
+    }
+
+    internal Transform[] ChildrenSnapshot() => [.. _children];
+
     // A new parent changes the world placement even when this transform was already dirty under the old one.
     private void ForceDirty()
     {
         _dirty = false;
         MarkDirty();
     }
+
+    /// <summary>Makes room for <paramref name="count"/> children, for an object that has them placed under it in play.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     public Transform? Find(string name)
     {

@@ -25,6 +25,18 @@ public sealed class World
     private bool _listsOutOfOrder;
     private int _buildDepth;
     private Scene? _buildScene;
+    private int _templateDepth;
+    private List<GameObject>? _recording;
+    private readonly Stack<List<GameObject>> _spareLists = new();
+    private readonly Dictionary<Template, Stack<RecycledCopy>> _parked = [];
+    private readonly List<RecycledCopy> _toPark = [];
+    private readonly List<Body2D> _bodies = [];
+
+    /// <summary>Destroyed copies kept per recycled template; beyond this many waiting, a copy is let go.</summary>
+    public const int MaxParkedPerTemplate = 64;
+
+    /// <summary>Whether recycled templates are recycled; off, every copy is built anew (to compare a game with and without).</summary>
+    public bool Recycles { get; set; } = true;
 
     public World(int seed = 0)
     {
@@ -104,6 +116,7 @@ public sealed class World
     {
         var target = scene ?? _buildScene ?? Scenes.Active;
         var go = new GameObject(this, name) { Scene = target };
+        _recording?.Add(go);
         target.Roots.Add(go);
         // The persistent scene is always live: an overlay made while another scene is being built comes to life at once.
         var persistentNow = ReferenceEquals(target, Scenes.Persistent) && !ReferenceEquals(_buildScene, Scenes.Persistent);
@@ -129,9 +142,17 @@ public sealed class World
         GameObject root;
         try
         {
-            root = CreateObject(template.Name, scene);
-            try { template.Build(root); }
-            catch (Exception e) { Log.Error($"template \"{template.Name}\" failed to build: {e}"); }
+            // Only a copy made on its own is recycled; one made inside another's recipe is part of that copy.
+            var recycled = Recycles && template.Recycled && _templateDepth == 0 && !ReferenceEquals(scene, Scenes.Persistent);
+            if (recycled && TakeParked(template) is { } parked)
+            {
+                parked.Restore(this, scene);
+                root = parked.Root;
+            }
+            else
+            {
+                root = Build(template, scene, recycled);
+            }
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
@@ -143,6 +164,108 @@ public sealed class World
         }
         if (_buildDepth == 0 && (ReferenceEquals(scene, Scenes.Active) || ReferenceEquals(scene, Scenes.Persistent))) Birth(scene);
         return root;
+    }
+
+    private GameObject Build(Template template, Scene scene, bool recycled)
+    {
+        var outer = _recording;
+        var made = recycled ? RentList() : null;
+        _recording = made ?? outer;
+        _templateDepth++;
+        GameObject root;
+        try
+        {
+            root = CreateObject(template.Name, scene);
+            try { template.Build(root); }
+            catch (Exception e) { Log.Error($"template \"{template.Name}\" failed to build: {e}"); }
+        }
+        finally
+        {
+            _templateDepth--;
+            _recording = outer;
+        }
+        if (made is not null)
+        {
+            root.Copy = RecycledCopy.Record(template, made);
+            ReturnList(made);
+        }
+        return root;
+    }
+
+    private RecycledCopy? TakeParked(Template template)
+    {
+        if (!_parked.TryGetValue(template, out var stack) || stack.Count == 0) return null;
+        return stack.Pop();
+    }
+
+    /// <summary>
+    /// Builds copies of a recycled template straight into the pool, never brought to life, until
+    /// <paramref name="copies"/> wait there (at most <see cref="MaxParkedPerTemplate"/>): the copies a run asks
+    /// for later then cost no building. Each comes out exactly as a fresh copy would.
+    /// </summary>
+    public void Prepare(Template template, int copies)
+    {
+        if (!Recycles || !template.Recycled || _templateDepth > 0) return;
+        var scene = _buildScene ?? Scenes.Active;
+        if (ReferenceEquals(scene, Scenes.Persistent)) return;
+        copies = Math.Min(copies, MaxParkedPerTemplate);
+        var previousScene = _buildScene;
+        _buildScene = scene;
+        _buildDepth++;
+        try
+        {
+            while (ParkedCopies(template) < copies)
+            {
+                var unborn = scene.Unborn.Count;
+                var root = Build(template, scene, recycled: true);
+                scene.Roots.Remove(root);
+                scene.Unborn.RemoveRange(unborn, scene.Unborn.Count - unborn);
+                var recyclable = root.Copy is not null;
+                MarkDestroyed(root);
+                ParkDestroyedCopies();
+                if (!recyclable) break;
+            }
+        }
+        finally
+        {
+            _buildDepth--;
+            _buildScene = previousScene;
+        }
+    }
+
+    /// <summary>Copies of a recycled template waiting to be handed out again (for tests and the long-run figures).</summary>
+    public int ParkedCopies(Template template) => _parked.TryGetValue(template, out var stack) ? stack.Count : 0;
+
+    // A destroyed copy's calls and sequences end with it, and it leaves the start queue: it starts again as new.
+    private void Park(RecycledCopy copy)
+    {
+        copy.Parked = true;
+        foreach (var c in copy.Components)
+        {
+            Sequences.StopAll(c);
+            Sequences.CancelInvokes(c, null);
+            if (c.InStartQueue)
+            {
+                _startQueue.Remove(c);
+                c.InStartQueue = false;
+            }
+        }
+        if (!_parked.TryGetValue(copy.Template, out var stack)) _parked[copy.Template] = stack = new Stack<RecycledCopy>();
+        if (stack.Count < MaxParkedPerTemplate) stack.Push(copy);
+    }
+
+    private void ParkDestroyedCopies()
+    {
+        for (var i = 0; i < _toPark.Count; i++) Park(_toPark[i]);
+        _toPark.Clear();
+    }
+
+    private List<GameObject> RentList() => _spareLists.TryPop(out var list) ? list : [];
+
+    private void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     internal void BuildInto(Scene scene, Action<Scene> build)
@@ -163,7 +286,9 @@ public sealed class World
     internal void Birth(Scene scene)
     {
         if (scene.Unborn.Count == 0) return;
-        var batch = scene.Unborn.ToArray();
+        // A creation call may make copies of its own, which are born in a batch of their own.
+        var batch = RentList();
+        batch.AddRange(scene.Unborn);
         scene.Unborn.Clear();
         foreach (var go in batch) go.IsBorn = true;
         foreach (var go in batch)
@@ -176,6 +301,7 @@ public sealed class World
                 Awaken(components[i]);
             }
         }
+        ReturnList(batch);
     }
 
     public void Destroy(GameObject target)
@@ -212,6 +338,7 @@ public sealed class World
             {
                 RunList(_fixedUpdaters, static c => c.FixedUpdate());
                 Physics.Step();
+                StepBodies();
                 PhysicsStep?.Invoke();
             }
             finally
@@ -237,6 +364,35 @@ public sealed class World
         ProcessDestroys();
         Scenes.ProcessPending();
         CompactLists();
+    }
+
+    /// <summary>
+    /// Gives the lists that grow with what is alive room for a few times what a scene starts with, once it is alive:
+    /// a busier stretch of street later in a run then grows none of them mid-play.
+    /// </summary>
+    internal void MakeRoom()
+    {
+        // The street and its pieces come and go in the hundreds: a scene's start is a poor guide to its peak.
+        foreach (var list in (ReadOnlySpan<List<Component>>)[_updaters, _fixedUpdaters, _lateUpdaters, _startQueue, _componentBatch])
+            list.EnsureCapacity(list.Count * 4);
+        _destroyQueue.EnsureCapacity(64);
+        _destroyBatch.EnsureCapacity(64);
+        // Births nest (a creation call that makes a copy), each with a list of its own.
+        while (_spareLists.Count < 4) _spareLists.Push(new List<GameObject>(1024));
+        Physics.MakeRoom();
+        Audio.MakeRoom();
+        Sequences.MakeRoom();
+    }
+
+    // The flat bodies move after each physics step, in the order they came alive; a list, so bodies that come
+    // and go (clouds) make nothing, as subscribing to an event would.
+    internal void AddBody(Body2D body) => _bodies.Add(body);
+
+    internal void RemoveBody(Body2D body) => _bodies.Remove(body);
+
+    private void StepBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Step();
     }
 
     internal void SafeCall(Component c, Action call)
@@ -396,20 +552,29 @@ public sealed class World
         foreach (var c in go.Transform.Children) SetSceneRecursive(c.GameObject, scene);
     }
 
+    private readonly List<Component> _componentBatch = [];
+    private readonly List<GameObject> _destroyBatch = [];
+
     private void ProcessDestroys()
     {
         if (_componentDestroyQueue.Count > 0)
         {
-            var batch = _componentDestroyQueue.ToArray();
+            // Destroy calls may ask for more destruction, which waits for the next frame's turn.
+            _componentBatch.AddRange(_componentDestroyQueue);
             _componentDestroyQueue.Clear();
-            foreach (var c in batch) DestroyComponentNow(c);
+            foreach (var c in _componentBatch) DestroyComponentNow(c);
+            _componentBatch.Clear();
         }
         if (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
+            _destroyBatch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var go in batch) DestroyNow(go);
+            foreach (var go in _destroyBatch) DestroyNow(go);
+            _destroyBatch.Clear();
             Sequences.StopInactiveOwners();
+            // The call lists let go of a copy's old life before it can be handed out and tracked again.
+            CompactLists();
+            ParkDestroyedCopies();
         }
     }
 
@@ -443,6 +608,7 @@ public sealed class World
             c.IsDestroyed = true;
         }
         go.IsDestroyed = true;
+        if (go.Copy is { Parked: false } copy && !_toPark.Contains(copy)) _toPark.Add(copy);
         foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
     }
 
@@ -462,6 +628,7 @@ public sealed class World
         Sequences.DropDestroyedOwners();
         _listsDirty = true;
         CompactLists();
+        ParkDestroyedCopies();
     }
 
     private void CompactLists()

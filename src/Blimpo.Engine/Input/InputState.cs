@@ -93,7 +93,8 @@ public sealed class InputState
     {
         Swap(_fedDown, _down);
         _held.Clear();
-        _held.UnionWith(_fedHeld);
+        // Set by set: a set handed over as a sequence would box its enumerator every frame.
+        foreach (var k in _fedHeld) _held.Add(k);
         _axes.Clear();
         foreach (var (k, v) in _fedAxes) _axes[k] = v;
         _swipes.Clear();
@@ -112,7 +113,7 @@ public sealed class InputState
     private static void Swap(HashSet<string> fed, HashSet<string> latched)
     {
         latched.Clear();
-        latched.UnionWith(fed);
+        foreach (var k in fed) latched.Add(k);
         fed.Clear();
     }
 }

@@ -137,7 +137,7 @@ public sealed partial class PhysicsSystem
             if (!_cells.TryGetValue(k, out var cell))
             {
                 // Room to spare, so a runner passing through does not grow the list.
-                cell = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider>(16);
+                cell = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider>(128);
                 _cells.Add(k, cell);
                 _lowestCell = Math.Min(_lowestCell, k);
                 _highestCell = Math.Max(_highestCell, k);

@@ -53,6 +53,19 @@ public sealed partial class PhysicsSystem
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>Room for twice the volumes there are now in the lists that follow them, and contacts to spare, so play grows none of them.</summary>
+    internal void MakeRoom()
+    {
+        var n = _colliders.Count * 2;
+        foreach (var list in (ReadOnlySpan<List<Collider>>)[_colliders, _awake, _moved, _stepCandidates, _moveCandidates, _rayCandidates])
+            list.EnsureCapacity(n);
+        _pending.EnsureCapacity(256);
+        // Contacts come and go all run long; a run's peak of them is ready from the start.
+        while (_sparePairs.Count < 256) _sparePairs.Push(new ContactPair());
+        _sparePairs.EnsureCapacity(1024);
+        _spareCells.EnsureCapacity(256);
+    }
+
     internal void Register(Collider c)
     {
         if (c.Owner is not null) return;

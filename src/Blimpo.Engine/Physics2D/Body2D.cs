@@ -8,19 +8,16 @@ namespace Blimpo.Engine;
 /// </summary>
 public sealed class Body2D : Component
 {
-    private Action? _step;
     private bool _subscribed;
 
     /// <summary>Units per second along x and y.</summary>
     public Vector2 Velocity { get; set; }
 
-    protected internal override void Awake() => _step = Step;
-
     // Moving after the fixed-step calls lets a component set the velocity for the step it is in.
     protected internal override void OnEnable()
     {
-        if (_subscribed || _step is null) return;
-        World.PhysicsStep += _step;
+        if (_subscribed) return;
+        World.AddBody(this);
         _subscribed = true;
     }
 
@@ -31,11 +28,11 @@ public sealed class Body2D : Component
     private void Unsubscribe()
     {
         if (!_subscribed) return;
-        World.PhysicsStep -= _step;
+        World.RemoveBody(this);
         _subscribed = false;
     }
 
-    private void Step()
+    internal void Step()
     {
         if (!IsActiveAndEnabled) return;
         var v = Velocity;

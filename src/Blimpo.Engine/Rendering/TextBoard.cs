@@ -38,6 +38,12 @@ public sealed class TextBoard : Component
         _renderer.Texture = Paint(_label.Text, Width, Height, Ink, Paper);
     }
 
+    /// <summary>Whether this painting is made already (a board showing it paints nothing).</summary>
+    internal static bool IsPainted(string text, int width, int height, Color ink, Color paper)
+    {
+        lock (PaintedLock) return Painted.ContainsKey((text, Math.Max(1, width), Math.Max(1, height), ink, paper));
+    }
+
     /// <summary>The text painted on a width × height board, shared between boards that show the same.</summary>
     public static Texture Paint(string text, int width, int height, Color ink, Color paper)
     {
@@ -47,24 +53,30 @@ public sealed class TextBoard : Component
         lock (PaintedLock)
         {
             if (Painted.TryGetValue(key, out var done)) return done;
-            var lit = new bool[width * height];
-            var textWidth = PixelFont.MeasureWidth(text);
-            var scale = Math.Max(1, Math.Min(textWidth == 0 ? 1 : (width - 4) / textWidth, (height - 2) / PixelFont.CellHeight));
-            var left = (width - textWidth * scale) / 2;
-            var top = (height - PixelFont.CellHeight * scale) / 2;
-            PixelFont.Paint(text, (x, y) =>
-            {
-                for (var dy = 0; dy < scale; dy++)
-                for (var dx = 0; dx < scale; dx++)
-                {
-                    var px = left + x * scale + dx;
-                    var py = top + y * scale + dy;
-                    if (px >= 0 && px < width && py >= 0 && py < height) lit[py * width + px] = true;
-                }
-            });
-            var texture = Texture.Generate($"placa {text}", width, height, (x, y) => lit[y * width + x] ? ink : paper);
+            var texture = PaintNew(text, width, height, ink, paper);
             Painted[key] = texture;
             return texture;
         }
+    }
+
+    // Apart from the look-up, so a board showing what is painted already makes nothing (not even the painting's closures).
+    private static Texture PaintNew(string text, int width, int height, Color ink, Color paper)
+    {
+        var lit = new bool[width * height];
+        var textWidth = PixelFont.MeasureWidth(text);
+        var scale = Math.Max(1, Math.Min(textWidth == 0 ? 1 : (width - 4) / textWidth, (height - 2) / PixelFont.CellHeight));
+        var left = (width - textWidth * scale) / 2;
+        var top = (height - PixelFont.CellHeight * scale) / 2;
+        PixelFont.Paint(text, (x, y) =>
+        {
+            for (var dy = 0; dy < scale; dy++)
+            for (var dx = 0; dx < scale; dx++)
+            {
+                var px = left + x * scale + dx;
+                var py = top + y * scale + dy;
+                if (px >= 0 && px < width && py >= 0 && py < height) lit[py * width + px] = true;
+            }
+        });
+        return Texture.Generate($"placa {text}", width, height, (x, y) => lit[y * width + x] ? ink : paper);
     }
 }

@@ -15,7 +15,12 @@ public sealed class Label : Component
     public string Text
     {
         get => _text ??= new string(_chars, 0, _length);
-        set => SetText((value ?? "").AsSpan());
+        set
+        {
+            SetText((value ?? "").AsSpan());
+            // The string given is the text: keep it, so reading it back makes none.
+            _text ??= value ?? "";
+        }
     }
 
     /// <summary>The current text without making a string.</summary>
@@ -23,6 +28,15 @@ public sealed class Label : Component
 
     /// <summary>Bumped whenever the text really changes, so drawing can keep its layout otherwise.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Makes room for texts of up to <paramref name="length"/> characters, so setting one later makes nothing.</summary>
+    public void Reserve(int length)
+    {
+        if (length <= _chars.Length) return;
+        var grown = new char[length];
+        Chars.CopyTo(grown);
+        _chars = grown;
+    }
 
     public void SetText(ReadOnlySpan<char> value)
     {

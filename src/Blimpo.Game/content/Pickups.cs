@@ -43,7 +43,7 @@ public static class Pickups
     {
         Banknote(root, Color.FromHex("#5fb04a"), Color.FromHex("#9ddc7f"), Color.FromHex("#2f7a33"));
         root.AddComponent<Nota_1_Real>();
-    });
+    }) { Recycled = true };
 
     /// <summary>The blue two-unit banknote, with a second seal so the two tell apart at speed.</summary>
     public static readonly Template Note2 = new("Nota2", root =>
@@ -51,7 +51,7 @@ public static class Pickups
         var look = Banknote(root, Color.FromHex("#3f86cf"), Color.FromHex("#8cc4f0"), Color.FromHex("#1f4f8a"));
         Parts.Add(look, "Selo2", Meshes.Cylinder, new Vector3(0.27f, 0f, 0f), new Vector3(0.1f, 0.05f, 0.1f), Color.FromHex("#1f4f8a"), new Vector3(90f, 0f, 0f));
         root.AddComponent<Nota_2_Reais>();
-    });
+    }) { Recycled = true };
 
     /// <summary>A red horseshoe magnet with steel tips, open side up.</summary>
     public static readonly Template Magnet = new("IMA", root =>
@@ -64,7 +64,7 @@ public static class Pickups
         Parts.Add(look, "Miolo", Meshes.Cylinder, new Vector3(0f, -0.08f, 0f), new Vector3(0.22f, 0.22f, 0.22f), Color.FromHex("#1d1b2e"), new Vector3(90f, 0f, 0f));
         Parts.Add(look, "PontaE", Meshes.Cube, new Vector3(-0.21f, 0.37f, 0f), new Vector3(0.21f, 0.12f, 0.21f), Steel);
         Parts.Add(look, "PontaD", Meshes.Cube, new Vector3(0.21f, 0.37f, 0f), new Vector3(0.21f, 0.12f, 0.21f), Steel);
-    });
+    }) { Recycled = true };
 
     /// <summary>A steel coil between two green plates.</summary>
     public static readonly Template Spring = new("Mola", root =>
@@ -76,7 +76,7 @@ public static class Pickups
             Parts.Add(look, "Espira", Meshes.Cylinder, new Vector3(i % 2 == 0 ? -0.03f : 0.03f, -0.22f + i * 0.11f, 0f), new Vector3(0.44f, 0.05f, 0.44f), Steel,
                 new Vector3(0f, 0f, i % 2 == 0 ? 8f : -8f));
         Parts.Add(look, "Topo", Meshes.Cylinder, new Vector3(0f, 0.34f, 0f), new Vector3(0.56f, 0.08f, 0.56f), green);
-    });
+    }) { Recycled = true };
 
     /// <summary>A golden "X" on an orange token.</summary>
     public static readonly Template Multiplier = new("X", root =>
@@ -86,7 +86,7 @@ public static class Pickups
         var gold = Color.FromHex("#ffd447");
         Parts.Add(look, "TracoA", Meshes.Cube, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.16f), gold, new Vector3(0f, 0f, 45f));
         Parts.Add(look, "TracoB", Meshes.Cube, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.16f), gold, new Vector3(0f, 0f, -45f));
-    });
+    }) { Recycled = true };
 
     private static readonly Lazy<Mesh> Twinkle = new(BuildTwinkle);
 
@@ -129,7 +129,7 @@ public static class Pickups
             piece.AddComponent<Spark>().Velocity = new Vector3(MathF.Cos(angle) * 1.6f, 2.5f + 0.4f * (i % 3), MathF.Sin(angle) * 1.6f);
         }
         root.AddComponent<DestroyAfter>().Seconds = 0.5f;
-    });
+    }) { Recycled = true };
 
     /// <summary>The root's trigger and tag, and the turning child that carries the look.</summary>
     private static GameObject Item(GameObject root, string tag, float radius, float spin, float bob)

@@ -32,6 +32,8 @@ public static class Scenery
         "Conserto de Bike",
     ];
 
+    private static readonly int LongestSignText = SignTexts.Max(t => t.Length);
+
     private const int BoardPixelsWide = 256;
     private const int BoardPixelsHigh = 48;
     private const float BoardWidth = 2.6f;
@@ -61,6 +63,7 @@ public static class Scenery
         sign.Transform.LocalScale = new Vector3(BoardWidth, BoardHeight, 1f);
         Paint(sign, Board.Value, Color.White, unlit: true);
         var label = sign.AddComponent<Label>();
+        label.Reserve(LongestSignText);
         var board = sign.AddComponent<TextBoard>();
         board.Width = BoardPixelsWide;
         board.Height = BoardPixelsHigh;
@@ -139,7 +142,7 @@ public static class Scenery
         sprite.Color = tint;
         root.AddComponent<Body2D>();
         root.AddComponent<CloudScript>();
-    }))];
+    }) { Recycled = true })];
 
     /// <summary>The drawing layer of the sky behind the street: only the sky's camera draws it.</summary>
     public const int SkyLayer = 8;
@@ -179,6 +182,9 @@ public static class Scenery
 
         var env = scene.Create(EnvironmentScript.ObjectName);
         env.AddComponent<EnvironmentScript>().clouds = DuskClouds;
+        // A new cloud comes whenever one leaves, of a kind drawn at random: enough of each kind are ready for all
+        // the clouds in the sky to be of one kind, so none is built during a run.
+        foreach (var cloud in DuskClouds) scene.World.Prepare(cloud, EnvironmentScript.Clouds);
         return env;
     }
 
@@ -292,7 +298,7 @@ public static class Scenery
         sparks.StartSize = 0.2f;
         sparks.EndSize = 0.02f;
         root.AddComponent<Destroi_Particula>();
-    });
+    }) { Recycled = true };
 
     /// <summary>Makes <paramref name="target"/> give off sparkles whenever the runner touches its trigger volume.</summary>
     public static Chama_Particula AddSparkleOnContact(GameObject target)

@@ -24,6 +24,9 @@ public sealed class AutoPilot(World world)
     private float _speed = 10f;
     private float _onMenu;
 
+    /// <summary>A running speed to hold the run at (for measuring play at top speed), or none for the game's own.</summary>
+    public float? HeldSpeed { get; init; }
+
     /// <summary>Decides this frame's input; call before the frame runs.</summary>
     public void Drive(float unscaledSeconds)
     {
@@ -43,6 +46,7 @@ public sealed class AutoPilot(World world)
         if (PressIfShown(scene, "BotaoNaoQuero", "segundaChance")) return;
         if (PressIfShown(scene, "BotaoJogarNovamente", "final")) return;
         if (!MOVIMENTOS_DO_PERSONAGEM.Correr || DISPLAY.StatusPause || COLISOR_PERSONAGEM.Anim is not { Enabled: true } anim) return;
+        if (HeldSpeed is { } held) Hold(anim.GameObject, held);
 
         _cooldown -= unscaledSeconds;
         var runner = anim.GameObject.Transform.Position;
@@ -95,6 +99,14 @@ public sealed class AutoPilot(World world)
                 else if (best > lane) Press("right");
                 break;
         }
+    }
+
+    // The speed grows from what the run has built up: setting that holds it (the frame's growth is a trifle).
+    private static void Hold(GameObject runner, float speed)
+    {
+        if (runner.GetComponent<MOVIMENTOS_DO_PERSONAGEM>() is not { } motion) return;
+        motion.Velocidade = speed - MOVIMENTOS_DO_PERSONAGEM.StartSpeed;
+        MOVIMENTOS_DO_PERSONAGEM.speed = speed;
     }
 
     private int BestLane(int from)

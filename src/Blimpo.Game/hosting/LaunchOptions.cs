@@ -14,6 +14,7 @@ public sealed record LaunchOptions
     public bool FixedStep { get; init; }
     public string? Script { get; init; }
     public float? BenchSeconds { get; init; }
+    public float? BenchSpeed { get; init; }
     public bool Headless { get; init; }
     public bool BenchPhysics { get; init; }
     public bool Autoplay { get; init; }
@@ -40,6 +41,7 @@ public sealed record LaunchOptions
                                 at 4 shot menu.png
           --bench [SECONDS]   run the main scene and print frame figures (default 60 s)
           --headless          no window (with --bench: the frame loop alone)
+          --bench-speed N     hold the run's speed at N (10 to 70) while the game plays itself
           --bench-physics     time a physics step with 50 and with 500 street segments
           --autoplay          the game plays itself (an attract mode; --bench uses it)
           --verbose           show every log line and the window library's own on the console
@@ -123,10 +125,17 @@ public sealed record LaunchOptions
                     }
                     o = o with { BenchSeconds = seconds };
                     break;
+                case "--bench-speed":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var speed)
+                        || !(speed >= MOVIMENTOS_DO_PERSONAGEM.StartSpeed && speed <= MOVIMENTOS_DO_PERSONAGEM.TopSpeed))
+                        return (null, "--bench-speed needs a speed from 10 to 70");
+                    o = o with { BenchSpeed = speed };
+                    break;
                 default:
                     return (null, $"unknown argument \"{arg}\"");
             }
         }
+        if (o.BenchSpeed is not null && o.BenchSeconds is null && !o.Autoplay) return (null, "--bench-speed goes with --bench or --autoplay");
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window, so it cannot go with --headless");
         if (o.Headless && o.DumpFrame is not null) return (null, "--dump-frame needs a window, so it cannot go with --headless");
         return (o, null);

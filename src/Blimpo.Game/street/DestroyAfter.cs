@@ -7,5 +7,12 @@ public sealed class DestroyAfter : Component
 {
     public float Seconds = 1f;
 
-    protected override void Start() => Invoke(() => Destroy(GameObject), Seconds);
+    // Made once with the component: a recycled effect starts again without a new delegate.
+    private readonly Action _remove;
+
+    public DestroyAfter() => _remove = Remove;
+
+    protected override void Start() => Invoke(_remove, Seconds);
+
+    private void Remove() => Destroy(GameObject);
 }

@@ -8,6 +8,9 @@ public sealed class EnvironmentScript : Component
 {
     public const string ObjectName = "Env";
     private const int Kinds = 6;
+
+    /// <summary>How many clouds are in the sky at once.</summary>
+    public const int Clouds = Kinds;
     private const float StartX = 15f;
 
     public Template?[] clouds = [];

@@ -27,8 +27,26 @@ public sealed class PLATAFORMA : Component
     public int indicePlataformaAtual;
     public int n;
 
+    // A segment's name by its number, made once per number for the whole process; the first few thousand
+    // (well over an hour at top speed) as the street comes to life, so laying a segment makes no string.
+    private const int NamesAhead = 4096;
+    private static readonly List<string> Names = [];
+    private static readonly Lock NamesGate = new();
+
+    /// <summary>The name a laid segment takes: "p" and its number.</summary>
+    public static string SegmentName(int number)
+    {
+        if (number < 0) return "p" + number;
+        lock (NamesGate)
+        {
+            while (Names.Count <= number) Names.Add("p" + Names.Count);
+            return Names[number];
+        }
+    }
+
     protected override void Awake()
     {
+        SegmentName(NamesAhead - 1);
         var p = Transform.Position;
         if (PlataformaInicial is not null)
             PlataformaAtual = Instantiate(PlataformaInicial, p - Transform.Up - 30f * Transform.Forward, Quaternion.Identity);
@@ -46,7 +64,7 @@ public sealed class PLATAFORMA : Component
         // Without templates the street simply ends; the newest segment keeps its name.
         if (count == 0) return;
 
-        newest.Name = "p" + n;
+        newest.Name = SegmentName(n);
         var children = newest.Transform;
         QntFilhos = children.ChildCount;
         for (i = 0; i < QntFilhos; i++)

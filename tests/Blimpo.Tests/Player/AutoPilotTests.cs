@@ -55,6 +55,23 @@ public sealed class AutoPilotTests : RunnerFixture
         Assert.Equal(3, Game.Log.Lines.Count(l => l.Message == "Carregando Anuncio Premium Segunda Chance"));
     }
 
+    [Fact]
+    public void A_held_speed_keeps_the_run_at_that_speed_from_its_first_running_frame()
+    {
+        OpenMainScene(generatedStreet: true);
+        Game.Run(5f);
+        var pilot = new AutoPilot(Game.World) { HeldSpeed = 70f };
+        var speeds = new List<float>();
+        for (var frame = 0; frame < 60 * 12; frame++)
+        {
+            pilot.Drive(1f / 60f);
+            Game.Step();
+            if (MOVIMENTOS_DO_PERSONAGEM.Correr && COLISOR_PERSONAGEM.Anim is { Enabled: true }) speeds.Add(MOVIMENTOS_DO_PERSONAGEM.speed);
+        }
+        Assert.True(speeds.Count > 60, $"ran {speeds.Count} frames");
+        Assert.All(speeds.Skip(1), s => Assert.Equal(70f, s));
+    }
+
     /// <summary>Seconds of running until the first fall (or the limit), on the generated street.</summary>
     private float SurvivalOnTheGeneratedStreet(int seed, float limit)
     {

@@ -24,14 +24,14 @@ public static class StreetKit
 
     private static readonly string[] CarColours = ["#4d9de0", "#e15554", "#7bc950", "#f2c14e", "#b07bac", "#f78154"];
 
-    public static readonly Template Barrier = new("Barreira", BuildBarrier);
-    public static readonly Template Bar = new("Cancela", BuildBar);
-    public static readonly Template CoinPair = new("Moedas", root => Coins(root, 2));
-    public static readonly Template CoinTrio = new("Moedas", root => Coins(root, 3));
-    public static readonly Template[] Cars = [.. CarColours.Select((c, i) => new Template("Carro", root => BuildCar(root, i)))];
+    public static readonly Template Barrier = new("Barreira", BuildBarrier) { Recycled = true };
+    public static readonly Template Bar = new("Cancela", BuildBar) { Recycled = true };
+    public static readonly Template CoinPair = new("Moedas", root => Coins(root, 2)) { Recycled = true };
+    public static readonly Template CoinTrio = new("Moedas", root => Coins(root, 3)) { Recycled = true };
+    public static readonly Template[] Cars = [.. CarColours.Select((c, i) => new Template("Carro", root => BuildCar(root, i)) { Recycled = true })];
 
     /// <summary>The eight coin arcs, one per speed band: each follows the runner's jump at that band's speed, its top over the slot.</summary>
-    public static readonly Template[] Arcs = [.. Enumerable.Range(0, 8).Select(band => new Template("Arco" + band, root => BuildArc(root, ArcSpeed(band))))];
+    public static readonly Template[] Arcs = [.. Enumerable.Range(0, 8).Select(band => new Template("Arco" + band, root => BuildArc(root, ArcSpeed(band))) { Recycled = true })];
 
     /// <summary>What a hazard slot holds at each speed band: coins while slow, a barrier to jump, then a bar to roll under.</summary>
     public static readonly Template[] Hazards = [CoinTrio, CoinTrio, Barrier, Barrier, Barrier, Bar, Bar, Bar];

@@ -96,7 +96,7 @@ public static class StreetLayout
     public static Template Build(string name, string layout, int look, (float From, float To)? keepClear = null)
     {
         var cells = Parse(layout);
-        return new Template(name, root => BuildSegment(root, cells, look, keepClear));
+        return new Template(name, root => BuildSegment(root, cells, look, keepClear)) { Recycled = true };
     }
 
     private static void BuildSegment(GameObject root, char[][] cells, int look, (float From, float To)? keepClear)
@@ -183,6 +183,8 @@ public static class StreetLayout
     {
         var slot = root.CreateChild(name);
         slot.Transform.LocalPosition = at;
+        // What the slot brings out is placed under it.
+        slot.Transform.ReserveChildren(1);
         return slot.AddComponent<T>();
     }
 
