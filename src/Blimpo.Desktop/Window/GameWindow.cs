@@ -21,7 +21,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private readonly UiRenderer _ui;
     private readonly AudioOutput _audio;
     private readonly ScreenCapture _capture;
-    private readonly DeviceInput _input = new();
+    private readonly DeviceInput _input;
     private RenderTexture2D _target;
     private Rectangle _view;
     private int _fps = -1;
@@ -29,25 +29,38 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private bool _shown;
     private readonly Stopwatch _drawClock = new();
 
-    /// <summary>Opens the window, or returns null when the window library could not (no usable display).</summary>
-    public static GameWindow? Open(DesktopGame game, bool bench)
+    /// <summary>
+    /// The window's pure data work, started on worker threads at launch so that it is done while the game is set
+    /// up and the window opens: the fonts' atlases, the icon's pixels and the mouse hook's symbol lookup.
+    /// </summary>
+    public sealed record Preparation(Fonts.Pending Fonts, Task<byte[]> Icon, Task<string?> MouseHook);
+
+    public static Preparation Prepare() =>
+        new(Fonts.Prepare(), Task.Run(() => WindowIcon.Pixels(WindowIcon.Size)), Task.Run(MouseButtonHook.Prepare));
+
+    /// <summary>
+    /// Opens the window, or returns null when the window library could not (no usable display), with what
+    /// <paramref name="prepared"/> made beforehand.
+    /// </summary>
+    public static GameWindow? Open(DesktopGame game, Preparation prepared, bool bench)
     {
         Raylib.SetTraceLogLevel(game.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
         if (!game.Options.Verbose) AlsaMessages.Silence();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Blimpo");
-        return Raylib.IsWindowReady() ? new GameWindow(game, bench) : null;
+        return Raylib.IsWindowReady() ? new GameWindow(game, prepared, bench) : null;
     }
 
-    private GameWindow(DesktopGame game, bool bench)
+    private GameWindow(DesktopGame game, Preparation prepared, bool bench)
     {
         _game = game;
         _bench = bench;
+        _input = new DeviceInput(prepared.MouseHook.Result);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-        WindowIcon.Apply();
+        WindowIcon.Apply(prepared.Icon.Result);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _fonts = new Fonts(game.World.Log);
+        _fonts = new Fonts(prepared.Fonts, game.World.Log);
         _scene = new SceneRenderer(game.World.Log);
         _ui = new UiRenderer(_fonts, _scene);
         _audio = new AudioOutput(game.World.Audio, game.World.Log);
