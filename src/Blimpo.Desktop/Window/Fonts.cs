@@ -92,11 +92,12 @@ internal sealed unsafe class Fonts : IDisposable
             PixelFormat.UncompressedR8G8B8A8 => 4,
             _ => 0,
         };
+        var height = UsedHeight(recs, atlas.Height);
         byte[]? pixels = null;
         try
         {
             if (atlas.Data is not null && channels != 0)
-                pixels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels), atlas.Width, atlas.Height, channels);
+                pixels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * height * channels), atlas.Width, height, channels);
         }
         finally
         {
@@ -116,10 +117,21 @@ internal sealed unsafe class Fonts : IDisposable
             Recs = recs,
             Atlas = pixels,
             Width = atlas.Width,
-            Height = atlas.Height,
-            Levels = MipChain.Levels(atlas.Width, atlas.Height),
+            Height = height,
+            Levels = MipChain.Levels(atlas.Width, height),
             Format = atlas.Format,
         };
+    }
+
+    // The atlas is a square with the glyphs' rows from the top and nothing below the last one (about 40% of
+    // it at our size): only the rows in use are kept, whole 64-pixel bands, so the first six smaller levels
+    // mean the same pixels as the square's would. The glyphs' places are in pixels and stay right.
+    private static int UsedHeight(Rectangle* recs, int atlasHeight)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < Codepoints.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        var used = ((int)MathF.Ceiling(bottom) + GlyphPadding + 63) / 64 * 64;
+        return Math.Clamp(used, 1, atlasHeight);
     }
 
     private static Font Upload(Rasterised face, Log log, out bool loaded)
