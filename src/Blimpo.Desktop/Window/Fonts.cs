@@ -92,19 +92,22 @@ internal sealed unsafe class Fonts : IDisposable
             PixelFormat.UncompressedR8G8B8A8 => 4,
             _ => 0,
         };
-        var height = UsedHeight(recs, atlas.Height);
+        var height = 0;
         byte[]? pixels = null;
         try
         {
-            if (atlas.Data is not null && channels != 0)
+            if (atlas.Data is not null && recs is not null && channels != 0)
+            {
+                height = UsedHeight(recs, atlas.Height);
                 pixels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * height * channels), atlas.Width, height, channels);
+            }
         }
         finally
         {
             if (pixels is null)
             {
                 Raylib.UnloadFontData(glyphs, Codepoints.Length);
-                Raylib.MemFree(recs);
+                if (recs is not null) Raylib.MemFree(recs);
             }
             Raylib.UnloadImage(atlas);
         }
