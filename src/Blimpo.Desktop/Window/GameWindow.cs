@@ -30,13 +30,20 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private readonly Stopwatch _drawClock = new();
 
     /// <summary>
-    /// The window's pure data work, started on worker threads at launch so that it is done while the game is set
-    /// up and the window opens: the fonts' atlases, the icon's pixels and the mouse hook's symbol lookup.
+    /// What the window needs that touches neither the game nor OpenGL, started on worker threads at launch so
+    /// that it is done while the game is set up and the window opens: the fonts' atlases, the icon's pixels,
+    /// the mouse hook's symbol lookup and the sound device.
     /// </summary>
-    public sealed record Preparation(Fonts.Pending Fonts, Task<byte[]> Icon, Task<string?> MouseHook);
+    public sealed record Preparation(Fonts.Pending Fonts, Task<byte[]> Icon, Task<string?> MouseHook, Task<string?> AudioDevice);
 
-    public static Preparation Prepare() =>
-        new(Fonts.Prepare(), Task.Run(() => WindowIcon.Pixels(WindowIcon.Size)), Task.Run(MouseButtonHook.Prepare));
+    public static Preparation Prepare(bool verbose)
+    {
+        // The window library's own messages stay off the console from its very first call, on any thread.
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+        if (!verbose) AlsaMessages.Silence();
+        return new(Fonts.Prepare(), Task.Run(() => WindowIcon.Pixels(WindowIcon.Size)), Task.Run(MouseButtonHook.Prepare),
+            Task.Run(AudioOutput.OpenDevice));
+    }
 
     /// <summary>
     /// Opens the window, or returns null when the window library could not (no usable display), with what
@@ -44,8 +51,6 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     /// </summary>
     public static GameWindow? Open(DesktopGame game, Preparation prepared, bool bench)
     {
-        Raylib.SetTraceLogLevel(game.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
-        if (!game.Options.Verbose) AlsaMessages.Silence();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Blimpo");
         return Raylib.IsWindowReady() ? new GameWindow(game, prepared, bench) : null;
@@ -63,7 +68,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _fonts = new Fonts(prepared.Fonts, game.World.Log);
         _scene = new SceneRenderer(game.World.Log);
         _ui = new UiRenderer(_fonts, _scene);
-        _audio = new AudioOutput(game.World.Audio, game.World.Log);
+        _audio = new AudioOutput(game.World.Audio, game.World.Log, prepared.AudioDevice.Result);
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;
         game.World.Draw += DrawFrame;
