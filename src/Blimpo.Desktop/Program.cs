@@ -37,6 +37,9 @@ internal static class Program
         // Without a display the window library cannot start and takes the process down with it.
         if (!options.Headless && Display.Missing() is { } why) return NoDisplay(why);
 
+        // The window's fonts, icon, mouse hook and sound device are made ready on workers while the game is set up
+        // and the window opens.
+        var prepared = options.Headless ? null : GameWindow.Prepare(options.Verbose);
         using var game = new DesktopGame(options, script, options.Headless ? new MemoryClipboard() : new WindowClipboard());
         if (!game.World.Scenes.IsRegistered(game.StartScene)) return Fail($"unknown scene \"{game.StartScene}\"");
         var bench = options.BenchSeconds is { } seconds ? new Bench(seconds) : null;
@@ -48,7 +51,7 @@ internal static class Program
         }
         else
         {
-            using var window = GameWindow.Open(game, bench is not null);
+            using var window = GameWindow.Open(game, prepared ?? GameWindow.Prepare(options.Verbose), bench is not null);
             if (window is null) return NoDisplay("the window library could not open a window");
             game.World.Scenes.LoadImmediately(game.StartScene);
             game.Loop(window, bench, int.MaxValue).Run();

@@ -17,17 +17,34 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly bool _open;
     private AudioStream _stream;
 
-    public AudioOutput(AudioSystem mixer, Blimpo.Engine.Log log)
+    /// <summary>
+    /// Opens the sound device: on a worker at launch, while the window opens, since finding a device can take
+    /// a while and touches nothing of the game. Null when it is ready, else why not.
+    /// </summary>
+    public static string? OpenDevice()
     {
-        _mixer = mixer;
         try
         {
             Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady())
-            {
-                log.Error("no audio device: the game runs silent");
-                return;
-            }
+            return Raylib.IsAudioDeviceReady() ? null : "no audio device: the game runs silent";
+        }
+        catch (Exception e)
+        {
+            return $"no audio device ({e.Message}): the game runs silent";
+        }
+    }
+
+    /// <param name="device">What <see cref="OpenDevice"/> said.</param>
+    public AudioOutput(AudioSystem mixer, Blimpo.Engine.Log log, string? device)
+    {
+        _mixer = mixer;
+        if (device is not null)
+        {
+            log.Error(device);
+            return;
+        }
+        try
+        {
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
             _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
             Raylib.PlayAudioStream(_stream);

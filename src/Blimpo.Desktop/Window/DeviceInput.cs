@@ -34,8 +34,11 @@ internal sealed class DeviceInput
     private readonly PressTally _buttonPresses = new(Buttons.Length);
     private readonly PointerFeed _pointer = new();
     private readonly string[] _buttonNames = Buttons.Select(b => KeyNames.JoystickButton(b.Number)).ToArray();
-    private readonly string? _mouseHookMissing = MouseButtonHook.Prepare();
+    private readonly string? _mouseHookMissing;
     private bool _mouseHookTried;
+
+    /// <param name="mouseHookMissing">What <see cref="MouseButtonHook.Prepare"/> said: why the mouse is read once a frame, or null.</param>
+    public DeviceInput(string? mouseHookMissing) => _mouseHookMissing = mouseHookMissing;
 
     /// <summary>Feeds this frame's devices; <paramref name="view"/> is where the game's picture sits in the window.</summary>
     public void Poll(InputState input, Rectangle view, double time)

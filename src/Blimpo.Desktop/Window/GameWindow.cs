@@ -22,7 +22,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private readonly AudioOutput? _audio;
     private readonly FrameRecorder? _recorder;
     private readonly ScreenCapture _capture;
-    private readonly DeviceInput _input = new();
+    private readonly DeviceInput _input;
     private RenderTexture2D _target;
     private Rectangle _view;
     private int _fps = -1;
@@ -30,29 +30,48 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private bool _shown;
     private readonly Stopwatch _drawClock = new();
 
-    /// <summary>Opens the window, or returns null when the window library could not (no usable display).</summary>
-    public static GameWindow? Open(DesktopGame game, bool bench)
+    /// <summary>
+    /// What the window needs that touches neither the game nor OpenGL, started on worker threads at launch so
+    /// that it is done while the game is set up and the window opens: the fonts' atlases, the icon's pixels,
+    /// the mouse hook's symbol lookup and the sound device.
+    /// </summary>
+    public sealed record Preparation(Fonts.Pending Fonts, Task<byte[]> Icon, Task<string?> MouseHook, Task<string?> AudioDevice);
+
+    public static Preparation Prepare(bool verbose)
     {
-        Raylib.SetTraceLogLevel(game.Options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
-        if (!game.Options.Verbose) AlsaMessages.Silence();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Blimpo");
-        return Raylib.IsWindowReady() ? new GameWindow(game, bench) : null;
+        // The window library's own messages stay off the console from its very first call, on any thread.
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+        if (!verbose) AlsaMessages.Silence();
+        return new(Fonts.Prepare(), Task.Run(() => WindowIcon.Pixels(WindowIcon.Size)), Task.Run(MouseButtonHook.Prepare),
+            Task.Run(AudioOutput.OpenDevice));
     }
 
-    private GameWindow(DesktopGame game, bool bench)
+    /// <summary>
+    /// Opens the window, or returns null when the window library could not (no usable display), with what
+    /// <paramref name="prepared"/> made beforehand.
+    /// </summary>
+    public static GameWindow? Open(DesktopGame game, Preparation prepared, bool bench)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Blimpo");
+        return Raylib.IsWindowReady() ? new GameWindow(game, prepared, bench) : null;
+    }
+
+    private GameWindow(DesktopGame game, Preparation prepared, bool bench)
     {
         _game = game;
         _bench = bench;
+        _input = new DeviceInput(prepared.MouseHook.Result);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-        WindowIcon.Apply();
+        WindowIcon.Apply(prepared.Icon.Result);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _fonts = new Fonts(game.World.Log);
+        _fonts = new Fonts(prepared.Fonts, game.World.Log);
         _scene = new SceneRenderer(game.World.Log);
         _ui = new UiRenderer(_fonts, _scene);
         // A fixed step plays silent: the sound card's pace moves the voices on, and must not reach the picture.
-        _audio = game.Options.FixedStep ? null : new AudioOutput(game.World.Audio, game.World.Log);
+        if (!game.Options.FixedStep) _audio = new AudioOutput(game.World.Audio, game.World.Log, prepared.AudioDevice.Result);
+        else if (prepared.AudioDevice.Result is null) Raylib.CloseAudioDevice();
         if (game.Options.DumpFrame is not null)
         {
             _recorder = new FrameRecorder();

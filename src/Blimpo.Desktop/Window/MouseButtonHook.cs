@@ -24,7 +24,10 @@ internal static unsafe class MouseButtonHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
     private static PointerFeed? _feed;
 
-    /// <summary>Finds the windowing functions; reads the library file, so it runs before the frames do. Returns why not, or null.</summary>
+    /// <summary>
+    /// Finds the windowing functions; reads the library file, so it runs before the frames do (at launch, on a
+    /// worker, while the window opens). Returns why not, or null.
+    /// </summary>
     public static string? Prepare()
     {
         if (!OperatingSystem.IsLinux()) return "no symbol lookup on this system";

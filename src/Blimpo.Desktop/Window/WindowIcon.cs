@@ -16,18 +16,11 @@ internal static class WindowIcon
     private static readonly Vector3 Gold = Rgb(0xff, 0xc9, 0x3c);
     private static readonly Vector3 Ink = Rgb(0x1d, 0x1b, 0x2e);
 
-    public static void Apply()
+    /// <summary>Sets the window's icon from <see cref="Pixels"/> of <see cref="Size"/>, drawn beforehand (on a worker at launch).</summary>
+    public static unsafe void Apply(byte[] pixels)
     {
-        var pixels = Pixels(Size);
-        var image = Raylib.GenImageColor(Size, Size, Raylib_cs.Color.Blank);
-        for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-            {
-                var i = (y * Size + x) * 4;
-                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]));
-            }
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        fixed (byte* data = pixels)
+            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>The icon as RGBA bytes, rows top first, straight (not premultiplied) alpha.</summary>
