@@ -22,7 +22,7 @@ internal sealed unsafe class Replay : IDisposable
     public Replay(FrameDump dump, Log log)
     {
         _dump = dump;
-        _fonts = new Fonts(log);
+        _fonts = new Fonts(Fonts.Prepare(), log);
         _depth = new DepthClear(log);
         _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
         _material = Raylib.LoadMaterialDefault();
