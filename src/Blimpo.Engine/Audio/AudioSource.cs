@@ -7,7 +7,8 @@ namespace Blimpo.Engine;
 public sealed class AudioSource : Component
 {
     // Room for a few overlapping one-shots from the start: a source's first sounds then make nothing mid-play.
-    private readonly List<Voice> _oneShots = new(4);
+    // Room for a quick run of coins, each ringing over the ones before.
+    private readonly List<Voice> _oneShots = new(16);
     private double _position;
     private bool _playing;
     private AudioLowPassFilter? _filter;

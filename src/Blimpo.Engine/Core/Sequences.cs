@@ -197,7 +197,8 @@ public sealed class SequenceScheduler
     /// <summary>Delayed calls to spare, so the effects that remove themselves a moment after starting make none in play.</summary>
     internal void MakeRoom()
     {
-        while (_spareCalls.Count < 32) _spareCalls.Push(new DelayedCall());
+        while (_spareCalls.Count < 128) _spareCalls.Push(new DelayedCall());
+        _calls.EnsureCapacity(256);
     }
 
     private void RemoveCancelledCalls()

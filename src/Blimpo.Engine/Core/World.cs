@@ -250,7 +250,7 @@ public sealed class World
                 c.InStartQueue = false;
             }
         }
-        if (!_parked.TryGetValue(copy.Template, out var stack)) _parked[copy.Template] = stack = new Stack<RecycledCopy>();
+        if (!_parked.TryGetValue(copy.Template, out var stack)) _parked[copy.Template] = stack = new Stack<RecycledCopy>(MaxParkedPerTemplate);
         if (stack.Count < MaxParkedPerTemplate) stack.Push(copy);
     }
 
@@ -375,8 +375,9 @@ public sealed class World
         // The street and its pieces come and go in the hundreds: a scene's start is a poor guide to its peak.
         foreach (var list in (ReadOnlySpan<List<Component>>)[_updaters, _fixedUpdaters, _lateUpdaters, _startQueue, _componentBatch])
             list.EnsureCapacity(list.Count * 4);
-        _destroyQueue.EnsureCapacity(64);
-        _destroyBatch.EnsureCapacity(64);
+        _destroyQueue.EnsureCapacity(512);
+        _destroyBatch.EnsureCapacity(512);
+        _toPark.EnsureCapacity(512);
         // Births nest (a creation call that makes a copy), each with a list of its own.
         while (_spareLists.Count < 4) _spareLists.Push(new List<GameObject>(1024));
         Physics.MakeRoom();

@@ -63,7 +63,10 @@ public sealed partial class PhysicsSystem
         // Contacts come and go all run long; a run's peak of them is ready from the start.
         while (_sparePairs.Count < 256) _sparePairs.Push(new ContactPair());
         _sparePairs.EnsureCapacity(1024);
+        // The street's cells come and go as it moves on; a run's peak of them is ready from the start too.
         _spareCells.EnsureCapacity(256);
+        while (_spareCells.Count < 64) _spareCells.Push(new List<Collider>(128));
+        _cells.EnsureCapacity(_cells.Count + 256);
     }
 
     internal void Register(Collider c)

@@ -24,7 +24,8 @@ public sealed class SaveStore : IDisposable
     private readonly string _backupPath;
 
     private readonly Lock _tableGate = new();
-    private readonly Dictionary<string, SaveValue> _table = new(StringComparer.Ordinal);
+    // Room for every key the game keeps, so a first pickup of a kind in play (a new count) adds without growing.
+    private readonly Dictionary<string, SaveValue> _table = new(256, StringComparer.Ordinal);
     private long _changes;          // bumped on every real change, under _tableGate
     private bool _misuseReported;   // under _tableGate
 

@@ -26,6 +26,8 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         World = new World(seed);
         _logSink = logSink;
         World.Log.AddSink(logSink);
+        // The frame thread logs in play (a banknote's count): its line buffer is made now, not then.
+        LogLine.Prepare();
         SaveFolder = saveFolder;
         Store = new SaveStore(saveFolder, World.Log);
         Prefs = new StorePreferences(Store);

@@ -14,7 +14,7 @@ public sealed class Nota_1_Real : Component
         var prefs = Services.Prefs;
         var count = Counters.Add(prefs.GetInt("ConquistaNota", ConquistaNota), 1);
         ConquistaNota = count;
-        Log.Info(count + " Notas Coletadas");
+        Log.Info($"{count} Notas Coletadas");
         prefs.SetInt("ConquistaNota", count);
         if (count == 10) Services.GameServices.ReportProgress(GPGSIds.achievement_10th_real_collected, 100.0, static _ => { });
         if (count == 100) Services.GameServices.ReportProgress(GPGSIds.achievement_counting_the_packs_of_100, 100.0, static _ => { });

@@ -116,7 +116,7 @@ public sealed class COLISOR_PERSONAGEM : Component
     {
         var prefs = Services.Prefs;
         var count = Counters.Add(prefs.GetInt(key, field), 1);
-        Log.Info(count + text);
+        Log.Info($"{count}{text}");
         prefs.SetInt(key, count);
         if (count == 10) Services.GameServices.ReportProgress(tenth, 100.0, static _ => { });
         if (count == 100) Services.GameServices.ReportProgress(hundredth, 100.0, static _ => { });

@@ -31,6 +31,42 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(string.Join("", lines.Select(l => l + "\n")), console.ToString());
     }
 
+    private sealed class LogsAsItIsShown(Log log)
+    {
+        public override string ToString()
+        {
+            log.Info($"mostrado {7}");
+            return "valor";
+        }
+    }
+
+    [Fact]
+    public void Lines_made_in_place_read_as_string_interpolation_makes_them()
+    {
+        var sink = new FileLogSink(_folder, TextWriter.Null);
+        var log = new Log();
+        log.AddSink(sink);
+        var count = 1234;
+        var text = " Molas Coletadas";
+        var seconds = 2.5f;
+        var longText = new string('x', 700);
+        var nested = new LogsAsItIsShown(log);
+        log.Info($"{count}{text}");
+        log.Info($"first frame shown {seconds * 1000.0:F0} ms after launch");
+        log.Error($"{longText}|{count}");
+        log.Info($"antes {nested} depois");
+        log.Info($"{(long)count} {(double)seconds:0.00} {true} {LogLevel.Error}");
+        sink.Dispose();
+
+        var lines = File.ReadAllLines(Path.Combine(_folder, FileLogSink.FileName)).Select(l => l[30..]).ToArray();
+        Assert.Equal(
+        [
+            $"{count}{text}", $"first frame shown {seconds * 1000.0:F0} ms after launch", $"{longText}|{count}",
+            // A value that logs while it is formatted: its own line comes first, whole, and neither is mixed up.
+            "mostrado 7", "antes valor depois", $"{(long)count} {(double)seconds:0.00} {true} {LogLevel.Error}",
+        ], lines);
+    }
+
     [Fact]
     public void A_passed_size_limit_starts_a_fresh_file_keeping_one_old()
     {
