@@ -34,7 +34,8 @@ public sealed class AudioSystem
     internal void Register(AudioSource source) => _sources.Add(source);
 
     /// <summary>Room for a few times the sources there are now, so sources coming alive in play grow nothing.</summary>
-    internal void MakeRoom() => _sources.EnsureCapacity(_sources.Count * 4);
+    // Cars and their horns come with the street: a scene's start is a poor guide to how many play at once.
+    internal void MakeRoom() => _sources.EnsureCapacity(Math.Max(_sources.Count * 4, 256));
 
     internal void Unregister(AudioSource source) => _sources.Remove(source);
 

@@ -374,7 +374,10 @@ public sealed class World
     {
         // The street and its pieces come and go in the hundreds: a scene's start is a poor guide to its peak.
         foreach (var list in (ReadOnlySpan<List<Component>>)[_updaters, _fixedUpdaters, _lateUpdaters, _startQueue, _componentBatch])
-            list.EnsureCapacity(list.Count * 4);
+            list.EnsureCapacity(Math.Max(list.Count * 4, 1024));
+        // A scene's roots: the street's segments and what they bring out are roots of their own.
+        Scenes.Active.Roots.EnsureCapacity(Math.Max(Scenes.Active.Roots.Count * 4, 512));
+        Scenes.Active.Unborn.EnsureCapacity(256);
         _destroyQueue.EnsureCapacity(512);
         _destroyBatch.EnsureCapacity(512);
         _toPark.EnsureCapacity(512);

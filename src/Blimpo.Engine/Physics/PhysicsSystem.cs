@@ -53,10 +53,10 @@ public sealed partial class PhysicsSystem
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
-    /// <summary>Room for twice the volumes there are now in the lists that follow them, and contacts to spare, so play grows none of them.</summary>
+    /// <summary>Room in the lists that follow the volumes for four times what there are now (a thousand at least: the street ahead brings hundreds), and contacts to spare, so play grows none of them.</summary>
     internal void MakeRoom()
     {
-        var n = _colliders.Count * 2;
+        var n = Math.Max(_colliders.Count * 4, 1024);
         foreach (var list in (ReadOnlySpan<List<Collider>>)[_colliders, _awake, _moved, _stepCandidates, _moveCandidates, _rayCandidates])
             list.EnsureCapacity(n);
         _pending.EnsureCapacity(256);

@@ -5,8 +5,9 @@ namespace Blimpo.Engine;
 /// <summary>What one camera draws in a frame: its renderers and blob shadows, in the order they are drawn.</summary>
 public sealed class CameraDraws
 {
-    internal readonly List<MeshRenderer> RendererList = [];
-    internal readonly List<BlobShadow> ShadowList = [];
+    // Room for the busiest street a camera sees at the top speed, so no frame grows them.
+    internal readonly List<MeshRenderer> RendererList = new(1024);
+    internal readonly List<BlobShadow> ShadowList = new(32);
 
     internal CameraDraws()
     {

@@ -15,8 +15,15 @@ public static class Gifts
             var at = new Vector3(0f, 1.4f * 4f * t * (1f - t), i * 2.5f);
             root.World.Instantiate(Pickups.Coin, root.Transform.Position + at, Quaternion.Identity, root.Transform);
         }
-    });
+    }) { Recycled = true };
 
     public static readonly Template Spring = new("mola", root =>
-        root.World.Instantiate(Pickups.Spring, root.Transform.Position, Quaternion.Identity, root.Transform));
+        root.World.Instantiate(Pickups.Spring, root.Transform.Position, Quaternion.Identity, root.Transform)) { Recycled = true };
+
+    /// <summary>Has the world's pools hold one second chance's gifts, so a revive builds nothing mid-run.</summary>
+    public static void Prepare(World world)
+    {
+        world.Prepare(CoinArc, 2);
+        world.Prepare(Spring, 1);
+    }
 }

@@ -49,6 +49,7 @@ public static class MainScene
         for (var i = 0; i < display.gritoComemoração.Length; i++) display.gritoComemoração[i] = Sounds.Shouts[i];
         display.arcoMoeda = Gifts.CoinArc;
         display.mola = Gifts.Spring;
+        Gifts.Prepare(world);
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         BuildInRunDisplay(canvas, display);

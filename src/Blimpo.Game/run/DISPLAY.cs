@@ -274,20 +274,23 @@ public sealed partial class DISPLAY : Component
     /// runs as the 2 appears. A caller steps through it inside its own coroutine, so every wait falls where
     /// it would written out in place.
     /// </summary>
+    // Each number of the count stands for this long; one wait serves every step of every count.
+    private static readonly WaitForSeconds CountStep = new(0.03f);
+
     private IEnumerator CountDown(Action? onTwo = null)
     {
         SetShown(tres, true);
-        yield return new WaitForSeconds(0.03f);
+        yield return CountStep;
         SetShown(tres, false);
         SetShown(dois, true);
         onTwo?.Invoke();
-        yield return new WaitForSeconds(0.03f);
+        yield return CountStep;
         SetShown(dois, false);
         SetShown(um, true);
-        yield return new WaitForSeconds(0.03f);
+        yield return CountStep;
         SetShown(um, false);
         SetShown(vai, true);
-        yield return new WaitForSeconds(0.03f);
+        yield return CountStep;
         SetShown(vai, false);
     }
 

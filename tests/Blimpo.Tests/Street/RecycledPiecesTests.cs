@@ -32,6 +32,8 @@ public sealed class RecycledPiecesTests : MainSceneFixture
         ["brilho das moedas"] = Kit.Pickups.Sparkle,
         ["brilho do carro"] = Kit.Scenery.Sparkle,
         ["nuvem"] = Kit.Scenery.DuskClouds[4],
+        ["arco da segunda chance"] = Kit.Gifts.CoinArc,
+        ["mola da segunda chance"] = Kit.Gifts.Spring,
     }.Concat(StreetContent.Templates.Select(t => KeyValuePair.Create(t.Name, t))).ToDictionary();
 
     [Theory]
