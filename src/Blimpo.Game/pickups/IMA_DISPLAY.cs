@@ -26,7 +26,8 @@ public sealed class IMA_DISPLAY : Component
 
     protected override void Update()
     {
-        if (Fill > 0f && Again)
+        // A pickup refills even a bar that ran out in the frame before, before it was put back at rest.
+        if (Again)
         {
             Fill = 1f;
             Again = false;

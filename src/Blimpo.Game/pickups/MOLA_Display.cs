@@ -25,8 +25,8 @@ public sealed class MOLA_Display : Component
 
     protected override void Update()
     {
-        var f = Fill;
-        if (f > 0f && Again)
+        // A pickup refills even a bar that ran out in the frame before, before it was put back at rest.
+        if (Again)
         {
             Fill = 1f;
             Again = false;

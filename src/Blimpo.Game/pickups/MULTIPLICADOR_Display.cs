@@ -33,7 +33,8 @@ public sealed class MULTIPLICADOR_Display : Component
     {
         var f = Fill;
         XFillAux = f;
-        if (f > 0f && Again)
+        // A pickup refills even a bar that ran out in the frame before, before it was put back at rest.
+        if (Again)
         {
             Fill = 1f;
             Again = false;

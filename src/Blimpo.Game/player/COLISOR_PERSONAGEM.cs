@@ -88,8 +88,10 @@ public sealed class COLISOR_PERSONAGEM : Component
         if (tag == "X")
         {
             Destroy(other.GameObject);
-            // Only a gauge at rest doubles: a multiplier already running is refilled, not doubled again.
-            if (MULTIPLICADOR_Display.XFillAux == 1f)
+            // Only a gauge at rest doubles: a multiplier already running is refilled, not doubled again. A bar
+            // that ran out the frame before is at rest too, though its last fill is not back to full yet: its end
+            // is undoing its own doubling.
+            if (MULTIPLICADOR_Display.XFillAux == 1f || !MULTIPLICADOR_Display.Ativar)
             {
                 if (DISPLAY.Multiplicadores == 0f) DISPLAY.Multiplicadores = 2f;
                 else if (DISPLAY.Multiplicadores > 0f) DISPLAY.Multiplicadores *= 2f;

@@ -43,6 +43,34 @@ public sealed class GaugeTests : PickupBench
         Assert.InRange(SecondsUntilOff(tag), 10f - 3 * Frame, 10f + 3 * Frame);
     }
 
+    [Theory]
+    [InlineData("IMA")]
+    [InlineData("Mola")]
+    [InlineData("X")]
+    public void A_pickup_the_frame_after_the_bar_ran_out_runs_a_full_duration(string tag)
+    {
+        OpenBench();
+        PickUp(tag);
+        // Picked up in the frame after the one that emptied the bar, before that gauge has been put back at rest.
+        Assert.True(Game.RunUntil(() => FillOf(tag).FillAmount == 0f, 12f));
+        PickUp(tag);
+        Assert.InRange(SecondsUntilOff(tag), 10f - 3 * Frame, 10f + 3 * Frame);
+    }
+
+    [Fact]
+    public void A_multiplier_picked_up_the_frame_after_one_ran_out_doubles_and_gives_back_only_its_own()
+    {
+        OpenBench();
+        DISPLAY.Multiplicadores = 4f;
+        PickUp("X");
+        Assert.True(Game.RunUntil(() => FillOf("X").FillAmount == 0f, 12f));
+        PickUp("X");
+        Game.Run(5f);
+        Assert.Equal(8f, DISPLAY.Multiplicadores);
+        Game.Run(5.2f);
+        Assert.Equal(4f, DISPLAY.Multiplicadores);
+    }
+
     [Fact]
     public void Picked_up_together_with_one_duration_the_three_bars_drain_alike_and_close_on_the_same_frame()
     {

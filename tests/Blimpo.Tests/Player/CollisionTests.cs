@@ -112,6 +112,8 @@ public sealed class CollisionTests : RunnerFixture
         StartRunning();
         DISPLAY.Multiplicadores = before;
         MULTIPLICADOR_Display.XFillAux = gauge;
+        // A bar part drained is a multiplier running.
+        MULTIPLICADOR_Display.Ativar = gauge < 1f;
         var x = Game.World.CreateObject("X");
         x.Tag = "X";
         x.Transform.Position = RunnerPosition + new Vector3(0f, 1f, 0f);
