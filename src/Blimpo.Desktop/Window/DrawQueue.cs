@@ -19,31 +19,30 @@ internal struct QueuedDraw
     public bool Opaque;
     /// <summary>No pixel can fall under the cut-out threshold, so the shader without the cut-out test draws it the same.</summary>
     public bool Solid;
-    /// <summary>How far along the view it stands, for drawing near things first.</summary>
-    public float Depth;
+    /// <summary>The nearest and farthest depths along the view that its box reaches.</summary>
+    public float Near, Far;
     public Matrix4x4 Placement;
 }
 
 /// <summary>
-/// A camera's draws, put in an order that is cheaper to submit and to rasterise with the same picture.
-/// Opaque draws with depth writes give the same pixels in any order, so each unbroken run of them is
-/// reordered: near first, so a software rasteriser skips shading what they hide, then by texture and mesh.
-/// Everything that blends (a tint or a texel below full alpha, the shadow discs) keeps its place, and no
-/// opaque draw moves across one: what a blended draw shows behind it depends on what was drawn before.
+/// A camera's draws, put in an order that is cheaper to rasterise with the same picture. An opaque draw
+/// that writes depth gives the same pixels wherever it goes among other such draws, as long as no pixel
+/// of one can tie in depth with a pixel of another (coplanar or nearly touching surfaces: the later one
+/// wins a tie). So within each unbroken run of opaque draws, a draw moves nearer the front of the
+/// queue past those whose depth ranges along the view lie wholly behind it, clear of depth-buffer
+/// precision; a software rasteriser then skips shading most of what near things hide. Everything that
+/// blends (a tint or a texel below full alpha, the shadow discs) keeps its place, and no opaque draw moves
+/// across one: what a blended draw shows behind it depends on what was drawn before.
 /// </summary>
 internal sealed class DrawQueue
 {
-    // Sort keys: the run in the top bits, then the order within the run, then the draw's own index.
-    private const int IndexBits = 16;
-    private const int RunBits = 12;
-    private const int MaxDraws = 1 << IndexBits;
-    private const ulong IndexMask = MaxDraws - 1;
-    private const int MaxRuns = (1 << RunBits) - 1;
-
     private QueuedDraw[] _draws = new QueuedDraw[256];
-    private ulong[] _order = new ulong[256];
+    private int[] _order = new int[256];
 
     public int Count { get; private set; }
+
+    /// <summary>The camera's near clip, which sets how finely its depth buffer tells depths apart.</summary>
+    public float NearClip { get; set; } = 0.3f;
 
     /// <summary>A texel alpha below this is cut out by the shader.</summary>
     public const float CutOff = 0.05f;
@@ -62,7 +61,7 @@ internal sealed class DrawQueue
     }
 
     /// <summary>The draw submitted <paramref name="position"/>th, after <see cref="Sort"/>.</summary>
-    public ref QueuedDraw InOrder(int position) => ref _draws[(int)(_order[position] & IndexMask)];
+    public ref QueuedDraw InOrder(int position) => ref _draws[_order[position]];
 
     /// <summary>Every pixel of a draw is fully opaque when the tint, the texture and the vertex colours all are.</summary>
     public static bool IsOpaque(byte tintAlpha, byte textureMinAlpha, byte vertexMinAlpha, bool depthWrite) =>
@@ -70,48 +69,38 @@ internal sealed class DrawQueue
 
     /// <summary>
     /// No pixel can reach the cut-out: the sampled alpha never falls below the texture's lowest texel
-    /// (filtering and mipmaps only average), nor the vertex colour's below its lowest corner. A margin
-    /// keeps float rounding of the product in the shader on the safe side.
+    /// (filtering and mipmaps only average), nor the vertex colour's below its lowest corner. A small margin
+    /// keeps the rounding of the product in the shader on the safe side.
     /// </summary>
     public static bool NeverCutOut(byte tintAlpha, byte textureMinAlpha, byte vertexMinAlpha) =>
-        tintAlpha / 255f * (textureMinAlpha / 255f) * (vertexMinAlpha / 255f) >= CutOff + 0.01f;
+        tintAlpha / 255f * (textureMinAlpha / 255f) * (vertexMinAlpha / 255f) >= CutOff + 0.002f;
+
+    /// <summary>
+    /// How far apart two depths along the view must be for the depth buffer to tell them apart with room
+    /// to spare: a 24-bit perspective depth loses precision with the square of the distance over the near clip.
+    /// </summary>
+    private static float DepthMargin(float depth, float nearClip) => 0.01f + 1e-6f * depth * depth / MathF.Max(nearClip, 1e-3f);
 
     /// <summary>Orders the queued draws; see the class.</summary>
     public void Sort()
     {
-        var n = Count;
-        if (n > MaxDraws)
+        var runStart = 0;
+        for (var j = 0; j < Count; j++)
         {
-            for (var i = 0; i < n; i++) _order[i] = (ulong)i;
-            return;
-        }
-        ulong run = 0;
-        for (var i = 0; i < n; i++)
-        {
-            ref var d = ref _draws[i];
-            if (d.Opaque)
+            ref var d = ref _draws[j];
+            var at = j;
+            if (!d.Opaque) runStart = j + 1;
+            else
             {
-                _order[i] = (run << (64 - RunBits)) | (OpaqueKey(d) << IndexBits) | (uint)i;
-                continue;
+                while (at > runStart)
+                {
+                    ref var before = ref _draws[_order[at - 1]];
+                    if (before.Near <= d.Near || before.Near <= d.Far + DepthMargin(d.Far, NearClip)) break;
+                    at--;
+                }
+                Array.Copy(_order, at, _order, at + 1, j - at);
             }
-            // A blended draw is a run of its own, between the runs before and after it.
-            if (run < MaxRuns) run++;
-            _order[i] = (run << (64 - RunBits)) | (uint)i;
-            if (run < MaxRuns) run++;
+            _order[at] = j;
         }
-        Array.Sort(_order, 0, n);
-    }
-
-    // 36 bits: a coarse distance first (halving steps of depth), then texture and mesh within it.
-    internal static int TmpMode = int.TryParse(System.Environment.GetEnvironmentVariable("BLIMPO_TMP_SORT"), out var m) ? m : 0;
-    private static ulong OpaqueKey(in QueuedDraw d)
-    {
-        var depth = d.Depth > 0f ? BitConverter.SingleToUInt32Bits(d.Depth) : 0u;
-        if (TmpMode == 0) return 0;
-        if (TmpMode == 1) return ((ulong)(d.Texture & 0x1FFF) << 13) | (d.VertexArray & 0x1FFF);
-        if (TmpMode == 3) return (ulong)depth;
-        // Sign, exponent and the top mantissa bit: distances in steps of about a third.
-        var band = (ulong)(depth >> 22) & 0x3FF;
-        return (band << 26) | ((ulong)(d.Texture & 0x1FFF) << 13) | (d.VertexArray & 0x1FFF);
     }
 }

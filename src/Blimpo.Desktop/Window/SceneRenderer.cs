@@ -14,8 +14,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long _frame;
     // Meshes of objects long gone (a previous run's merged street) are given back to the GPU.
     private const int KeepUnusedFrames = 600;
-    // The lowest vertex alpha of each uploaded mesh that has vertex colours, by vertex array.
-    private readonly Dictionary<uint, byte> _vertexAlpha = [];
+    // Each uploaded mesh's box in the window's space and its lowest vertex alpha, by vertex array.
+    private readonly Dictionary<uint, (Vector3 Min, Vector3 Max, byte VertexAlpha)> _shapes = [];
     private readonly Dictionary<int, (Texture2D Gpu, byte MinAlpha)> _textures = [];
     // The same shader twice: with the cut-out test, and without it for draws that can never cut out,
     // which a software rasteriser can depth-test before shading.
@@ -23,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Raylib_cs.Mesh _shadowDisc;
     private Vector3 _origin;
-    private Vector3 _forward;
+    private Vector3 _eye, _forward;
     private bool _depthWrites = true;
     private readonly DrawQueue _queue = new();
     private readonly DepthClear _depth;
@@ -88,7 +88,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
 
+        _eye = position;
         _forward = Convert.Point(t.Forward);
+        _queue.NearClip = camera.NearClip;
         var sun = world.Rendering.Sun;
         var sunDirection = Convert.Point(sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
         var sunColour = sun is null ? new Vector3(0.7f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
@@ -151,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls++;
         var (gpu, textureAlpha) = texture is null ? (_white, (byte)255) : Uploaded(texture);
-        var vertexAlpha = mesh.Colors is null ? (byte)255 : _vertexAlpha.GetValueOrDefault(mesh.VaoId, (byte)0);
+        var (min, max, vertexAlpha) = _shapes[mesh.VaoId];
         var tint = Convert.Colour(colour);
         ref var d = ref _queue.Add();
         d.VertexArray = mesh.VaoId;
@@ -167,8 +169,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         d.DepthWrite = _depthWrites;
         d.Opaque = DrawQueue.IsOpaque(tint.A, textureAlpha, vertexAlpha, _depthWrites);
         d.Solid = DrawQueue.NeverCutOut(tint.A, textureAlpha, vertexAlpha);
-        // The placement is laid out for the window's maths: its translation is the last column.
-        d.Depth = placement.M14 * _forward.X + placement.M24 * _forward.Y + placement.M34 * _forward.Z;
+        // The box's depth range along the view: the placement is laid out for the window's maths, with
+        // the translation in the last column.
+        var f = _forward;
+        var centre = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        var depth = (placement.M11 * centre.X + placement.M12 * centre.Y + placement.M13 * centre.Z + placement.M14 - _eye.X) * f.X
+            + (placement.M21 * centre.X + placement.M22 * centre.Y + placement.M23 * centre.Z + placement.M24 - _eye.Y) * f.Y
+            + (placement.M31 * centre.X + placement.M32 * centre.Y + placement.M33 * centre.Z + placement.M34 - _eye.Z) * f.Z;
+        var reach = MathF.Abs(placement.M11 * f.X + placement.M21 * f.Y + placement.M31 * f.Z) * half.X
+            + MathF.Abs(placement.M12 * f.X + placement.M22 * f.Y + placement.M32 * f.Z) * half.Y
+            + MathF.Abs(placement.M13 * f.X + placement.M23 * f.Y + placement.M33 * f.Z) * half.Z;
+        d.Near = depth - reach;
+        d.Far = depth + reach;
         d.Placement = placement;
     }
 
@@ -240,7 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_frame - entry.LastDrawn > KeepUnusedFrames) _stale.Add(id);
         foreach (var id in _stale)
         {
-            _vertexAlpha.Remove(_meshes[id].Mesh.VaoId);
+            _shapes.Remove(_meshes[id].Mesh.VaoId);
             Raylib.UnloadMesh(_meshes[id].Mesh);
             _meshes.Remove(id);
         }
@@ -277,12 +290,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             indices[t + 2] = (ushort)source.Indices[t + 1];
         }
         Raylib.UploadMesh(ref mesh, false);
+        var lowest = (byte)255;
         if (source.Colors is not null)
-        {
-            var lowest = (byte)255;
             foreach (var c in mesh.ColorsAs<Raylib_cs.Color>()) lowest = Math.Min(lowest, c.A);
-            _vertexAlpha[mesh.VaoId] = lowest;
-        }
+        // Mirrored like the vertices.
+        var (min, max) = (Convert.Point(source.BoundsMin), Convert.Point(source.BoundsMax));
+        _shapes[mesh.VaoId] = (new Vector3(min.X, min.Y, max.Z), new Vector3(max.X, max.Y, min.Z), lowest);
         return mesh;
     }
 
