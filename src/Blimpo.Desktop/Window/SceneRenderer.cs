@@ -153,7 +153,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls++;
         var (gpu, textureAlpha) = texture is null ? (_white, (byte)255) : Uploaded(texture);
-        var (min, max, vertexAlpha) = _shapes[mesh.VaoId];
+        // Every mesh drawn went through Upload; one that somehow did not is drawn in place, with the cut-out.
+        if (!_shapes.TryGetValue(mesh.VaoId, out var shape)) shape = (Vector3.Zero, Vector3.Zero, (byte)0);
+        var (min, max, vertexAlpha) = shape;
         var tint = Convert.Colour(colour);
         ref var d = ref _queue.Add();
         d.VertexArray = mesh.VaoId;
@@ -192,6 +194,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Submit()
     {
+        // Draws handed on in batches of this many, so a software renderer's threads rasterise the first
+        // ones while the rest are submitted (the whole frame otherwise waits for the frame's end).
+        const int FlushEvery = 40;
         if (_queue.Count == 0) return;
         _queue.Sort();
         // Whatever raylib still holds in its batch goes first, beneath these.
@@ -224,6 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var model = Raymath.MatrixMultiply(d.Placement, transform);
             shader.SetMatrices(model, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection), Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
             Rlgl.DrawVertexArrayElements(0, d.Triangles * 3, null);
+            if (i % FlushEvery == FlushEvery - 1) GlFlush.Now();
         }
         if (!depthWrites) Rlgl.EnableDepthMask();
         Rlgl.DisableTexture();
@@ -231,6 +237,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
+        GlFlush.Now();
     }
 
     private Raylib_cs.Mesh Mesh(EngineMesh mesh)
