@@ -14,31 +14,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long _frame;
     // Meshes of objects long gone (a previous run's merged street) are given back to the GPU.
     private const int KeepUnusedFrames = 600;
-    private readonly Dictionary<int, Texture2D> _textures = [];
-    private readonly Shader _shader;
-    private Raylib_cs.Material _material;
-    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _viewForward, _unlit, _uvScale, _fogged;
+    // Each uploaded mesh's box in the window's space and its lowest vertex alpha, by vertex array.
+    private readonly Dictionary<uint, (Vector3 Min, Vector3 Max, byte VertexAlpha)> _shapes = [];
+    private readonly Dictionary<int, (Texture2D Gpu, byte MinAlpha)> _textures = [];
+    // The same shader twice: with the cut-out test, and without it for draws that can never cut out,
+    // which a software rasteriser can depth-test before shading.
+    private readonly LitShader _cutOut, _solid;
     private readonly Texture2D _white;
     private readonly Raylib_cs.Mesh _shadowDisc;
     private Vector3 _origin;
+    private Vector3 _eye, _forward;
+    private bool _depthWrites = true;
+    private readonly DrawQueue _queue = new();
     private readonly DepthClear _depth;
 
     public SceneRenderer(Log log)
     {
         _depth = new DepthClear(log);
-        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _sunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(_shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
-        _viewForward = Raylib.GetShaderLocation(_shader, "viewForward");
-        _unlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _uvScale = Raylib.GetShaderLocation(_shader, "uvScale");
-        _fogged = Raylib.GetShaderLocation(_shader, "fogged");
+        _cutOut = new LitShader(Shaders.Vertex, Shaders.Fragment);
+        _solid = new LitShader(Shaders.Vertex, Shaders.SolidFragment);
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -100,23 +94,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
 
+        _eye = position;
+        _forward = Convert.Point(t.Forward);
+        _queue.NearClip = camera.NearClip;
         var sun = world.Rendering.Sun;
         var sunDirection = Convert.Point(sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
         var sunColour = sun is null ? new Vector3(0.7f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var fog = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e6f, 2e6f);
         var ambient = new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B);
         var fogColour = new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B);
-        SetVector(_sunDirection, sunDirection);
-        SetVector(_sunColor, sunColour);
-        SetVector(_ambient, ambient);
-        SetVector(_fogColor, fogColour);
-        var fog = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e6f, 2e6f);
-        Raylib.SetShaderValue(_shader, _fogRange, &fog, ShaderUniformDataType.Vec2);
-        SetVector(_viewPosition, position);
-        SetVector(_viewForward, Convert.Point(t.Forward));
-        Recorder?.BeginCamera(view, camera.NearClip, camera.FarClip, sunDirection, sunColour, ambient, fogColour, fog, position, Convert.Point(t.Forward));
+        _cutOut.SetView(sunDirection, sunColour, ambient, fogColour, fog, position, _forward);
+        _solid.SetView(sunDirection, sunColour, ambient, fogColour, fog, position, _forward);
+        Recorder?.BeginCamera(view, camera.NearClip, camera.FarClip, sunDirection, sunColour, ambient, fogColour, fog, position, _forward);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
+        _queue.Clear();
         var renderers = draws.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -125,6 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawOne(Mesh(r.Mesh!), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(rt.Position - _origin, rt.Rotation, rt.LossyScale));
         }
         DrawShadows(draws.Shadows);
+        Submit();
         Raylib.EndMode3D();
         Recorder?.EndCamera();
     }
@@ -132,7 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadows(IReadOnlyList<BlobShadow> shadows)
     {
         if (shadows.Count == 0) return;
-        Rlgl.DisableDepthMask();
+        _depthWrites = false;
         Recorder?.DepthMask(false);
         for (var i = 0; i < shadows.Count; i++)
         {
@@ -145,24 +139,102 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var placement = Convert.Placement(new Vector3(p.X, s.GroundY + 0.02f, p.Z) - _origin, Quaternion.Identity, new Vector3(radius * 2f, 0.01f, radius * 2f));
             DrawOne(_shadowDisc, null, Vector2.One, new Blimpo.Engine.Color(0f, 0f, 0f, s.Opacity * fade), true, true, placement);
         }
-        Rlgl.EnableDepthMask();
+        _depthWrites = true;
         Recorder?.DepthMask(true);
     }
 
+    /// <summary>Queues a mesh for the camera being drawn; <see cref="Submit"/> draws the camera's queue.</summary>
     private void DrawOne(Raylib_cs.Mesh mesh, EngineTexture? texture, Vector2 tiling, Blimpo.Engine.Color colour, bool unlit, bool fogged, Matrix4x4 placement)
     {
+        // The dump keeps the scene's own order, the one a plain mesh draw per renderer would take.
         Recorder?.Mesh(mesh, texture, tiling, Convert.Colour(colour), unlit, fogged, placement);
-        var flag = unlit ? 1f : 0f;
-        Raylib.SetShaderValue(_shader, _unlit, &flag, ShaderUniformDataType.Float);
-        var fog = fogged ? 1f : 0f;
-        Raylib.SetShaderValue(_shader, _fogged, &fog, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _uvScale, &tiling, ShaderUniformDataType.Vec2);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.Colour(colour);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : Texture(texture);
-        Raylib.DrawMesh(mesh, _material, placement);
+        var (gpu, textureAlpha) = texture is null ? (_white, (byte)255) : Uploaded(texture);
+        // Every mesh drawn went through Upload; one that somehow did not is drawn in place, with the cut-out.
+        if (!_shapes.TryGetValue(mesh.VaoId, out var shape)) shape = (Vector3.Zero, Vector3.Zero, (byte)0);
+        var (min, max, vertexAlpha) = shape;
+        var tint = Convert.Colour(colour);
+        ref var d = ref _queue.Add();
+        d.VertexArray = mesh.VaoId;
+        d.Triangles = mesh.TriangleCount;
+        d.Texture = gpu.Id;
+        d.Tiling = tiling;
+        d.R = tint.R;
+        d.G = tint.G;
+        d.B = tint.B;
+        d.A = tint.A;
+        d.Unlit = unlit;
+        d.Fogged = fogged;
+        d.DepthWrite = _depthWrites;
+        d.Opaque = DrawQueue.IsOpaque(tint.A, textureAlpha, vertexAlpha, _depthWrites);
+        d.Solid = DrawQueue.NeverCutOut(tint.A, textureAlpha, vertexAlpha);
+        // The box's depth range along the view: the placement is laid out for the window's maths, with
+        // the translation in the last column.
+        var f = _forward;
+        var centre = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        var depth = (placement.M11 * centre.X + placement.M12 * centre.Y + placement.M13 * centre.Z + placement.M14 - _eye.X) * f.X
+            + (placement.M21 * centre.X + placement.M22 * centre.Y + placement.M23 * centre.Z + placement.M24 - _eye.Y) * f.Y
+            + (placement.M31 * centre.X + placement.M32 * centre.Y + placement.M33 * centre.Z + placement.M34 - _eye.Z) * f.Z;
+        var reach = MathF.Abs(placement.M11 * f.X + placement.M21 * f.Y + placement.M31 * f.Z) * half.X
+            + MathF.Abs(placement.M12 * f.X + placement.M22 * f.Y + placement.M32 * f.Z) * half.Y
+            + MathF.Abs(placement.M13 * f.X + placement.M23 * f.Y + placement.M33 * f.Z) * half.Z;
+        d.Near = depth - reach;
+        d.Far = depth + reach;
+        d.Placement = placement;
     }
 
-    private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec3);
+    /// <summary>
+    /// Draws the camera's queue in its cheap order with raylib's GL layer: the shader, texture and vertex
+    /// array stay bound while they do not change, and each draw sends only its matrices and tint, the
+    /// same values (worked out by raylib's own maths) that a mesh draw of raylib's would.
+    /// </summary>
+    private void Submit()
+    {
+        // Draws handed on in batches of this many, so a software renderer's threads rasterise the first
+        // ones while the rest are submitted (the whole frame otherwise waits for the frame's end).
+        const int FlushEvery = 40;
+        if (_queue.Count == 0) return;
+        _queue.Sort();
+        // Whatever raylib still holds in its batch goes first, beneath these.
+        Rlgl.DrawRenderBatchActive();
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        var transform = Rlgl.GetMatrixTransform();
+        LitShader? bound = null;
+        uint texture = 0, vertexArray = 0;
+        var depthWrites = true;
+        Rlgl.ActiveTextureSlot(0);
+        for (var i = 0; i < _queue.Count; i++)
+        {
+            ref var d = ref _queue.InOrder(i);
+            var shader = d.Solid ? _solid : _cutOut;
+            if (!ReferenceEquals(shader, bound))
+            {
+                Rlgl.EnableShader(shader.Id);
+                bound = shader;
+            }
+            if (d.Texture != texture) Rlgl.EnableTexture(texture = d.Texture);
+            if (d.VertexArray != vertexArray) Rlgl.EnableVertexArray(vertexArray = d.VertexArray);
+            if (d.DepthWrite != depthWrites)
+            {
+                if (d.DepthWrite) Rlgl.EnableDepthMask();
+                else Rlgl.DisableDepthMask();
+                depthWrites = d.DepthWrite;
+            }
+            shader.SetDraw(d.Unlit, d.Fogged, d.Tiling, d.R, d.G, d.B, d.A);
+            var model = Raymath.MatrixMultiply(d.Placement, transform);
+            shader.SetMatrices(model, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection), Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+            Rlgl.DrawVertexArrayElements(0, d.Triangles * 3, null);
+            if (i % FlushEvery == FlushEvery - 1) GlFlush.Now();
+        }
+        if (!depthWrites) Rlgl.EnableDepthMask();
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+        GlFlush.Now();
+    }
 
     private Raylib_cs.Mesh Mesh(EngineMesh mesh)
     {
@@ -184,12 +256,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_frame - entry.LastDrawn > KeepUnusedFrames) _stale.Add(id);
         foreach (var id in _stale)
         {
+            _shapes.Remove(_meshes[id].Mesh.VaoId);
             Raylib.UnloadMesh(_meshes[id].Mesh);
             _meshes.Remove(id);
         }
     }
 
-    private static Raylib_cs.Mesh Upload(EngineMesh source)
+    private Raylib_cs.Mesh Upload(EngineMesh source)
     {
         var mesh = new Raylib_cs.Mesh(source.Positions.Length, source.Indices.Length / 3);
         mesh.AllocVertices();
@@ -220,13 +293,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             indices[t + 2] = (ushort)source.Indices[t + 1];
         }
         Raylib.UploadMesh(ref mesh, false);
+        var lowest = (byte)255;
+        if (source.Colors is not null)
+            foreach (var c in mesh.ColorsAs<Raylib_cs.Color>()) lowest = Math.Min(lowest, c.A);
+        // Mirrored like the vertices.
+        var (min, max) = (Convert.Point(source.BoundsMin), Convert.Point(source.BoundsMax));
+        _shapes[mesh.VaoId] = (new Vector3(min.X, min.Y, max.Z), new Vector3(max.X, max.Y, min.Z), lowest);
         return mesh;
     }
 
     /// <summary>The texture on the GPU, uploaded on first use; the UI's pictures share these.</summary>
-    internal Texture2D Texture(EngineTexture texture)
+    internal Texture2D Texture(EngineTexture texture) => Uploaded(texture).Gpu;
+
+    /// <summary>The texture on the GPU and its lowest texel alpha, both found on first use.</summary>
+    private (Texture2D Gpu, byte MinAlpha) Uploaded(EngineTexture texture)
     {
-        if (_textures.TryGetValue(texture.Id, out var uploaded)) return uploaded;
+        if (_textures.TryGetValue(texture.Id, out var known)) return known;
+        Texture2D uploaded;
         fixed (byte* data = texture.Rgba)
         {
             var image = new Image
@@ -243,16 +326,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.GenTextureMipmaps(ref uploaded);
         Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
-        _textures[texture.Id] = uploaded;
-        return uploaded;
+        var lowest = (byte)255;
+        var rgba = texture.Rgba;
+        for (var i = 3; i < rgba.Length; i += 4) lowest = Math.Min(lowest, rgba[i]);
+        return _textures[texture.Id] = (uploaded, lowest);
     }
 
     public void Dispose()
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m.Mesh);
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Gpu);
         Raylib.UnloadMesh(_shadowDisc);
         Raylib.UnloadTexture(_white);
-        Raylib.UnloadShader(_shader);
+        _cutOut.Dispose();
+        _solid.Dispose();
     }
 }

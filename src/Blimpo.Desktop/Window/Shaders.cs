@@ -42,7 +42,19 @@ internal static class Shaders
         }
         """;
 
-    public const string Fragment = """
+    public const string Fragment = FragmentStart + """
+
+            // Cut-out edges of clouds and hills must not hide what stands behind them.
+            if (base.a < 0.05) discard;
+        """ + FragmentEnd;
+
+    /// <summary>
+    /// The fragment shader without the cut-out test, for draws none of whose pixels can fall under it:
+    /// the same pixels, and a software rasteriser can then test depth before shading.
+    /// </summary>
+    public const string SolidFragment = FragmentStart + "\n" + FragmentEnd;
+
+    private const string FragmentStart = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -56,8 +68,10 @@ internal static class Shaders
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse * fragColor;
-            // Cut-out edges of clouds and hills must not hide what stands behind them.
-            if (base.a < 0.05) discard;
+        """;
+
+    private const string FragmentEnd = """
+
             finalColor = vec4(mix(base.rgb * fragLight, fogColor, fragFog), base.a);
         }
         """;
