@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Blimpo.Engine;
 using Raylib_cs;
 
@@ -7,7 +6,7 @@ namespace Blimpo.Desktop.Window;
 /// <summary>
 /// Wipes only the depth buffer, so a camera can draw over the picture of the cameras beneath it (the
 /// street over the sky). Raylib has no call for it, so this takes OpenGL's own clear from the loader raylib
-/// uses, or from the system's GL library. Without either, the cameras beneath are simply drawn over.
+/// uses (<see cref="GlFunctions"/>). Without it, the cameras beneath are simply drawn over.
 /// </summary>
 internal sealed unsafe class DepthClear
 {
@@ -30,16 +29,5 @@ internal sealed unsafe class DepthClear
         return true;
     }
 
-    private static delegate* unmanaged<uint, void> Find()
-    {
-        // Raylib loads GL through glad, whose function pointers it exports as variables.
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glClear", out var slot)
-            && *(nint*)slot is var loaded and not 0)
-            return (delegate* unmanaged<uint, void>)loaded;
-        foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-            if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glClear", out var direct))
-                return (delegate* unmanaged<uint, void>)direct;
-        return null;
-    }
+    private static delegate* unmanaged<uint, void> Find() => (delegate* unmanaged<uint, void>)GlFunctions.Find("glClear");
 }

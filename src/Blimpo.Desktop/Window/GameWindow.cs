@@ -108,8 +108,10 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     {
         _audio?.Pump();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), _view, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        // Bars beside or above the picture only when the window is not 9:16.
+        if (_view.Width < Raylib.GetScreenWidth() || _view.Height < Raylib.GetScreenHeight()) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (!FrameBlit.ToWindow(_target, (int)_view.X, (int)_view.Y))
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), _view, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
         if (!_shown) LogFirstFrame();
     }

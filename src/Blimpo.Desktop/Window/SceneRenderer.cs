@@ -9,14 +9,16 @@ namespace Blimpo.Desktop.Window;
 /// <summary>Draws the active scene's mesh renderers through its cameras, each over the ones beneath, with our lit, fogged shader.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly Dictionary<int, (Raylib_cs.Mesh Mesh, long LastDrawn)> _meshes = [];
-    private readonly List<int> _stale = [];
+    // Sized for every mesh a long run shows, so a new one coming into view mid-run grows nothing.
+    private const int Room = 1024;
+    private readonly Dictionary<int, (Raylib_cs.Mesh Mesh, long LastDrawn)> _meshes = new(Room);
+    private readonly List<int> _stale = new(Room);
     private long _frame;
     // Meshes of objects long gone (a previous run's merged street) are given back to the GPU.
     private const int KeepUnusedFrames = 600;
     // Each uploaded mesh's box in the window's space and its lowest vertex alpha, by vertex array.
-    private readonly Dictionary<uint, (Vector3 Min, Vector3 Max, byte VertexAlpha)> _shapes = [];
-    private readonly Dictionary<int, (Texture2D Gpu, byte MinAlpha)> _textures = [];
+    private readonly Dictionary<uint, (Vector3 Min, Vector3 Max, byte VertexAlpha)> _shapes = new(Room);
+    private readonly Dictionary<int, (Texture2D Gpu, byte MinAlpha)> _textures = new(256);
     // The same shader twice: with the cut-out test, and without it for draws that can never cut out,
     // which a software rasteriser can depth-test before shading.
     private readonly LitShader _cutOut, _solid;

@@ -19,7 +19,7 @@ internal sealed unsafe class UiRenderer
     private sealed class Utf8Text
     {
         public int Version = -1;
-        public byte[] Bytes = new byte[64];
+        public byte[] Bytes = new byte[256];
         public int LineCount;
     }
 
