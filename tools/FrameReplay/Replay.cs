@@ -65,23 +65,8 @@ internal sealed unsafe class Replay : IDisposable
 
     private static Texture2D Upload(DumpedTexture source)
     {
-        Texture2D uploaded;
-        fixed (byte* data = source.Rgba)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = source.Width,
-                Height = source.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref uploaded);
-        Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
-        return uploaded;
+        // As the window does, levels and all: the same texels make the same picture.
+        return StreetTexture.Load(source.Rgba, source.Width, source.Height);
     }
 
     /// <summary>The whole dumped frame into the render texture.</summary>

@@ -311,23 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private (Texture2D Gpu, byte MinAlpha) Uploaded(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture.Id, out var known)) return known;
-        Texture2D uploaded;
-        fixed (byte* data = texture.Rgba)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = Raylib.LoadTextureFromImage(image);
-        }
-        // Street textures repeat hundreds of times into the distance: without mipmaps they shimmer and read memory all over.
-        Raylib.GenTextureMipmaps(ref uploaded);
-        Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
+        var uploaded = StreetTexture.Load(texture.Rgba, texture.Width, texture.Height);
         var lowest = (byte)255;
         var rgba = texture.Rgba;
         for (var i = 3; i < rgba.Length; i += 4) lowest = Math.Min(lowest, rgba[i]);

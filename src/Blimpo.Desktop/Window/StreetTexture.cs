@@ -1,0 +1,35 @@
+using Blimpo.Engine;
+using Raylib_cs;
+
+namespace Blimpo.Desktop.Window;
+
+/// <summary>
+/// A picture for the 3D view on the GPU: with its smaller levels, trilinear filtering and repeating.
+/// Street textures repeat hundreds of times into the distance: without the levels they shimmer and read
+/// memory all over. The levels are made on the CPU and uploaded with the picture: generating them on the
+/// GPU costs a software renderer a shader compile for each new kind of texture, over a tenth of a second
+/// at launch.
+/// </summary>
+internal static unsafe class StreetTexture
+{
+    public static Texture2D Load(byte[] rgba, int width, int height)
+    {
+        var levels = MipChain.Build(rgba, width, height, 4);
+        Texture2D uploaded;
+        fixed (byte* data = levels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = MipChain.Levels(width, height),
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
+        return uploaded;
+    }
+}
