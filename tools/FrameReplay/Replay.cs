@@ -13,7 +13,7 @@ internal sealed unsafe class Replay : IDisposable
     private readonly DepthClear _depth;
     private readonly Shader _shader;
     private Material _material;
-    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _viewForward, _unlit, _uvScale, _fogged;
+    private readonly LitUniforms _at;
     private readonly Texture2D _white;
     private readonly Dictionary<uint, Mesh> _meshes = [];
     private readonly Dictionary<int, Texture2D> _textures = [];
@@ -27,16 +27,7 @@ internal sealed unsafe class Replay : IDisposable
         _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _sunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(_shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
-        _viewForward = Raylib.GetShaderLocation(_shader, "viewForward");
-        _unlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _uvScale = Raylib.GetShaderLocation(_shader, "uvScale");
-        _fogged = Raylib.GetShaderLocation(_shader, "fogged");
+        _at = new LitUniforms(_shader);
         var image = Raylib.GenImageColor(1, 1, Color.White);
         _white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -90,14 +81,14 @@ internal sealed unsafe class Replay : IDisposable
                 break;
             case FrameOp.BeginCamera:
                 var u = c.Uniforms!;
-                SetVector(_sunDirection, u[0]);
-                SetVector(_sunColor, u[1]);
-                SetVector(_ambient, u[2]);
-                SetVector(_fogColor, u[3]);
+                SetVector(_at.SunDirection, u[0]);
+                SetVector(_at.SunColor, u[1]);
+                SetVector(_at.Ambient, u[2]);
+                SetVector(_at.FogColor, u[3]);
                 var fog = c.V2;
-                Raylib.SetShaderValue(_shader, _fogRange, &fog, ShaderUniformDataType.Vec2);
-                SetVector(_viewPosition, u[4]);
-                SetVector(_viewForward, u[5]);
+                Raylib.SetShaderValue(_shader, _at.FogRange, &fog, ShaderUniformDataType.Vec2);
+                SetVector(_at.ViewPosition, u[4]);
+                SetVector(_at.ViewForward, u[5]);
                 Rlgl.SetClipPlanes(c.F1, c.F2);
                 Raylib.BeginMode3D(new Camera3D
                 {
@@ -119,11 +110,11 @@ internal sealed unsafe class Replay : IDisposable
                 break;
             case FrameOp.Mesh:
                 var flag = c.Flag0 ? 1f : 0f;
-                Raylib.SetShaderValue(_shader, _unlit, &flag, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(_shader, _at.Unlit, &flag, ShaderUniformDataType.Float);
                 var fogged = c.Flag1 ? 1f : 0f;
-                Raylib.SetShaderValue(_shader, _fogged, &fogged, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(_shader, _at.Fogged, &fogged, ShaderUniformDataType.Float);
                 var tiling = c.V2;
-                Raylib.SetShaderValue(_shader, _uvScale, &tiling, ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(_shader, _at.UvScale, &tiling, ShaderUniformDataType.Vec2);
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = c.Colour;
                 _material.Maps[(int)MaterialMapIndex.Albedo].Texture = c.I0 == 0 ? _white : _textures[c.I0];
                 Raylib.DrawMesh(_meshes[c.MeshId], _material, c.Matrix);

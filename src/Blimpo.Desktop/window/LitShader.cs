@@ -10,24 +10,15 @@ namespace Blimpo.Desktop.Window;
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Shader _shader;
-    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _viewForward;
-    private readonly int _unlit, _uvScale, _fogged, _mvp, _model, _normal, _tint;
+    private readonly LitUniforms _at;
+    private readonly int _mvp, _model, _normal, _tint;
     private float _unlitValue = float.NaN, _foggedValue = float.NaN;
     private Vector2 _tiling = new(float.NaN);
 
     public LitShader(string vertex, string fragment)
     {
         _shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        _sunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(_shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
-        _viewForward = Raylib.GetShaderLocation(_shader, "viewForward");
-        _unlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _uvScale = Raylib.GetShaderLocation(_shader, "uvScale");
-        _fogged = Raylib.GetShaderLocation(_shader, "fogged");
+        _at = new LitUniforms(_shader);
         _mvp = Raylib.GetShaderLocation(_shader, "mvp");
         _model = Raylib.GetShaderLocation(_shader, "matModel");
         _normal = Raylib.GetShaderLocation(_shader, "matNormal");
@@ -42,25 +33,25 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The camera's light, fog and eye; leaves this program bound.</summary>
     public void SetView(Vector3 sunDirection, Vector3 sunColour, Vector3 ambient, Vector3 fogColour, Vector2 fogRange, Vector3 eye, Vector3 forward)
     {
-        SetVector(_sunDirection, sunDirection);
-        SetVector(_sunColor, sunColour);
-        SetVector(_ambient, ambient);
-        SetVector(_fogColor, fogColour);
-        Raylib.SetShaderValue(_shader, _fogRange, &fogRange, ShaderUniformDataType.Vec2);
-        SetVector(_viewPosition, eye);
-        SetVector(_viewForward, forward);
+        SetVector(_at.SunDirection, sunDirection);
+        SetVector(_at.SunColor, sunColour);
+        SetVector(_at.Ambient, ambient);
+        SetVector(_at.FogColor, fogColour);
+        Raylib.SetShaderValue(_shader, _at.FogRange, &fogRange, ShaderUniformDataType.Vec2);
+        SetVector(_at.ViewPosition, eye);
+        SetVector(_at.ViewForward, forward);
     }
 
     /// <summary>A draw's own values, into this program while it is bound.</summary>
     public void SetDraw(bool unlit, bool fogged, Vector2 tiling, byte r, byte g, byte b, byte a)
     {
         var flag = unlit ? 1f : 0f;
-        if (flag != _unlitValue) Rlgl.SetUniform(_unlit, &flag, (int)ShaderUniformDataType.Float, 1);
+        if (flag != _unlitValue) Rlgl.SetUniform(_at.Unlit, &flag, (int)ShaderUniformDataType.Float, 1);
         _unlitValue = flag;
         var fog = fogged ? 1f : 0f;
-        if (fog != _foggedValue) Rlgl.SetUniform(_fogged, &fog, (int)ShaderUniformDataType.Float, 1);
+        if (fog != _foggedValue) Rlgl.SetUniform(_at.Fogged, &fog, (int)ShaderUniformDataType.Float, 1);
         _foggedValue = fog;
-        if (tiling != _tiling) Rlgl.SetUniform(_uvScale, &tiling, (int)ShaderUniformDataType.Vec2, 1);
+        if (tiling != _tiling) Rlgl.SetUniform(_at.UvScale, &tiling, (int)ShaderUniformDataType.Vec2, 1);
         _tiling = tiling;
         // As raylib's mesh draw sends a material's colour.
         var tint = new Vector4(r / 255f, g / 255f, b / 255f, a / 255f);
