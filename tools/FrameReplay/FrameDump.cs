@@ -21,6 +21,7 @@ internal sealed class DumpedTexture
     public int Id;
     public int Width;
     public int Height;
+    public bool Repeats;
     public byte[] Rgba = [];
 }
 
@@ -90,7 +91,7 @@ internal sealed class FrameDump
         var textures = input.ReadInt32();
         for (var i = 0; i < textures; i++)
         {
-            var t = new DumpedTexture { Id = input.ReadInt32(), Width = input.ReadInt32(), Height = input.ReadInt32() };
+            var t = new DumpedTexture { Id = input.ReadInt32(), Width = input.ReadInt32(), Height = input.ReadInt32(), Repeats = input.ReadBoolean() };
             t.Rgba = input.ReadBytes(t.Width * t.Height * 4);
             dump.Textures.Add(t);
         }

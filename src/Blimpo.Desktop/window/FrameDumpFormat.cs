@@ -8,7 +8,7 @@ namespace Blimpo.Desktop.Window;
 /// int meshes, each: uint id, int vertices, int triangles, byte has-colours,
 ///     float3 positions[vertices], float3 normals[vertices], float2 uvs[vertices],
 ///     rgba8 colours[vertices] (when it has them), ushort indices[triangles * 3]
-/// int textures, each: int id, int width, int height, rgba8 pixels[width * height]
+/// int textures, each: int id, int width, int height, bool repeats, rgba8 pixels[width * height]
 /// int command bytes, then that many bytes of commands: a byte of <see cref="FrameOp"/> and its values
 /// </code>
 /// Meshes are as uploaded (mirrored z, flipped v, turned winding); matrices are the renderer's own, row by row.
@@ -17,7 +17,7 @@ internal static class FrameDumpFormat
 {
     public static ReadOnlySpan<byte> Magic => "BLMPFRM\0"u8;
 
-    public const int Version = 1;
+    public const int Version = 2;
 }
 
 /// <summary>The drawing commands of a frame dump, with the values each carries.</summary>

@@ -165,6 +165,7 @@ internal sealed unsafe class FrameRecorder
                 file.Write(id);
                 file.Write(texture.Width);
                 file.Write(texture.Height);
+                file.Write(texture.Repeats);
                 file.Write(texture.Rgba);
             }
             file.Write((int)_commands.Length);

@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Blimpo.Desktop.Window;
 
 /// <summary>
-/// A picture for the 3D view on the GPU: with its smaller levels, trilinear filtering and repeating.
+/// A picture for the 3D view on the GPU: with its smaller levels, trilinear filtering, and repeating
+/// or held at its edges as the picture asks.
 /// Street textures repeat hundreds of times into the distance: without the levels they shimmer and read
 /// memory all over. The levels are made on the CPU and uploaded with the picture: generating them on the
 /// GPU costs a software renderer a shader compile for each new kind of texture, over a tenth of a second
@@ -12,7 +13,7 @@ namespace Blimpo.Desktop.Window;
 /// </summary>
 internal static unsafe class StreetTexture
 {
-    public static Texture2D Load(byte[] rgba, int width, int height)
+    public static Texture2D Load(byte[] rgba, int width, int height, bool repeats)
     {
         var levels = MipChain.Build(rgba, width, height, 4);
         Texture2D uploaded;
@@ -29,7 +30,7 @@ internal static unsafe class StreetTexture
             uploaded = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
+        Raylib.SetTextureWrap(uploaded, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
         return uploaded;
     }
 }

@@ -87,6 +87,12 @@ public sealed class Texture
 
     public byte[] Rgba { get; }
 
+    /// <summary>
+    /// Tiled across what it covers, as the street's textures are; a picture shown once (a sprite's, a sky's
+    /// gradient) does not repeat, so its far edge does not bleed into the near one where it is filtered.
+    /// </summary>
+    public bool Repeats { get; set; } = true;
+
     /// <summary>A texture from a function of the pixel's coordinates.</summary>
     public static Texture Generate(string name, int width, int height, Func<int, int, Color> pixel)
     {

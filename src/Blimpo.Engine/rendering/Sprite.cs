@@ -14,6 +14,8 @@ public sealed class Sprite
     {
         Name = name;
         Texture = texture;
+        // A sprite shows its picture once across its quad.
+        texture.Repeats = false;
         PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
     }
 

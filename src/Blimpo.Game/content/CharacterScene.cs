@@ -162,7 +162,12 @@ public static class CharacterScene
         return r;
     }
 
-    private static readonly Lazy<Texture> SkyPicture = new(() => Texture.Generate("ceuPalco", 4, 64, (_, y) => Scenery.MenuSkyColour(y / 63f)));
+    private static readonly Lazy<Texture> SkyPicture = new(() =>
+    {
+        var sky = Texture.Generate("ceuPalco", 4, 64, (_, y) => Scenery.MenuSkyColour(y / 63f));
+        sky.Repeats = false;
+        return sky;
+    });
 
     private static Posicao_Camera BuildCamera(Scene scene, World world)
     {
