@@ -57,7 +57,7 @@ internal sealed unsafe class Replay : IDisposable
     private static Texture2D Upload(DumpedTexture source)
     {
         // As the window does, levels and all: the same texels make the same picture.
-        return StreetTexture.Load(source.Rgba, source.Width, source.Height, source.Repeats);
+        return SceneTexture.Load(source.Rgba, source.Width, source.Height, source.Repeats);
     }
 
     /// <summary>The whole dumped frame into the render texture.</summary>

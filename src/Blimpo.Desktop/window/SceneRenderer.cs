@@ -311,7 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private (Texture2D Gpu, byte MinAlpha) Uploaded(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture.Id, out var known)) return known;
-        var uploaded = StreetTexture.Load(texture.Rgba, texture.Width, texture.Height, texture.Repeats);
+        var uploaded = SceneTexture.Load(texture.Rgba, texture.Width, texture.Height, texture.Repeats);
         var lowest = (byte)255;
         var rgba = texture.Rgba;
         for (var i = 3; i < rgba.Length; i += 4) lowest = Math.Min(lowest, rgba[i]);

@@ -11,7 +11,7 @@ namespace Blimpo.Desktop.Window;
 /// GPU costs a software renderer a shader compile for each new kind of texture, over a tenth of a second
 /// at launch.
 /// </summary>
-internal static unsafe class StreetTexture
+internal static unsafe class SceneTexture
 {
     public static Texture2D Load(byte[] rgba, int width, int height, bool repeats)
     {
