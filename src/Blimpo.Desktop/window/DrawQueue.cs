@@ -22,6 +22,14 @@ internal struct QueuedDraw
     /// <summary>The nearest and farthest depths along the view that its box reaches.</summary>
     public float Near, Far;
     public Matrix4x4 Placement;
+    /// <summary>The placement as the shader gets it.</summary>
+    public Matrix4x4 Model;
+    /// <summary>The mesh's triangles and planes, for leaving out those facing away.</summary>
+    public MeshFaces? Faces;
+    /// <summary>The mesh's own index buffer.</summary>
+    public uint OwnIndices;
+    /// <summary>Where its indices start in the index buffer drawn from, and how many there are.</summary>
+    public int First, Count;
 }
 
 /// <summary>

@@ -18,6 +18,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int KeepUnusedFrames = 600;
     // Each uploaded mesh's box in the window's space and its lowest vertex alpha, by vertex array.
     private readonly Dictionary<uint, (Vector3 Min, Vector3 Max, byte VertexAlpha)> _shapes = new(Room);
+    private readonly Dictionary<uint, MeshFaces> _faces = new(Room);
+    private readonly FrontFaces _frontFaces = new();
+    private readonly IndexStream _indexStream = new();
     private readonly Dictionary<int, (Texture2D Gpu, byte MinAlpha)> _textures = new(256);
     // The same shader twice: with the cut-out test, and without it for draws that can never cut out,
     // which a software rasteriser can depth-test before shading.
@@ -26,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Mesh _shadowDisc;
     private Vector3 _origin;
     private Vector3 _eye, _forward;
+    private bool _orthographic;
     private bool _depthWrites = true;
     private readonly DrawQueue _queue = new();
     private readonly DepthClear _depth;
@@ -52,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         ForgetStaleMeshes();
+        _frontFaces.BeginFrame();
         var cameras = world.Rendering.DrawOrder;
         var look = world.Scenes.Active.Look;
         var first = world.Rendering.FirstDrawnCamera;
@@ -99,6 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _eye = position;
         _forward = Convert.Point(t.Forward);
         _queue.NearClip = camera.NearClip;
+        _orthographic = camera.Orthographic;
         var sun = world.Rendering.Sun;
         var sunDirection = Convert.Point(sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
         var sunColour = sun is null ? new Vector3(0.7f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
@@ -157,6 +163,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tint = Convert.Colour(colour);
         ref var d = ref _queue.Add();
         d.VertexArray = mesh.VaoId;
+        d.Faces = _faces.GetValueOrDefault(mesh.VaoId);
+        d.OwnIndices = mesh.VboId[6];
         d.Triangles = mesh.TriangleCount;
         d.Texture = gpu.Id;
         d.Tiling = tiling;
@@ -188,7 +196,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws the camera's queue in its cheap order with raylib's GL layer: the shader, texture and vertex
     /// array stay bound while they do not change, and each draw sends only its matrices and tint, the
-    /// same values (worked out by raylib's own maths) that a mesh draw of raylib's would.
+    /// same values (worked out by raylib's own maths) that a mesh draw of raylib's would. Each draw's
+    /// indices come from the frame's stream of the triangles that can face the camera (<see cref="FrontFaces"/>).
     /// </summary>
     private void Submit()
     {
@@ -202,6 +211,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
         var transform = Rlgl.GetMatrixTransform();
+        // Which triangles of each draw can face the camera, all in one upload.
+        for (var i = 0; i < _queue.Count; i++)
+        {
+            ref var d = ref _queue.InOrder(i);
+            d.Model = Raymath.MatrixMultiply(d.Placement, transform);
+            if (d.Faces is { } faces) (d.First, d.Count) = _frontFaces.Add(faces, d.Model, _eye, _forward, _orthographic);
+            else (d.First, d.Count) = (0, d.Triangles * 3);
+        }
+        Rlgl.DisableVertexArray();
+        _indexStream.Upload(_frontFaces);
         LitShader? bound = null;
         uint texture = 0, vertexArray = 0;
         var depthWrites = true;
@@ -209,6 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _queue.Count; i++)
         {
             ref var d = ref _queue.InOrder(i);
+            if (d.Count == 0) continue;
             var shader = d.Solid ? _solid : _cutOut;
             if (!ReferenceEquals(shader, bound))
             {
@@ -216,7 +236,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 bound = shader;
             }
             if (d.Texture != texture) Rlgl.EnableTexture(texture = d.Texture);
-            if (d.VertexArray != vertexArray) Rlgl.EnableVertexArray(vertexArray = d.VertexArray);
+            if (d.VertexArray != vertexArray)
+            {
+                Rlgl.EnableVertexArray(vertexArray = d.VertexArray);
+                // The vertex array takes the stream as its index buffer (a mesh somehow without faces keeps its own).
+                Rlgl.EnableVertexBufferElement(d.Faces is null ? d.OwnIndices : _indexStream.Buffer);
+            }
             if (d.DepthWrite != depthWrites)
             {
                 if (d.DepthWrite) Rlgl.EnableDepthMask();
@@ -224,9 +249,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 depthWrites = d.DepthWrite;
             }
             shader.SetDraw(d.Unlit, d.Fogged, d.Tiling, d.R, d.G, d.B, d.A);
-            var model = Raymath.MatrixMultiply(d.Placement, transform);
+            var model = d.Model;
             shader.SetMatrices(model, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection), Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
-            Rlgl.DrawVertexArrayElements(0, d.Triangles * 3, null);
+            Rlgl.DrawVertexArrayElements(d.First, d.Count, null);
             if (i % FlushEvery == FlushEvery - 1) GlFlush.Now();
         }
         if (!depthWrites) Rlgl.EnableDepthMask();
@@ -259,6 +284,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var id in _stale)
         {
             _shapes.Remove(_meshes[id].Mesh.VaoId);
+            _faces.Remove(_meshes[id].Mesh.VaoId);
             Raylib.UnloadMesh(_meshes[id].Mesh);
             _meshes.Remove(id);
         }
@@ -295,6 +321,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             indices[t + 2] = (ushort)source.Indices[t + 1];
         }
         Raylib.UploadMesh(ref mesh, false);
+        _faces[mesh.VaoId] = new MeshFaces(vertices, indices.ToArray());
         var lowest = (byte)255;
         if (source.Colors is not null)
             foreach (var c in mesh.ColorsAs<Raylib_cs.Color>()) lowest = Math.Min(lowest, c.A);
@@ -323,6 +350,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m.Mesh);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Gpu);
         Raylib.UnloadMesh(_shadowDisc);
+        _indexStream.Dispose();
         Raylib.UnloadTexture(_white);
         _cutOut.Dispose();
         _solid.Dispose();
