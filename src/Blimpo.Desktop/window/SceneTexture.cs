@@ -1,3 +1,4 @@
+using System.Buffers;
 using Blimpo.Engine;
 using Raylib_cs;
 
@@ -9,13 +10,14 @@ namespace Blimpo.Desktop.Window;
 /// Street textures repeat hundreds of times into the distance: without the levels they shimmer and read
 /// memory all over. The levels are made on the CPU and uploaded with the picture: generating them on the
 /// GPU costs a software renderer a shader compile for each new kind of texture, over a tenth of a second
-/// at launch.
+/// at launch. The levels are made in a pooled buffer, so a texture first seen mid-run allocates nothing.
 /// </summary>
 internal static unsafe class SceneTexture
 {
     public static Texture2D Load(byte[] rgba, int width, int height, bool repeats)
     {
-        var levels = MipChain.Build(rgba, width, height, 4);
+        var levels = ArrayPool<byte>.Shared.Rent(MipChain.Size(width, height, 4));
+        MipChain.Build(rgba, width, height, 4, levels);
         Texture2D uploaded;
         fixed (byte* data = levels)
         {
@@ -29,6 +31,7 @@ internal static unsafe class SceneTexture
             };
             uploaded = Raylib.LoadTextureFromImage(image);
         }
+        ArrayPool<byte>.Shared.Return(levels);
         Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(uploaded, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
         return uploaded;

@@ -21,14 +21,9 @@ public static class MipChain
         return levels;
     }
 
-    /// <summary>
-    /// The picture followed by each smaller level, rows top first, <paramref name="channels"/> bytes a pixel:
-    /// the layout a GPU upload of every level reads. An odd last row or column is folded into its neighbour's mean.
-    /// </summary>
-    public static byte[] Build(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    /// <summary>How many bytes the whole chain of a <paramref name="width"/>×<paramref name="height"/> picture takes.</summary>
+    public static int Size(int width, int height, int channels)
     {
-        if (width <= 0 || height <= 0 || channels <= 0 || pixels.Length != width * height * channels)
-            throw new ArgumentException($"expected {width}×{height} pixels of {channels} bytes ({(long)width * height * channels} bytes), got {pixels.Length}");
         var total = width * height;
         for (int w = width, h = height; w > 1 || h > 1;)
         {
@@ -36,21 +31,44 @@ public static class MipChain
             h = Math.Max(1, h / 2);
             total += w * h;
         }
-        var chain = new byte[total * channels];
-        pixels.CopyTo(chain);
+        return total * channels;
+    }
 
+    /// <summary>
+    /// The picture followed by each smaller level, rows top first, <paramref name="channels"/> bytes a pixel:
+    /// the layout a GPU upload of every level reads. An odd last row or column is folded into its neighbour's mean.
+    /// </summary>
+    public static byte[] Build(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    {
+        Check(pixels, width, height, channels);
+        var chain = new byte[Size(width, height, channels)];
+        Build(pixels, width, height, channels, chain);
+        return chain;
+    }
+
+    /// <summary>As <see cref="Build(ReadOnlySpan{byte}, int, int, int)"/>, into the first <see cref="Size"/> bytes of <paramref name="chain"/>.</summary>
+    public static void Build(ReadOnlySpan<byte> pixels, int width, int height, int channels, Span<byte> chain)
+    {
+        Check(pixels, width, height, channels);
+        if (chain.Length < Size(width, height, channels)) throw new ArgumentException($"the chain needs {Size(width, height, channels)} bytes, got {chain.Length}");
+        pixels.CopyTo(chain);
         var source = 0;
         int sw = width, sh = height;
         while (sw > 1 || sh > 1)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             var target = source + sw * sh * channels;
-            Halve(chain.AsSpan(source, sw * sh * channels), sw, sh, chain.AsSpan(target, dw * dh * channels), dw, dh, channels);
+            Halve(chain.Slice(source, sw * sh * channels), sw, sh, chain.Slice(target, dw * dh * channels), dw, dh, channels);
             source = target;
             sw = dw;
             sh = dh;
         }
-        return chain;
+    }
+
+    private static void Check(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    {
+        if (width <= 0 || height <= 0 || channels <= 0 || pixels.Length != width * height * channels)
+            throw new ArgumentException($"expected {width}×{height} pixels of {channels} bytes ({(long)width * height * channels} bytes), got {pixels.Length}");
     }
 
     // Each target pixel is the mean of the source pixels it covers: 2×2, or 2×3 / 3×2 / 3×3 where an odd
