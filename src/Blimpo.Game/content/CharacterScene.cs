@@ -115,14 +115,18 @@ public static class CharacterScene
         LimitadorFPS.AddTo(scene);
     }
 
+    private const float PodiumHeight = 0.12f;
+
     private static (CharacterModels Models, Animator Animator) BuildStage(Scene scene)
     {
         var stage = scene.Create("Palco");
         var animator = stage.AddComponent<Animator>();
         animator.Graph = Stage;
         var models = Characters.BuildModels(stage);
+        // The pedestals stand on the floor, their tops (where the figures stand) at FloorY: a top level with
+        // the floor's would fight it for the same pixels.
         var floor = scene.Create("Chao");
-        floor.Transform.Position = new Vector3(17.5f, FloorY - 0.25f, 4f);
+        floor.Transform.Position = new Vector3(17.5f, FloorY - PodiumHeight - 0.25f, 4f);
         floor.Transform.LocalScale = new Vector3(60f, 0.5f, 14f);
         Paint(floor, Meshes.Cube, Color.FromHex("#f3c99b"));
         // The evening sky behind the stage, from deep blue overhead to orange at the floor's edge.
@@ -142,8 +146,8 @@ public static class CharacterScene
             model.SetActive(true);
 
             var podium = scene.Create("Pedestal" + (c + 1));
-            podium.Transform.Position = new Vector3(Posicao_Camera.Spacing * c, FloorY - 0.06f, 0f);
-            podium.Transform.LocalScale = new Vector3(2.3f, 0.12f, 2.3f);
+            podium.Transform.Position = new Vector3(Posicao_Camera.Spacing * c, FloorY - PodiumHeight / 2f, 0f);
+            podium.Transform.LocalScale = new Vector3(2.3f, PodiumHeight, 2.3f);
             Paint(podium, Meshes.Cylinder, Portraits.Backdrops[c]);
             var shadow = model.CreateChild("Sombra").AddComponent<BlobShadow>();
             shadow.Radius = 0.4f;
