@@ -11,10 +11,21 @@ internal sealed class MeshFaces
     public readonly Vector4[] Planes;
     /// <summary>How far the farthest corner lies from the mesh's origin.</summary>
     public readonly float Reach;
+    /// <summary>The corners as uploaded, and the box around them.</summary>
+    public readonly Vector3[] Positions;
+    public readonly Vector3 Min, Max;
 
     public MeshFaces(ReadOnlySpan<Vector3> positions, ushort[] indices)
     {
         Indices = indices;
+        Positions = positions.ToArray();
+        Min = new Vector3(float.MaxValue);
+        Max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            Min = Vector3.Min(Min, p);
+            Max = Vector3.Max(Max, p);
+        }
         Planes = new Vector4[indices.Length / 3];
         var reach = 0f;
         foreach (var p in positions) reach = MathF.Max(reach, p.Length());
@@ -33,13 +44,17 @@ internal sealed class MeshFaces
     }
 }
 
+/// <summary>How a camera sees the frame: its eye, the way it looks, its projection and the target's size in pixels.</summary>
+internal readonly record struct FaceView(Vector3 Eye, Vector3 Forward, bool Orthographic, Vector2 Viewport);
+
 /// <summary>
-/// The frame's index stream: for each draw, the triangles of its mesh that can face the camera, in their own
-/// order. The GPU culls triangles that face away after shading their corners; a software renderer spends
-/// most of its submission time on exactly that work, so they are left out before it sees them. Only a
-/// triangle clearly facing away goes: the camera must lie behind its plane by a margin (one hundredth of
-/// the distances involved) far beyond any rounding, so what the GPU would still draw, edge-on slivers
-/// included, stays, and the picture is the same.
+/// The frame's index stream: for each draw, the triangles of its mesh that can make a pixel, in their own
+/// order. The GPU drops triangles that face away, and those that fall between pixel centres, only after
+/// shading their corners and setting them up; a software renderer spends most of its submission time on
+/// exactly that work, so they are left out before it sees them. Only a triangle that clearly makes no
+/// pixel goes, by margins far beyond any rounding: the camera must lie behind its plane by a hundredth of
+/// the distances involved (edge-on slivers stay), or its corners must keep a sixteenth of a pixel clear of
+/// the nearest column or row of pixel centres. The picture is the same.
 /// </summary>
 internal sealed class FrontFaces
 {
@@ -59,13 +74,18 @@ internal sealed class FrontFaces
     }
 
     /// <summary>
-    /// Puts the triangles of <paramref name="faces"/> that may face the camera into the stream, for a mesh placed
-    /// by <paramref name="model"/>, seen from <paramref name="eye"/> (perspective) or along <paramref name="forward"/>
-    /// (orthographic); returns where they start and how many indices they are.
+    /// Puts the triangles of <paramref name="faces"/> that may face the camera and cover a pixel into the
+    /// stream, for a mesh placed by <paramref name="model"/> and projected by <paramref name="mvp"/> (both laid
+    /// out for the window's maths) as <paramref name="camera"/> sees it; returns where they start and how many
+    /// indices they are.
     /// </summary>
-    public (int First, int Count) Add(MeshFaces faces, in Matrix4x4 model, Vector3 eye, Vector3 forward, bool orthographic)
+    public (int First, int Count) Add(MeshFaces faces, in Matrix4x4 model, in Matrix4x4 mvp, in FaceView camera)
     {
+        var (eye, forward, orthographic) = (camera.Eye, camera.Forward, camera.Orthographic);
         var first = _count;
+        var small = Project(faces, mvp, camera.Viewport);
+        var sx = _screenX;
+        var sy = _screenY;
         var indices = faces.Indices;
         if (_stream.Length < _count + indices.Length) Array.Resize(ref _stream, Math.Max(_stream.Length * 2, _count + indices.Length));
         // The model is laid out for the window's maths: column vectors, translation in the last column.
@@ -102,6 +122,13 @@ internal sealed class FrontFaces
             // How far in front of the plane the camera is (the offset counts only for a point).
             if (Vector4.Dot(planes[t], view) < -margin) continue;
             var k = 3 * t;
+            if (small)
+            {
+                // GL makes a fragment only where a pixel's centre lies inside: a triangle whose corners
+                // spread between two columns (or rows) of centres makes none.
+                int a = indices[k], b = indices[k + 1], c = indices[k + 2];
+                if (MissesEveryCentre(sx[a], sx[b], sx[c]) || MissesEveryCentre(sy[a], sy[b], sy[c])) continue;
+            }
             stream[n] = indices[k];
             stream[n + 1] = indices[k + 1];
             stream[n + 2] = indices[k + 2];
@@ -109,6 +136,58 @@ internal sealed class FrontFaces
         }
         _count = n;
         return (first, n - first);
+    }
+
+    private float[] _screenX = new float[1 << 14], _screenY = new float[1 << 14];
+    // Far beyond the error of the window coordinates worked out here against the GPU's, and its snapping.
+    private const float PixelSlack = 1f / 16f;
+
+    /// <summary>
+    /// Puts the mesh's corners in window pixels (<see cref="_screenX"/>, <see cref="_screenY"/>) when its
+    /// triangles are small on screen; false when they are not worth it or the mesh reaches behind the eye.
+    /// </summary>
+    private bool Project(MeshFaces faces, in Matrix4x4 m, Vector2 viewport)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var k = 0; k < 8; k++)
+        {
+            var p = new Vector3((k & 1) == 0 ? faces.Min.X : faces.Max.X, (k & 2) == 0 ? faces.Min.Y : faces.Max.Y, (k & 4) == 0 ? faces.Min.Z : faces.Max.Z);
+            var w = m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44;
+            if (w < 1e-3f) return false;
+            var x = (m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14) / w;
+            var y = (m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24) / w;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
+        // Worth a look only where a triangle covers a few pixels on average.
+        var area = (maxX - minX) * (maxY - minY) * viewport.X * viewport.Y / 4f;
+        if (area > 8f * faces.Planes.Length) return false;
+        var positions = faces.Positions;
+        if (_screenX.Length < positions.Length)
+        {
+            _screenX = new float[Math.Max(_screenX.Length * 2, positions.Length)];
+            _screenY = new float[_screenX.Length];
+        }
+        var halfX = viewport.X / 2f;
+        var halfY = viewport.Y / 2f;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            var w = m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44;
+            _screenX[i] = ((m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14) / w + 1f) * halfX;
+            _screenY[i] = ((m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24) / w + 1f) * halfY;
+        }
+        return true;
+    }
+
+    /// <summary>No pixel centre (at a whole number and a half) lies between the lowest and highest of three coordinates.</summary>
+    private static bool MissesEveryCentre(float a, float b, float c)
+    {
+        var low = MathF.Min(a, MathF.Min(b, c)) - PixelSlack;
+        var high = MathF.Max(a, MathF.Max(b, c)) + PixelSlack;
+        return MathF.Floor(high - 0.5f) < MathF.Ceiling(low - 0.5f);
     }
 
     /// <summary>The indices added since the last <see cref="Sent"/>, and where in the stream they start.</summary>

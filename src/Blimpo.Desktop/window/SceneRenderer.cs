@@ -211,12 +211,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
         var transform = Rlgl.GetMatrixTransform();
-        // Which triangles of each draw can face the camera, all in one upload.
+        var camera = new FaceView(_eye, _forward, _orthographic, new Vector2(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight()));
+        // Which triangles of each draw can make a pixel, all in one upload.
         for (var i = 0; i < _queue.Count; i++)
         {
             ref var d = ref _queue.InOrder(i);
             d.Model = Raymath.MatrixMultiply(d.Placement, transform);
-            if (d.Faces is { } faces) (d.First, d.Count) = _frontFaces.Add(faces, d.Model, _eye, _forward, _orthographic);
+            if (d.Faces is { } faces) (d.First, d.Count) = _frontFaces.Add(faces, d.Model, Raymath.MatrixMultiply(Raymath.MatrixMultiply(d.Model, view), projection), camera);
             else (d.First, d.Count) = (0, d.Triangles * 3);
         }
         Rlgl.DisableVertexArray();
