@@ -94,9 +94,12 @@ public sealed class FrontFacesTests
                 var drawn = DrawnByGl(positions[3 * t], positions[3 * t + 1], positions[3 * t + 2], world, view * projection);
                 if (drawn) Assert.Contains(t, chosen);
             }
-            // The kept ones are in their own order, whole.
+            // The kept ones are whole and in their own order.
             for (var k = 0; k < added.Length; k += 3)
+            {
                 Assert.Equal([added[k], (ushort)(added[k] + 1), (ushort)(added[k] + 2)], added.Slice(k, 3).ToArray());
+                if (k > 0) Assert.True(added[k] > added[k - 3]);
+            }
             kept += chosen.Count;
             total += indices.Length / 3;
         }
