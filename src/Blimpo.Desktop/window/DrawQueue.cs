@@ -22,8 +22,8 @@ internal struct QueuedDraw
     /// <summary>The nearest and farthest depths along the view that its box reaches.</summary>
     public float Near, Far;
     public Matrix4x4 Placement;
-    /// <summary>The placement as the shader gets it.</summary>
-    public Matrix4x4 Model;
+    /// <summary>The placement as the shader gets it, and with the camera's view and projection.</summary>
+    public Matrix4x4 Model, Mvp;
     /// <summary>The mesh's triangles and planes, for leaving out those facing away.</summary>
     public MeshFaces? Faces;
     /// <summary>The mesh's own index buffer.</summary>

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Blimpo.Desktop.Window;
 
-/// <summary>A mesh's triangles as uploaded, with the plane of each, for leaving out those that face away.</summary>
+/// <summary>
+/// What the window keeps of a mesh it uploaded: its box, its lowest vertex alpha, and its triangles with the
+/// plane of each, for ordering draws and leaving out triangles that make no pixel.
+/// </summary>
 internal sealed class MeshFaces
 {
     /// <summary>Three corners a triangle, in the order the GPU draws them.</summary>
@@ -14,21 +17,25 @@ internal sealed class MeshFaces
     /// <summary>The corners as uploaded, and the box around them.</summary>
     public readonly Vector3[] Positions;
     public readonly Vector3 Min, Max;
+    /// <summary>The lowest alpha of its vertex colours (255 without any).</summary>
+    public readonly byte VertexAlpha;
 
-    public MeshFaces(ReadOnlySpan<Vector3> positions, ushort[] indices)
+    public MeshFaces(ReadOnlySpan<Vector3> positions, ushort[] indices, byte vertexAlpha = 255)
     {
         Indices = indices;
         Positions = positions.ToArray();
+        VertexAlpha = vertexAlpha;
+        Planes = new Vector4[indices.Length / 3];
+        if (positions.IsEmpty) return;
         Min = new Vector3(float.MaxValue);
         Max = new Vector3(float.MinValue);
+        var reach = 0f;
         foreach (var p in positions)
         {
             Min = Vector3.Min(Min, p);
             Max = Vector3.Max(Max, p);
+            reach = MathF.Max(reach, p.Length());
         }
-        Planes = new Vector4[indices.Length / 3];
-        var reach = 0f;
-        foreach (var p in positions) reach = MathF.Max(reach, p.Length());
         Reach = reach;
         for (var t = 0; t < Planes.Length; t++)
         {

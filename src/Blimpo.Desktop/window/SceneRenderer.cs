@@ -16,8 +16,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long _frame;
     // Meshes of objects long gone (a previous run's merged street) are given back to the GPU.
     private const int KeepUnusedFrames = 600;
-    // Each uploaded mesh's box in the window's space and its lowest vertex alpha, by vertex array.
-    private readonly Dictionary<uint, (Vector3 Min, Vector3 Max, byte VertexAlpha)> _shapes = new(Room);
+    // Each uploaded mesh's box in the window's space, lowest vertex alpha and triangles, by vertex array.
     private readonly Dictionary<uint, MeshFaces> _faces = new(Room);
     private readonly FrontFaces _frontFaces = new();
     private readonly IndexStream _indexStream = new();
@@ -158,12 +157,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Recorder?.Mesh(mesh, texture, tiling, Convert.Colour(colour), unlit, fogged, placement);
         var (gpu, textureAlpha) = texture is null ? (_white, (byte)255) : Uploaded(texture);
         // Every mesh drawn went through Upload; one that somehow did not is drawn in place, with the cut-out.
-        if (!_shapes.TryGetValue(mesh.VaoId, out var shape)) shape = (Vector3.Zero, Vector3.Zero, (byte)0);
-        var (min, max, vertexAlpha) = shape;
+        var faces = _faces.GetValueOrDefault(mesh.VaoId);
+        var (min, max, vertexAlpha) = faces is null ? (Vector3.Zero, Vector3.Zero, (byte)0) : (faces.Min, faces.Max, faces.VertexAlpha);
         var tint = Convert.Colour(colour);
         ref var d = ref _queue.Add();
         d.VertexArray = mesh.VaoId;
-        d.Faces = _faces.GetValueOrDefault(mesh.VaoId);
+        d.Faces = faces;
         d.OwnIndices = mesh.VboId[6];
         d.Triangles = mesh.TriangleCount;
         d.Texture = gpu.Id;
@@ -217,7 +216,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref var d = ref _queue.InOrder(i);
             d.Model = Raymath.MatrixMultiply(d.Placement, transform);
-            if (d.Faces is { } faces) (d.First, d.Count) = _frontFaces.Add(faces, d.Model, Raymath.MatrixMultiply(Raymath.MatrixMultiply(d.Model, view), projection), camera);
+            d.Mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(d.Model, view), projection);
+            if (d.Faces is { } faces) (d.First, d.Count) = _frontFaces.Add(faces, d.Model, d.Mvp, camera);
             else (d.First, d.Count) = (0, d.Triangles * 3);
         }
         Rlgl.DisableVertexArray();
@@ -250,8 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 depthWrites = d.DepthWrite;
             }
             shader.SetDraw(d.Unlit, d.Fogged, d.Tiling, d.R, d.G, d.B, d.A);
-            var model = d.Model;
-            shader.SetMatrices(model, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection), Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+            shader.SetMatrices(d.Model, d.Mvp, Raymath.MatrixTranspose(Raymath.MatrixInvert(d.Model)));
             Rlgl.DrawVertexArrayElements(d.First, d.Count, null);
             if (i % FlushEvery == FlushEvery - 1) GlFlush.Now();
         }
@@ -284,7 +283,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_frame - entry.LastDrawn > KeepUnusedFrames) _stale.Add(id);
         foreach (var id in _stale)
         {
-            _shapes.Remove(_meshes[id].Mesh.VaoId);
             _faces.Remove(_meshes[id].Mesh.VaoId);
             Raylib.UnloadMesh(_meshes[id].Mesh);
             _meshes.Remove(id);
@@ -322,13 +320,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             indices[t + 2] = (ushort)source.Indices[t + 1];
         }
         Raylib.UploadMesh(ref mesh, false);
-        _faces[mesh.VaoId] = new MeshFaces(vertices, indices.ToArray());
         var lowest = (byte)255;
         if (source.Colors is not null)
             foreach (var c in mesh.ColorsAs<Raylib_cs.Color>()) lowest = Math.Min(lowest, c.A);
-        // Mirrored like the vertices.
-        var (min, max) = (Convert.Point(source.BoundsMin), Convert.Point(source.BoundsMax));
-        _shapes[mesh.VaoId] = (new Vector3(min.X, min.Y, max.Z), new Vector3(max.X, max.Y, min.Z), lowest);
+        // The box of the vertices as uploaded, mirrored like them.
+        _faces[mesh.VaoId] = new MeshFaces(vertices, indices.ToArray(), lowest);
         return mesh;
     }
 
