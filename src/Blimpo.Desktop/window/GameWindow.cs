@@ -23,6 +23,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private readonly FrameRecorder? _recorder;
     private readonly ScreenCapture _capture;
     private readonly DeviceInput _input;
+    private readonly MemoryLog? _memoryLog;
     private RenderTexture2D _target;
     private Rectangle _view;
     private int _fps = -1;
@@ -69,6 +70,13 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _fonts = new Fonts(prepared.Fonts, game.World.Log);
         _scene = new SceneRenderer(game.World.Log);
         _ui = new UiRenderer(_fonts, _scene);
+        // The scene's meshes, pictures and texts are made ready as it loads, before any of its frames.
+        game.World.Scenes.SceneLoaded += _ =>
+        {
+            _scene.Prepare(game.World);
+            _ui.Prepare(game.World);
+        };
+        if (game.Options.MemoryLog) _memoryLog = new MemoryLog(game.World.Log, () => _scene.GpuObjects);
         // A fixed step plays silent: the sound card's pace moves the voices on, and must not reach the picture.
         if (!game.Options.FixedStep) _audio = new AudioOutput(game.World.Audio, game.World.Log, prepared.AudioDevice.Result);
         else if (prepared.AudioDevice.Result is null) Raylib.CloseAudioDevice();
@@ -187,6 +195,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     {
         _game.World.Draw -= DrawFrame;
         _game.Platform.Device.Vibrated -= Shake;
+        _memoryLog?.Dispose();
         _audio?.Dispose();
         _scene.Dispose();
         _fonts.Dispose();

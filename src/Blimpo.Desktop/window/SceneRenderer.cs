@@ -11,11 +11,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     // Sized for every mesh a long run shows, so a new one coming into view mid-run grows nothing.
     private const int Room = 1024;
-    private readonly Dictionary<int, (Raylib_cs.Mesh Mesh, long LastDrawn)> _meshes = new(Room);
+    // By engine mesh: the GPU's copy, the frame it was last drawn, and the scene load that found it (0: first seen in a frame).
+    private readonly Dictionary<int, (Raylib_cs.Mesh Mesh, long LastDrawn, int Load)> _meshes = new(Room);
     private readonly List<int> _stale = new(Room);
     private long _frame;
-    // Meshes of objects long gone (a previous run's merged street) are given back to the GPU.
+    // A mesh first seen in a frame (none the scene or its pools hold) is given back after this long unused.
     private const int KeepUnusedFrames = 600;
+    private int _load;
+    private readonly List<MeshRenderer> _sceneRenderers = new(4 * Room);
+    private readonly List<UiImage> _scenePictures = new(Room);
+    private readonly List<EngineTexture> _boards = new(Room);
     // Each uploaded mesh's box in the window's space, lowest vertex alpha and triangles, by vertex array.
     private readonly Dictionary<uint, MeshFaces> _faces = new(Room);
     private readonly FrontFaces _frontFaces = new();
@@ -43,6 +48,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(image);
         _shadowDisc = Upload(RenderingSystem.ShadowMesh);
     }
+
+    /// <summary>How many meshes and textures are on the GPU, for the memory log (read from its thread, so only roughly current).</summary>
+    public (int Meshes, int Textures) GpuObjects => (_meshes.Count, _textures.Count);
 
     /// <summary>Takes down every call of the frames drawn, for a frame dump; none unless one is asked for.</summary>
     public FrameRecorder? Recorder { get; set; }
@@ -267,12 +275,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_meshes.TryGetValue(mesh.Id, out var known))
         {
-            _meshes[mesh.Id] = (known.Mesh, _frame);
+            _meshes[mesh.Id] = (known.Mesh, _frame, known.Load);
             return known.Mesh;
         }
         var uploaded = Upload(mesh);
-        _meshes[mesh.Id] = (uploaded, _frame);
+        _meshes[mesh.Id] = (uploaded, _frame, 0);
         return uploaded;
+    }
+
+    /// <summary>
+    /// A scene has just loaded (at the end of the frame that loaded it): every mesh and picture it can show,
+    /// its inactive objects' and the pooled copies' included, goes to the GPU now rather than in the frame
+    /// that first shows it, mid-run; the meshes of the scene before that the new one does not hold are given back.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        _load++;
+        _sceneRenderers.Clear();
+        _scenePictures.Clear();
+        world.GetEveryComponent(_sceneRenderers);
+        world.GetEveryComponent(_scenePictures);
+        foreach (var r in _sceneRenderers)
+        {
+            if (r.Mesh is { } mesh)
+                _meshes[mesh.Id] = _meshes.TryGetValue(mesh.Id, out var known) ? (known.Mesh, known.LastDrawn, _load) : (Upload(mesh), _frame, _load);
+            if (r.DrawTexture is { } texture) Uploaded(texture);
+        }
+        foreach (var picture in _scenePictures)
+            if (picture.Texture is { } texture) Uploaded(texture);
+        // The street's signs take their boards as they come out, all of them painted with the scene's first build.
+        TextBoard.GetPainted(_boards);
+        foreach (var board in _boards) Uploaded(board);
+        _boards.Clear();
+        _sceneRenderers.Clear();
+        _scenePictures.Clear();
+        _stale.Clear();
+        foreach (var (id, entry) in _meshes)
+            if (entry.Load != _load && entry.Load != 0) _stale.Add(id);
+        Forget(_stale);
     }
 
     private void ForgetStaleMeshes()
@@ -280,8 +320,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_frame % KeepUnusedFrames != 0) return;
         _stale.Clear();
         foreach (var (id, entry) in _meshes)
-            if (_frame - entry.LastDrawn > KeepUnusedFrames) _stale.Add(id);
-        foreach (var id in _stale)
+            if (entry.Load == 0 && _frame - entry.LastDrawn > KeepUnusedFrames) _stale.Add(id);
+        Forget(_stale);
+    }
+
+    private void Forget(List<int> ids)
+    {
+        foreach (var id in ids)
         {
             _faces.Remove(_meshes[id].Mesh.VaoId);
             Raylib.UnloadMesh(_meshes[id].Mesh);

@@ -136,20 +136,35 @@ internal sealed unsafe class UiRenderer
         return new EngineColor(l * 0.7f, l * 0.7f, l * 0.75f, c.A * 0.6f);
     }
 
+    private readonly List<Label> _sceneLabels = new(1024);
+
+    /// <summary>A scene has just loaded: every label it has, shown or not, gets its text ready now, not in the frame that first shows it.</summary>
+    public void Prepare(World world)
+    {
+        world.GetEveryComponent(_sceneLabels);
+        foreach (var label in _sceneLabels) Text(label);
+        _sceneLabels.Clear();
+    }
+
+    /// <summary>The label's text as UTF-8, encoded again only when it has changed.</summary>
+    private Utf8Text Text(Label label)
+    {
+        var text = _texts.GetOrCreateValue(label);
+        if (text.Version == label.Version) return text;
+        var chars = label.Chars;
+        var needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (text.Bytes.Length < needed) text.Bytes = new byte[needed];
+        var n = Encoding.UTF8.GetBytes(chars, text.Bytes);
+        text.Bytes[n] = 0;
+        text.LineCount = 1 + chars.Count('\n');
+        text.Version = label.Version;
+        return text;
+    }
+
     private void DrawLabel(Label label, Rectangle rect, float scale)
     {
         if (label.Chars.Length == 0 || label.Color.A <= 0f) return;
-        var text = _texts.GetOrCreateValue(label);
-        if (text.Version != label.Version)
-        {
-            var chars = label.Chars;
-            var needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
-            if (text.Bytes.Length < needed) text.Bytes = new byte[needed];
-            var n = Encoding.UTF8.GetBytes(chars, text.Bytes);
-            text.Bytes[n] = 0;
-            text.LineCount = 1 + chars.Count('\n');
-            text.Version = label.Version;
-        }
+        var text = Text(label);
         var font = label.Bold ? _fonts.Bold : _fonts.Regular;
         var size = label.FontSize * scale;
         var spacing = size * 0.02f;

@@ -37,7 +37,7 @@ public sealed class AudioSystem
     // Cars and their horns come with the street: a scene's start is a poor guide to how many play at once.
     internal void MakeRoom() => _sources.EnsureCapacity(Math.Max(_sources.Count * 4, 256));
 
-    internal void Unregister(AudioSource source) => _sources.Remove(source);
+    internal void Unregister(AudioSource source) => _sources.RemoveSame(source);
 
     internal void Advance(float unscaledSeconds)
     {

@@ -169,7 +169,7 @@ public sealed class GameObject
         return child;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component) => _components.RemoveSame(component);
 
     /// <summary>Trigger contact from the physics layer: every component hears it, enabled or not.</summary>
     public void SendTriggerEnter(Collider other) => World.Dispatch(this, ContactKind.TriggerEnter, other, default);

@@ -173,7 +173,7 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
-        Parent?._children.Remove(this);
+        Parent?._children.RemoveSame(this);
         Parent = parent;
         parent?._children.Add(this);
         ForceDirty();
@@ -200,7 +200,7 @@ public sealed class Transform
     /// <summary>Detaches a destroyed object from its parent without placement or activity bookkeeping.</summary>
     internal void SetParentForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?._children.RemoveSame(this);
         Parent = null;
         ForceDirty();
     }

@@ -12,6 +12,14 @@ public sealed class World
 {
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed, bool Late)> OverrideCache = new();
 
+    // The calls made on components, made with the first world rather than the first time each is needed,
+    // which could be the first object to go in the middle of a run.
+    private static readonly Action<Component> CallAwake = static c => c.Awake(), CallStart = static c => c.Start(),
+        CallOnEnable = static c => c.OnEnable(), CallOnDisable = static c => c.OnDisable(), CallOnDestroy = static c => c.OnDestroy(),
+        CallUpdate = static c => c.Update(), CallFixedUpdate = static c => c.FixedUpdate(), CallLateUpdate = static c => c.LateUpdate();
+    private static readonly Predicate<Component> IsGone = static c => c.IsDestroyed;
+    private static readonly Comparison<Component> ByCreation = static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex);
+
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _fixedUpdaters = [];
     private readonly List<Component> _lateUpdaters = [];
@@ -218,7 +226,7 @@ public sealed class World
             {
                 var unborn = scene.Unborn.Count;
                 var root = Build(template, scene, recycled: true);
-                scene.Roots.Remove(root);
+                scene.Roots.RemoveSame(root);
                 scene.Unborn.RemoveRange(unborn, scene.Unborn.Count - unborn);
                 var recyclable = root.Copy is not null;
                 MarkDestroyed(root);
@@ -231,6 +239,21 @@ public sealed class World
             _buildDepth--;
             _buildScene = previousScene;
         }
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> every component of kind <typeparamref name="T"/> the world holds: in the active
+    /// and the persistent scene, inactive objects' included, and in every copy waiting in the pools as it will come
+    /// out. A window gets their meshes, pictures and texts ready with it before a run shows them.
+    /// </summary>
+    public void GetEveryComponent<T>(List<T> into) where T : class
+    {
+        foreach (var scene in (ReadOnlySpan<Scene>)[Scenes.Active, Scenes.Persistent])
+            foreach (var root in scene.Roots) root.GetComponentsInChildren(into, includeInactive: true);
+        foreach (var stack in _parked.Values)
+            foreach (var copy in stack)
+                foreach (var c in copy.Components)
+                    if (c is T match) into.Add(match);
     }
 
     /// <summary>Copies of a recycled template waiting to be handed out again (for tests and the long-run figures).</summary>
@@ -246,7 +269,7 @@ public sealed class World
             Sequences.CancelInvokes(c, null);
             if (c.InStartQueue)
             {
-                _startQueue.Remove(c);
+                _startQueue.RemoveSame(c);
                 c.InStartQueue = false;
             }
         }
@@ -336,7 +359,7 @@ public sealed class World
             Time.InFixedStep = true;
             try
             {
-                RunList(_fixedUpdaters, static c => c.FixedUpdate());
+                RunList(_fixedUpdaters, CallFixedUpdate);
                 Physics.Step();
                 StepBodies();
                 PhysicsStep?.Invoke();
@@ -349,10 +372,10 @@ public sealed class World
 
         var swipes = Input.Swipes;
         for (var i = 0; i < swipes.Count; i++) Swiped?.Invoke(swipes[i]);
-        RunList(_updaters, static c => c.Update());
+        RunList(_updaters, CallUpdate);
 
         Sequences.RunFrame();
-        RunList(_lateUpdaters, static c => c.LateUpdate());
+        RunList(_lateUpdaters, CallLateUpdate);
         Audio.Advance(Time.UnscaledDeltaTime);
 
         Rendering.UpdateVisibility();
@@ -384,6 +407,7 @@ public sealed class World
         // Births nest (a creation call that makes a copy), each with a list of its own.
         while (_spareLists.Count < 4) _spareLists.Push(new List<GameObject>(1024));
         Physics.MakeRoom();
+        Rendering.MakeRoom();
         Audio.MakeRoom();
         Sequences.MakeRoom();
     }
@@ -392,7 +416,7 @@ public sealed class World
     // and go (clouds) make nothing, as subscribing to an event would.
     internal void AddBody(Body2D body) => _bodies.Add(body);
 
-    internal void RemoveBody(Body2D body) => _bodies.Remove(body);
+    internal void RemoveBody(Body2D body) => _bodies.RemoveSame(body);
 
     private void StepBodies()
     {
@@ -425,7 +449,7 @@ public sealed class World
             c.InStartQueue = false;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            SafeCall(c, static x => x.Start());
+            SafeCall(c, CallStart);
         }
         _startQueue.Clear();
     }
@@ -449,7 +473,7 @@ public sealed class World
         if (o.Update) Track(_updaters, c);
         if (o.Fixed) Track(_fixedUpdaters, c);
         if (o.Late) Track(_lateUpdaters, c);
-        SafeCall(c, static x => x.Awake());
+        SafeCall(c, CallAwake);
         if (c.IsActiveAndEnabled) Enable(c);
     }
 
@@ -464,15 +488,14 @@ public sealed class World
     private void SortLists()
     {
         _listsOutOfOrder = false;
-        Comparison<Component> byCreation = static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex);
-        _updaters.Sort(byCreation);
-        _fixedUpdaters.Sort(byCreation);
-        _lateUpdaters.Sort(byCreation);
+        _updaters.Sort(ByCreation);
+        _fixedUpdaters.Sort(ByCreation);
+        _lateUpdaters.Sort(ByCreation);
     }
 
     private void Enable(Component c)
     {
-        SafeCall(c, static x => x.OnEnable());
+        SafeCall(c, CallOnEnable);
         if (!c.Started && !c.InStartQueue)
         {
             c.InStartQueue = true;
@@ -482,6 +505,9 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        // Which calls a kind of component takes is looked up as it is added (a scene's build, a copy made ready
+        // ahead), not when it wakes: the first of its kind may wake mid-run, out of a pool.
+        OverrideCache.GetOrAdd(c.GetType(), FindOverrides);
         if (c.GameObject.IsBorn && c.GameObject.ActiveInHierarchy) Awaken(c);
     }
 
@@ -491,7 +517,7 @@ public sealed class World
         var now = c.IsActiveAndEnabled;
         if (now == wasActiveAndEnabled) return;
         if (now) Enable(c);
-        else SafeCall(c, static x => x.OnDisable());
+        else SafeCall(c, CallOnDisable);
     }
 
     internal void OnHierarchyActivityMaybeChanged(GameObject go, bool wasActive)
@@ -531,7 +557,7 @@ public sealed class World
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Awoken && c.Enabled && !c.IsDestroyed) SafeCall(c, static x => x.OnDisable());
+            if (c.Awoken && c.Enabled && !c.IsDestroyed) SafeCall(c, CallOnDisable);
         }
         var children = go.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -543,10 +569,10 @@ public sealed class World
         var parent = go.Transform.Parent?.GameObject;
         if (parent is null)
         {
-            if (go.Scene is { } own && !own.Roots.Contains(go)) own.Roots.Add(go);
+            if (go.Scene is { } own && !own.Roots.ContainsSame(go)) own.Roots.Add(go);
             return;
         }
-        go.Scene?.Roots.Remove(go);
+        go.Scene?.Roots.RemoveSame(go);
         if (!ReferenceEquals(parent.Scene, go.Scene) && parent.Scene is not null) SetSceneRecursive(go, parent.Scene);
     }
 
@@ -585,8 +611,8 @@ public sealed class World
     internal void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.IsActiveAndEnabled) SafeCall(c, static x => x.OnDisable());
-        if (c.Awoken) SafeCall(c, static x => x.OnDestroy());
+        if (c.IsActiveAndEnabled) SafeCall(c, CallOnDisable);
+        if (c.Awoken) SafeCall(c, CallOnDestroy);
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
         Sequences.StopAll(c);
@@ -600,7 +626,7 @@ public sealed class World
         if (go.ActiveInHierarchy && go.IsBorn) Deactivate(go);
         MarkDestroyed(go);
         go.Transform.SetParentForDestroy();
-        go.Scene?.Roots.Remove(go);
+        go.Scene?.Roots.RemoveSame(go);
         _listsDirty = true;
     }
 
@@ -608,11 +634,11 @@ public sealed class World
     {
         foreach (var c in go.Components)
         {
-            if (c.Awoken && !c.IsDestroyed) SafeCall(c, static x => x.OnDestroy());
+            if (c.Awoken && !c.IsDestroyed) SafeCall(c, CallOnDestroy);
             c.IsDestroyed = true;
         }
         go.IsDestroyed = true;
-        if (go.Copy is { Parked: false } copy && !_toPark.Contains(copy)) _toPark.Add(copy);
+        if (go.Copy is { Parked: false } copy && !_toPark.ContainsSame(copy)) _toPark.Add(copy);
         foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
     }
 
@@ -628,7 +654,7 @@ public sealed class World
         scene.Unborn.Clear();
         scene.IsLoaded = false;
         // What belongs to the persistent scene lives on: only the old scene's calls, sequences and starts go.
-        _startQueue.RemoveAll(static c => c.IsDestroyed);
+        _startQueue.RemoveAll(IsGone);
         Sequences.DropDestroyedOwners();
         _listsDirty = true;
         CompactLists();
@@ -639,9 +665,9 @@ public sealed class World
     {
         if (!_listsDirty) return;
         _listsDirty = false;
-        _updaters.RemoveAll(static c => c.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(IsGone);
+        _fixedUpdaters.RemoveAll(IsGone);
+        _lateUpdaters.RemoveAll(IsGone);
     }
 
     private static (bool, bool, bool) FindOverrides(Type t)

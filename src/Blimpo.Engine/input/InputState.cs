@@ -9,14 +9,15 @@ namespace Blimpo.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<string> _fedDown = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _down = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _fedHeld = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _fedAxes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
-    private readonly List<Vector2> _fedSwipes = [];
-    private readonly List<Vector2> _swipes = [];
+    // Room for more keys, axes and swipes in one frame than a hand can make, so the first of a run grows nothing.
+    private readonly HashSet<string> _fedDown = new(16, StringComparer.Ordinal);
+    private readonly HashSet<string> _down = new(16, StringComparer.Ordinal);
+    private readonly HashSet<string> _fedHeld = new(16, StringComparer.Ordinal);
+    private readonly HashSet<string> _held = new(16, StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _fedAxes = new(16, StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _axes = new(16, StringComparer.Ordinal);
+    private readonly List<Vector2> _fedSwipes = new(16);
+    private readonly List<Vector2> _swipes = new(16);
     private Vector2? _fedPointer;
     private bool _fedPointerHeld;
     private bool _fedPointerPressed;

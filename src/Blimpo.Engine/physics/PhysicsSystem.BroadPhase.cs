@@ -152,13 +152,13 @@ public sealed partial class PhysicsSystem
         c.InCells = false;
         if (c.Oversized)
         {
-            _oversized.Remove(c);
+            _oversized.RemoveSame(c);
             return;
         }
         for (var k = c.CellMin; k <= c.CellMax; k++)
         {
             if (!_cells.TryGetValue(k, out var cell)) continue;
-            cell.Remove(c);
+            cell.RemoveSame(c);
             if (cell.Count > 0) continue;
             _cells.Remove(k);
             _spareCells.Push(cell);

@@ -103,7 +103,7 @@ public sealed partial class PhysicsSystem
         Sleep(c);
         if (c.InMoved)
         {
-            _moved.Remove(c);
+            _moved.RemoveSame(c);
             c.InMoved = false;
         }
         c.Owner = null;

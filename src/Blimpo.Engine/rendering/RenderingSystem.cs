@@ -44,6 +44,9 @@ public sealed class RenderingSystem
     {
     }
 
+    /// <summary>Room in the renderer list for four times what is alive now (two thousand at least: the street ahead brings hundreds at a time), so play grows none of it.</summary>
+    internal void MakeRoom() => _renderers.EnsureCapacity(Math.Max(_renderers.Count * 4, 2048));
+
     /// <summary>Width over height of the view; the window keeps it at 9:16.</summary>
     public float ViewAspect { get; set; } = 9f / 16f;
 
@@ -124,31 +127,31 @@ public sealed class RenderingSystem
 
     internal void Register(DirectionalLight l)
     {
-        if (!_lights.Contains(l)) _lights.Add(l);
+        if (!_lights.ContainsSame(l)) _lights.Add(l);
     }
 
-    internal void Unregister(DirectionalLight l) => _lights.Remove(l);
+    internal void Unregister(DirectionalLight l) => _lights.RemoveSame(l);
 
     internal void Register(BlobShadow s)
     {
-        if (!_shadows.Contains(s)) _shadows.Add(s);
+        if (!_shadows.ContainsSame(s)) _shadows.Add(s);
     }
 
-    internal void Unregister(BlobShadow s) => _shadows.Remove(s);
+    internal void Unregister(BlobShadow s) => _shadows.RemoveSame(s);
 
     internal void Register(MeshRenderer r)
     {
-        if (!_renderers.Contains(r)) _renderers.Add(r);
+        if (!_renderers.ContainsSame(r)) _renderers.Add(r);
     }
 
-    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+    internal void Unregister(MeshRenderer r) => _renderers.RemoveSame(r);
 
     internal void Register(Camera c)
     {
-        if (!_cameras.Contains(c)) _cameras.Add(c);
+        if (!_cameras.ContainsSame(c)) _cameras.Add(c);
     }
 
-    internal void Unregister(Camera c) => _cameras.Remove(c);
+    internal void Unregister(Camera c) => _cameras.RemoveSame(c);
 
     /// <summary>The world-space box around a renderer's mesh at its object's placement.</summary>
     public static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r)

@@ -8,8 +8,6 @@ namespace Blimpo.Engine;
 /// </summary>
 public sealed class Sprite
 {
-    private Mesh? _mesh;
-
     public Sprite(string name, Texture texture, float pixelsPerUnit = 100f)
     {
         Name = name;
@@ -17,6 +15,8 @@ public sealed class Sprite
         // A sprite shows its picture once across its quad.
         texture.Repeats = false;
         PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
+        // Made with the sprite, not when a renderer first shows it: that can be a copy born mid-run.
+        Mesh = Quad(name, Size.X, Size.Y);
     }
 
     public string Name { get; }
@@ -31,7 +31,7 @@ public sealed class Sprite
     /// <summary>Half the size: the half-extents of the sprite's bounds.</summary>
     public Vector2 Extents => Size / 2f;
 
-    public Mesh Mesh => _mesh ??= Quad(Name, Size.X, Size.Y);
+    public Mesh Mesh { get; }
 
     /// <summary>A width × height rectangle in the xy plane facing −z (towards a camera looking along +z).</summary>
     public static Mesh Quad(string name, float width, float height)
@@ -99,6 +99,9 @@ public sealed class SpriteRenderer : Component
 
     private void Apply()
     {
+        // A recipe that gives the object its renderer first has it showing the sprite from the start, so a
+        // copy waiting in a pool already carries the mesh it will draw.
+        _renderer ??= GameObject.GetComponent<MeshRenderer>();
         if (_renderer is null) return;
         _renderer.Mesh = _sprite?.Mesh;
         _renderer.Texture = _sprite?.Texture;

@@ -44,6 +44,12 @@ public sealed class TextBoard : Component
         lock (PaintedLock) return Painted.ContainsKey((text, Math.Max(1, width), Math.Max(1, height), ink, paper));
     }
 
+    /// <summary>Adds every painting made so far to <paramref name="into"/>: a window can get them onto the GPU before a board first shows one.</summary>
+    public static void GetPainted(List<Texture> into)
+    {
+        lock (PaintedLock) into.AddRange(Painted.Values);
+    }
+
     /// <summary>The text painted on a width × height board, shared between boards that show the same.</summary>
     public static Texture Paint(string text, int width, int height, Color ink, Color paper)
     {

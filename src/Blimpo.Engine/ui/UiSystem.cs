@@ -46,14 +46,14 @@ public sealed class UiSystem
 
     internal void Register(Canvas c)
     {
-        if (_canvases.Contains(c)) return;
+        if (_canvases.ContainsSame(c)) return;
         _canvases.Add(c);
         // Stable: equal orders keep the order in which they came.
         for (var i = _canvases.Count - 1; i > 0 && _canvases[i - 1].SortOrder > _canvases[i].SortOrder; i--)
             (_canvases[i - 1], _canvases[i]) = (_canvases[i], _canvases[i - 1]);
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c) => _canvases.RemoveSame(c);
 
     /// <summary>Every active UI object in drawing order: canvases by order, each tree parent before children.</summary>
     public IReadOnlyList<GameObject> DrawOrder()

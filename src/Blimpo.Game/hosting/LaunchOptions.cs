@@ -21,6 +21,7 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     public bool Version { get; init; }
     public bool Verbose { get; init; }
+    public bool MemoryLog { get; init; }
 
     public const float DefaultBenchSeconds = 60f;
 
@@ -45,6 +46,7 @@ public sealed record LaunchOptions
           --bench-physics     time a physics step with 50 and with 500 street segments
           --autoplay          the game plays itself (an attract mode; --bench uses it)
           --verbose           show every log line and the window library's own on the console
+          --memory-log        log the process's memory every 30 s (resident, managed, native, GPU objects)
           --version           show the game's version
           --help              show this text
 
@@ -74,6 +76,9 @@ public sealed record LaunchOptions
                     break;
                 case "--verbose":
                     o = o with { Verbose = true };
+                    break;
+                case "--memory-log":
+                    o = o with { MemoryLog = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Blimpo.Engine;
 using Blimpo.Platform;
@@ -57,14 +56,6 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
 
     private static readonly string[] JumpKeys =
         ["w", KeyNames.Up, "space", "joystick button 0", "joystick button 1", "joystick button 2", "joystick button 3"];
-
-    /// <summary>The record celebration, not started: the caller runs it on its own object.</summary>
-    public static IEnumerator Recorde()
-    {
-        Comemora = true;
-        yield return new WaitForSeconds(1f);
-        Comemora = false;
-    }
 
     protected override void OnEnable() => Services.Gestures.FingerSwipe += OnFingerSwipe;
 

@@ -22,6 +22,11 @@ public sealed class SeguirMorte : Component
     private float _y;
     private float _z;
 
+    // Made once with the component: the fall that shows the camera makes no delegate.
+    private readonly Action _switchOff;
+
+    public SeguirMorte() => _switchOff = DesligaCamMorte;
+
     protected override void Start()
     {
         camMorte = Camera;
@@ -37,7 +42,7 @@ public sealed class SeguirMorte : Component
         if (COLISOR_PERSONAGEM.Anim is { Enabled: false } && para)
         {
             camMorte.SetActive(true);
-            Invoke(DesligaCamMorte, 2.5f);
+            Invoke(_switchOff, 2.5f);
             para = false;
         }
 

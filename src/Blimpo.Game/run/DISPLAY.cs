@@ -160,7 +160,7 @@ public sealed partial class DISPLAY : Component
         {
             PlayOnce(recodeSom);
             if (Vibra_Som.vibracao == 0) Services.Device.Vibrate();
-            StartCoroutine(RecordNovo());
+            RecordNovo();
             novo = true;
         }
 
@@ -205,13 +205,20 @@ public sealed partial class DISPLAY : Component
         carregaAnuncioPremium();
     }
 
-    private IEnumerator RecordNovo()
+    // The record moment is beaten mid-run: timed calls made once with the component, not sequences, so it makes nothing.
+    private static readonly Action EndCelebration = static () => MOVIMENTOS_DO_PERSONAGEM.Comemora = false;
+    private readonly Action _hideRecordCloud;
+
+    public DISPLAY() => _hideRecordCloud = () => SetShown(NuvemNovoRecord, false);
+
+    /// <summary>The new record: its cloud for 2 s of game time, the runner celebrating for the first of them, and the shout.</summary>
+    private void RecordNovo()
     {
         SetShown(NuvemNovoRecord, true);
-        StartCoroutine(MOVIMENTOS_DO_PERSONAGEM.Recorde());
+        MOVIMENTOS_DO_PERSONAGEM.Comemora = true;
+        Invoke(EndCelebration, 1f);
         ExecutaSom();
-        yield return new WaitForSeconds(2f);
-        SetShown(NuvemNovoRecord, false);
+        Invoke(_hideRecordCloud, 2f);
     }
 
     /// <summary>Plays the selected character's celebration shout.</summary>
