@@ -70,12 +70,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _fonts = new Fonts(prepared.Fonts, game.World.Log);
         _scene = new SceneRenderer(game.World.Log);
         _ui = new UiRenderer(_fonts, _scene);
-        // The scene's meshes, pictures and texts are made ready as it loads, before any of its frames.
-        game.World.Scenes.SceneLoaded += _ =>
-        {
-            _scene.Prepare(game.World);
-            _ui.Prepare(game.World);
-        };
+        game.World.Scenes.SceneLoaded += _ => OnSceneLoaded();
         if (game.Options.MemoryLog) _memoryLog = new MemoryLog(game.World.Log, () => _scene.GpuObjects);
         // A fixed step plays silent: the sound card's pace moves the voices on, and must not reach the picture.
         if (!game.Options.FixedStep) _audio = new AudioOutput(game.World.Audio, game.World.Log, prepared.AudioDevice.Result);
@@ -91,6 +86,19 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         game.World.Draw += DrawFrame;
         game.Platform.Device.Vibrated += Shake;
         Layout();
+    }
+
+    /// <summary>
+    /// A scene has just loaded, at the end of the frame that loaded it: its meshes, pictures and texts are made
+    /// ready before any of its frames, and the scene before it, garbage now, is cleared away here rather than
+    /// left to pile up over a session's runs (in the managed heap and in the C heap the driver frees into).
+    /// </summary>
+    private void OnSceneLoaded()
+    {
+        _scene.Prepare(_game.World);
+        _ui.Prepare(_game.World);
+        GC.Collect();
+        NativeHeap.Trim();
     }
 
     /// <summary>A short camera shake, the desktop's vibration.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Blimpo.Engine;
 
 namespace Blimpo.Desktop.Window;
@@ -31,10 +30,10 @@ internal sealed class MemoryLog : IDisposable
             var (rss, anon, file) = Resident();
             var gc = GC.GetGCMemoryInfo();
             var (meshes, textures) = _gpuObjects();
-            var native = NativeHeap();
+            var native = NativeHeap.Figures();
             _log.Info($"memory at {(DateTime.UtcNow - _start).TotalMinutes:F1} min: rss {rss / 1024.0:F1} MB (anon {anon / 1024.0:F1}, file {file / 1024.0:F1}), " +
                 $"managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB (heap {gc.HeapSizeBytes / 1048576.0:F1}, committed {gc.TotalCommittedBytes / 1048576.0:F1}), " +
-                $"native in use {native.InUse / 1048576.0:F1} MB of {native.Held / 1048576.0:F1}, meshes {meshes}, textures {textures}");
+                $"native in use {native.InUse / 1048576.0:F1} MB of {native.Held / 1048576.0:F1}, full collections {GC.CollectionCount(2)}, meshes {meshes}, textures {textures}");
         }
         catch (Exception e)
         {
@@ -57,29 +56,6 @@ internal sealed class MemoryLog : IDisposable
     }
 
     private static long Kilobytes(string line) => long.TryParse(line.AsSpan(line.IndexOf(':') + 1).Trim().TrimEnd("kB").Trim(), out var kb) ? kb : 0;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct MallInfo2
-    {
-        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
-    }
-
-    [DllImport("libc", EntryPoint = "mallinfo2")]
-    private static extern MallInfo2 mallinfo2();
-
-    /// <summary>The C heap's bytes in use and held from the system (its arenas and its mapped blocks); zeros off glibc.</summary>
-    private static (long InUse, long Held) NativeHeap()
-    {
-        try
-        {
-            var m = mallinfo2();
-            return ((long)(m.Uordblks + m.Hblkhd), (long)(m.Arena + m.Hblkhd));
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return (0, 0);
-        }
-    }
 
     public void Dispose() => _timer.Dispose();
 }
