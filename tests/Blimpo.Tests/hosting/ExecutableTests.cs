@@ -24,6 +24,7 @@ public sealed class ExecutableTests : IDisposable
     [Theory]
     [InlineData(PosixSignal.SIGTERM)]
     [InlineData(PosixSignal.SIGINT)]
+    [InlineData(PosixSignal.SIGHUP)]
     public void A_signal_quits_through_the_saving_path(PosixSignal signal)
     {
         using var game = new GameProcess(["--headless", "--frames", "100000000", "--data-dir", DataDir, "--script", Script("at 9 click BotaoJogar\n")]);
