@@ -45,6 +45,28 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("the game asked to quit", File.ReadAllText(Path.Combine(DataDir, "blimpo.log")));
     }
 
+    // The runtime ends the process (status 134) on such a value the first time it wants the culture or the console.
+    [Theory]
+    [InlineData("en_", "pt_BR.UTF-8", "Português-BR")]
+    [InlineData(".", "ja_JP.UTF-8", "Japao")]
+    [InlineData("de_DE@", "es_ES.", null)]
+    [InlineData(null, "_", null)]
+    [InlineData(null, "é_BR", null)]
+    public void A_malformed_locale_variable_is_ignored_as_if_unset(string? all, string lang, string? language)
+    {
+        var environment = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = null, ["LANG"] = lang };
+
+        var (status, stdout, stderr) = GameProcess.Run(["--version"], environment);
+        Assert.True(status == 0, stderr);
+        Assert.StartsWith("blimpo ", stdout);
+
+        (status, _, stderr) = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", DataDir], environment);
+        Assert.True(status == 0, stderr);
+        using var store = new SaveStore(DataDir, new Log(), Timeout.InfiniteTimeSpan);
+        Assert.Equal(language, store.HasKey("IDIOMA") ? store.GetString("IDIOMA", "") : null);
+        Assert.Contains(all is null ? $"ignored LANG=\"{lang}\"" : $"ignored LC_ALL=\"{all}\"", File.ReadAllText(Path.Combine(DataDir, "blimpo.log")));
+    }
+
     [Theory]
     [InlineData(null, null)]
     [InlineData(":917", null)]

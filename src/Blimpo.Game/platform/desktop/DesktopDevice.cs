@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Blimpo.Engine;
 
 namespace Blimpo.Platform;
@@ -79,13 +80,86 @@ public sealed class DesktopDevice : IDevice
     public static bool IsOpenable(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
 
-    /// <summary>The language of the first locale variable set (LC_ALL, LC_MESSAGES, LANG), else of the UI culture.</summary>
+    /// <summary>The language of the first well-formed locale variable set (LC_ALL, LC_MESSAGES, LANG), else of the UI culture.</summary>
     public static string LanguageOf(Func<string, string?> environment, CultureInfo uiCulture)
     {
         foreach (var name in LocaleVariables)
-            if (environment(name) is { Length: > 0 } value) return LanguageOfLocale(value);
+            if (environment(name) is { Length: > 0 } value && IsWellFormedLocale(value)) return LanguageOfLocale(value);
         return LanguageOfLocale(uiCulture.Name);
     }
+
+    /// <summary>
+    /// Removes from this process's environment the locale variables that are no locale ("en_", "_", ".", bytes
+    /// that are no text). The runtime reads them when the culture or the console's encoding is first wanted and
+    /// ends the process on such a value, so this runs first thing, before anything touches either; the language
+    /// then comes from the next variable, as if the bad one were unset. Answers the variables removed, with their values.
+    /// </summary>
+    public static IReadOnlyList<(string Name, string Value)> DropMalformedLocale()
+    {
+        if (OperatingSystem.IsWindows()) return [];
+        List<(string, string)>? dropped = null;
+        foreach (var name in LocaleVariables)
+        {
+            if (Environment.GetEnvironmentVariable(name) is not { Length: > 0 } value || IsWellFormedLocale(value)) continue;
+            // The culture library reads the process's own environment, not the runtime's copy of it: both lose it.
+            UnsetEnvironmentVariable(name);
+            Environment.SetEnvironmentVariable(name, null);
+            (dropped ??= []).Add((name, value));
+        }
+        return dropped ?? [];
+    }
+
+    /// <summary>
+    /// "language[_territory][.codeset][@modifier]" in ASCII, as the culture library takes it: a language of two or
+    /// three letters, maybe a script of four ("zh_Hant_TW"), a territory of two or three letters or three digits,
+    /// after a territory variants of four to eight letters or digits ("en_US_POSIX"), "-" or "_" between them;
+    /// or "C" or "POSIX". Checked by hand: nothing here may touch the culture.
+    /// </summary>
+    public static bool IsWellFormedLocale(string locale)
+    {
+        var rest = locale.AsSpan();
+        var at = rest.IndexOf('@');
+        if (at >= 0)
+        {
+            if (!IsCodeOrModifier(rest[(at + 1)..])) return false;
+            rest = rest[..at];
+        }
+        var dot = rest.IndexOf('.');
+        if (dot >= 0)
+        {
+            if (!IsCodeOrModifier(rest[(dot + 1)..])) return false;
+            rest = rest[..dot];
+        }
+        if (rest is "C" or "POSIX") return true;
+        var part = 0; // 0 language, 1 script, 2 territory, 3 variants
+        foreach (var range in rest.SplitAny('_', '-'))
+        {
+            var p = rest[range];
+            if (part == 1 && !(p.Length == 4 && IsAll(p, char.IsAsciiLetter))) part = 2;
+            var fits = part switch
+            {
+                0 => p.Length is 2 or 3 && IsAll(p, char.IsAsciiLetter),
+                1 => true,
+                2 => (p.Length is 2 or 3 && IsAll(p, char.IsAsciiLetter)) || (p.Length == 3 && IsAll(p, char.IsAsciiDigit)),
+                _ => p.Length is >= 4 and <= 8 && IsAll(p, char.IsAsciiLetterOrDigit),
+            };
+            if (!fits) return false;
+            part = Math.Min(part + 1, 3);
+        }
+        return true;
+    }
+
+    private static bool IsAll(ReadOnlySpan<char> text, Func<char, bool> test)
+    {
+        foreach (var c in text)
+            if (!test(c)) return false;
+        return true;
+    }
+
+    private static bool IsCodeOrModifier(ReadOnlySpan<char> text) => !text.IsEmpty && IsAll(text, c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int UnsetEnvironmentVariable([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     /// <summary>"pt_BR.UTF-8" → "Portuguese", a bare "zh" → "Chinese", "zh_TW" → "ChineseTraditional", "C" → "Unknown".</summary>
     public static string LanguageOfLocale(string locale)

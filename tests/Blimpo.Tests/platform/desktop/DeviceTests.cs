@@ -36,12 +36,39 @@ public sealed class DeviceTests : IDisposable
     [InlineData(null, null, null, "pt-BR", "Portuguese")]
     [InlineData(null, null, null, "zh", "Chinese")]
     [InlineData(null, null, null, "", "Unknown")]
+    [InlineData("en_", "de_DE", "fr_FR", "it-IT", "German")]
+    [InlineData(null, "\u00e9_BR", "ja.", "ko-KR", "Korean")]
     public void LC_ALL_wins_then_LC_MESSAGES_then_LANG_then_the_UI_culture(string? all, string? messages, string? lang, string culture, string language)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, n => env.GetValueOrDefault(n), System.Globalization.CultureInfo.GetCultureInfo(culture));
         Assert.Equal(language, device.SystemLanguage);
     }
+
+    [Theory]
+    [InlineData("pt_BR.UTF-8", true)]
+    [InlineData("zh_Hant_TW", true)]
+    [InlineData("sr_RS@latin", true)]
+    [InlineData("en_US_POSIX", true)]
+    [InlineData("es-419", true)]
+    [InlineData("ast_ES.ISO-8859-15@euro", true)]
+    [InlineData("C.UTF-8", true)]
+    [InlineData("POSIX", true)]
+    [InlineData("en_", false)]
+    [InlineData("_", false)]
+    [InlineData(".", false)]
+    [InlineData("@", false)]
+    [InlineData("en_US.", false)]
+    [InlineData("en_US@", false)]
+    [InlineData("x", false)]
+    [InlineData("en_U", false)]
+    [InlineData("en_abcde", false)]
+    [InlineData("ab_1234", false)]
+    [InlineData(" en_US", false)]
+    [InlineData("\u00e9_BR", false)]
+    [InlineData("\ufffd", false)]
+    public void Only_a_locale_the_culture_library_can_take_is_well_formed(string locale, bool wellFormed) =>
+        Assert.Equal(wellFormed, DesktopDevice.IsWellFormedLocale(locale));
 
     [Fact]
     public void Vibration_permissions_and_frame_settings_behave_as_the_window_expects()
