@@ -47,7 +47,7 @@ public sealed class SideFilesTests : IDisposable
         Assert.Empty(notifications.Channels);
         Assert.Empty(notifications.Scheduled);
         Assert.Empty(services.Unlocked);
-        Assert.Empty(services.TopScores("b"));
+        Assert.Null(services.Best("b"));
         Assert.False(File.Exists(path));
         Assert.Equal(content, File.ReadAllText(path + ".damaged"));
         Assert.Contains(_bed.Log.Errors, e => e.Contains(file + " is damaged", StringComparison.Ordinal));
