@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Blimpo.Engine;
@@ -363,11 +362,9 @@ public sealed class SaveStore : IDisposable
     // Keeps a damaged file for a curious player or a bug report instead of overwriting it.
     private string? KeepAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         try
         {
-            var aside = $"{path}.damaged-{stamp}";
-            for (var n = 2; _files.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+            var aside = RegularFiles.DamagedCopyName(path, _files.Exists);
             _files.Move(path, aside);
             return aside;
         }

@@ -114,7 +114,7 @@ public sealed class GameServicesTests : IDisposable
 
         var services = Open();
         Assert.Contains(_bed.Log.Errors, e => e.Contains(file, StringComparison.Ordinal) && e.Contains("damaged", StringComparison.Ordinal));
-        Assert.Equal(content, File.ReadAllText(path + ".damaged"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_bed.Folder, file + ".damaged-*"))));
         Assert.Empty(services.Unlocked);
         Assert.Null(services.Best("a"));
 
