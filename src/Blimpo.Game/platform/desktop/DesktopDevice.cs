@@ -7,8 +7,8 @@ namespace Blimpo.Platform;
 
 /// <summary>
 /// The desktop machine as the game sees it. Vibration becomes the <see cref="Vibrated"/> event (the window
-/// shakes the camera); the language comes from the locale variables, else the process's UI culture; links open with the desktop's opener,
-/// the address passed as one argument and never through a shell; permissions are granted on request, as
+/// shakes the camera); the language comes from the locale variables, else the process's UI culture; http and https links open with the desktop's
+/// opener, the parsed address passed as one argument and never through a shell; permissions are granted on request, as
 /// there is no dialog to ask. The window keeps the screen size up to date and reads the frame settings.
 /// </summary>
 public sealed class DesktopDevice : IDevice
@@ -48,13 +48,14 @@ public sealed class DesktopDevice : IDevice
 
     public void OpenUrl(string url)
     {
-        if (!IsOpenable(url))
+        if (Openable(url) is not { } address)
         {
-            _log.Error($"refused to open \"{url}\": only http, https and mailto addresses are opened");
+            _log.Error($"refused to open \"{url}\": only http and https addresses are opened");
             return;
         }
         var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
-        start.ArgumentList.Add(url);
+        // The address as parsed and checked, not the text it came from: no stray spaces or control characters reach the opener.
+        start.ArgumentList.Add(address);
         // Starting a process can take a moment; keep it off the frame.
         Task.Run(() =>
         {
@@ -64,7 +65,7 @@ public sealed class DesktopDevice : IDevice
             }
             catch (Exception e)
             {
-                _log.Error($"could not open \"{url}\" with {start.FileName}: {e.Message}");
+                _log.Error($"could not open \"{address}\" with {start.FileName}: {e.Message}");
             }
         });
     }
@@ -76,9 +77,9 @@ public sealed class DesktopDevice : IDevice
         if (!string.IsNullOrEmpty(permission)) _granted.Add(permission);
     }
 
-    /// <summary>True for an absolute http, https or mailto address.</summary>
-    public static bool IsOpenable(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
+    /// <summary>An absolute http or https address in its parsed form, escaped; null for anything else.</summary>
+    public static string? Openable(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri.AbsoluteUri : null;
 
     /// <summary>The language of the first well-formed locale variable set (LC_ALL, LC_MESSAGES, LANG), else of the UI culture.</summary>
     public static string LanguageOf(Func<string, string?> environment, CultureInfo uiCulture)

@@ -97,7 +97,9 @@ public sealed class DeviceTests : IDisposable
     [InlineData("--help")]
     [InlineData("blimpo.example")]
     [InlineData("")]
-    public void Only_web_and_mail_addresses_are_opened(string url)
+    [InlineData("mailto:zeca@blimpo.example")]
+    [InlineData("https:blimpo.example")]
+    public void Only_web_addresses_are_opened(string url)
     {
         var marker = Path.Combine(_bed.Folder, "aberto");
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, _ => null) { Opener = Recorder(marker) };
@@ -106,19 +108,21 @@ public sealed class DeviceTests : IDisposable
         Assert.False(File.Exists(marker));
     }
 
-    [Fact]
-    public void The_address_reaches_the_opener_as_one_argument_untouched()
+    [Theory]
+    [InlineData("https://blimpo.example/a b?x=1&y=$(touch /tmp/pwned);z=`id`#'\"", "https://blimpo.example/a%20b?x=1&y=$(touch%20/tmp/pwned);z=%60id%60#'%22")]
+    [InlineData(" http://blimpo.example/download\n", "http://blimpo.example/download")]
+    [InlineData("HTTPS://Blimpo.Example/a\tb", "https://blimpo.example/a%09b")]
+    public void The_parsed_address_reaches_the_opener_as_one_argument(string url, string opened)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var marker = Path.Combine(_bed.Folder, "aberto");
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, _ => null) { Opener = Recorder(marker) };
-        const string url = "https://blimpo.example/a b?x=1&y=$(touch /tmp/pwned);z=`id`#'\"";
         device.OpenUrl(url);
         Assert.True(_bed.WaitFor(() => File.Exists(marker) && File.ReadAllText(marker).EndsWith('\n')));
-        Assert.Equal($"1\n{url}\n", File.ReadAllText(marker));
+        Assert.Equal($"1\n{opened}\n", File.ReadAllText(marker));
 
         device.Opener = Path.Combine(_bed.Folder, "não-existe");
-        device.OpenUrl("mailto:zeca@blimpo.example");
+        device.OpenUrl("https://blimpo.example/download");
         Assert.True(_bed.WaitFor(() => _bed.Log.Errors.Any(e => e.Contains("could not open", StringComparison.Ordinal))));
     }
 
