@@ -43,7 +43,7 @@ internal static class Program
         // and the window opens.
         var prepared = options.Headless ? null : GameWindow.Prepare(options.Verbose);
         using var game = new DesktopGame(options, script, options.Headless ? new MemoryClipboard() : new WindowClipboard());
-        foreach (var (name, value) in droppedLocale) game.World.Log.Info($"ignored {name}=\"{value}\": it is no locale");
+        foreach (var (name, value) in droppedLocale) game.World.Log.Warning($"ignored {name}=\"{value}\": it is no locale");
         if (!game.World.Scenes.IsRegistered(game.StartScene)) return Fail($"unknown scene \"{game.StartScene}\"");
         var bench = options.BenchSeconds is { } seconds ? new Bench(seconds) : null;
 

@@ -85,7 +85,7 @@ public abstract class SideSceneRewarded : Component
         }
         if (ad is null || error is not null)
         {
-            Log.Error(FailureLine + error);
+            Log.Warning(FailureLine + error);
             ad?.Destroy();
             _falhou = true;
             if (AdButton is { } button) button.Interactable = false;

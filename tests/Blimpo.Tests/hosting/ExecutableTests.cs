@@ -109,21 +109,27 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void The_console_shows_errors_only_unless_verbose()
     {
-        // A click on nothing is an error; the scene's start-up is information.
-        string[] args = ["--headless", "--frames", "30", "--data-dir", DataDir, "--script", Script("at 0.1 click Ninguem\n")];
+        // A click on nothing is an error; the scene's start-up is information; the rate link on a machine with
+        // no opener to be found is a warning, a normal condition.
+        string[] args = ["--headless", "--scene", "04_CENA_PRINCIPAL", "--frames", "240", "--data-dir", DataDir,
+            "--script", Script("at 0.1 click Ninguem\nat 0.2 click BotaoAjustes\nat 0.3 click BotaoAvaliarAjustes\n")];
+        var noOpener = new Dictionary<string, string?> { ["PATH"] = _folder };
 
-        var (status, stdout, stderr) = GameProcess.Run(args);
+        var (status, stdout, stderr) = GameProcess.Run(args, noOpener);
         Assert.Equal(0, status);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(" ERROR ", line);
         Assert.Contains("\"Ninguem\"", line);
         var log = File.ReadAllText(Path.Combine(DataDir, "blimpo.log"));
-        Assert.Contains("quit after 30 frames", log);
+        Assert.Contains("quit after 240 frames", log);
+        Assert.Contains(" WARN  could not open \"https://", log);
 
-        (status, _, stderr) = GameProcess.Run([.. args, "--verbose"]);
+        (status, _, stderr) = GameProcess.Run([.. args, "--verbose"], noOpener);
         Assert.Equal(0, status);
-        Assert.Contains("quit after 30 frames", stderr);
+        Assert.Contains("quit after 240 frames", stderr);
         Assert.Contains("\"Ninguem\"", stderr);
+        Assert.Contains(" WARN  could not open", stderr);
     }
 
     [Fact]

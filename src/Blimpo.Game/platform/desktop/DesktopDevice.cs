@@ -50,7 +50,7 @@ public sealed class DesktopDevice : IDevice
     {
         if (Openable(url) is not { } address)
         {
-            _log.Error($"refused to open \"{url}\": only http and https addresses are opened");
+            _log.Warning($"refused to open \"{url}\": only http and https addresses are opened");
             return;
         }
         var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
@@ -65,7 +65,7 @@ public sealed class DesktopDevice : IDevice
             }
             catch (Exception e)
             {
-                _log.Error($"could not open \"{address}\" with {start.FileName}: {e.Message}");
+                _log.Warning($"could not open \"{address}\" with {start.FileName}: {e.Message}");
             }
         });
     }

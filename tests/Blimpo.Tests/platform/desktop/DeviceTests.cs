@@ -104,7 +104,7 @@ public sealed class DeviceTests : IDisposable
         var marker = Path.Combine(_bed.Folder, "aberto");
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, _ => null) { Opener = Recorder(marker) };
         device.OpenUrl(url);
-        Assert.Contains(_bed.Log.Errors, e => e.Contains("refused", StringComparison.Ordinal));
+        Assert.Contains(_bed.Log.Warnings, e => e.Contains("refused", StringComparison.Ordinal));
         Assert.False(File.Exists(marker));
     }
 
@@ -123,7 +123,7 @@ public sealed class DeviceTests : IDisposable
 
         device.Opener = Path.Combine(_bed.Folder, "não-existe");
         device.OpenUrl("https://blimpo.example/download");
-        Assert.True(_bed.WaitFor(() => _bed.Log.Errors.Any(e => e.Contains("could not open", StringComparison.Ordinal))));
+        Assert.True(_bed.WaitFor(() => _bed.Log.Warnings.Any(e => e.Contains("could not open", StringComparison.Ordinal))));
     }
 
     /// <summary>A stand-in opener that writes how many arguments it got and the first one.</summary>
