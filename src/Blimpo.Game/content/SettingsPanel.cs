@@ -36,6 +36,7 @@ public static class SettingsPanel
         Button(card, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -970f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
         Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1140f), new Vector2(620f, 130f), Lime, () => panel.SetActive(false), 60f);
         panel.AddComponent<ClosesOnBack>().Close = () => panel.SetActive(false);
+        panel.AddComponent<Modal>();
         panel.SetActive(false);
 
         menu.AddComponent<Foco_Controle>();

@@ -6,13 +6,17 @@ namespace Blimpo;
 /// <summary>
 /// Counts the main scene's starts and, from the sixth ordinary one on, invites the player to rate the game
 /// 3 s in, until the player says later. A play-again restart never shows the invitation; neither does a
-/// start where the player has already pressed play by then: the count stays armed for the next start.
+/// start where by then the player has pressed play or has anything open over the menu: the count stays
+/// armed for the next start. Once the player has gone to rate the game, it is not asked again.
 /// </summary>
 public sealed class Avaliar_Automatico : Component
 {
     public const string Key = "quantidadeInicios";
     public const int PromptStart = 6;
     public const float Delay = 3f;
+
+    /// <summary>Set to 1 by the rate button: the player did what was asked.</summary>
+    public const string RatedKey = "AvaliouJogo";
 
     /// <summary>The game's store listing, opened by the rate button.</summary>
     public string androidUrl = GameSettings.StoreLink;
@@ -36,7 +40,7 @@ public sealed class Avaliar_Automatico : Component
         }
         if (!DISPLAY.Reiniciar)
         {
-            Invoke(Abre, Delay);
+            if (prefs.GetInt(RatedKey, 0) == 0) Invoke(Abre, Delay);
             return;
         }
         quantidadeInicios = stored;
@@ -45,13 +49,14 @@ public sealed class Avaliar_Automatico : Component
 
     public void Abre()
     {
-        if (MenuPrincipal is { ActiveInHierarchy: false } || Menu_Inicio.cronoBool) return;
+        if (MenuPrincipal is { ActiveInHierarchy: false } || Menu_Inicio.cronoBool || World.Ui.Captured) return;
         MenuRateUs?.SetActive(true);
     }
 
     public void BotaoAvaliar()
     {
         Services.Device.OpenUrl(androidUrl);
+        Services.Prefs.SetInt(RatedKey, 1);
         MenuRateUs?.SetActive(false);
     }
 

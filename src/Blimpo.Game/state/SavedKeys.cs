@@ -84,6 +84,7 @@ internal static class SavedKeys
             ("Sons", 0, 1),
             ("Musicas", 0, 1),
             ("quantidadeInicios", 0, int.MaxValue),
+            ("AvaliouJogo", 0, 1),
             ("DicaControles", 0, 1),
         };
         foreach (var distance in (ReadOnlySpan<string>)["10k", "50k", "100k", "200k", "300k", "400k", "500k", "600k", "700k", "800k", "900k", "1m"])

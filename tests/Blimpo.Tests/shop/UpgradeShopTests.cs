@@ -210,4 +210,30 @@ public sealed class UpgradeShopTests : MainSceneFixture
         Assert.NotNull(Game.FindObject("Banner"));
         Assert.Empty(Game.Log.Errors);
     }
+
+    [Theory]
+    [InlineData(100, "imaPop")]
+    [InlineData(0, "DropBoxSemSaldo")]
+    public void A_question_or_notice_keeps_the_shop_and_the_way_back_still_until_it_is_answered(int reais, string screen)
+    {
+        Money(reais);
+        OpenShop();
+        Assert.True(Game.Click("LinhaIma_Comprar"));
+        Assert.True(Shown(screen));
+
+        foreach (var button in (int[])[1, 6])
+        {
+            Game.Input.KeyDown(KeyNames.JoystickButton(button));
+            Game.Step();
+        }
+        foreach (var behind in (string[])["BotaoVoltar", "LinhaX_Comprar", "BotaoCompras"]) Game.Tap(behind);
+        Assert.True(Shown(screen));
+        Assert.False(Shown("xPop") || Shown("loading"));
+
+        // The back key answers the question itself and leaves the scene alone.
+        Game.Input.KeyDown(KeyNames.Escape);
+        Game.Step();
+        Assert.False(Shown(screen) || Shown("loading"));
+        Assert.Equal(reais, Game.Prefs.GetInt("Reais", -1));
+    }
 }
