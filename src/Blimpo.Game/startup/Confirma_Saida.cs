@@ -14,7 +14,7 @@ public sealed class Confirma_Saida : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyNames.Escape) || Menu_Inicio.cronoBool || World.Ui.Captured || painel is null || painel.ActiveSelf) return;
+        if (!Input.GetKeyDown(KeyNames.Escape) || Menu_Inicio.cronoBool || painel is null || painel.ActiveSelf) return;
         painel.SetActive(true);
     }
 
