@@ -13,6 +13,16 @@ public sealed partial class DISPLAY : Component
 {
     public const float DistancePerSecond = 250f;
 
+    /// <summary>
+    /// The boosts bought on the menu that no run has used yet (1 = 2X, 2 = 4X, 4 = 6X). Saved together with
+    /// the money that paid for them, so a visit to a side scene, or a quit, before the run loses neither.
+    /// </summary>
+    public const string BoostsKey = "MultiplicadoresComprados";
+
+    private const int BoostX2 = 1;
+    private const int BoostX4 = 2;
+    private const int BoostX6 = 4;
+
     // Process-wide run state: it outlives scene loads, and only some of it is reset when the scene starts.
     public static int Reais;
     public static int Centavos;
@@ -80,9 +90,8 @@ public sealed partial class DISPLAY : Component
         (10f, .415f), (12f, .498f), (16f, .664f), (20f, .83f), (24f, 1f),
     ];
 
-    private bool _boughtX2;
-    private bool _boughtX4;
-    private bool _boughtX6;
+    // Which boosts this menu has sold, as saved under BoostsKey.
+    private int _boosts;
 
     protected override void Start()
     {
@@ -96,6 +105,10 @@ public sealed partial class DISPLAY : Component
         TextoRecorde?.SetText(DisplayTexts.Distance(Recorde));
 
         Multiplicadores = 0f;
+        var bought = prefs.GetInt(BoostsKey, 0);
+        Grant(bought, BoostX2, 2f, bot2);
+        Grant(bought, BoostX4, 4f, bot4);
+        Grant(bought, BoostX6, 6f, bot6);
         colide = true;
         gritoPrimeraMorte = 0;
 
@@ -130,9 +143,13 @@ public sealed partial class DISPLAY : Component
         TextoReais?.SetText(money);
         TextoReaisMenu?.SetText(money);
 
+        // One change, so a save never holds this frame's hundredths with the last frame's units (a carry lost).
         var prefs = Services.Prefs;
-        prefs.SetInt("Centavos", Centavos);
-        prefs.SetInt("Reais", Reais);
+        using (prefs.Batch())
+        {
+            prefs.SetInt("Centavos", Centavos);
+            prefs.SetInt("Reais", Reais);
+        }
 
         // Carry whole units out of the hundredths; this frame's texts and saves stay as they were.
         if (Centavos > 99 && ContarPontos)
@@ -202,6 +219,8 @@ public sealed partial class DISPLAY : Component
         yield return new WaitForSeconds(1f);
         SetShown(Display, true);
         ContarPontos = true;
+        // This run has the boosts now; the next menu sells them afresh.
+        if (_boosts != 0) Services.Prefs.SetInt(BoostsKey, 0);
         carregaAnuncioPremium();
     }
 
@@ -226,23 +245,36 @@ public sealed partial class DISPLAY : Component
     internal static int CharacterIndex(string code) =>
         code is { Length: 2 } && code[0] is >= '1' and <= '8' && code[1] is >= 'A' and <= 'D' ? code[0] - '1' : -1;
 
-    public void OnX2() => BuyBoost(valor2X, 2f, bot2, ref _boughtX2);
+    public void OnX2() => BuyBoost(BoostX2, valor2X, 2f, bot2);
 
-    public void OnX4() => BuyBoost(valor4X, 4f, bot4, ref _boughtX4);
+    public void OnX4() => BuyBoost(BoostX4, valor4X, 4f, bot4);
 
-    public void OnX6() => BuyBoost(valor6X, 6f, bot6, ref _boughtX6);
+    public void OnX6() => BuyBoost(BoostX6, valor6X, 6f, bot6);
 
-    private void BuyBoost(int price, float step, Button? button, ref bool bought)
+    private void BuyBoost(int boost, int price, float step, Button? button)
     {
-        if (bought) return;
+        if ((_boosts & boost) != 0) return;
         if (Reais < price)
         {
             SetShown(semSaldo, true);
             return;
         }
         Reais -= price;
+        Grant(boost, boost, step, button);
+        var prefs = Services.Prefs;
+        using (prefs.Batch())
+        {
+            prefs.SetInt("Reais", Reais);
+            prefs.SetInt(BoostsKey, _boosts);
+        }
+    }
+
+    /// <summary>Gives the run <paramref name="boost"/> if <paramref name="bought"/> holds it, and spends its button.</summary>
+    private void Grant(int bought, int boost, float step, Button? button)
+    {
+        if ((bought & boost) == 0) return;
+        _boosts |= boost;
         Multiplicadores += step;
-        bought = true;
         if (button is not null) button.Interactable = false;
     }
 

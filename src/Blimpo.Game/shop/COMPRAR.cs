@@ -150,8 +150,11 @@ public sealed class COMPRAR : Component
             return;
         }
         var prefs = Services.Prefs;
-        prefs.SetInt(MoneyKey, reaisInt - price);
-        prefs.SetInt(key, 1);
+        using (prefs.Batch())
+        {
+            prefs.SetInt(MoneyKey, reaisInt - price);
+            prefs.SetInt(key, 1);
+        }
         foreach (var (flag, id) in CharacterAchievements)
             if (flag == key) Services.GameServices.ReportProgress(id(), 100.0, static _ => { });
         AtualizaValor();

@@ -85,6 +85,7 @@ internal static class SavedKeys
             ("Musicas", 0, 1),
             ("quantidadeInicios", 0, int.MaxValue),
             ("DicaControles", 0, 1),
+            (DISPLAY.BoostsKey, 0, 7),
         };
         foreach (var distance in (ReadOnlySpan<string>)["10k", "50k", "100k", "200k", "300k", "400k", "500k", "600k", "700k", "800k", "900k", "1m"])
             ints.Add(("Conq" + distance, 0, 1));
