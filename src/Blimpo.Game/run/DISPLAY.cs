@@ -90,9 +90,9 @@ public sealed partial class DISPLAY : Component
         Metros = 1f;
 
         var prefs = Services.Prefs;
-        Centavos = prefs.GetInt("Centavos", Centavos);
-        Reais = prefs.GetInt("Reais", Reais);
-        Recorde = prefs.GetFloat("Recorde", 0f);
+        Centavos = prefs.GetInt(SaveKey.Centavos, Centavos);
+        Reais = prefs.GetInt(SaveKey.Reais, Reais);
+        Recorde = prefs.GetFloat(SaveKey.Recorde, 0f);
         TextoRecorde?.SetText(DisplayTexts.Distance(Recorde));
 
         Multiplicadores = 0f;
@@ -131,8 +131,8 @@ public sealed partial class DISPLAY : Component
         TextoReaisMenu?.SetText(money);
 
         var prefs = Services.Prefs;
-        prefs.SetInt("Centavos", Centavos);
-        prefs.SetInt("Reais", Reais);
+        prefs.SetInt(SaveKey.Centavos, Centavos);
+        prefs.SetInt(SaveKey.Reais, Reais);
 
         // Carry whole units out of the hundredths; this frame's texts and saves stay as they were.
         if (Centavos > 99 && ContarPontos)
@@ -164,7 +164,7 @@ public sealed partial class DISPLAY : Component
             novo = true;
         }
 
-        if (Metros > Recorde) prefs.SetFloat("Recorde", Metros);
+        if (Metros > Recorde) prefs.SetFloat(SaveKey.Recorde, Metros);
 
         var anim = COLISOR_PERSONAGEM.Anim;
         var knockedDown = anim is not null && !anim.Enabled;
@@ -217,7 +217,7 @@ public sealed partial class DISPLAY : Component
     /// <summary>Plays the selected character's celebration shout.</summary>
     public void ExecutaSom()
     {
-        Data = Services.Prefs.GetString("PersonagemSelecionado", Data);
+        Data = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, Data);
         var character = CharacterIndex(Data);
         if (character >= 0 && character < gritoComemoração.Length) PlayOnce(gritoComemoração[character]);
     }
