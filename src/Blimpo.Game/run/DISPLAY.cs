@@ -13,12 +13,6 @@ public sealed partial class DISPLAY : Component
 {
     public const float DistancePerSecond = 250f;
 
-    /// <summary>
-    /// The boosts bought on the menu that no run has used yet (1 = 2X, 2 = 4X, 4 = 6X). Saved together with
-    /// the money that paid for them, so a visit to a side scene, or a quit, before the run loses neither.
-    /// </summary>
-    public const string BoostsKey = "MultiplicadoresComprados";
-
     private const int BoostX2 = 1;
     private const int BoostX4 = 2;
     private const int BoostX6 = 4;
@@ -90,7 +84,8 @@ public sealed partial class DISPLAY : Component
         (10f, .415f), (12f, .498f), (16f, .664f), (20f, .83f), (24f, 1f),
     ];
 
-    // Which boosts this menu has sold, as saved under BoostsKey.
+    // Which boosts this menu has sold. Saved with the money that paid for them, so a visit to a side scene,
+    // or a quit, before the run loses neither.
     private int _boosts;
 
     protected override void Start()
@@ -99,13 +94,13 @@ public sealed partial class DISPLAY : Component
         Metros = 1f;
 
         var prefs = Services.Prefs;
-        Centavos = prefs.GetInt("Centavos", Centavos);
-        Reais = prefs.GetInt("Reais", Reais);
-        Recorde = prefs.GetFloat("Recorde", 0f);
+        Centavos = prefs.GetInt(SaveKey.Centavos, Centavos);
+        Reais = prefs.GetInt(SaveKey.Reais, Reais);
+        Recorde = prefs.GetFloat(SaveKey.Recorde, 0f);
         TextoRecorde?.SetText(DisplayTexts.Distance(Recorde));
 
         Multiplicadores = 0f;
-        var bought = prefs.GetInt(BoostsKey, 0);
+        var bought = prefs.GetInt(SaveKey.MultiplicadoresComprados, 0);
         Grant(bought, BoostX2, 2f, bot2);
         Grant(bought, BoostX4, 4f, bot4);
         Grant(bought, BoostX6, 6f, bot6);
@@ -147,8 +142,8 @@ public sealed partial class DISPLAY : Component
         var prefs = Services.Prefs;
         using (prefs.Batch())
         {
-            prefs.SetInt("Centavos", Centavos);
-            prefs.SetInt("Reais", Reais);
+            prefs.SetInt(SaveKey.Centavos, Centavos);
+            prefs.SetInt(SaveKey.Reais, Reais);
         }
 
         // Carry whole units out of the hundredths; this frame's texts and saves stay as they were.
@@ -181,7 +176,7 @@ public sealed partial class DISPLAY : Component
             novo = true;
         }
 
-        if (Metros > Recorde) prefs.SetFloat("Recorde", Metros);
+        if (Metros > Recorde) prefs.SetFloat(SaveKey.Recorde, Metros);
 
         var anim = COLISOR_PERSONAGEM.Anim;
         var knockedDown = anim is not null && !anim.Enabled;
@@ -220,7 +215,7 @@ public sealed partial class DISPLAY : Component
         SetShown(Display, true);
         ContarPontos = true;
         // This run has the boosts now; the next menu sells them afresh.
-        if (_boosts != 0) Services.Prefs.SetInt(BoostsKey, 0);
+        if (_boosts != 0) Services.Prefs.SetInt(SaveKey.MultiplicadoresComprados, 0);
         carregaAnuncioPremium();
     }
 
@@ -236,7 +231,7 @@ public sealed partial class DISPLAY : Component
     /// <summary>Plays the selected character's celebration shout.</summary>
     public void ExecutaSom()
     {
-        Data = Services.Prefs.GetString("PersonagemSelecionado", Data);
+        Data = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, Data);
         var character = CharacterIndex(Data);
         if (character >= 0 && character < gritoComemoração.Length) PlayOnce(gritoComemoração[character]);
     }
@@ -264,8 +259,8 @@ public sealed partial class DISPLAY : Component
         var prefs = Services.Prefs;
         using (prefs.Batch())
         {
-            prefs.SetInt("Reais", Reais);
-            prefs.SetInt(BoostsKey, _boosts);
+            prefs.SetInt(SaveKey.Reais, Reais);
+            prefs.SetInt(SaveKey.MultiplicadoresComprados, _boosts);
         }
     }
 

@@ -83,7 +83,7 @@ public sealed class Comprar_Item : Component
     {
         // Money can arrive by another way while the shop is open (a rewarded ad): show it and price by it.
         var prefs = Services.Prefs;
-        if (prefs.GetInt("Reais", reaisInt) != reaisInt || prefs.GetInt("Centavos", centavosInt) != centavosInt) AtualizaValor();
+        if (prefs.GetInt(SaveKey.Reais, reaisInt) != reaisInt || prefs.GetInt(SaveKey.Centavos, centavosInt) != centavosInt) AtualizaValor();
         Dim(_imaBotao, ValorAtualIma);
         Dim(_molaBotao, ValorAtualMola);
         Dim(_xBotao, ValorAtualX);
@@ -95,17 +95,17 @@ public sealed class Comprar_Item : Component
     public void AtualizaValor()
     {
         var prefs = Services.Prefs;
-        centavosInt = prefs.GetInt("Centavos", centavosInt);
-        reaisInt = prefs.GetInt("Reais", reaisInt);
+        centavosInt = prefs.GetInt(SaveKey.Centavos, centavosInt);
+        reaisInt = prefs.GetInt(SaveKey.Reais, reaisInt);
         Span<char> text = stackalloc char[32];
         reais?.SetText(text[..DisplayTexts.Money(text, reaisInt, centavosInt)]);
     }
 
-    public void AjustaIma() => Ajusta(IMA_DISPLAY.DurationKey, ref ImaTempoPref, ImaFill, ImaTextoValor, valorVisorIMA, ref ValorAtualIma, imaBot, imaMaximo);
+    public void AjustaIma() => Ajusta(SaveKey.ValorTempoIma, ref ImaTempoPref, ImaFill, ImaTextoValor, valorVisorIMA, ref ValorAtualIma, imaBot, imaMaximo);
 
-    public void AjustaMola() => Ajusta(MOLA_Display.DurationKey, ref MolaTempoPref, MolaFill, MolaTextoValor, valorVisorMOLA, ref ValorAtualMola, molaBot, molaMaximo);
+    public void AjustaMola() => Ajusta(SaveKey.ValorTempoMola, ref MolaTempoPref, MolaFill, MolaTextoValor, valorVisorMOLA, ref ValorAtualMola, molaBot, molaMaximo);
 
-    public void AjustaX() => Ajusta(MULTIPLICADOR_Display.DurationKey, ref XTempoPref, XFill, XTextoValor, valorVisorX, ref ValorAtualX, xBot, xMaximo);
+    public void AjustaX() => Ajusta(SaveKey.ValorTempoX, ref XTempoPref, XFill, XTextoValor, valorVisorX, ref ValorAtualX, xBot, xMaximo);
 
     public void ComprarIMA() => Comprar(PowerUp.Ima, ImaTempoPref, ValorAtualIma, imaPop);
 
@@ -115,17 +115,17 @@ public sealed class Comprar_Item : Component
 
     public void ConfirmaComprarIMA()
     {
-        if (Confirma(PowerUp.Ima, ImaTempoPref, IMA_DISPLAY.DurationKey, GPGSIds.achievement_maximum_magnet)) AjustaIma();
+        if (Confirma(PowerUp.Ima, ImaTempoPref, SaveKey.ValorTempoIma, GPGSIds.achievement_maximum_magnet)) AjustaIma();
     }
 
     public void ConfirmaComprarMOLA()
     {
-        if (Confirma(PowerUp.Mola, MolaTempoPref, MOLA_Display.DurationKey, GPGSIds.achievement_maximum_spring)) AjustaMola();
+        if (Confirma(PowerUp.Mola, MolaTempoPref, SaveKey.ValorTempoMola, GPGSIds.achievement_maximum_spring)) AjustaMola();
     }
 
     public void ConfirmaComprarX()
     {
-        if (Confirma(PowerUp.X, XTempoPref, MULTIPLICADOR_Display.DurationKey, GPGSIds.achievement_maximum_multiplier)) AjustaX();
+        if (Confirma(PowerUp.X, XTempoPref, SaveKey.ValorTempoX, GPGSIds.achievement_maximum_multiplier)) AjustaX();
     }
 
     /// <summary>A popup was cancelled: its confirmation no longer buys anything.</summary>
@@ -179,7 +179,7 @@ public sealed class Comprar_Item : Component
         var prefs = Services.Prefs;
         using (prefs.Batch())
         {
-            prefs.SetInt("Reais", reaisInt - price);
+            prefs.SetInt(SaveKey.Reais, reaisInt - price);
             prefs.SetFloat(key, PowerUpDuration.SecondsOf(level + 1));
         }
         if (level + 1 == PowerUpDuration.LastStep) Services.GameServices.ReportProgress(achievement, 100.0, static _ => { });

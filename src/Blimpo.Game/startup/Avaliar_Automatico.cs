@@ -10,7 +10,6 @@ namespace Blimpo;
 /// </summary>
 public sealed class Avaliar_Automatico : Component
 {
-    public const string Key = "quantidadeInicios";
     public const int PromptStart = 6;
     public const float Delay = 3f;
 
@@ -27,11 +26,11 @@ public sealed class Avaliar_Automatico : Component
     protected override void Awake()
     {
         var prefs = Services.Prefs;
-        var stored = prefs.GetInt(Key, quantidadeInicios);
+        var stored = prefs.GetInt(SaveKey.QuantidadeInicios, quantidadeInicios);
         quantidadeInicios = stored + 1;
         if (quantidadeInicios != PromptStart)
         {
-            prefs.SetInt(Key, quantidadeInicios);
+            prefs.SetInt(SaveKey.QuantidadeInicios, quantidadeInicios);
             return;
         }
         if (!DISPLAY.Reiniciar)
@@ -40,7 +39,7 @@ public sealed class Avaliar_Automatico : Component
             return;
         }
         quantidadeInicios = stored;
-        prefs.SetInt(Key, PromptStart - 1);
+        prefs.SetInt(SaveKey.QuantidadeInicios, PromptStart - 1);
     }
 
     public void Abre()
@@ -57,7 +56,7 @@ public sealed class Avaliar_Automatico : Component
 
     public void BotaoDepois()
     {
-        Services.Prefs.SetInt(Key, 0);
+        Services.Prefs.SetInt(SaveKey.QuantidadeInicios, 0);
         MenuRateUs?.SetActive(false);
     }
 }

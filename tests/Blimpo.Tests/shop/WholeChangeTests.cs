@@ -13,7 +13,7 @@ public sealed class WholeChangeTests : MainSceneFixture
     [Theory]
     [InlineData("outfit", "Comprado2A", 500, 0f, 1f)]
     [InlineData("upgrade", "ValorTempoIma", 25, 10f, 15f)]
-    [InlineData("boost", DISPLAY.BoostsKey, 1, 0f, 1f)]
+    [InlineData("boost", "MultiplicadoresComprados", 1, 0f, 1f)]
     public void A_purchase_is_saved_whole_or_not_at_all(string what, string boughtKey, int price, float before, float after)
     {
         Game.Prefs.SetInt("Reais", 1000);
