@@ -68,7 +68,7 @@ public sealed class Posicao_Camera : Component
 
     protected override void Start()
     {
-        PersonagemSelecionado = Services.Prefs.GetString(MUDAR.PreferenceKey, PersonagemSelecionado);
+        PersonagemSelecionado = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, PersonagemSelecionado);
         audio = GetComponent<AudioSource>();
         newposition = Transform.Position;
         PosicaodaCamera = Depth;

@@ -11,12 +11,8 @@ namespace Blimpo;
 /// </summary>
 public sealed class Avaliar_Automatico : Component
 {
-    public const string Key = "quantidadeInicios";
     public const int PromptStart = 6;
     public const float Delay = 3f;
-
-    /// <summary>Set to 1 by the rate button: the player did what was asked.</summary>
-    public const string RatedKey = "AvaliouJogo";
 
     /// <summary>The game's store listing, opened by the rate button.</summary>
     public string androidUrl = GameSettings.StoreLink;
@@ -31,20 +27,20 @@ public sealed class Avaliar_Automatico : Component
     protected override void Awake()
     {
         var prefs = Services.Prefs;
-        var stored = prefs.GetInt(Key, quantidadeInicios);
+        var stored = prefs.GetInt(SaveKey.QuantidadeInicios, quantidadeInicios);
         quantidadeInicios = stored + 1;
         if (quantidadeInicios != PromptStart)
         {
-            prefs.SetInt(Key, quantidadeInicios);
+            prefs.SetInt(SaveKey.QuantidadeInicios, quantidadeInicios);
             return;
         }
         if (!DISPLAY.Reiniciar)
         {
-            if (prefs.GetInt(RatedKey, 0) == 0) Invoke(Abre, Delay);
+            if (prefs.GetInt(SaveKey.AvaliouJogo, 0) == 0) Invoke(Abre, Delay);
             return;
         }
         quantidadeInicios = stored;
-        prefs.SetInt(Key, PromptStart - 1);
+        prefs.SetInt(SaveKey.QuantidadeInicios, PromptStart - 1);
     }
 
     public void Abre()
@@ -56,13 +52,13 @@ public sealed class Avaliar_Automatico : Component
     public void BotaoAvaliar()
     {
         Services.Device.OpenUrl(androidUrl);
-        Services.Prefs.SetInt(RatedKey, 1);
+        Services.Prefs.SetInt(SaveKey.AvaliouJogo, 1);
         MenuRateUs?.SetActive(false);
     }
 
     public void BotaoDepois()
     {
-        Services.Prefs.SetInt(Key, 0);
+        Services.Prefs.SetInt(SaveKey.QuantidadeInicios, 0);
         MenuRateUs?.SetActive(false);
     }
 }

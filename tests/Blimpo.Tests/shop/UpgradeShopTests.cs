@@ -40,7 +40,11 @@ public sealed class UpgradeShopTests : MainSceneFixture
     [InlineData(20f, 0.395f, 50, 25f)]
     [InlineData(25f, 0.61f, 100, 30f)]
     [InlineData(30f, 0.82f, 400, 40f)]
-    public void Each_step_of_the_ladder_shows_its_gauge_and_price_and_buys_one_step(float from, float fill, int price, float to)
+    // Between steps (a hand-edited or older save), as the step below: the price a run's length is worth.
+    [InlineData(12f, 0f, 25, 15f)]
+    [InlineData(39.5f, 0.82f, 400, 40f)]
+    [InlineData(2f, 0f, 25, 15f)]
+    public void Each_step_of_the_ladder_and_any_length_between_shows_its_gauge_and_price_and_buys_one_step(float from, float fill, int price, float to)
     {
         Game.Prefs.SetFloat("ValorTempoIma", from);
         Money(price + 3, 50);
