@@ -7,9 +7,9 @@ namespace Blimpo.Platform;
 
 /// <summary>
 /// The desktop machine as the game sees it. Vibration becomes the <see cref="Vibrated"/> event (the window
-/// shakes the camera); the language comes from the locale variables, else the process's UI culture; http and https links open with the desktop's
-/// opener, the parsed address passed as one argument and never through a shell; permissions are granted on request, as
-/// there is no dialog to ask. The window keeps the screen size up to date and reads the frame settings.
+/// shakes the camera); the language comes from the locale variables, else the process's UI culture; http and
+/// https links open with the desktop's opener, the parsed address passed as one argument and never through a
+/// shell; permissions are granted on request, as there is no dialog to ask. The window keeps the screen size up to date and reads the frame settings.
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
@@ -28,6 +28,12 @@ public sealed class DesktopDevice : IDevice
 
     /// <summary>Raised on the calling thread for each vibration the game asks for.</summary>
     public event Action? Vibrated;
+
+    /// <summary>Raised with the address when it was refused or the opener could not open it; from any thread.</summary>
+    public event Action<string>? OpenFailed;
+
+    /// <summary>How long an opener may take to report trouble; one still running by then has opened the address.</summary>
+    public static readonly TimeSpan OpenerPatience = TimeSpan.FromSeconds(10);
 
     public string SystemLanguage { get; }
 
@@ -51,6 +57,7 @@ public sealed class DesktopDevice : IDevice
         if (Openable(url) is not { } address)
         {
             _log.Warning($"refused to open \"{url}\": only http and https addresses are opened");
+            OpenFailed?.Invoke(url);
             return;
         }
         var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
@@ -62,11 +69,15 @@ public sealed class DesktopDevice : IDevice
             try
             {
                 using var process = Process.Start(start);
+                // The desktop's opener says by its exit code when nothing could open the address.
+                if (process is null || !process.WaitForExit(OpenerPatience) || process.ExitCode == 0) return;
+                _log.Warning($"could not open \"{address}\": {start.FileName} ended with {process.ExitCode}");
             }
             catch (Exception e)
             {
                 _log.Warning($"could not open \"{address}\" with {start.FileName}: {e.Message}");
             }
+            OpenFailed?.Invoke(url);
         });
     }
 
