@@ -140,8 +140,6 @@ public sealed class Transform
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(LossyScale * local, Rotation);
-
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
@@ -150,14 +148,6 @@ public sealed class Transform
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
-
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathEx.Euler(eulerDegrees);
 
@@ -236,8 +226,6 @@ public sealed class Transform
             if (child.GameObject.Name == name) return child;
         return null;
     }
-
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 }
