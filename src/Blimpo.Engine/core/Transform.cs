@@ -140,6 +140,8 @@ public sealed class Transform
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(LossyScale * local, Rotation);
+
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
