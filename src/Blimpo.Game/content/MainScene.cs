@@ -112,13 +112,7 @@ public static class MainScene
         display.multFill = fill;
         display.TextoMultiplicador = Text(gauge, "TextoMultiplicador", "0X", Center, Vector2.Zero, new Vector2(140f, 80f), 52f, Cream, bold: true);
 
-        Button(hud, "BotaoPausar", "II", TopRight, new Vector2(-90f, -280f), new Vector2(120f, 120f), Ink, () =>
-        {
-            // The same moments the back key may pause in.
-            if (DISPLAY.finalAberto || !display.ContarPontos || display.segunda || DISPLAY.StatusPause) return;
-            display.menuPause?.SetActive(true);
-            display.PAUSAR();
-        }, 56f);
+        Button(hud, "BotaoPausar", "II", TopRight, new Vector2(-90f, -280f), new Vector2(120f, 120f), Ink, display.PedePausa, 56f);
 
     }
 

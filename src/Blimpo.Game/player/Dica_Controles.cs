@@ -57,7 +57,7 @@ public sealed class Dica_Controles : Component
         // Running time decides how long it stays; fading goes on in real time, also while the game is frozen.
         var dt = Time.DeltaTime;
         var fade = Time.UnscaledDeltaTime;
-        var running = MOVIMENTOS_DO_PERSONAGEM.Correr && COLISOR_PERSONAGEM.Anim is not { Enabled: false };
+        var running = MOVIMENTOS_DO_PERSONAGEM.RunningUpright;
         switch (_stage)
         {
             case Stage.Waiting when running:

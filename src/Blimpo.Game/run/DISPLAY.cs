@@ -196,12 +196,19 @@ public sealed partial class DISPLAY : Component
             Ativado = false;
         }
 
-        if (Input.GetKeyDown(KeyNames.Escape) && !finalAberto && ContarPontos && !pausado && !segunda)
-        {
-            SetShown(menuPause, true);
-            pausado = true;
-            PAUSAR();
-        }
+        if (Input.GetKeyDown(KeyNames.Escape)) PedePausa();
+    }
+
+    /// <summary>
+    /// The back key and the pause control: pauses a counting run that nothing else holds, so neither can
+    /// pause again over a pause, its resume countdown, the second chance or the end screen.
+    /// </summary>
+    public void PedePausa()
+    {
+        if (finalAberto || !ContarPontos || pausado || segunda || StatusPause) return;
+        SetShown(menuPause, true);
+        pausado = true;
+        PAUSAR();
     }
 
     /// <summary>Starts the run: the menu goes, then the in-run display comes and counting starts.</summary>

@@ -114,10 +114,10 @@ public sealed class Posicao_Camera : Component
     private void Browse()
     {
         var stick = (double)Input.GetAxis("Horizontal_Joy");
-        var right = _stickRight == 0 && stick > SwipeActions.StickThreshold;
-        var left = _stickLeft == 0 && stick < -SwipeActions.StickThreshold;
-        _stickRight = SwipeActions.Advance(_stickRight, stick > SwipeActions.StickThreshold);
-        _stickLeft = SwipeActions.Advance(_stickLeft, stick < -SwipeActions.StickThreshold);
+        var right = _stickRight == 0 && stick > LaneInput.StickThreshold;
+        var left = _stickLeft == 0 && stick < -LaneInput.StickThreshold;
+        _stickRight = LaneInput.Advance(_stickRight, stick > LaneInput.StickThreshold);
+        _stickLeft = LaneInput.Advance(_stickLeft, stick < -LaneInput.StickThreshold);
         if (World.Ui.FocusVisible || World.Ui.Captured) return;
         if (right || Input.GetKeyDown(KeyNames.Right) || Input.GetKeyDown("d")) Direita();
         if (left || Input.GetKeyDown(KeyNames.Left) || Input.GetKeyDown("a")) Esquerda();

@@ -1,7 +1,7 @@
 using Blimpo.Engine;
 using Blimpo.Platform;
 
-namespace Blimpo.Content;
+namespace Blimpo;
 
 /// <summary>
 /// The game's mixer: a music bus and an effects bus, and the snapshots the settings and the end of a run
