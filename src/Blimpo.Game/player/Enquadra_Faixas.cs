@@ -21,11 +21,14 @@ public sealed class Enquadra_Faixas : Component
     /// </summary>
     public float DistanciaAoCorredor = 3f * MathF.Sin(15f * MathF.PI / 180f) + 7f * MathF.Cos(15f * MathF.PI / 180f);
 
-    /// <summary>The runner's feet from the camera while followed, in the world: 4 below, 2 behind plus the 5 of the lag.</summary>
-    public Vector3 AtePes = new(0f, -4f, 7f);
+    /// <summary>The runner's middle from the camera while followed, in the world: 3 below, 2 behind plus the 5 of the lag.</summary>
+    public Vector3 AteCorredor = new(0f, -3f, 7f);
 
-    /// <summary>Where the runner's feet land in the run, as a fraction of the view's height from its bottom edge.</summary>
-    public float AlturaDosPes = 0.2f;
+    /// <summary>
+    /// Where the runner's middle lands in the run, as a fraction of the view's height from its bottom edge: the
+    /// runner, from feet to head, in the lower third at any shape of the window.
+    /// </summary>
+    public float AlturaDoCorredor = 0.24f;
 
     public float CampoMinimo = 50f;
     public float CampoMaximo = 100f;
@@ -50,10 +53,10 @@ public sealed class Enquadra_Faixas : Component
         var degrees = Math.Clamp(2f * MathF.Atan(tanHalf) * 180f / MathF.PI, CampoMinimo, CampoMaximo);
         _camera.FieldOfView = degrees;
 
-        // The feet seen from the run's aim, as the tangent of their angle below it; the view is 2h high.
-        var feet = Vector3.Transform(AtePes, Quaternion.Inverse(MiraCorrida));
+        // The runner seen from the run's aim, as the tangent of its angle below it; the view is 2h high.
+        var runner = Vector3.Transform(AteCorredor, Quaternion.Inverse(MiraCorrida));
         var h = MathF.Tan(degrees * MathF.PI / 360f);
-        var shift = 0.5f + feet.Y / feet.Z / (2f * h) - AlturaDosPes;
+        var shift = 0.5f + runner.Y / runner.Z / (2f * h) - AlturaDoCorredor;
         var turned = Angle(MiraMenu, MiraCorrida);
         var weight = turned > 0f ? MathEx.Clamp01(1f - Angle(Transform.Rotation, MiraCorrida) / turned) : 1f;
         _camera.LensShift = shift * weight;
