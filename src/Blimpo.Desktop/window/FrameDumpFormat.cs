@@ -31,8 +31,9 @@ internal enum FrameOp : byte
 
     /// <summary>
     /// Starts a camera: float3 position, float3 target, float3 up, float fovy, byte orthographic, float lens
-    /// shift (the fraction of the view's height its frustum is slid up by), float near, float far, then the shader's float3 sunDirection, float3 sunColor, float3 ambient, float3 fogColor,
-    /// float2 fogRange, float3 viewPosition, float3 viewForward.
+    /// shift (the fraction of the view's height its frustum is slid up by), float near, float far, then the
+    /// shader's float3 sunDirection, float3 sunColor, float3 ambient, float3 fogColor, float2 fogRange,
+    /// float3 viewPosition, float3 viewForward.
     /// </summary>
     BeginCamera = 3,
 

@@ -129,7 +129,7 @@ public static class MainScene
         // The holder stays active so that the hint keeps its own time while hidden.
         var holder = Group(canvas, "DicaControles");
         var hint = holder.AddComponent<Dica_Controles>();
-        // Under the runner's feet, which stand a fifth of the way up the screen.
+        // Under the runner's feet, which stand about a fifth of the way up the screen.
         var panel = Panel(holder, "DicaControles_Painel", Bottom, new Vector2(0f, 150f), new Vector2(900f, 160f), Shade, 50f);
         var backing = panel.GetComponent<UiImage>()!;
         backing.RaycastTarget = false;
