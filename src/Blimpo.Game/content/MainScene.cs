@@ -144,6 +144,7 @@ public static class MainScene
     {
         var menu = Group(canvas, "MenuPrincipal");
         display.MenuPrincipal = menu;
+        var controls = menu.AddComponent<ControlGroup>();
         Text(menu, "Titulo", "BLIMPO", Top, new Vector2(0f, -330f), new Vector2(1000f, 260f), 220f, Gold, bold: true);
         Text(menu, "Subtitulo", "toca a campainha e corre!", Top, new Vector2(0f, -500f), new Vector2(1000f, 70f), 52f, Cream);
 
@@ -157,8 +158,10 @@ public static class MainScene
         Button? play = null;
         play = Button(menu, "BotaoJogar", "JOGAR", Center, new Vector2(0f, -80f), new Vector2(620f, 200f), Lime, () =>
         {
-            // One press starts one match: the menu takes a second to leave.
+            // One press starts one match: the menu takes a second to leave, and in that second nothing on it
+            // (the side scenes above all, which would drop the match) takes a press.
             play!.Interactable = false;
+            controls.Interactable = false;
             display.Jogar();
             matches.Clicou();
             opening.iniciaCrono();

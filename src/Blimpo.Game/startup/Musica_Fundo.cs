@@ -25,7 +25,7 @@ public sealed class Musica_Fundo : Component
 
     protected override void Start()
     {
-        PersonagemSelecionado = Services.Prefs.GetString("PersonagemSelecionado", PersonagemSelecionado);
+        PersonagemSelecionado = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, PersonagemSelecionado);
         audio = GetComponent<AudioSource>();
         if (audio is null) return;
         audio.Volume = 0f;

@@ -28,6 +28,12 @@ public sealed class DesktopDevice : IDevice
     /// <summary>Raised on the calling thread for each vibration the game asks for.</summary>
     public event Action? Vibrated;
 
+    /// <summary>Raised with the address when it was refused or the opener could not open it; from any thread.</summary>
+    public event Action<string>? OpenFailed;
+
+    /// <summary>How long an opener may take to report trouble; one still running by then has opened the address.</summary>
+    public static readonly TimeSpan OpenerPatience = TimeSpan.FromSeconds(10);
+
     public string SystemLanguage { get; }
 
     public string PersistentDataPath { get; }
@@ -50,6 +56,7 @@ public sealed class DesktopDevice : IDevice
         if (!IsOpenable(url))
         {
             _log.Error($"refused to open \"{url}\": only http, https and mailto addresses are opened");
+            OpenFailed?.Invoke(url);
             return;
         }
         var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
@@ -60,11 +67,15 @@ public sealed class DesktopDevice : IDevice
             try
             {
                 using var process = Process.Start(start);
+                // The desktop's opener says by its exit code when nothing could open the address.
+                if (process is null || !process.WaitForExit(OpenerPatience) || process.ExitCode == 0) return;
+                _log.Error($"could not open \"{url}\": {start.FileName} ended with {process.ExitCode}");
             }
             catch (Exception e)
             {
                 _log.Error($"could not open \"{url}\" with {start.FileName}: {e.Message}");
             }
+            OpenFailed?.Invoke(url);
         });
     }
 
