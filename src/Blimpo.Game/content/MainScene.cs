@@ -28,7 +28,7 @@ public static class MainScene
         var settings = scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
         LimitadorFPS.AddTo(scene);
         var camera = StreetSet.Build(scene);
-        camera.AddComponent<Enquadra_Faixas>();
+        var framing = camera.AddComponent<Enquadra_Faixas>();
         FarSkyline(Scenery.FarBackground(scene, camera.Transform).GameObject);
 
         var rig = RunnerRig.Build(scene, camera);
@@ -69,9 +69,12 @@ public static class MainScene
         RatingMenu.Build(scene, canvas, display.MenuPrincipal);
         Som_Clique.Install(world);
 
-        Scenery.StreetSky(scene);
+        var sky = Scenery.StreetSky(scene);
         foreach (var view in scene.FindComponents<Camera>())
             if (view.GameObject.Layer != Scenery.SkyLayer) Scenery.OverSky(view);
+        framing.MiraMenu = MathEx.Euler(opening.rotacaoInicialCam);
+        framing.MiraCorrida = MathEx.Euler(opening.rotacaoJogandoCam);
+        framing.Acompanham = [sky];
     }
 
     /// <summary>The selected character's theme, one per runner in roster order.</summary>
@@ -122,7 +125,8 @@ public static class MainScene
         // The holder stays active so that the hint keeps its own time while hidden.
         var holder = Group(canvas, "DicaControles");
         var hint = holder.AddComponent<Dica_Controles>();
-        var panel = Panel(holder, "DicaControles_Painel", Bottom, new Vector2(0f, 300f), new Vector2(900f, 160f), Shade, 50f);
+        // Under the runner's feet, which stand about a fifth of the way up the screen.
+        var panel = Panel(holder, "DicaControles_Painel", Bottom, new Vector2(0f, 150f), new Vector2(900f, 160f), Shade, 50f);
         var backing = panel.GetComponent<UiImage>()!;
         backing.RaycastTarget = false;
         hint.Dica = panel;
