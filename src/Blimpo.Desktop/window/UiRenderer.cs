@@ -27,6 +27,22 @@ internal sealed unsafe class UiRenderer
     {
         _fonts = fonts;
         _pictures = pictures;
+        WarmUp();
+    }
+
+    /// <summary>
+    /// Calls each of the window library's shapes once, unseen, as the window opens: the runtime binds a native
+    /// call the first time it is made, and a shape first drawn mid-run (a gauge's dial) would allocate then.
+    /// </summary>
+    private static void WarmUp()
+    {
+        var clear = new Raylib_cs.Color(0, 0, 0, 0);
+        var none = new Rectangle(0f, 0f, 0f, 0f);
+        Raylib.DrawCircleSector(Vector2.Zero, 0f, 0f, 0f, 1, clear);
+        Raylib.DrawRectangleRounded(none, 0.5f, 1, clear);
+        Raylib.DrawRectangleRoundedLinesEx(none, 0.5f, 1, 1f, clear);
+        Raylib.DrawRectangleRec(none, clear);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Takes down every call of the frames drawn, for a frame dump; none unless one is asked for.</summary>

@@ -8,8 +8,9 @@ public static class PowerUpDuration
     /// <summary>What a power-up lasts when its stored length is unusable; the first launch stores the same.</summary>
     public const float Fallback = 10f;
 
-    // The lengths the upgrade shop sells, shortest first; a purchase climbs one step.
-    private static readonly float[] Steps = [Fallback, 15f, 20f, 25f, 30f, 40f];
+    // The lengths the upgrade shop sells, shortest first; a purchase climbs one step. Constant data, not an
+    // array made the first time a gauge drains, mid-run.
+    private static ReadOnlySpan<float> Steps => [Fallback, 15f, 20f, 25f, 30f, 40f];
 
     /// <summary>The top step: nothing more to buy.</summary>
     public static int LastStep => Steps.Length - 1;

@@ -17,9 +17,6 @@ public static class LaneInput
     /// <summary>The stick threshold, compared in double precision.</summary>
     public const double StickThreshold = 0.7;
 
-    private static readonly string[] JumpKeys =
-        ["w", KeyNames.Up, "space", "joystick button 0", "joystick button 1", "joystick button 2", "joystick button 3"];
-
     /// <summary>A swipe goes by its dominant axis, strictly; diagonals and zero deltas are nothing.</summary>
     public static LaneAction Swipe(Vector2 delta)
     {
@@ -51,7 +48,7 @@ public static class LaneInput
     {
         var actions = Sideways(input, ref left, ref right);
         if (input.GetKeyDown("s") || input.GetKeyDown(KeyNames.Down) || down == 1) actions |= LaneAction.Roll;
-        if (AnyKeyDown(input, JumpKeys) || up == 1) actions |= LaneAction.Jump;
+        if (JumpKeyDown(input) || up == 1) actions |= LaneAction.Jump;
         var vertical = (double)input.GetAxis("Vertical_Joy");
         down = Advance(down, vertical < -StickThreshold);
         up = Advance(up, vertical > StickThreshold);
@@ -61,10 +58,8 @@ public static class LaneInput
     /// <summary>A stick direction's edge counter after this frame: one more while past the threshold, else 0.</summary>
     public static int Advance(int counter, bool past) => past ? counter + 1 : 0;
 
-    private static bool AnyKeyDown(InputState input, string[] keys)
-    {
-        foreach (var k in keys)
-            if (input.GetKeyDown(k)) return true;
-        return false;
-    }
+    // Tested one by one: a table of them would be made the first time the lane controls are read, mid-run.
+    private static bool JumpKeyDown(InputState input) =>
+        input.GetKeyDown("w") || input.GetKeyDown(KeyNames.Up) || input.GetKeyDown("space") || input.GetKeyDown("joystick button 0")
+        || input.GetKeyDown("joystick button 1") || input.GetKeyDown("joystick button 2") || input.GetKeyDown("joystick button 3");
 }
