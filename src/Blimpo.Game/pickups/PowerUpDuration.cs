@@ -8,14 +8,21 @@ public static class PowerUpDuration
     /// <summary>What a power-up lasts when its stored length is unusable; the first launch stores the same.</summary>
     public const float Fallback = 10f;
 
-    // The lengths the upgrade shop sells, shortest first; a purchase climbs one step. Constant data, not an
-    // array made the first time a gauge drains, mid-run.
-    private static ReadOnlySpan<float> Steps => [Fallback, 15f, 20f, 25f, 30f, 40f];
-
     /// <summary>The top step: nothing more to buy.</summary>
-    public static int LastStep => Steps.Length - 1;
+    public const int LastStep = 5;
 
-    public static float SecondsOf(int step) => Steps[step];
+    // The lengths the upgrade shop sells, shortest first; a purchase climbs one step. Written out rather than
+    // held in a table, which would be made the first time a gauge drains, mid-run.
+    public static float SecondsOf(int step) => step switch
+    {
+        0 => Fallback,
+        1 => 15f,
+        2 => 20f,
+        3 => 25f,
+        4 => 30f,
+        5 => 40f,
+        _ => throw new ArgumentOutOfRangeException(nameof(step)),
+    };
 
     /// <summary>
     /// The step at or below <paramref name="seconds"/>. A length between steps (a hand-edited save, an older
@@ -26,10 +33,10 @@ public static class PowerUpDuration
     {
         if (!float.IsFinite(seconds)) return 0;
         var step = LastStep;
-        while (step > 0 && seconds < Steps[step]) step--;
+        while (step > 0 && seconds < SecondsOf(step)) step--;
         return step;
     }
 
     /// <summary>The step's seconds under <paramref name="key"/>, from the last length read when none is stored.</summary>
-    public static float Read(string key, float last) => Steps[StepOf(Services.Prefs.GetFloat(key, last))];
+    public static float Read(string key, float last) => SecondsOf(StepOf(Services.Prefs.GetFloat(key, last)));
 }
