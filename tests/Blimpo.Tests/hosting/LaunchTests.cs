@@ -9,12 +9,12 @@ public sealed class LaunchTests
     public void Every_option_is_read()
     {
         var (o, error) = LaunchOptions.Parse(["--data-dir", "/tmp/x", "--seed", "42", "--scene", "04_CENA_PRINCIPAL", "--frames", "300",
-            "--screenshot", "a.png", "--dump-frame", "f.bin", "--fixed-step", "--script", "s.txt", "--bench", "12.5", "--bench-speed", "70", "--autoplay", "--verbose", "--version"]);
+            "--screenshot", "a.png", "--dump-frame", "f.bin", "--fixed-step", "--script", "s.txt", "--bench", "12.5", "--bench-speed", "70", "--autoplay", "--verbose", "--version", "--memory-log"]);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
             DataDir = "/tmp/x", Seed = 42, Scene = "04_CENA_PRINCIPAL", Frames = 300, Screenshot = "a.png", DumpFrame = "f.bin", FixedStep = true, Script = "s.txt",
-            BenchSeconds = 12.5f, BenchSpeed = 70f, Autoplay = true, Verbose = true, Version = true,
+            BenchSeconds = 12.5f, BenchSpeed = 70f, Autoplay = true, Verbose = true, Version = true, MemoryLog = true,
         }, o);
         Assert.Equal(LaunchOptions.DefaultBenchSeconds, LaunchOptions.Parse(["--bench", "--headless"]).Options!.BenchSeconds);
     }
