@@ -24,11 +24,7 @@ public static class MainSceneAds
         // The no-money notice offers an ad beside its close control.
         var notice = display.semSaldo!;
         notice.FindDescendant("semSaldo_Fechar")!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-220f, -80f);
-        ads.BotaoSemSaldo = Button(notice, "BotaoSemSaldo", Caption, Center, new Vector2(130f, -80f), new Vector2(420f, 100f), Sky, () =>
-        {
-            notice.SetActive(false);
-            ads.ChamaAnuncioMenu();
-        }, 40f);
+        ads.BotaoSemSaldo = Button(notice, "BotaoSemSaldo", Caption, Center, new Vector2(130f, -80f), new Vector2(420f, 100f), Sky, ads.ChamaAnuncioSemSaldo, 40f);
         ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, -420f));
 
         var card = display.final!.FindDescendant("CartaoFinal")!;
