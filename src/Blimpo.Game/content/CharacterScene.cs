@@ -16,8 +16,8 @@ public static class CharacterScene
     public const string Name = "05_PERSONAGENS";
 
     /// <summary>Stage height of the runners' feet and their size on it.</summary>
-    public const float FloorY = -2.45f;
-    public const float FigureScale = 1.3f;
+    public const float FloorY = -2.15f;
+    public const float FigureScale = 1.15f;
 
     /// <summary>Four outfit names per character, A to D.</summary>
     public static readonly string[][] OutfitNames =
@@ -274,7 +274,7 @@ public static class CharacterScene
         }
         if (c > 0)
         {
-            var notice = Panel(screen, "Aviso" + name, Bottom, new Vector2(0f, 730f), new Vector2(900f, 90f), Berry, 45f);
+            var notice = Panel(screen, "Aviso" + name, Bottom, new Vector2(0f, 728f), new Vector2(900f, 80f), Berry, 40f);
             Text(notice, "Aviso" + name + "_Texto", $"Compre o {name} para liberar as roupas", Center, Vector2.Zero, new Vector2(860f, 70f), 44f, Cream, bold: true);
             notices[c] = notice;
         }

@@ -29,10 +29,12 @@ public static class MainSceneAds
             notice.SetActive(false);
             ads.ChamaAnuncioMenu();
         }, 40f);
-        ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, -420f));
+        // Over the record and money cards, clear of the menu's controls.
+        ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, 330f));
 
         var card = display.final!.FindDescendant("CartaoFinal")!;
-        ads.BotaoTelaFinal = Button(card, "BotaoTelaFinal", "Ver anúncio\n+R$ 1", Bottom, new Vector2(220f, 470f), new Vector2(380f, 140f), Sky, ads.ChamaAnuncioFinal, 40f);
-        ads.PopMoedasGanhasFINAL = AdRewardPopup.Build(card, "PopMoedasGanhasFINAL", new Vector2(0f, -250f));
+        ads.BotaoTelaFinal = Button(card, "BotaoTelaFinal", "Ver anúncio\n+R$ 1", Bottom, new Vector2(225f, 465f), new Vector2(430f, 150f), Sky, ads.ChamaAnuncioFinal, 38f);
+        // Over the run's figures, just above the money it adds to, clear of every control.
+        ads.PopMoedasGanhasFINAL = AdRewardPopup.Build(card, "PopMoedasGanhasFINAL", new Vector2(0f, -295f), Top);
     }
 }

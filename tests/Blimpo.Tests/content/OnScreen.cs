@@ -1,0 +1,51 @@
+using System.Numerics;
+using Blimpo.Engine;
+
+namespace Blimpo.Tests.Content;
+
+/// <summary>Where things land on the 1080×1920 canvas: UI rectangles, and world points seen through a camera.</summary>
+internal static class OnScreen
+{
+    public static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    public static Rect RectOf(GameObject go) => go.GetComponent<UiRect>()!.Rect;
+
+    /// <summary>Every control a tap could reach now (shown and usable), by name and rectangle.</summary>
+    public static List<(string Name, Rect Rect)> Controls(World world) =>
+        world.Ui.DrawOrder()
+            .Where(g => g.GetComponent<Button>() is { Interactable: true } || g.GetComponent<Toggle>() is { Interactable: true })
+            .Select(g => (g.Name, RectOf(g)))
+            .ToList();
+
+    /// <summary>
+    /// A world point on the canvas, as the camera's view volume frames it for the window's 9:16 picture: the
+    /// share of the way from the left and from the bottom planes, so any framing the volume has is followed.
+    /// </summary>
+    public static Vector2 Project(Camera camera, Vector3 point)
+    {
+        var planes = new Plane[6];
+        camera.FrustumPlanes(9f / 16f, planes);
+        float Distance(int i) => Vector3.Dot(planes[i].Normal, point) + planes[i].D;
+        var fromLeft = Distance(3) / (Distance(3) + Distance(2));
+        var fromBottom = Distance(5) / (Distance(5) + Distance(4));
+        return new Vector2(fromLeft * Canvas.ReferenceWidth, fromBottom * Canvas.ReferenceHeight);
+    }
+
+    /// <summary>The lowest and highest points on the canvas of anything drawn under <paramref name="figure"/>.</summary>
+    public static (float Low, float High) VerticalSpan(Camera camera, GameObject figure)
+    {
+        var renderers = new List<MeshRenderer>();
+        figure.GetComponentsInChildren(renderers);
+        var (low, high) = (float.MaxValue, float.MinValue);
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh) continue;
+            foreach (var vertex in mesh.Positions)
+            {
+                var y = Project(camera, r.Transform.TransformPoint(vertex)).Y;
+                (low, high) = (MathF.Min(low, y), MathF.Max(high, y));
+            }
+        }
+        return (low, high);
+    }
+}
