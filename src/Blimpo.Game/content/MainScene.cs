@@ -159,6 +159,7 @@ public static class MainScene
             matches.Clicou();
             opening.iniciaCrono();
         }, 96f);
+        play.FocusFirst = true;
 
         Text(menu, "LegendaBoosts", "Turbine a corrida", Center, new Vector2(0f, -290f), new Vector2(900f, 60f), 46f, Cream, bold: true);
         display.bot2 = Button(menu, "bot2", "2X  R$ 1", Center, new Vector2(-330f, -410f), new Vector2(300f, 140f), Sky, display.OnX2, 52f);
@@ -219,6 +220,8 @@ public static class MainScene
         Button(card, "BotaoRetomar", "Continuar", Center, new Vector2(0f, -110f), new Vector2(560f, 150f), Lime, () =>
         {
             pause.SetActive(false);
+            // The run takes the keys back: no focus is left on the pause control for them to land on.
+            world.Ui.HideFocus();
             display.saiuPause();
             display.RETOMAR();
         }, 68f);
