@@ -183,13 +183,13 @@ public static class MainScene
     private static void BuildRecordCloud(GameObject canvas, DISPLAY display)
     {
         // On the canvas itself: a first-ever run beats record 0 while the menu is still up.
-        var cloud = Panel(canvas, "NuvemNovoRecord", Top, Vector2.Zero, new Vector2(560f, 130f), Cream, 65f);
-        Text(cloud, "NuvemNovoRecord_Texto", "Novo recorde!", Center, Vector2.Zero, new Vector2(520f, 100f), 64f, Sunset, bold: true);
+        var cloud = Panel(canvas, "NuvemNovoRecord", Top, Vector2.Zero, new Vector2(700f, 130f), Cream, 65f);
+        Text(cloud, "NuvemNovoRecord_Texto", "Novo recorde!", Center, Vector2.Zero, new Vector2(640f, 100f), 64f, Sunset, bold: true);
         // It only tells: taps go through to whatever lies below.
         cloud.GetComponent<UiImage>()!.RaycastTarget = false;
         var spot = cloud.AddComponent<RecordCloudSpot>();
         spot.Menu = display.MenuPrincipal;
-        // Between the title and the cards; in a run just under the top bar, left of the pause control.
+        // Over the subtitle, between the title and the cards; in a run just under the top bar, left of the pause control.
         (spot.NoMenu, spot.NaCorrida) = (new Vector2(0f, -500f), new Vector2(0f, -275f));
         cloud.SetActive(false);
         display.NuvemNovoRecord = cloud;
