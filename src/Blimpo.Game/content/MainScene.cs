@@ -315,7 +315,7 @@ public static class MainScene
             matches.Clicou();
             display.ReiniciarJogo();
             world.Scenes.LoadScene(Name);
-        }, 68f);
+        }, 68f).FocusFirst = true;
         Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(0f, 120f), new Vector2(780f, 130f), Sunset, () =>
         {
             display.VoltarMenu();

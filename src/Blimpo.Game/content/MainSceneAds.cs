@@ -30,7 +30,7 @@ public static class MainSceneAds
             ads.ChamaAnuncioMenu();
         }, 40f);
         // Over the record and money cards, clear of the menu's controls.
-        ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, 330f));
+        ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, 350f));
 
         var card = display.final!.FindDescendant("CartaoFinal")!;
         ads.BotaoTelaFinal = Button(card, "BotaoTelaFinal", "Ver anúncio\n+R$ 1", Bottom, new Vector2(225f, 465f), new Vector2(430f, 150f), Sky, ads.ChamaAnuncioFinal, 38f);
