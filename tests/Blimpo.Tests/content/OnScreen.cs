@@ -17,18 +17,11 @@ internal static class OnScreen
             .Select(g => (g.Name, RectOf(g)))
             .ToList();
 
-    /// <summary>
-    /// A world point on the canvas, as the camera's view volume frames it for the window's 9:16 picture: the
-    /// share of the way from the left and from the bottom planes, so any framing the volume has is followed.
-    /// </summary>
+    /// <summary>A world point on the canvas, as the camera frames it for the window's 9:16 picture.</summary>
     public static Vector2 Project(Camera camera, Vector3 point)
     {
-        var planes = new Plane[6];
-        camera.FrustumPlanes(9f / 16f, planes);
-        float Distance(int i) => Vector3.Dot(planes[i].Normal, point) + planes[i].D;
-        var fromLeft = Distance(3) / (Distance(3) + Distance(2));
-        var fromBottom = Distance(5) / (Distance(5) + Distance(4));
-        return new Vector2(fromLeft * Canvas.ReferenceWidth, fromBottom * Canvas.ReferenceHeight);
+        var at = camera.WorldToViewport(point, 9f / 16f);
+        return new Vector2(at.X * Canvas.ReferenceWidth, at.Y * Canvas.ReferenceHeight);
     }
 
     /// <summary>The lowest and highest points on the canvas of anything drawn under <paramref name="figure"/>.</summary>

@@ -125,6 +125,8 @@ public sealed class SoundSettingsTests : MainSceneFixture
         Push(0f, 1f);
         Assert.Equal("BotaoJogar", Game.World.Ui.Focused?.Name);
         Push(0f, 1f);
+        Assert.Equal("BotaoTelaInical", Game.World.Ui.Focused?.Name);
+        Push(0f, 1f);
         Assert.Equal("BotaoAjustes", Game.World.Ui.Focused?.Name);
         Game.Input.KeyDown(Foco_Controle.PressButton);
         Game.Step();
@@ -218,7 +220,7 @@ public sealed class SoundSettingsTests : MainSceneFixture
     [InlineData("1A", 0)]
     [InlineData("5C", 4)]
     [InlineData("8D", 7)]
-    [InlineData("", -1)]
+    [InlineData("", 0)]
     [InlineData("9A", -1)]
     [InlineData("5c", -1)]
     public void The_menu_plays_the_selected_characters_theme(string code, int theme)
