@@ -54,26 +54,12 @@ public sealed class ScreenLayoutTests : MainSceneFixture
         Assert.True(hidden.Count == 0, $"the cloud hides the street at {string.Join(", ", hidden.Take(5))}");
     }
 
-    /// <summary>The end screen after a run of <paramref name="metros"/> against a stored record.</summary>
-    private void OpenEndScreen(float metros, float record)
-    {
-        Game.Prefs.SetFloat("Recorde", record);
-        OpenMainScene();
-        StartRun();
-        COLISOR_PERSONAGEM.contagemMortes = 1;
-        DISPLAY.Metros = metros;
-        KnockDown();
-        Game.Step(0f);
-        Game.Run(3.1f);
-        Assert.True(DISPLAY.finalAberto);
-    }
-
     [Theory]
     [InlineData(500f, true)]
     [InlineData(50f, false)]
     public void The_end_card_closes_up_around_what_it_shows(float metros, bool record)
     {
-        OpenEndScreen(metros, record: 100f);
+        FinishRunAt(metros, storedRecord: 100f);
         Assert.Equal(record, Shown("novoRecord"));
         var card = RectOf("CartaoFinal");
         // The card's own pieces, top to bottom; what sits side by side counts once, by its lowest.
@@ -101,7 +87,7 @@ public sealed class ScreenLayoutTests : MainSceneFixture
     [Fact]
     public void The_ad_reward_note_on_the_end_screen_covers_no_control_and_wears_no_control_colour()
     {
-        OpenEndScreen(500f, record: 100f);
+        FinishRunAt(500f, storedRecord: 100f);
         Game.Run(1.2f);
         Assert.True(Game.Click("BotaoTelaFinal"));
         Game.Run(0.2f);
@@ -115,7 +101,7 @@ public sealed class ScreenLayoutTests : MainSceneFixture
     [Fact]
     public void Both_share_controls_look_alike_before_and_after_use()
     {
-        OpenEndScreen(500f, record: 100f);
+        FinishRunAt(500f, storedRecord: 100f);
         var buttons = new[] { "BotaoCompartilharImagem", "BotaoCompartilharRecord" };
         Color Face(string name) => Game.FindObject(name)!.GetComponent<UiImage>()!.Color;
         Assert.Equal(Face(buttons[0]), Face(buttons[1]));

@@ -57,13 +57,7 @@ public sealed class KeyboardFocusTests : MainSceneFixture
     [Fact]
     public void On_the_end_screen_the_focus_starts_on_playing_again()
     {
-        OpenMainScene();
-        StartRun();
-        COLISOR_PERSONAGEM.contagemMortes = 1;
-        KnockDown();
-        Game.Step(0f);
-        Game.Run(3.1f);
-        Assert.True(DISPLAY.finalAberto);
+        FinishRunAt(500f, storedRecord: 100f);
         Press(UiSystem.TabKey);
         Assert.Equal("BotaoJogarNovamente", Ui.Focused?.Name);
     }

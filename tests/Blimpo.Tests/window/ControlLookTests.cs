@@ -11,14 +11,7 @@ public sealed class ControlLookTests : MainSceneFixture
     [Fact]
     public void Used_share_controls_are_drawn_in_one_solid_grey_whatever_they_sit_on()
     {
-        Game.Prefs.SetFloat("Recorde", 100f);
-        OpenMainScene();
-        StartRun();
-        COLISOR_PERSONAGEM.contagemMortes = 1;
-        DISPLAY.Metros = 500f;
-        KnockDown();
-        Game.Step(0f);
-        Game.Run(3.1f);
+        FinishRunAt(500f, storedRecord: 100f);
         string[] shares = ["BotaoCompartilharImagem", "BotaoCompartilharRecord"];
         foreach (var name in shares) Assert.True(Game.Click(name));
         Game.Run(1.2f);
