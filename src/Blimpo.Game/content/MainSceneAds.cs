@@ -21,8 +21,9 @@ public static class MainSceneAds
         ads.TextoMenu = Text(menu, "TextoMenu", "Sem anúncios por agora", Top, new Vector2(0f, -912f), new Vector2(900f, 40f), 32f, Cream).GameObject;
         ads.TextoMenu.SetActive(false);
 
-        // The no-money notice offers an ad beside its close control.
+        // The no-money notice offers an ad beside its close control, and is drawn over the menu's own ad control.
         var notice = display.semSaldo!;
+        notice.Transform.SetAsLastSibling();
         notice.FindDescendant("semSaldo_Fechar")!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-220f, -80f);
         ads.BotaoSemSaldo = Button(notice, "BotaoSemSaldo", Caption, Center, new Vector2(130f, -80f), new Vector2(420f, 100f), Sky, () =>
         {

@@ -54,6 +54,22 @@ public sealed class ScreenLayoutTests : MainSceneFixture
         Assert.True(hidden.Count == 0, $"the cloud hides the street at {string.Join(", ", hidden.Take(5))}");
     }
 
+    [Fact]
+    public void The_no_money_notice_is_drawn_over_every_menu_control_it_covers()
+    {
+        OpenMainScene();
+        Game.Run(2.5f);
+        Assert.True(Game.Click("bot6"));
+        Game.Step();
+        Assert.True(Shown("semSaldo"));
+        var notice = RectOf("semSaldo");
+        var reachable = OnScreen.Controls(Game.World)
+            .Where(c => !c.Name.StartsWith("semSaldo", StringComparison.Ordinal) && c.Name != "BotaoSemSaldo" && OnScreen.Overlap(c.Rect, notice))
+            .Where(c => Game.World.Ui.CanBeTapped(Game.FindObject(c.Name)!.GetComponent<Button>()!))
+            .Select(c => c.Name);
+        Assert.True(!reachable.Any(), $"drawn over the notice: {string.Join(", ", reachable)}");
+    }
+
     [Theory]
     [InlineData(500f, true)]
     [InlineData(50f, false)]
