@@ -153,6 +153,7 @@ public static class MainScene
         display.TextoReaisMenu = Text(moneyCard, "TextoReaisMenu", "R$ 0,00", Center, new Vector2(0f, -25f), new Vector2(400f, 80f), 64f, Gold, bold: true);
 
         display.BotaoJogar = Button(menu, "BotaoJogar", "JOGAR", Center, new Vector2(0f, -80f), new Vector2(620f, 200f), Lime, display.PedeJogar, 96f);
+        display.BotaoJogar.FocusFirst = true;
 
         Text(menu, "LegendaBoosts", "Turbine a corrida", Center, new Vector2(0f, -290f), new Vector2(900f, 60f), 46f, Cream, bold: true);
         display.bot2 = Button(menu, "bot2", "2X  R$ 1", Center, new Vector2(-330f, -410f), new Vector2(300f, 140f), Sky, display.OnX2, 52f);
@@ -179,8 +180,14 @@ public static class MainScene
     private static void BuildRecordCloud(GameObject canvas, DISPLAY display)
     {
         // On the canvas itself: a first-ever run beats record 0 while the menu is still up.
-        var cloud = Panel(canvas, "NuvemNovoRecord", Top, new Vector2(0f, -850f), new Vector2(560f, 130f), Cream, 65f);
-        Text(cloud, "NuvemNovoRecord_Texto", "Novo recorde!", Center, Vector2.Zero, new Vector2(520f, 100f), 64f, Sunset, bold: true);
+        var cloud = Panel(canvas, "NuvemNovoRecord", Top, Vector2.Zero, new Vector2(700f, 130f), Cream, 65f);
+        Text(cloud, "NuvemNovoRecord_Texto", "Novo recorde!", Center, Vector2.Zero, new Vector2(640f, 100f), 64f, Sunset, bold: true);
+        // It only tells: taps go through to whatever lies below.
+        cloud.GetComponent<UiImage>()!.RaycastTarget = false;
+        var spot = cloud.AddComponent<RecordCloudSpot>();
+        spot.Menu = display.MenuPrincipal;
+        // Over the subtitle, between the title and the cards; in a run just under the top bar, left of the pause control.
+        (spot.NoMenu, spot.NaCorrida) = (new Vector2(0f, -500f), new Vector2(0f, -275f));
         cloud.SetActive(false);
         display.NuvemNovoRecord = cloud;
     }
@@ -234,11 +241,16 @@ public static class MainScene
         display.logotipoPrint = logo;
     }
 
+    // The end screen's card: the run's figures from the top down, the controls from the bottom up, and
+    // between them the new-record banner when there is one.
+    private const float EndCardWithRecord = 1500f;
+    private const float EndCardWithoutRecord = 1250f;
+
     private static void BuildEndScreen(GameObject canvas, DISPLAY display)
     {
         var end = Dimmer(canvas, "final", active: false);
         display.final = end;
-        var card = Panel(end, "CartaoFinal", Center, new Vector2(0f, 0f), new Vector2(940f, 1500f), Ink);
+        var card = Panel(end, "CartaoFinal", Center, new Vector2(0f, 0f), new Vector2(940f, EndCardWithRecord), Ink);
         Text(card, "TituloFinal", "Fim da corrida", Top, new Vector2(0f, -110f), new Vector2(880f, 120f), 96f, Gold, bold: true);
         Text(card, "LegendaDistancia", "Distância", Top, new Vector2(0f, -220f), new Vector2(600f, 50f), 42f, Cream);
         display.recordeFinal = Text(card, "recordeFinal", "0", Top, new Vector2(0f, -310f), new Vector2(800f, 130f), 120f, Cream, bold: true);
@@ -260,17 +272,21 @@ public static class MainScene
         frase.italiano = EndPhrases.Italiano;
         frase.russo = EndPhrases.Russo;
 
-        var banner = Panel(card, "novoRecord", Top, new Vector2(0f, -790f), new Vector2(860f, 250f), Sunset);
+        var banner = Panel(card, "novoRecord", Top, new Vector2(0f, -795f), new Vector2(860f, 250f), Sunset);
         Text(banner, "novoRecord_Titulo", "NOVO RECORDE!", Center, new Vector2(0f, 72f), new Vector2(820f, 80f), 60f, Cream, bold: true);
         display.recordeNovo = Text(banner, "recordeNovo", "0", Center, new Vector2(-200f, -45f), new Vector2(400f, 100f), 84f, Gold, bold: true);
-        display.BotaoCompartilharRecord = Button(banner, "BotaoCompartilharRecord", "Compartilhar\n+R$ 2", Center, new Vector2(200f, -45f), new Vector2(360f, 130f), Ink,
-            display.PedeCompartilharRecord, 40f);
+        // Both share controls wear one colour, so that once used both grey alike.
+        display.BotaoCompartilharRecord = Button(banner, "BotaoCompartilharRecord", "Compartilhar\n+R$ 2", Center, new Vector2(200f, -45f), new Vector2(380f, 130f), Sky,
+            display.PedeCompartilharRecord, 38f);
         banner.SetActive(false);
         display.novoRecord = banner;
+        var layout = end.AddComponent<EndScreenLayout>();
+        (layout.Cartao, layout.Banner) = (card.GetComponent<UiRect>(), banner);
+        (layout.AlturaComRecorde, layout.AlturaSemRecorde) = (EndCardWithRecord, EndCardWithoutRecord);
 
-        display.BotaoCompartilharImagem = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-200f, 470f), new Vector2(380f, 140f), Sky,
-            display.PedeCompartilharImagem, 40f);
-        Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, display.JogarNovamente, 68f);
+        display.BotaoCompartilharImagem = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-225f, 465f), new Vector2(430f, 150f), Sky,
+            display.PedeCompartilharImagem, 38f);
+        Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, display.JogarNovamente, 68f).FocusFirst = true;
         Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(0f, 120f), new Vector2(780f, 130f), Sunset, display.SairParaMenu, 60f);
     }
 }

@@ -319,6 +319,8 @@ public sealed partial class DISPLAY : Component
     public void Continuar()
     {
         SetShown(menuPause, false);
+        // The run takes the keys back: no focus is left on the pause control for them to land on.
+        World.Ui.HideFocus();
         saiuPause();
         RETOMAR();
     }
