@@ -83,7 +83,7 @@ public static class MainScene
     {
         var music = player.AddComponent<Musica_Fundo>();
         // Like the runner: until a first launch has stored an outfit (or a damaged one was dropped), the starting one's theme.
-        music.PersonagemSelecionado = "1A";
+        music.PersonagemSelecionado = SaveKey.RoupaInicial;
         var themes = Themes.ByCharacter;
         (music.zeco, music.kerlin, music.oristo, music.pibo) = (themes[0], themes[1], themes[2], themes[3]);
         (music.ranulo, music.ivena, music.corvel, music.zandro) = (themes[4], themes[5], themes[6], themes[7]);

@@ -35,7 +35,7 @@ public sealed class Controla_Botao : Component
     protected override void Awake()
     {
         AtualizaBotoes();
-        MUDAR.TryParse(Services.Prefs.GetString(SaveKey.PersonagemSelecionado, ""), out var character, out var outfit);
+        MUDAR.TryParse(Services.Prefs.GetString(SaveKey.PersonagemSelecionado, SaveKey.RoupaInicial), out var character, out var outfit);
         MarcaEmUso(character < 0 ? -1 : 4 * character + outfit);
     }
 

@@ -39,7 +39,7 @@ public sealed class Tela_Personagem : Component
     /// <summary>The character already chosen shows the outfit it wears; the others keep outfit A.</summary>
     public void MostraEscolhida()
     {
-        if (MUDAR.TryParse(Services.Prefs.GetString(SaveKey.PersonagemSelecionado, ""), out var chosen, out var outfit) && chosen == Personagem) Ver(outfit);
+        if (MUDAR.TryParse(Services.Prefs.GetString(SaveKey.PersonagemSelecionado, SaveKey.RoupaInicial), out var chosen, out var outfit) && chosen == Personagem) Ver(outfit);
     }
 
     private void Ver(int outfit)
