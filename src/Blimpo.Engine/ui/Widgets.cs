@@ -104,11 +104,16 @@ public sealed class Button : Component
     /// <summary>Drawn greyed out, like a price the player cannot pay yet; unlike <see cref="Interactable"/> it still takes presses.</summary>
     public bool Dimmed { get; set; }
 
+    /// <summary>Where the focus starts on its screen when the keys or a gamepad first show it (the screen's main action).</summary>
+    public bool FocusFirst { get; set; }
+
     public void AddListener(Action handler) => _onClick.Add(handler);
 
     public void RemoveAllListeners() => _onClick.Clear();
 
     public int ListenerCount => _onClick.Count;
+
+    public IReadOnlyList<Action> Listeners => _onClick;
 
     /// <summary>Presses the button; false when it could not be pressed (hidden, disabled, not interactive or in a switched-off group).</summary>
     public bool Click()
@@ -169,6 +174,8 @@ public sealed class Toggle : Component
     }
 
     public void AddListener(Action<bool> handler) => _onValueChanged.Add(handler);
+
+    public IReadOnlyList<Action<bool>> Listeners => _onValueChanged;
 
     /// <summary>A tap flips the value when the toggle can be used.</summary>
     public bool Click()
