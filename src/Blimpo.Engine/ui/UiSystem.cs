@@ -250,8 +250,8 @@ public sealed class UiSystem
         return true;
     }
 
-    // Only a question or notice can put the focus out of reach; without one, a covered focus is pressed as before.
-    private bool OutOfReach(Component control) => _modals.Count > 0 && !TopmostAt(control.GameObject);
+    // A key presses only what a tap could: a focus covered since it was set (a dimmed panel over it) is out of reach.
+    private bool OutOfReach(Component control) => !TopmostAt(control.GameObject);
 
     private bool CloseTopmostPanel()
     {

@@ -54,6 +54,35 @@ public sealed class KeyboardFocusTests : MainSceneFixture
         Assert.Equal("BotaoPausar", Ui.Focused?.Name);
     }
 
+    [Theory]
+    [InlineData("menuPause", "BotaoRetomar")]
+    [InlineData("segundaChance", "BotaoPagarSegunda")]
+    [InlineData("final", "BotaoJogarNovamente")]
+    public void Return_on_the_pause_control_under_a_dimmed_card_presses_nothing_and_moves_onto_the_card(string card, string onCard)
+    {
+        var heard = new List<string>();
+        Game.World.Ui.ControlPressed += c => heard.Add(c.Name);
+        Game.Prefs.SetInt("Reais", 20);
+        OpenMainScene();
+        StartRun();
+        Press(UiSystem.TabKey);
+        Assert.Equal("BotaoPausar", Ui.Focused?.Name);
+        if (card == "menuPause") Press(KeyNames.Return);
+        else
+        {
+            COLISOR_PERSONAGEM.contagemMortes = card == "final" ? 1 : 0;
+            KnockDown();
+            Assert.True(Game.RunUntil(() => Shown(card), 4f), card + " did not open");
+        }
+        heard.Clear();
+
+        Press(KeyNames.Return);
+        Assert.Empty(heard);
+        Assert.Equal(onCard, Ui.Focused?.Name);
+        Press(KeyNames.Return);
+        Assert.Equal([onCard], heard);
+    }
+
     [Fact]
     public void On_the_end_screen_the_focus_starts_on_playing_again()
     {
