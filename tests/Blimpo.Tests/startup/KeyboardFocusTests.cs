@@ -31,6 +31,30 @@ public sealed class KeyboardFocusTests : MainSceneFixture
         Assert.True(Game.RunUntil(() => Display.ContarPontos, 3f), "return did not start the run");
     }
 
+    // The menu: the ad control and Ajustes above JOGAR, the three boosts in a row below it, then two rows of two.
+    [Theory]
+    [InlineData("right", "BotaoJogar")]
+    [InlineData("left", "BotaoJogar")]
+    [InlineData("down", "bot4")]
+    [InlineData("down right", "bot6")]
+    [InlineData("down left left", "bot2")]
+    [InlineData("down left down", "BotaoPersonagens")]
+    [InlineData("down right down", "BotaoMelhorias")]
+    [InlineData("down right down up", "bot6")]
+    [InlineData("down left down right down", "BotaoConquistas")]
+    [InlineData("down right up", "BotaoJogar")]
+    [InlineData("up", "BotaoTelaInical")]
+    [InlineData("up up", "BotaoAjustes")]
+    [InlineData("up up down down", "BotaoJogar")]
+    public void The_arrows_step_from_play_to_the_nearest_control_that_way(string steps, string reached)
+    {
+        OpenMainScene();
+        Game.Run(0.5f);
+        Press(UiSystem.TabKey);
+        foreach (var step in steps.Split(' ')) Press(step);
+        Assert.Equal(reached, Ui.Focused?.Name);
+    }
+
     [Fact]
     public void A_run_resumed_from_the_keyboard_leaves_no_focus_on_the_pause_control()
     {
