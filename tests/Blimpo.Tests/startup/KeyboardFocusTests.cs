@@ -108,6 +108,26 @@ public sealed class KeyboardFocusTests : MainSceneFixture
     }
 
     [Fact]
+    public void A_second_chance_taken_from_the_keyboard_leaves_no_focus_in_the_run()
+    {
+        Game.Prefs.SetInt("Reais", 20);
+        OpenMainScene();
+        StartRun();
+        COLISOR_PERSONAGEM.contagemMortes = 0;
+        KnockDown();
+        Assert.True(Game.RunUntil(() => Shown("segundaChance"), 4f));
+        Press(UiSystem.TabKey);
+        Assert.Equal("BotaoPagarSegunda", Ui.Focused?.Name);
+        Press(KeyNames.Return);
+        Assert.True(Game.RunUntil(() => !Shown("segundaChance"), 1f));
+        for (var i = 0; i < 120; i++)
+        {
+            Game.Step();
+            Assert.False(Ui.FocusVisible, "the focus came back on the pause control");
+        }
+    }
+
+    [Fact]
     public void On_the_end_screen_the_focus_starts_on_playing_again()
     {
         FinishRunAt(500f, storedRecord: 100f);
