@@ -29,6 +29,8 @@ public sealed class KeyboardFocusTests : MainSceneFixture
         Assert.Equal("BotaoJogar", Ui.Focused?.Name);
         Press(KeyNames.Return);
         Assert.True(Game.RunUntil(() => Display.ContarPontos, 3f), "return did not start the run");
+        Game.Step();
+        Assert.False(Ui.FocusVisible, "the focus stayed on in the run, on the pause control");
     }
 
     // The menu: the ad control and Ajustes above JOGAR, the three boosts in a row below it, then two rows of two.
