@@ -14,6 +14,15 @@ public sealed class KeyboardFocusTests : MainSceneFixture
         Game.Step();
     }
 
+    private void AssertNoFocusForTwoSeconds()
+    {
+        for (var i = 0; i < 120; i++)
+        {
+            Game.Step();
+            Assert.False(Ui.FocusVisible, "the focus came back on the pause control");
+        }
+    }
+
     [Theory]
     [InlineData(KeyNames.Down)]
     [InlineData(KeyNames.Up)]
@@ -70,11 +79,7 @@ public sealed class KeyboardFocusTests : MainSceneFixture
         Assert.Equal("BotaoRetomar", Ui.Focused?.Name);
         Press(KeyNames.Return);
         Assert.False(Shown("menuPause"));
-        for (var i = 0; i < 120; i++)
-        {
-            Game.Step();
-            Assert.False(Ui.FocusVisible, "the focus came back on its own");
-        }
+        AssertNoFocusForTwoSeconds();
         // The next Tab shows it again, as anywhere else.
         Press(UiSystem.TabKey);
         Assert.Equal("BotaoPausar", Ui.Focused?.Name);
@@ -122,11 +127,7 @@ public sealed class KeyboardFocusTests : MainSceneFixture
         Assert.Equal("BotaoPagarSegunda", Ui.Focused?.Name);
         Press(KeyNames.Return);
         Assert.True(Game.RunUntil(() => !Shown("segundaChance"), 1f));
-        for (var i = 0; i < 120; i++)
-        {
-            Game.Step();
-            Assert.False(Ui.FocusVisible, "the focus came back on the pause control");
-        }
+        AssertNoFocusForTwoSeconds();
     }
 
     [Fact]
