@@ -30,15 +30,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye, _forward;
     private bool _orthographic;
     private bool _depthWrites = true;
-    // Each drawn camera's draws and view, kept for the frame so cameras can be drawn in another order.
-    private readonly List<CameraPass> _passes = [];
-    private DrawQueue _queue = new();
+    // Each drawn camera's draws and view, kept for the frame so cameras can be drawn in another order;
+    // made up front for more cameras than a scene draws at once, so none is made mid-run.
+    private readonly List<CameraPass> _passes = [new(), new(), new(), new()];
+    // The queue of the camera being listed.
+    private DrawQueue _queue;
+    // Draws submitted this frame, counted across cameras for handing them on in batches.
     private int _flushed;
     private readonly DepthClear _depth;
 
     public SceneRenderer(Log log)
     {
         _depth = new DepthClear(log);
+        _queue = _passes[0].Queue;
         _cutOut = new LitShader(Shaders.Vertex, Shaders.Fragment);
         _solid = new LitShader(Shaders.Vertex, Shaders.SolidFragment);
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
