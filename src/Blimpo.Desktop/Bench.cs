@@ -72,7 +72,7 @@ internal sealed class Bench(float seconds) : IFrameMeter
             _allocatedSteady += allocated;
             _steadyFrames++;
             // Play itself, without the falls' end screens and the scene loads of playing again.
-            if (MOVIMENTOS_DO_PERSONAGEM.Correr && COLISOR_PERSONAGEM.Anim is { Enabled: true })
+            if (MOVIMENTOS_DO_PERSONAGEM.RunningUpright)
             {
                 _allocatedRunning += allocated;
                 _runningFrames++;

@@ -36,6 +36,7 @@ internal sealed class DesktopGame : IDisposable
         if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World) { HeldSpeed = options.BenchSpeed };
         QuitOnSignal(PosixSignal.SIGTERM);
         QuitOnSignal(PosixSignal.SIGINT);
+        QuitOnSignal(PosixSignal.SIGHUP);
     }
 
     public LaunchOptions Options { get; }
@@ -58,7 +59,7 @@ internal sealed class DesktopGame : IDisposable
     public FrameLoop Loop(IFrameHost host, IFrameMeter? meter, int frameLimit) =>
         new(World, host, _script, _autoPilot, meter, Options.Frames ?? frameLimit);
 
-    // A terminal's Ctrl-C or a session's end asks the game to quit after the frame under way, which saves.
+    // A terminal's Ctrl-C, its closing (or a logout) or a session's end asks the game to quit after the frame under way, which saves.
     // A second one ends the process at once, for a game that no longer runs its frames.
     private void QuitOnSignal(PosixSignal signal)
     {

@@ -9,6 +9,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // Before anything reads the culture or writes to the console: a malformed locale variable would end the process there.
+        var droppedLocale = DesktopDevice.DropMalformedLocale();
         var (options, error) = LaunchOptions.Parse(args);
         if (options is null) return Fail(error!);
         if (options.Help)
@@ -41,6 +43,7 @@ internal static class Program
         // and the window opens.
         var prepared = options.Headless ? null : GameWindow.Prepare(options.Verbose);
         using var game = new DesktopGame(options, script, options.Headless ? new MemoryClipboard() : new WindowClipboard());
+        foreach (var (name, value) in droppedLocale) game.World.Log.Warning($"ignored {name}=\"{value}\": it is no locale");
         if (!game.World.Scenes.IsRegistered(game.StartScene)) return Fail($"unknown scene \"{game.StartScene}\"");
         var bench = options.BenchSeconds is { } seconds ? new Bench(seconds) : null;
 

@@ -32,7 +32,7 @@ internal struct Command
     public Raylib_cs.Color Colour;
     public Raylib_cs.Color Outline;
     public Vector3 A, B, C;
-    public float F0, F1, F2;
+    public float F0, F1, F2, F3;
     public int I0;
     public uint MeshId;
     public bool Flag0, Flag1;
@@ -117,6 +117,7 @@ internal sealed class FrameDump
                 c.C = Vector(r);
                 c.F0 = r.ReadSingle();
                 c.Flag0 = r.ReadBoolean();
+                c.F3 = r.ReadSingle();
                 c.F1 = r.ReadSingle();
                 c.F2 = r.ReadSingle();
                 // sun direction, sun colour, ambient, fog colour; then the fog range; then view position and forward

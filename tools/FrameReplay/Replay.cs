@@ -98,6 +98,7 @@ internal sealed unsafe class Replay : IDisposable
                     FovY = c.F0,
                     Projection = c.Flag0 ? CameraProjection.Orthographic : CameraProjection.Perspective,
                 });
+                Rlgl.SetMatrixProjection(LensProjection.Of(c.F0, c.Flag0, c.F3, _dump.Width / (float)_dump.Height, c.F1, c.F2));
                 break;
             case FrameOp.EndCamera:
                 Raylib.EndMode3D();

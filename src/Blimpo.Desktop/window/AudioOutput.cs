@@ -40,7 +40,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         _mixer = mixer;
         if (device is not null)
         {
-            log.Error(device);
+            log.Warning(device);
             return;
         }
         try
@@ -53,7 +53,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
         catch (Exception e)
         {
-            log.Error($"no audio device ({e.Message}): the game runs silent");
+            log.Warning($"no audio device ({e.Message}): the game runs silent");
         }
     }
 

@@ -17,7 +17,7 @@ internal static class FrameDumpFormat
 {
     public static ReadOnlySpan<byte> Magic => "BLMPFRM\0"u8;
 
-    public const int Version = 2;
+    public const int Version = 3;
 }
 
 /// <summary>The drawing commands of a frame dump, with the values each carries.</summary>
@@ -30,9 +30,10 @@ internal enum FrameOp : byte
     ClearDepth = 2,
 
     /// <summary>
-    /// Starts a camera: float3 position, float3 target, float3 up, float fovy, byte orthographic, float near,
-    /// float far, then the shader's float3 sunDirection, float3 sunColor, float3 ambient, float3 fogColor,
-    /// float2 fogRange, float3 viewPosition, float3 viewForward.
+    /// Starts a camera: float3 position, float3 target, float3 up, float fovy, byte orthographic, float lens
+    /// shift (the fraction of the view's height its frustum is slid up by), float near, float far, then the
+    /// shader's float3 sunDirection, float3 sunColor, float3 ambient, float3 fogColor, float2 fogRange,
+    /// float3 viewPosition, float3 viewForward.
     /// </summary>
     BeginCamera = 3,
 

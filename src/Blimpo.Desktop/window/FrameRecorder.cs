@@ -35,7 +35,7 @@ internal sealed unsafe class FrameRecorder
 
     public void ClearDepth() => Op(FrameOp.ClearDepth);
 
-    public void BeginCamera(Camera3D view, float near, float far, Vector3 sunDirection, Vector3 sunColour, Vector3 ambient, Vector3 fogColour,
+    public void BeginCamera(Camera3D view, float lensShift, float near, float far, Vector3 sunDirection, Vector3 sunColour, Vector3 ambient, Vector3 fogColour,
         Vector2 fogRange, Vector3 viewPosition, Vector3 viewForward)
     {
         Op(FrameOp.BeginCamera);
@@ -44,6 +44,7 @@ internal sealed unsafe class FrameRecorder
         Put(view.Up);
         _out.Write(view.FovY);
         _out.Write(view.Projection == CameraProjection.Orthographic);
+        _out.Write(lensShift);
         _out.Write(near);
         _out.Write(far);
         Put(sunDirection);

@@ -183,10 +183,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         pass.FogColour = new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B);
         pass.Eye = position;
         pass.Forward = _forward;
-        Recorder?.BeginCamera(view, camera.NearClip, camera.FarClip, pass.SunDirection, pass.SunColour, pass.Ambient, pass.FogColour, pass.Fog, position, _forward);
+        Recorder?.BeginCamera(view, camera.LensShift, camera.NearClip, camera.FarClip, pass.SunDirection, pass.SunColour, pass.Ambient, pass.FogColour, pass.Fog, position, _forward);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
+        var aspect = Rlgl.GetFramebufferWidth() / (float)Rlgl.GetFramebufferHeight();
+        Rlgl.SetMatrixProjection(LensProjection.Of(view.FovY, camera.Orthographic, camera.LensShift, aspect, camera.NearClip, camera.FarClip));
         _queue.Clear();
         var renderers = draws.Renderers;
         for (var i = 0; i < renderers.Count; i++)

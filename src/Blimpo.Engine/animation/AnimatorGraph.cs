@@ -62,8 +62,6 @@ public sealed class AnimatorGraph
         return state;
     }
 
-    public AnimatorState? FindState(string name) => _stateIndex.TryGetValue(name, out var i) ? _states[i] : null;
-
     internal int IndexOf(string name) => _stateIndex.TryGetValue(name, out var i) ? i : -1;
 
     /// <summary>A transition out of <paramref name="from"/>; a transition to itself restarts the state.</summary>

@@ -66,10 +66,6 @@ public sealed class AudioMixer
 
     public string Name { get; }
 
-    public IReadOnlyList<AudioMixerGroup> Groups => _groups;
-
-    public IReadOnlyList<AudioMixerSnapshot> Snapshots => _snapshots;
-
     /// <summary>The snapshot of the latest transition, once one has been asked for.</summary>
     public AudioMixerSnapshot? CurrentSnapshot => _latest;
 

@@ -33,9 +33,6 @@ public sealed class AudioSource : Component
     /// <summary>True while the main voice or a one-shot is sounding.</summary>
     public bool IsPlaying => _playing || _oneShots.Count > 0;
 
-    /// <summary>Seconds into the main clip.</summary>
-    public float PlaybackTime => Clip is null ? 0f : (float)(_position / Clip.SampleRate);
-
     /// <summary>(Re)starts the main clip from its beginning.</summary>
     public void Play()
     {

@@ -19,8 +19,6 @@ public sealed class AudioSystem
 
     public bool RenderedByOutput { get; set; }
 
-    public IReadOnlyList<AudioSource> Sources => _sources;
-
     /// <summary>Mixers live as long as the world, so snapshots survive scene loads.</summary>
     public AudioMixer AddMixer(string name)
     {

@@ -36,8 +36,6 @@ public sealed class GameTime
 
     public double UnscaledTimeAsDouble { get; private set; }
 
-    public float UnscaledTime => (float)UnscaledTimeAsDouble;
-
     public long FrameCount { get; private set; }
 
     public bool InFixedStep { get; internal set; }

@@ -2,7 +2,11 @@ using System.Runtime.CompilerServices;
 
 namespace Blimpo.Engine;
 
-public enum LogLevel { Info, Error }
+/// <summary>
+/// Info: what happened. Warning: a normal condition that keeps something from working (no sound device, an ad
+/// that did not load, an address that cannot be opened). Error: a fault.
+/// </summary>
+public enum LogLevel { Info, Warning, Error }
 
 public interface ILogSink
 {
@@ -38,9 +42,13 @@ public sealed class Log
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
     public void Error(string message) => Write(LogLevel.Error, message);
 
     public void Info(ref LogLine line) => Write(LogLevel.Info, ref line);
+
+    public void Warning(ref LogLine line) => Write(LogLevel.Warning, ref line);
 
     public void Error(ref LogLine line) => Write(LogLevel.Error, ref line);
 

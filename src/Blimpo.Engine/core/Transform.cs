@@ -151,14 +151,6 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
-
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
-
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathEx.Euler(eulerDegrees);
 
     /// <summary>Moves this object under <paramref name="parent"/> (null: to the top level).</summary>
@@ -236,8 +228,6 @@ public sealed class Transform
             if (child.GameObject.Name == name) return child;
         return null;
     }
-
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 }

@@ -50,7 +50,7 @@ public sealed class World
         Audio = new AudioSystem(this);
         Rendering = new RenderingSystem();
         Ui = new UiSystem(this);
-        Physics = new PhysicsSystem(this);
+        Physics = new PhysicsSystem();
     }
 
     public GameTime Time { get; }

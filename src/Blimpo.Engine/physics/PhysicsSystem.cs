@@ -47,7 +47,7 @@ public sealed partial class PhysicsSystem
     private int _lowestCell = int.MaxValue;
     private int _highestCell = int.MinValue;
 
-    internal PhysicsSystem(World world)
+    internal PhysicsSystem()
     {
     }
 

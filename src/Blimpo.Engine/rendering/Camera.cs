@@ -30,6 +30,12 @@ public sealed class Camera : Component
     /// <summary>Half the view's height in world units, for an orthographic camera.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
+    /// <summary>
+    /// Slides the view up by this fraction of its height (down when negative) without turning the camera: an
+    /// off-centre projection, so a camera can frame what lies below its aim lower on the screen and keep its aim.
+    /// </summary>
+    public float LensShift { get; set; }
+
     public Color Background { get; set; } = Color.Black;
 
     /// <summary>What the camera wipes before it draws: the whole picture, only the depth (to draw over the cameras beneath it), or nothing.</summary>
@@ -55,6 +61,29 @@ public sealed class Camera : Component
         return view;
     }
 
+    /// <summary>
+    /// The view's edges in view space for a screen of the given aspect (width / height): on the plane one unit
+    /// ahead for a perspective camera, in world units for an orthographic one. Left is −right.
+    /// </summary>
+    public (float Right, float Bottom, float Top) Edges(float aspect)
+    {
+        var half = Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var shift = 2f * half * LensShift;
+        return (half * aspect, shift - half, shift + half);
+    }
+
+    /// <summary>
+    /// Where a world point lands on a screen of the given aspect: x from 0 at the left edge to 1 at the right,
+    /// y from 0 at the bottom to 1 at the top, z its distance ahead along the view (not positive behind the camera).
+    /// </summary>
+    public Vector3 WorldToViewport(Vector3 point, float aspect)
+    {
+        var v = Vector3.Transform(point, WorldToView());
+        var (right, bottom, top) = Edges(aspect);
+        var (x, y) = Orthographic ? (v.X, v.Y) : (v.X / v.Z, v.Y / v.Z);
+        return new Vector3((x / right + 1f) * 0.5f, (y - bottom) / (top - bottom), v.Z);
+    }
+
     /// <summary>The six planes of the view volume in world space for a screen of the given aspect (width / height); inside is where every plane's value is ≥ 0.</summary>
     public void FrustumPlanes(float aspect, Span<Plane> planes)
     {
@@ -70,22 +99,19 @@ public sealed class Camera : Component
         }
         planes[0] = Through(forward, position + forward * NearClip);
         planes[1] = Through(-forward, position + forward * FarClip);
+        var (w, bottom, top) = Edges(aspect);
         if (Orthographic)
         {
-            var h = OrthographicSize;
-            var w = h * aspect;
             planes[2] = Through(-right, position + right * w);
             planes[3] = Through(right, position - right * w);
-            planes[4] = Through(-up, position + up * h);
-            planes[5] = Through(up, position - up * h);
+            planes[4] = Through(-up, position + up * top);
+            planes[5] = Through(up, position + up * bottom);
             return;
         }
-        var tanY = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var tanX = tanY * aspect;
-        planes[2] = Through(forward * tanX - right, position);
-        planes[3] = Through(forward * tanX + right, position);
-        planes[4] = Through(forward * tanY - up, position);
-        planes[5] = Through(forward * tanY + up, position);
+        planes[2] = Through(forward * w - right, position);
+        planes[3] = Through(forward * w + right, position);
+        planes[4] = Through(forward * top - up, position);
+        planes[5] = Through(up - forward * bottom, position);
     }
 
     /// <summary>Whether an axis-aligned world box is at least partly inside the given planes (conservative near the corners).</summary>

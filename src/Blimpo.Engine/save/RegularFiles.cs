@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -24,6 +25,18 @@ public static class RegularFiles
     public static bool Exists(string path) => Path.Exists(path) || IsLink(path);
 
     public static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
+
+    /// <summary>
+    /// A name beside <paramref name="path"/> for keeping a damaged copy that no earlier copy has taken
+    /// (<paramref name="taken"/> says which are): "prefs.json.damaged-20260131T120000123Z", else with "-2", "-3", … after it.
+    /// </summary>
+    public static string DamagedCopyName(string path, Func<string, bool> taken)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; taken(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        return aside;
+    }
 
     public static bool IsFolder(string path) => Directory.Exists(path) && !IsLink(path);
 

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Blimpo.Engine;
@@ -27,6 +26,7 @@ public sealed class SaveStore : IDisposable
     // Room for every key the game keeps, so a first pickup of a kind in play (a new count) adds without growing.
     private readonly Dictionary<string, SaveValue> _table = new(256, StringComparer.Ordinal);
     private long _changes;          // bumped on every real change, under _tableGate
+    private int _openBatches;       // under _tableGate
     private bool _misuseReported;   // under _tableGate
 
     // Everything below belongs to whoever holds _writeGate: one save at a time.
@@ -127,6 +127,27 @@ public sealed class SaveStore : IDisposable
 
     public void SetString(string key, string value) => Set(key, SaveValue.OfString(value ?? ""));
 
+    /// <summary>
+    /// Opens a batch: the writes made until it is disposed are saved together, never some without the others.
+    /// Batches nest. Meant for the frame thread, around a few writes; the writer waits for the last to close.
+    /// </summary>
+    public SaveBatch Batch()
+    {
+        lock (_tableGate) _openBatches++;
+        return new SaveBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        lock (_tableGate)
+        {
+            if (_openBatches > 0) _openBatches--;
+        }
+    }
+
+    /// <summary>Runs after every write that changed the table, outside its lock: tests make the writer copy the table there.</summary>
+    internal Action? Written;
+
     public bool TryGetInt(string key, out int value)
     {
         var found = TryGet(key, SaveKind.Int, out var v);
@@ -175,7 +196,8 @@ public sealed class SaveStore : IDisposable
 
     /// <summary>
     /// Saves now if anything changed, waiting for the disk. Returns whether the table as it
-    /// stood at the call is on disk; a failure is logged and the writer keeps retrying.
+    /// stood at the call is on disk (never while a batch is open); a failure is logged and the writer
+    /// keeps retrying.
     /// </summary>
     public bool Flush() => Persist();
 
@@ -212,6 +234,7 @@ public sealed class SaveStore : IDisposable
             slot = value;
             _changes++;
         }
+        Written?.Invoke();
     }
 
     private void WriterLoop(TimeSpan interval)
@@ -229,6 +252,8 @@ public sealed class SaveStore : IDisposable
                 changes = _changes;
                 if (changes == _savedChanges) return true;
                 if (_held) return false;
+                // Half a change is never saved; the next pass finds it whole.
+                if (_openBatches > 0) return false;
                 _snapshot.Clear();
                 _snapshot.AddRange(_table);
             }
@@ -363,11 +388,9 @@ public sealed class SaveStore : IDisposable
     // Keeps a damaged file for a curious player or a bug report instead of overwriting it.
     private string? KeepAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         try
         {
-            var aside = $"{path}.damaged-{stamp}";
-            for (var n = 2; _files.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+            var aside = RegularFiles.DamagedCopyName(path, _files.Exists);
             _files.Move(path, aside);
             return aside;
         }

@@ -7,6 +7,8 @@ namespace Blimpo.Engine;
 /// presses the topmost control under it (a panel above a control keeps it from being pressed); a click is
 /// a press and a release on the same control. Tab shows a focus that the arrow keys move and Enter presses.
 /// The back key closes the topmost panel marked <see cref="ClosesOnBack"/> and is then spent for the frame.
+/// While a <see cref="Modal"/> panel is visible, nothing drawn beneath the topmost one takes the pointer,
+/// the focus or the back key.
 /// </summary>
 public sealed class UiSystem
 {
@@ -18,6 +20,8 @@ public sealed class UiSystem
     private readonly List<GameObject> _drawOrder = [];
     private readonly List<Component> _controls = [];
     private readonly List<GameObject> _candidates = [];
+    private readonly List<Modal> _modals = [];
+    private bool _gestureCaptured;
 
     internal UiSystem(World world) => _world = world;
 
@@ -38,6 +42,13 @@ public sealed class UiSystem
     /// <summary>Raised whenever a button or toggle is really pressed, however it was pressed (pointer, keys, a script).</summary>
     public event Action<Component>? ControlPressed;
 
+    /// <summary>
+    /// A question or notice has the player's input: game code that reads keys, the stick or swipes leaves
+    /// them alone. Also true to the end of a press or drag that began while one was up, so a drag that
+    /// closes it never reaches what lay beneath as a swipe.
+    /// </summary>
+    public bool Captured => _modals.Count > 0 || _gestureCaptured;
+
     internal void OnControlPressed(Component control)
     {
         try { ControlPressed?.Invoke(control); }
@@ -54,6 +65,13 @@ public sealed class UiSystem
     }
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    internal void Register(Modal m)
+    {
+        if (!_modals.Contains(m)) _modals.Add(m);
+    }
+
+    internal void Unregister(Modal m) => _modals.Remove(m);
 
     /// <summary>Every active UI object in drawing order: canvases by order, each tree parent before children.</summary>
     public IReadOnlyList<GameObject> DrawOrder()
@@ -76,7 +94,8 @@ public sealed class UiSystem
     public Component? HitTest(Vector2 point)
     {
         var order = DrawOrder();
-        for (var i = order.Count - 1; i >= 0; i--)
+        var floor = ModalFloor(order);
+        for (var i = order.Count - 1; i >= floor; i--)
         {
             var go = order[i];
             var rect = go.GetComponent<UiRect>();
@@ -85,6 +104,15 @@ public sealed class UiSystem
             return ControlOf(go);
         }
         return null;
+    }
+
+    /// <summary>Where the topmost visible modal panel starts in <paramref name="order"/>; nothing below it is reachable. 0 without one.</summary>
+    private int ModalFloor(IReadOnlyList<GameObject> order)
+    {
+        if (_modals.Count == 0) return 0;
+        for (var i = order.Count - 1; i >= 0; i--)
+            if (order[i].GetComponent<Modal>() is { IsActiveAndEnabled: true }) return i;
+        return 0;
     }
 
     private static bool BlocksPointer(GameObject go) =>
@@ -96,16 +124,16 @@ public sealed class UiSystem
         {
             var o = t.GameObject;
             if (o.GetComponent<Canvas>() is not null) return null;
-            if (o.GetComponent<Button>() is { } b) return b.Interactable && b.IsActiveAndEnabled ? b : null;
-            if (o.GetComponent<Toggle>() is { } tg) return tg.Interactable && tg.IsActiveAndEnabled ? tg : null;
+            if (o.GetComponent<Button>() is { } b) return Usable(b) ? b : null;
+            if (o.GetComponent<Toggle>() is { } tg) return Usable(tg) ? tg : null;
         }
         return null;
     }
 
     private static bool Usable(Component? c) => c switch
     {
-        Button b => b.Interactable && b.IsActiveAndEnabled,
-        Toggle t => t.Interactable && t.IsActiveAndEnabled,
+        Button b => b.Interactable && b.IsActiveAndEnabled && !ControlGroup.Locks(b.Transform),
+        Toggle t => t.Interactable && t.IsActiveAndEnabled && !ControlGroup.Locks(t.Transform),
         _ => false,
     };
 
@@ -126,6 +154,11 @@ public sealed class UiSystem
         {
             FocusVisible = false;
             Pressed = Hovered;
+            _gestureCaptured = _modals.Count > 0;
+        }
+        else if (!input.PointerHeld && !input.PointerReleased)
+        {
+            _gestureCaptured = false;
         }
         if (input.PointerCancelled) Pressed = null;
         if (input.PointerReleased)
@@ -139,7 +172,8 @@ public sealed class UiSystem
             Pressed = null;
         }
 
-        if (input.GetKeyDown(KeyNames.Escape) && CloseTopmostPanel())
+        // A question without a close of its own keeps the back key from what lies beneath it.
+        if (input.GetKeyDown(KeyNames.Escape) && (CloseTopmostPanel() || _modals.Count > 0))
         {
             input.ConsumeKeyDown(KeyNames.Escape);
             return;
@@ -161,7 +195,9 @@ public sealed class UiSystem
         if (Focused is null) return;
         if (input.GetKeyDown(KeyNames.Return) || input.GetKeyDown(KeyNames.KeypadEnter))
         {
-            Press(Focused);
+            // A focus left beneath a question that has opened since goes to the question, unpressed.
+            if (OutOfReach(Focused)) Focused = Cycle(null, 1);
+            else Press(Focused);
             // The press is spent: a dialog it opens must not take the same key as its own answer.
             input.ConsumeKeyDown(KeyNames.Return);
             input.ConsumeKeyDown(KeyNames.KeypadEnter);
@@ -202,14 +238,23 @@ public sealed class UiSystem
     public bool PressFocused()
     {
         if (!FocusVisible || !Usable(Focused)) return false;
+        if (OutOfReach(Focused!))
+        {
+            Focused = Cycle(null, 1);
+            return false;
+        }
         Press(Focused!);
         return true;
     }
 
+    // Only a question or notice can put the focus out of reach; without one, a covered focus is pressed as before.
+    private bool OutOfReach(Component control) => _modals.Count > 0 && !TopmostAt(control.GameObject);
+
     private bool CloseTopmostPanel()
     {
         var order = DrawOrder();
-        for (var i = order.Count - 1; i >= 0; i--)
+        var floor = ModalFloor(order);
+        for (var i = order.Count - 1; i >= floor; i--)
         {
             if (order[i].GetComponent<ClosesOnBack>() is not { IsActiveAndEnabled: true, Close: { } close } panel) continue;
             try { close(); }

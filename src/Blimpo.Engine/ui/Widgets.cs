@@ -110,10 +110,10 @@ public sealed class Button : Component
 
     public int ListenerCount => _onClick.Count;
 
-    /// <summary>Presses the button; false when it could not be pressed (hidden, disabled or not interactive).</summary>
+    /// <summary>Presses the button; false when it could not be pressed (hidden, disabled, not interactive or in a switched-off group).</summary>
     public bool Click()
     {
-        if (!Interactable || !IsActiveAndEnabled) return false;
+        if (!Interactable || !IsActiveAndEnabled || ControlGroup.Locks(Transform)) return false;
         World.Ui.OnControlPressed(this);
         // Handlers may hide the button or load a scene; run the ones bound at the press.
         var handlers = _onClick.ToArray();
@@ -173,7 +173,7 @@ public sealed class Toggle : Component
     /// <summary>A tap flips the value when the toggle can be used.</summary>
     public bool Click()
     {
-        if (!Interactable || !IsActiveAndEnabled) return false;
+        if (!Interactable || !IsActiveAndEnabled || ControlGroup.Locks(Transform)) return false;
         World.Ui.OnControlPressed(this);
         IsOn = !IsOn;
         return true;

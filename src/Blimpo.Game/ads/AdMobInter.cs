@@ -27,7 +27,7 @@ public sealed class AdMobInter : Component
         }
         if (ad is null || error is not null)
         {
-            Log.Error("Falha ao carregarcom Erro : " + error);
+            Log.Warning("Falha ao carregarcom Erro : " + error);
             ad?.Destroy();
             return;
         }
@@ -39,7 +39,7 @@ public sealed class AdMobInter : Component
     {
         if (interstitial is null || !interstitial.CanShowAd())
         {
-            Log.Error("Intertestial não carregado");
+            Log.Warning("Intertestial não carregado");
             return;
         }
         Log.Info("Mostrando Intertestial");

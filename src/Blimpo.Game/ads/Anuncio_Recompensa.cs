@@ -46,7 +46,7 @@ public sealed class Anuncio_Recompensa : Component
         }
         if (ad is null || error is not null)
         {
-            Log.Error("Falha ao carregar recompensa FINAL com o error: " + error);
+            Log.Warning("Falha ao carregar recompensa FINAL com o error: " + error);
             ad?.Destroy();
             Trava(BotaoTelaInical);
             Trava(BotaoSemSaldo);

@@ -41,7 +41,7 @@ public sealed class Anuncio_Recompensa_Compras : SideSceneRewarded
         bannerView.Load();
     }
 
-    protected override void BeforeShow() => dinheiro = Services.Prefs.GetInt("Reais", dinheiro);
+    protected override void BeforeShow() => dinheiro = Services.Prefs.GetInt(SaveKey.Reais, dinheiro);
 
     protected override void LeavingScene()
     {

@@ -13,8 +13,8 @@ internal static class RewardMoney
     public static int PayOne(int fallback)
     {
         var prefs = Services.Prefs;
-        var before = prefs.GetInt("Reais", fallback);
-        prefs.SetInt("Reais", Counters.Add(before, 1));
+        var before = prefs.GetInt(SaveKey.Reais, fallback);
+        prefs.SetInt(SaveKey.Reais, Counters.Add(before, 1));
         DISPLAY.Reais = Counters.Add(DISPLAY.Reais, 1);
         return before;
     }

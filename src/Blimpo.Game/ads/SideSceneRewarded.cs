@@ -44,7 +44,8 @@ public abstract class SideSceneRewarded : Component
 
     protected override void Update()
     {
-        if (BackKeys.Pressed(Input))
+        // The back key closes a question itself; the gamepad's back buttons wait until it is answered.
+        if (BackKeys.Pressed(Input) && !World.Ui.Captured)
             chamaCena();
     }
 
@@ -85,7 +86,7 @@ public abstract class SideSceneRewarded : Component
         }
         if (ad is null || error is not null)
         {
-            Log.Error(FailureLine + error);
+            Log.Warning(FailureLine + error);
             ad?.Destroy();
             _falhou = true;
             if (AdButton is { } button) button.Interactable = false;

@@ -82,7 +82,7 @@ public static class CharacterScene
         var inUse = new InUse();
         for (var c = 0; c < 8; c++)
             screens[c] = BuildScreen(canvas, c, models, shop, selections, buys, avatar, cheer, controls, notices, inUse);
-        inUse.Mark(Services.Prefs.GetString(MUDAR.PreferenceKey, ""));
+        inUse.Mark(Services.Prefs.GetString(SaveKey.PersonagemSelecionado, ""));
 
         Button(canvas, "BotaoEsquerda", "<", new Vector2(0f, 0.5f), new Vector2(90f, 80f), new Vector2(120f, 160f), Shade, carousel.Esquerda, 80f);
         Button(canvas, "BotaoDireita", ">", new Vector2(1f, 0.5f), new Vector2(-90f, 80f), new Vector2(120f, 160f), Shade, carousel.Direita, 80f);
@@ -285,7 +285,7 @@ public static class CharacterScene
     // The character already chosen shows the outfit it wears.
     private static void PreviewChosen(int c, Action[] previews, Action[] titles, GameObject[] marks)
     {
-        if (!MUDAR.TryParse(Services.Prefs.GetString(MUDAR.PreferenceKey, ""), out var chosen, out var outfit) || chosen != c) return;
+        if (!MUDAR.TryParse(Services.Prefs.GetString(SaveKey.PersonagemSelecionado, ""), out var chosen, out var outfit) || chosen != c) return;
         previews[outfit]();
         titles[outfit]();
         for (var i = 0; i < marks.Length; i++) marks[i].SetActive(i == outfit);

@@ -28,7 +28,7 @@ public static class MainScene
         var settings = scene.Create("Vibra_Som").AddComponent<Vibra_Som>();
         LimitadorFPS.AddTo(scene);
         var camera = StreetSet.Build(scene);
-        camera.AddComponent<Enquadra_Faixas>();
+        var framing = camera.AddComponent<Enquadra_Faixas>();
         FarSkyline(Scenery.FarBackground(scene, camera.Transform).GameObject);
 
         var rig = RunnerRig.Build(scene, camera);
@@ -69,15 +69,20 @@ public static class MainScene
         RatingMenu.Build(scene, canvas, display.MenuPrincipal);
         Som_Clique.Install(world);
 
-        Scenery.StreetSky(scene);
+        var sky = Scenery.StreetSky(scene);
         foreach (var view in scene.FindComponents<Camera>())
             if (view.GameObject.Layer != Scenery.SkyLayer) Scenery.OverSky(view);
+        framing.MiraMenu = MathEx.Euler(opening.rotacaoInicialCam);
+        framing.MiraCorrida = MathEx.Euler(opening.rotacaoJogandoCam);
+        framing.Acompanham = [sky];
     }
 
     /// <summary>The selected character's theme, one per runner in roster order.</summary>
     private static void BuildMusic(GameObject player)
     {
         var music = player.AddComponent<Musica_Fundo>();
+        // Like the runner: until a first launch has stored an outfit (or a damaged one was dropped), the starting one's theme.
+        music.PersonagemSelecionado = "1A";
         var themes = Themes.ByCharacter;
         (music.zeco, music.kerlin, music.oristo, music.pibo) = (themes[0], themes[1], themes[2], themes[3]);
         (music.ranulo, music.ivena, music.corvel, music.zandro) = (themes[4], themes[5], themes[6], themes[7]);
@@ -110,13 +115,7 @@ public static class MainScene
         display.multFill = fill;
         display.TextoMultiplicador = Text(gauge, "TextoMultiplicador", "0X", Center, Vector2.Zero, new Vector2(140f, 80f), 52f, Cream, bold: true);
 
-        Button(hud, "BotaoPausar", "II", TopRight, new Vector2(-90f, -280f), new Vector2(120f, 120f), Ink, () =>
-        {
-            // The same moments the back key may pause in.
-            if (DISPLAY.finalAberto || !display.ContarPontos || display.segunda || DISPLAY.StatusPause) return;
-            display.menuPause?.SetActive(true);
-            display.PAUSAR();
-        }, 56f);
+        Button(hud, "BotaoPausar", "II", TopRight, new Vector2(-90f, -280f), new Vector2(120f, 120f), Ink, display.PedePausa, 56f);
 
     }
 
@@ -126,7 +125,8 @@ public static class MainScene
         // The holder stays active so that the hint keeps its own time while hidden.
         var holder = Group(canvas, "DicaControles");
         var hint = holder.AddComponent<Dica_Controles>();
-        var panel = Panel(holder, "DicaControles_Painel", Bottom, new Vector2(0f, 300f), new Vector2(900f, 160f), Shade, 50f);
+        // Under the runner's feet, which stand about a fifth of the way up the screen.
+        var panel = Panel(holder, "DicaControles_Painel", Bottom, new Vector2(0f, 150f), new Vector2(900f, 160f), Shade, 50f);
         var backing = panel.GetComponent<UiImage>()!;
         backing.RaycastTarget = false;
         hint.Dica = panel;
@@ -140,6 +140,7 @@ public static class MainScene
     {
         var menu = Group(canvas, "MenuPrincipal");
         display.MenuPrincipal = menu;
+        var controls = menu.AddComponent<ControlGroup>();
         Text(menu, "Titulo", "BLIMPO", Top, new Vector2(0f, -330f), new Vector2(1000f, 260f), 220f, Gold, bold: true);
         Text(menu, "Subtitulo", "toca a campainha e corre!", Top, new Vector2(0f, -500f), new Vector2(1000f, 70f), 52f, Cream);
 
@@ -153,8 +154,10 @@ public static class MainScene
         Button? play = null;
         play = Button(menu, "BotaoJogar", "JOGAR", Center, new Vector2(0f, -80f), new Vector2(620f, 200f), Lime, () =>
         {
-            // One press starts one match: the menu takes a second to leave.
+            // One press starts one match: the menu takes a second to leave, and in that second nothing on it
+            // (the side scenes above all, which would drop the match) takes a press.
             play!.Interactable = false;
+            controls.Interactable = false;
             display.Jogar();
             matches.Clicou();
             opening.iniciaCrono();

@@ -26,9 +26,6 @@ public sealed record OpeningParts(
 /// </summary>
 public static class OpeningSet
 {
-    /// <summary>How far the shutters swing when fully open: "FolhaE" by +this about y, "FolhaD" by −this.</summary>
-    public const float ShutterOpenAngle = 165f;
-
     public static readonly Vector3 DoorbellPosition = new(-6.45f, 1.3f, 0.8f);
     public static readonly Vector3 RingSpot = new(-5.4f, 0f, 0f);
     public static readonly Vector3 StartSpot = new(-4.2f, 0f, 0.3f);
@@ -136,14 +133,6 @@ public static class OpeningSet
         cameraObject.SetActive(false);
 
         return new OpeningParts(house, door, bell, DoorbellPosition, cameraObject, woman, woman, window, shutters, RingSpot, StartSpot, RunSpot);
-    }
-
-    /// <summary>Puts both shutters at <paramref name="openness"/> (0 closed, 1 fully open).</summary>
-    public static void SetShutters(IReadOnlyList<GameObject> shutters, float openness)
-    {
-        var angle = ShutterOpenAngle * MathEx.Clamp01(openness);
-        for (var i = 0; i < shutters.Count; i++)
-            shutters[i].Transform.LocalRotation = MathEx.Euler(0f, i == 0 ? angle : -angle, 0f);
     }
 
     private static void BuildHouse(GameObject house)

@@ -6,7 +6,7 @@ namespace Blimpo.Content;
 
 /// <summary>
 /// The invitation to rate the game, over the dimmed main menu: five stars, a line of thanks, "Avaliar" to
-/// open the store and "Depois" to be asked again some starts later. The back key only hides it for now.
+/// open the store and "Depois" to be asked again some starts later, which the back key means too.
 /// </summary>
 public static class RatingMenu
 {
@@ -32,7 +32,8 @@ public static class RatingMenu
         Text(card, "TextoAvaliar", "Dê sua nota na loja:\najuda muito quem fez o jogo!", Top, new Vector2(0f, -410f), new Vector2(840f, 140f), 50f, Cream);
         Button(card, "BotaoAvaliar", "Avaliar", Bottom, new Vector2(-200f, 110f), new Vector2(360f, 150f), Lime, rating.BotaoAvaliar, 64f);
         Button(card, "BotaoDepois", "Depois", Bottom, new Vector2(200f, 110f), new Vector2(360f, 150f), Sunset, rating.BotaoDepois, 64f);
-        menu.AddComponent<ClosesOnBack>().Close = () => menu.SetActive(false);
+        menu.AddComponent<ClosesOnBack>().Close = rating.BotaoDepois;
+        menu.AddComponent<Modal>();
         menu.SetActive(false);
         rating.MenuRateUs = menu;
     }

@@ -115,20 +115,32 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         opening.alturaCamp = set.DoorbellPosition;
         opening.campainha = RunnerSounds.Campainha;
         opening.vozVeia = RunnerSounds.VozVeia;
-        var oldWoman = set.OldWomanAnimatorHost.AddComponent<Animator>();
-        oldWoman.Graph = RunnerAnimation.OldWoman;
-        set.OldWomanAnimatorHost.AddComponent<OldWomanPose>();
-        opening.AnimVelha = oldWoman;
-        var window = set.WindowAnimatorHost.AddComponent<Animator>();
-        window.Graph = RunnerAnimation.Window;
-        set.WindowAnimatorHost.AddComponent<WindowPose>();
-        opening.AnimJanela = window;
+        opening.AnimVelha = OldWoman(set);
+        opening.AnimJanela = Window(set);
         opening.camMenu = mainCamera.Transform;
         opening.camMenuTransform = mainCamera.Transform;
         // From the follow camera's waiting spot, looking across at the old woman's door.
         opening.rotacaoInicialCam = new Vector3(6f, -36f, 0f);
         opening.rotacaoJogandoCam = new Vector3(15f, 0f, 0f);
         return opening;
+    }
+
+    /// <summary>The old woman's animator, and the pose that follows it.</summary>
+    public static Animator OldWoman(OpeningParts set)
+    {
+        var animator = set.OldWomanAnimatorHost.AddComponent<Animator>();
+        animator.Graph = RunnerAnimation.OldWoman;
+        set.OldWomanAnimatorHost.AddComponent<OldWomanPose>();
+        return animator;
+    }
+
+    /// <summary>The window's animator, and the pose that swings its shutters from it.</summary>
+    public static Animator Window(OpeningParts set)
+    {
+        var animator = set.WindowAnimatorHost.AddComponent<Animator>();
+        animator.Graph = RunnerAnimation.Window;
+        set.WindowAnimatorHost.AddComponent<WindowPose>();
+        return animator;
     }
 
     /// <summary>The camera that takes over when the runner falls, keeping behind and above it.</summary>

@@ -150,43 +150,47 @@ public static class Scenery
     /// <summary>
     /// The sky behind the street, drawn first by its own orthographic camera: a dusk gradient that meets
     /// the fog at the horizon, and the cloud generator "Env" whose clouds drift across the top of the view.
-    /// The street's cameras draw over it (<see cref="OverSky"/>). Returns the generator's object.
+    /// The street's cameras draw over it (<see cref="OverSky"/>) and lend it their lens shift. Returns the
+    /// sky's camera.
     /// </summary>
-    public static GameObject StreetSky(Scene scene)
+    public static Camera StreetSky(Scene scene)
     {
-        // Clouds are made at heights 2 to 4: this view puts them in a band near the top of the screen, above the skyline.
-        const float size = 15f, centre = -8.8f;
         var cameraObject = scene.Create("CameraCeu");
         cameraObject.Layer = SkyLayer;
-        cameraObject.Transform.Position = new Vector3(0f, centre, -10f);
+        cameraObject.Transform.Position = new Vector3(0f, SkyCentre, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = size;
+        camera.OrthographicSize = SkySize;
         camera.Depth = -10f;
         camera.Background = StreetSet.FogColor;
         camera.CullingMask = 1u << SkyLayer;
 
         var sky = scene.Create("Ceu");
         sky.Layer = SkyLayer;
-        // The gradient covers the top third of the view, where it has blended into the fog's colour; below
-        // that the camera's own clear colour is the same, so the picture need not be drawn there. It reaches
-        // a little past the top and sides, so the desktop's camera shake never shows an edge.
-        const float over = 3f, reach = size * 2f / 3f;
-        var height = over + reach;
-        sky.Transform.Position = new Vector3(0f, centre + size + over - height / 2f, 10f);
+        // The gradient covers the top third of the unshifted view, where it has blended into the fog's colour;
+        // below that the camera's own clear colour is the same, so the picture need not be drawn there. It
+        // reaches past the top and sides, so neither the desktop's camera shake nor a lens shift shows an edge.
+        var height = SkyOver + SkyReach;
+        sky.Transform.Position = new Vector3(0f, SkyCentre + SkySize / 3f + height / 2f, 10f);
         sky.AddComponent<MeshRenderer>().Fogged = false;
         var picture = sky.AddComponent<SpriteRenderer>();
         picture.Sprite = DuskSky.Value;
         var extents = picture.Extents;
-        sky.Transform.LocalScale = new Vector3(size * 1.2f * 9f / 16f / extents.X, height / 2f / extents.Y, 1f);
+        sky.Transform.LocalScale = new Vector3(SkySize * 1.2f * 9f / 16f / extents.X, height / 2f / extents.Y, 1f);
 
         var env = scene.Create(EnvironmentScript.ObjectName);
         env.AddComponent<EnvironmentScript>().clouds = DuskClouds;
         // A new cloud comes whenever one leaves, of a kind drawn at random: enough of each kind are ready for all
         // the clouds in the sky to be of one kind, so none is built during a run.
         foreach (var cloud in DuskClouds) scene.World.Prepare(cloud, EnvironmentScript.Clouds);
-        return env;
+        return camera;
     }
+
+    // Clouds are made at heights 2 to 4: this view puts them in a band near the top of the screen, above the skyline.
+    private const float SkySize = 15f, SkyCentre = -8.8f;
+    // The gradient's run from the top of the unshifted view down to the fog; how far past that top the shake may
+    // show; and how much higher the top of the view goes at the largest lens shift the street takes (a quarter).
+    private const float SkyReach = SkySize * 2f / 3f, SkyShake = 3f, SkyLift = SkySize * 2f * 0.25f, SkyOver = SkyShake + SkyLift;
 
     /// <summary>Lets a street camera draw over the sky: it wipes only depth and leaves the sky's layer out.</summary>
     public static void OverSky(Camera camera)
@@ -195,11 +199,11 @@ public static class Scenery
         camera.CullingMask &= ~(1u << SkyLayer);
     }
 
-    private static readonly Lazy<Sprite> DuskSky = new(() => new Sprite("ceuTarde", Texture.Generate("ceuTarde", 4, 64, (_, y) =>
+    private static readonly Lazy<Sprite> DuskSky = new(() => new Sprite("ceuTarde", Texture.Generate("ceuTarde", 4, 96, (_, y) =>
     {
         var horizon = StreetSet.FogColor;
-        // Rose at the top down to the fog's own colour at the bottom edge.
-        var t = y / 63f;
+        // Rose down to the fog's own colour at the bottom edge, all rose above the shake's reach over the unshifted view.
+        var t = MathEx.Clamp01((y / 95f * (SkyOver + SkyReach) - SkyLift) / (SkyShake + SkyReach));
         var top = new Vector3(0.83f, 0.47f, 0.55f);
         var c = Vector3.Lerp(top, new Vector3(horizon.R, horizon.G, horizon.B), t * t * (3f - 2f * t));
         return new Color(c.X, c.Y, c.Z);

@@ -26,9 +26,9 @@ public static class SettingsPanel
         Text(card, "TituloAjustes", "Ajustes", Top, new Vector2(0f, -100f), new Vector2(840f, 130f), 100f, Gold, bold: true);
 
         settings.MUSICA = Switch(card, "MUSICA", "Música", -250f, settings.Musica);
-        Volume(card, "VolumeMusica", -370f, AudioMix.MusicVolumeKey, AudioMix.MusicGroup(world));
+        Volume(card, "VolumeMusica", -370f, SaveKey.VolumeMusica, AudioMix.MusicGroup(world));
         settings.SOM = Switch(card, "SOM", "Sons", -530f, settings.Som);
-        Volume(card, "VolumeSons", -650f, AudioMix.SoundVolumeKey, AudioMix.EffectsGroup(world));
+        Volume(card, "VolumeSons", -650f, SaveKey.VolumeSons, AudioMix.EffectsGroup(world));
         settings.VIBRACALL = Switch(card, "VIBRACALL", "Vibração", -810f, settings.Vibra);
 
         var rate = card.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
@@ -36,6 +36,7 @@ public static class SettingsPanel
         Button(card, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -970f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
         Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1140f), new Vector2(620f, 130f), Lime, () => panel.SetActive(false), 60f);
         panel.AddComponent<ClosesOnBack>().Close = () => panel.SetActive(false);
+        panel.AddComponent<Modal>();
         panel.SetActive(false);
 
         menu.AddComponent<Foco_Controle>();

@@ -83,20 +83,24 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A small notice with a close control, hidden until something shows it; the back key closes it too.</summary>
+    /// <summary>
+    /// A small notice with a close control, hidden until something shows it; the back key closes it too.
+    /// While it is up nothing else takes a tap, a key or a swipe.
+    /// </summary>
     public static GameObject Notice(GameObject parent, string name, string message, Vector2 position)
     {
         var go = Panel(parent, name, Center, position, new Vector2(820f, 300f), Berry);
         Text(go, name + "_Texto", message, Center, new Vector2(0f, 50f), new Vector2(760f, 120f), 56f, Cream, bold: true);
         Button(go, name + "_Fechar", "OK", Center, new Vector2(0f, -80f), new Vector2(260f, 100f), Ink, () => go.SetActive(false), 52f);
         go.AddComponent<ClosesOnBack>().Close = () => go.SetActive(false);
+        go.AddComponent<Modal>();
         go.SetActive(false);
         return go;
     }
 
     /// <summary>
     /// A question over a dimmed screen with a confirming and a cancelling control, hidden until something
-    /// shows it. Cancelling, like the back key, only hides it.
+    /// shows it. Cancelling, like the back key, only hides it. While it is up nothing behind it takes input.
     /// </summary>
     /// <param name="leaving">The answer leaves something (the game): the confirm control is drawn as a warning, not a go-ahead.</param>
     public static GameObject Confirm(GameObject parent, string name, string question, string confirm, string cancel, Action onConfirm, bool leaving = false)
@@ -107,6 +111,7 @@ public static class UiKit
         Button(card, name + "_Confirmar", confirm, Bottom, new Vector2(-190f, 100f), new Vector2(340f, 130f), leaving ? Berry : Lime, onConfirm, 60f);
         Button(card, name + "_Cancelar", cancel, Bottom, new Vector2(190f, 100f), new Vector2(340f, 130f), leaving ? Lime : Berry, () => go.SetActive(false), 60f);
         go.AddComponent<ClosesOnBack>().Close = () => go.SetActive(false);
+        go.AddComponent<Modal>();
         go.SetActive(false);
         return go;
     }

@@ -115,6 +115,7 @@ public static class UpgradeScene
         buy.GameObject.AddComponent<Bot_Enter>();
         Button(card, name + "_Cancelar", "Cancelar", Bottom, new Vector2(200f, 110f), new Vector2(360f, 140f), Berry, Cancel, 60f);
         popup.AddComponent<ClosesOnBack>().Close = Cancel;
+        popup.AddComponent<Modal>();
         popup.SetActive(false);
         return (popup, price);
     }

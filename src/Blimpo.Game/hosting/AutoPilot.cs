@@ -45,7 +45,8 @@ public sealed class AutoPilot(World world)
         if (DISPLAY.Reais >= DISPLAY.SecondChancePrice && PressIfShown(scene, "BotaoPagarSegunda", "segundaChance")) return;
         if (PressIfShown(scene, "BotaoNaoQuero", "segundaChance")) return;
         if (PressIfShown(scene, "BotaoJogarNovamente", "final")) return;
-        if (!MOVIMENTOS_DO_PERSONAGEM.Correr || DISPLAY.StatusPause || COLISOR_PERSONAGEM.Anim is not { Enabled: true } anim) return;
+        if (!MOVIMENTOS_DO_PERSONAGEM.RunningUpright || DISPLAY.StatusPause) return;
+        var anim = COLISOR_PERSONAGEM.Anim!;
         if (HeldSpeed is { } held) Hold(anim.GameObject, held);
 
         _cooldown -= unscaledSeconds;

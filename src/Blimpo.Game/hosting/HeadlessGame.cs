@@ -117,6 +117,20 @@ public sealed class HeadlessGame : IDisposable
         return loop.Frames;
     }
 
+    /// <summary>
+    /// A player's tap on the middle of the named object, through the pointer: down in one frame, up in the
+    /// next. Whatever the UI would let it reach there is pressed, which may be nothing.
+    /// </summary>
+    public void Tap(string objectName)
+    {
+        var target = FindObject(objectName) ?? throw new ArgumentException($"no object named \"{objectName}\"", nameof(objectName));
+        var at = (target.GetComponent<UiRect>() ?? throw new ArgumentException($"\"{objectName}\" has no place on a canvas", nameof(objectName))).Rect.Center;
+        World.Input.FeedPointer(at, true);
+        Step();
+        World.Input.FeedPointer(at, false);
+        Step();
+    }
+
     public void Dispose() => _session.Dispose();
 }
 

@@ -9,7 +9,6 @@ namespace Blimpo;
 /// </summary>
 public sealed class IMA_DISPLAY : Component
 {
-    public const string DurationKey = "ValorTempoIma";
 
     /// <summary>The gauge is running.</summary>
     public static bool Ativar;
@@ -33,7 +32,7 @@ public sealed class IMA_DISPLAY : Component
             Again = false;
         }
 
-        if (Ativar) _face.Drain(imaFill, ImaCanvas, DurationKey, ref Tempo, Time.DeltaTime);
+        if (Ativar) _face.Drain(imaFill, ImaCanvas, SaveKey.ValorTempoIma, ref Tempo, Time.DeltaTime);
         else if (Shown)
         {
             SetShown(false);

@@ -8,7 +8,6 @@ namespace Blimpo;
 /// </summary>
 public sealed class MOLA_Display : Component
 {
-    public const string DurationKey = "ValorTempoMola";
     public const float SpringJumpSpeed = 10f;
 
     /// <summary>The gauge is running.</summary>
@@ -33,7 +32,7 @@ public sealed class MOLA_Display : Component
             MOVIMENTOS_DO_PERSONAGEM.jumpSpeed = SpringJumpSpeed;
         }
 
-        if (Ativar) _face.Drain(MolaFill, MolaCanvas, DurationKey, ref Tempo, Time.DeltaTime);
+        if (Ativar) _face.Drain(MolaFill, MolaCanvas, SaveKey.ValorTempoMola, ref Tempo, Time.DeltaTime);
         else if (Shown)
         {
             Fill = 1f;

@@ -9,7 +9,6 @@ namespace Blimpo;
 /// </summary>
 public sealed class MULTIPLICADOR_Display : Component
 {
-    public const string DurationKey = "ValorTempoX";
 
     /// <summary>The gauge is running.</summary>
     public static bool Ativar;
@@ -40,7 +39,7 @@ public sealed class MULTIPLICADOR_Display : Component
             Again = false;
         }
 
-        if (Ativar) _face.Drain(XFill, XCanvas, DurationKey, ref Tempo, Time.DeltaTime);
+        if (Ativar) _face.Drain(XFill, XCanvas, SaveKey.ValorTempoX, ref Tempo, Time.DeltaTime);
         else if (Shown)
         {
             Fill = 1f;

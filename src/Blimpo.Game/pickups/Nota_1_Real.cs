@@ -12,10 +12,10 @@ public sealed class Nota_1_Real : Component
     {
         if (other.Tag != "Player") return;
         var prefs = Services.Prefs;
-        var count = Counters.Add(prefs.GetInt("ConquistaNota", ConquistaNota), 1);
+        var count = Counters.Add(prefs.GetInt(SaveKey.ConquistaNota, ConquistaNota), 1);
         ConquistaNota = count;
         Log.Info($"{count} Notas Coletadas");
-        prefs.SetInt("ConquistaNota", count);
+        prefs.SetInt(SaveKey.ConquistaNota, count);
         if (count == 10) Services.GameServices.ReportProgress(GPGSIds.achievement_10th_real_collected, 100.0, static _ => { });
         if (count == 100) Services.GameServices.ReportProgress(GPGSIds.achievement_counting_the_packs_of_100, 100.0, static _ => { });
         DISPLAY.Reais = Counters.Add(DISPLAY.Reais, 1);

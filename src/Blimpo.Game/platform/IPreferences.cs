@@ -1,3 +1,5 @@
+using Blimpo.Engine;
+
 namespace Blimpo.Platform;
 
 /// <summary>Small key/value settings the game keeps between sessions.</summary>
@@ -12,4 +14,10 @@ public interface IPreferences
 
     /// <summary>Whether anything is stored under the key, of any kind.</summary>
     bool HasKey(string key);
+
+    /// <summary>
+    /// Groups the writes made until the result is disposed into one change that is kept whole: money taken and
+    /// the thing it bought are saved together or not at all.
+    /// </summary>
+    SaveBatch Batch();
 }

@@ -1,3 +1,5 @@
+using Blimpo.Engine;
+
 namespace Blimpo.Platform;
 
 /// <summary>Preferences that live only as long as the process; used when no store is installed.</summary>
@@ -14,4 +16,7 @@ public sealed class MemoryPreferences : IPreferences
     public void SetFloat(string key, float value) => _values[key] = value;
     public void SetString(string key, string value) => _values[key] = value;
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    // Nothing is saved, so nothing can be saved by halves.
+    public SaveBatch Batch() => default;
 }

@@ -23,4 +23,5 @@ public sealed class StorePreferences : IPreferences
     public void SetFloat(string key, float value) => _store.SetFloat(key, value);
     public void SetString(string key, string value) => _store.SetString(key, value);
     public bool HasKey(string key) => _store.HasKey(key);
+    public SaveBatch Batch() => _store.Batch();
 }

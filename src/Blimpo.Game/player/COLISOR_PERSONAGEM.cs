@@ -82,7 +82,7 @@ public sealed class COLISOR_PERSONAGEM : Component
             IMA_DISPLAY.Again = true;
             Destroy(other.GameObject);
             MagnetoOn = true;
-            ConquistaIma = Count("ConquistaIma", ConquistaIma, " Imãs Coletados",
+            ConquistaIma = Count(SaveKey.ConquistaIma, ConquistaIma, " Imãs Coletados",
                 GPGSIds.achievement_10th_magnet_collected, GPGSIds.achievement_magneto__control_of_magnetism);
         }
         if (tag == "X")
@@ -98,7 +98,7 @@ public sealed class COLISOR_PERSONAGEM : Component
             }
             MULTIPLICADOR_Display.Ativar = true;
             MULTIPLICADOR_Display.Again = true;
-            ConquistaX = Count("ConquistaX", ConquistaX, " Multiplicadores Coletados",
+            ConquistaX = Count(SaveKey.ConquistaX, ConquistaX, " Multiplicadores Coletados",
                 GPGSIds.achievement_10th_multiplier_collected, GPGSIds.achievement_brenzo__calculus_genius);
         }
         if (tag == "Mola")
@@ -107,7 +107,7 @@ public sealed class COLISOR_PERSONAGEM : Component
             MOLA_Display.Ativar = true;
             MOLA_Display.Again = true;
             MolaOn = true;
-            ConquistaMola = Count("ConquistaMola", ConquistaMola, " Molas Coletadas",
+            ConquistaMola = Count(SaveKey.ConquistaMola, ConquistaMola, " Molas Coletadas",
                 GPGSIds.achievement_10th_spring_collected, GPGSIds.achievement_kangaroo);
         }
         if (tag == "lat" && Anim is not null) Anim.Enabled = false;

@@ -19,8 +19,7 @@ public sealed class DESATIVAR_COLISOR : Component
 
     private void OnFingerSwipe(SwipeInfo swipe)
     {
-        if (!MOVIMENTOS_DO_PERSONAGEM.Correr) return;
-        var d = swipe.ScreenDelta;
-        if (d.Y > MathF.Abs(d.X) && Colidindo) GameObject.SetActive(false);
+        // An upward swipe, paused or not.
+        if (MOVIMENTOS_DO_PERSONAGEM.Correr && Colidindo && LaneInput.Swipe(swipe.ScreenDelta) == LaneAction.Jump) GameObject.SetActive(false);
     }
 }

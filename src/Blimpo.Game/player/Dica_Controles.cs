@@ -9,7 +9,6 @@ namespace Blimpo;
 /// </summary>
 public sealed class Dica_Controles : Component
 {
-    public const string Chave = "DicaControles";
 
     public const string TextoDica = "← → ou arrastar: trocar de faixa\n↑ ou espaço: pular  ·  ↓: rolar";
 
@@ -36,7 +35,7 @@ public sealed class Dica_Controles : Component
 
     protected override void Start()
     {
-        _learned = Services.Prefs.GetInt(Chave, 0) == 1;
+        _learned = Services.Prefs.GetInt(SaveKey.DicaControles, 0) == 1;
         _stage = _learned ? Stage.Gone : Stage.Waiting;
         if (Fundo is not null) _panel = Fundo.Color;
         if (Texto is not null)
@@ -52,13 +51,13 @@ public sealed class Dica_Controles : Component
         if (!_learned && Movimentos is { ChangedLane: true })
         {
             _learned = true;
-            Services.Prefs.SetInt(Chave, 1);
+            Services.Prefs.SetInt(SaveKey.DicaControles, 1);
         }
 
         // Running time decides how long it stays; fading goes on in real time, also while the game is frozen.
         var dt = Time.DeltaTime;
         var fade = Time.UnscaledDeltaTime;
-        var running = MOVIMENTOS_DO_PERSONAGEM.Correr && COLISOR_PERSONAGEM.Anim is not { Enabled: false };
+        var running = MOVIMENTOS_DO_PERSONAGEM.RunningUpright;
         switch (_stage)
         {
             case Stage.Waiting when running:

@@ -29,6 +29,9 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
     /// <summary>The runner is running and takes input.</summary>
     public static bool Correr;
 
+    /// <summary>A run is under way and the runner is on its feet: neither knocked down nor before or after the run.</summary>
+    public static bool RunningUpright => Correr && COLISOR_PERSONAGEM.Anim is { Enabled: true };
+
     /// <summary>The record celebration is on.</summary>
     internal static bool Comemora;
 
@@ -54,9 +57,6 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
 
     /// <summary>The player has changed lanes, jumped or rolled in this run.</summary>
     public bool Acted { get; private set; }
-
-    private static readonly string[] JumpKeys =
-        ["w", KeyNames.Up, "space", "joystick button 0", "joystick button 1", "joystick button 2", "joystick button 3"];
 
     /// <summary>The record celebration, not started: the caller runs it on its own object.</summary>
     public static IEnumerator Recorde()
@@ -93,21 +93,8 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
             StatusRolar = InState("ROLAR") || InState("ROLAR-02");
             Anim?.SetBool("Comemorando", Comemora && Correr);
 
-            var horizontal = (double)Input.GetAxis("Horizontal_Joy");
-            var vertical = (double)Input.GetAxis("Vertical_Joy");
-            var paused = DISPLAY.StatusPause;
-
-            if ((Input.GetKeyDown("a") || Input.GetKeyDown(KeyNames.Left) || esquerda == 1) && !paused) StepLeft();
-            esquerda = SwipeActions.Advance(esquerda, horizontal < -SwipeActions.StickThreshold);
-
-            if ((Input.GetKeyDown("d") || Input.GetKeyDown(KeyNames.Right) || direita == 1) && !paused) StepRight();
-            direita = SwipeActions.Advance(direita, horizontal > SwipeActions.StickThreshold);
-
-            if ((Input.GetKeyDown("s") || Input.GetKeyDown(KeyNames.Down) || baixo == 1) && !StatusRolar && !paused) Roll();
-            baixo = SwipeActions.Advance(baixo, vertical < -SwipeActions.StickThreshold);
-
-            if ((AnyKeyDown(JumpKeys) || cima == 1) && !paused && (chao || pulin)) Jump();
-            cima = SwipeActions.Advance(cima, vertical > SwipeActions.StickThreshold);
+            var actions = LaneInput.All(Input, ref esquerda, ref direita, ref baixo, ref cima);
+            if (!DISPLAY.StatusPause) Act(actions);
         }
 
         if (COLISOR_PERSONAGEM.Anim is { Enabled: false }) moveDirection.Z = 0f;
@@ -121,25 +108,18 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
         gravity = InState("CAIR-ROLANDO") && !chao ? 300f : 10f;
     }
 
-    /// <summary>Swipes while running: left and right only animate and sound (the lane target moves), roll and jump act here.</summary>
     private void OnFingerSwipe(SwipeInfo swipe)
     {
-        if (!Correr || DISPLAY.StatusPause) return;
-        switch (SwipeActions.Classify(swipe.ScreenDelta))
-        {
-            case SwipeAction.Left:
-                StepLeft();
-                break;
-            case SwipeAction.Right:
-                StepRight();
-                break;
-            case SwipeAction.Roll when !StatusRolar:
-                Roll();
-                break;
-            case SwipeAction.Jump when chao || pulin:
-                Jump();
-                break;
-        }
+        if (Correr && !DISPLAY.StatusPause) Act(LaneInput.Swipe(swipe.ScreenDelta));
+    }
+
+    /// <summary>Left and right only animate and sound (the lane target moves); roll and jump act here.</summary>
+    private void Act(LaneAction actions)
+    {
+        if ((actions & LaneAction.Left) != 0) StepLeft();
+        if ((actions & LaneAction.Right) != 0) StepRight();
+        if ((actions & LaneAction.Roll) != 0 && !StatusRolar) Roll();
+        if ((actions & LaneAction.Jump) != 0 && (chao || pulin)) Jump();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -198,13 +178,6 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
     }
 
     private bool InState(string state) => Anim is not null && Anim.IsInState(state);
-
-    private bool AnyKeyDown(string[] keys)
-    {
-        foreach (var k in keys)
-            if (Input.GetKeyDown(k)) return true;
-        return false;
-    }
 
     private void PlayOnce(AudioClip? clip)
     {

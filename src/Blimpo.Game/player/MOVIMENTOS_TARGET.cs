@@ -18,20 +18,19 @@ public sealed class MOVIMENTOS_TARGET : Component
     protected override void Update()
     {
         if (!MOVIMENTOS_DO_PERSONAGEM.Correr) return;
-        var horizontal = (double)Input.GetAxis("Horizontal_Joy");
-        var paused = DISPLAY.StatusPause;
-        if ((Input.GetKeyDown("a") || Input.GetKeyDown(KeyNames.Left) || esquerda == 1) && !paused) Step(-1f);
-        esquerda = SwipeActions.Advance(esquerda, horizontal < -SwipeActions.StickThreshold);
-        if ((Input.GetKeyDown("d") || Input.GetKeyDown(KeyNames.Right) || direita == 1) && !paused) Step(1f);
-        direita = SwipeActions.Advance(direita, horizontal > SwipeActions.StickThreshold);
+        var actions = LaneInput.Sideways(Input, ref esquerda, ref direita);
+        if (!DISPLAY.StatusPause) Act(actions);
     }
 
     private void OnFingerSwipe(SwipeInfo swipe)
     {
-        if (!MOVIMENTOS_DO_PERSONAGEM.Correr || DISPLAY.StatusPause) return;
-        var action = SwipeActions.Classify(swipe.ScreenDelta);
-        if (action == SwipeAction.Left) Step(-1f);
-        else if (action == SwipeAction.Right) Step(1f);
+        if (MOVIMENTOS_DO_PERSONAGEM.Correr && !DISPLAY.StatusPause) Act(LaneInput.Swipe(swipe.ScreenDelta));
+    }
+
+    private void Act(LaneAction actions)
+    {
+        if ((actions & LaneAction.Left) != 0) Step(-1f);
+        if ((actions & LaneAction.Right) != 0) Step(1f);
     }
 
     // Along the target's own x axis; nothing bounds it: the street's edges are obstacles.

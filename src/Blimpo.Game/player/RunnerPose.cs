@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blimpo.Content;
 using Blimpo.Engine;
 
 namespace Blimpo;

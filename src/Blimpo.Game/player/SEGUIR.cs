@@ -25,7 +25,7 @@ public sealed class SEGUIR : Component
 
     protected override void Start()
     {
-        Data = Services.Prefs.GetString("PersonagemSelecionado", Data);
+        Data = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, Data);
         var character = DISPLAY.CharacterIndex(Data);
         if (character >= 0 && character < Trocarpor.Length) Personagem = Trocarpor[character];
         ON = false;

@@ -24,7 +24,7 @@ public sealed class Conquistas : Component
 
     private void Read()
     {
-        partidas = Services.Prefs.GetInt("partidas", partidas);
+        partidas = Services.Prefs.GetInt(SaveKey.Partidas, partidas);
         _read = true;
     }
 
@@ -35,7 +35,7 @@ public sealed class Conquistas : Component
         // would otherwise count on from 0 and write that over the stored count.
         if (!_read) Read();
         partidas = Counters.Add(partidas, 1);
-        Services.Prefs.SetInt("partidas", partidas);
+        Services.Prefs.SetInt(SaveKey.Partidas, partidas);
         Log.Info(partidas + " Partidas Jogadas");
         var services = Services.GameServices;
         if (partidas == 1)

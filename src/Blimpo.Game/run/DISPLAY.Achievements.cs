@@ -9,18 +9,18 @@ public sealed partial class DISPLAY
 {
     internal static readonly (string Key, float Threshold, Func<string> Id)[] DistanceAchievements =
     [
-        ("Conq10k", 10000f, () => GPGSIds.achievement_10k_points__noob),
-        ("Conq50k", 50000f, () => GPGSIds.achievement_50k_points__amateur),
-        ("Conq100k", 100000f, () => GPGSIds.achievement_100k_points__apprentice),
-        ("Conq200k", 200000f, () => GPGSIds.achievement_200k_points__median),
-        ("Conq300k", 300000f, () => GPGSIds.achievement_300k_points__super_player),
-        ("Conq400k", 400000f, () => GPGSIds.achievement_400k_points__mega_player),
-        ("Conq500k", 500000f, () => GPGSIds.achievement_500k_points__hyper_player),
-        ("Conq600k", 600000f, () => GPGSIds.achievement_600k_points__ultra_player),
-        ("Conq700k", 700000f, () => GPGSIds.achievement_700k_points__bronze_level),
-        ("Conq800k", 800000f, () => GPGSIds.achievement_800k_points__silver_level),
-        ("Conq900k", 900000f, () => GPGSIds.achievement_900k_points__gold_level),
-        ("Conq1m", 1000000f, () => GPGSIds.achievement_1m_points__diamond_level),
+        (SaveKey.Conq[0], 10000f, () => GPGSIds.achievement_10k_points__noob),
+        (SaveKey.Conq[1], 50000f, () => GPGSIds.achievement_50k_points__amateur),
+        (SaveKey.Conq[2], 100000f, () => GPGSIds.achievement_100k_points__apprentice),
+        (SaveKey.Conq[3], 200000f, () => GPGSIds.achievement_200k_points__median),
+        (SaveKey.Conq[4], 300000f, () => GPGSIds.achievement_300k_points__super_player),
+        (SaveKey.Conq[5], 400000f, () => GPGSIds.achievement_400k_points__mega_player),
+        (SaveKey.Conq[6], 500000f, () => GPGSIds.achievement_500k_points__hyper_player),
+        (SaveKey.Conq[7], 600000f, () => GPGSIds.achievement_600k_points__ultra_player),
+        (SaveKey.Conq[8], 700000f, () => GPGSIds.achievement_700k_points__bronze_level),
+        (SaveKey.Conq[9], 800000f, () => GPGSIds.achievement_800k_points__silver_level),
+        (SaveKey.Conq[10], 900000f, () => GPGSIds.achievement_900k_points__gold_level),
+        (SaveKey.Conq[11], 1000000f, () => GPGSIds.achievement_1m_points__diamond_level),
     ];
 
     /// <summary>Signs in to the game services; success asks for server access, anything else is silent.</summary>

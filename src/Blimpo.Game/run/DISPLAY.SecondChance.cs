@@ -127,7 +127,7 @@ public sealed partial class DISPLAY
             }
             if (ad is null || error is not null)
             {
-                Log.Error("Falha ao carregar recompensa Segunda Chance com o error: " + (error?.Message ?? "nenhum anuncio"));
+                Log.Warning("Falha ao carregar recompensa Segunda Chance com o error: " + (error?.Message ?? "nenhum anuncio"));
                 if (BotaoSegundaChance is not null) BotaoSegundaChance.Interactable = false;
                 ad?.Destroy();
                 return;

@@ -13,6 +13,10 @@ public sealed partial class DISPLAY : Component
 {
     public const float DistancePerSecond = 250f;
 
+    private const int BoostX2 = 1;
+    private const int BoostX4 = 2;
+    private const int BoostX6 = 4;
+
     // Process-wide run state: it outlives scene loads, and only some of it is reset when the scene starts.
     public static int Reais;
     public static int Centavos;
@@ -80,9 +84,9 @@ public sealed partial class DISPLAY : Component
         (10f, .415f), (12f, .498f), (16f, .664f), (20f, .83f), (24f, 1f),
     ];
 
-    private bool _boughtX2;
-    private bool _boughtX4;
-    private bool _boughtX6;
+    // Which boosts this menu has sold. Saved with the money that paid for them, so a visit to a side scene,
+    // or a quit, before the run loses neither.
+    private int _boosts;
 
     protected override void Start()
     {
@@ -90,12 +94,16 @@ public sealed partial class DISPLAY : Component
         Metros = 1f;
 
         var prefs = Services.Prefs;
-        Centavos = prefs.GetInt("Centavos", Centavos);
-        Reais = prefs.GetInt("Reais", Reais);
-        Recorde = prefs.GetFloat("Recorde", 0f);
+        Centavos = prefs.GetInt(SaveKey.Centavos, Centavos);
+        Reais = prefs.GetInt(SaveKey.Reais, Reais);
+        Recorde = prefs.GetFloat(SaveKey.Recorde, 0f);
         TextoRecorde?.SetText(DisplayTexts.Distance(Recorde));
 
         Multiplicadores = 0f;
+        var bought = prefs.GetInt(SaveKey.MultiplicadoresComprados, 0);
+        Grant(bought, BoostX2, 2f, bot2);
+        Grant(bought, BoostX4, 4f, bot4);
+        Grant(bought, BoostX6, 6f, bot6);
         colide = true;
         gritoPrimeraMorte = 0;
 
@@ -130,9 +138,13 @@ public sealed partial class DISPLAY : Component
         TextoReais?.SetText(money);
         TextoReaisMenu?.SetText(money);
 
+        // One change, so a save never holds this frame's hundredths with the last frame's units (a carry lost).
         var prefs = Services.Prefs;
-        prefs.SetInt("Centavos", Centavos);
-        prefs.SetInt("Reais", Reais);
+        using (prefs.Batch())
+        {
+            prefs.SetInt(SaveKey.Centavos, Centavos);
+            prefs.SetInt(SaveKey.Reais, Reais);
+        }
 
         // Carry whole units out of the hundredths; this frame's texts and saves stay as they were.
         if (Centavos > 99 && ContarPontos)
@@ -164,7 +176,7 @@ public sealed partial class DISPLAY : Component
             novo = true;
         }
 
-        if (Metros > Recorde) prefs.SetFloat("Recorde", Metros);
+        if (Metros > Recorde) prefs.SetFloat(SaveKey.Recorde, Metros);
 
         var anim = COLISOR_PERSONAGEM.Anim;
         var knockedDown = anim is not null && !anim.Enabled;
@@ -184,12 +196,19 @@ public sealed partial class DISPLAY : Component
             Ativado = false;
         }
 
-        if (Input.GetKeyDown(KeyNames.Escape) && !finalAberto && ContarPontos && !pausado && !segunda)
-        {
-            SetShown(menuPause, true);
-            pausado = true;
-            PAUSAR();
-        }
+        if (Input.GetKeyDown(KeyNames.Escape)) PedePausa();
+    }
+
+    /// <summary>
+    /// The back key and the pause control: pauses a counting run that nothing else holds, so neither can
+    /// pause again over a pause, its resume countdown, the second chance or the end screen.
+    /// </summary>
+    public void PedePausa()
+    {
+        if (finalAberto || !ContarPontos || pausado || segunda || StatusPause) return;
+        SetShown(menuPause, true);
+        pausado = true;
+        PAUSAR();
     }
 
     /// <summary>Starts the run: the menu goes, then the in-run display comes and counting starts.</summary>
@@ -202,6 +221,8 @@ public sealed partial class DISPLAY : Component
         yield return new WaitForSeconds(1f);
         SetShown(Display, true);
         ContarPontos = true;
+        // This run has the boosts now; the next menu sells them afresh.
+        if (_boosts != 0) Services.Prefs.SetInt(SaveKey.MultiplicadoresComprados, 0);
         carregaAnuncioPremium();
     }
 
@@ -217,7 +238,7 @@ public sealed partial class DISPLAY : Component
     /// <summary>Plays the selected character's celebration shout.</summary>
     public void ExecutaSom()
     {
-        Data = Services.Prefs.GetString("PersonagemSelecionado", Data);
+        Data = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, Data);
         var character = CharacterIndex(Data);
         if (character >= 0 && character < gritoComemoração.Length) PlayOnce(gritoComemoração[character]);
     }
@@ -226,23 +247,36 @@ public sealed partial class DISPLAY : Component
     internal static int CharacterIndex(string code) =>
         code is { Length: 2 } && code[0] is >= '1' and <= '8' && code[1] is >= 'A' and <= 'D' ? code[0] - '1' : -1;
 
-    public void OnX2() => BuyBoost(valor2X, 2f, bot2, ref _boughtX2);
+    public void OnX2() => BuyBoost(BoostX2, valor2X, 2f, bot2);
 
-    public void OnX4() => BuyBoost(valor4X, 4f, bot4, ref _boughtX4);
+    public void OnX4() => BuyBoost(BoostX4, valor4X, 4f, bot4);
 
-    public void OnX6() => BuyBoost(valor6X, 6f, bot6, ref _boughtX6);
+    public void OnX6() => BuyBoost(BoostX6, valor6X, 6f, bot6);
 
-    private void BuyBoost(int price, float step, Button? button, ref bool bought)
+    private void BuyBoost(int boost, int price, float step, Button? button)
     {
-        if (bought) return;
+        if ((_boosts & boost) != 0) return;
         if (Reais < price)
         {
             SetShown(semSaldo, true);
             return;
         }
         Reais -= price;
+        Grant(boost, boost, step, button);
+        var prefs = Services.Prefs;
+        using (prefs.Batch())
+        {
+            prefs.SetInt(SaveKey.Reais, Reais);
+            prefs.SetInt(SaveKey.MultiplicadoresComprados, _boosts);
+        }
+    }
+
+    /// <summary>Gives the run <paramref name="boost"/> if <paramref name="bought"/> holds it, and spends its button.</summary>
+    private void Grant(int bought, int boost, float step, Button? button)
+    {
+        if ((bought & boost) == 0) return;
+        _boosts |= boost;
         Multiplicadores += step;
-        bought = true;
         if (button is not null) button.Interactable = false;
     }
 

@@ -22,7 +22,7 @@ public sealed class Frase_Morte : Component
 
     protected override void Start()
     {
-        idiomaJogo = Services.Prefs.GetString("IDIOMA", "");
+        idiomaJogo = Services.Prefs.GetString(SaveKey.Idioma, "");
         var list = ListFor(idiomaJogo, MOVIMENTOS_DO_PERSONAGEM.speed);
         // An empty list has nothing to draw from: the scene's text stays.
         if (list is null || list.Length == 0 || texto is null) return;

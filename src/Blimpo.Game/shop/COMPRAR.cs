@@ -11,8 +11,6 @@ namespace Blimpo;
 /// </summary>
 public sealed class COMPRAR : Component
 {
-    public const string MoneyKey = "Reais";
-    public const string HundredthsKey = "Centavos";
 
     /// <summary>Price of a character (its outfit A), whole units.</summary>
     public int ValorPersonagem = 500;
@@ -41,13 +39,13 @@ public sealed class COMPRAR : Component
 
     private static readonly (string Key, Func<string> Id)[] CharacterAchievements =
     [
-        ("Comprado2A", () => GPGSIds.achievement_hi_im_kerlin),
-        ("Comprado3A", () => GPGSIds.achievement_hello_im_oristo),
-        ("Comprado4A", () => GPGSIds.achievement_hello_im_pibo),
-        ("Comprado5A", () => GPGSIds.achievement_hi_im_ranulo),
-        ("Comprado6A", () => GPGSIds.achievement_hi_im_ivana),
-        ("Comprado7A", () => GPGSIds.achievement_hello_im_corvel),
-        ("Comprado8A", () => GPGSIds.achievement_hello_im_zandro),
+        (SaveKey.Comprado[4], () => GPGSIds.achievement_hi_im_kerlin),
+        (SaveKey.Comprado[8], () => GPGSIds.achievement_hello_im_oristo),
+        (SaveKey.Comprado[12], () => GPGSIds.achievement_hello_im_pibo),
+        (SaveKey.Comprado[16], () => GPGSIds.achievement_hi_im_ranulo),
+        (SaveKey.Comprado[20], () => GPGSIds.achievement_hi_im_ivana),
+        (SaveKey.Comprado[24], () => GPGSIds.achievement_hello_im_corvel),
+        (SaveKey.Comprado[28], () => GPGSIds.achievement_hello_im_zandro),
     ];
 
     protected override void Awake()
@@ -63,15 +61,15 @@ public sealed class COMPRAR : Component
     protected override void Update()
     {
         var prefs = Services.Prefs;
-        if (prefs.GetInt(MoneyKey, reaisInt) != reaisInt || prefs.GetInt(HundredthsKey, centavosInt) != centavosInt) AtualizaValor();
+        if (prefs.GetInt(SaveKey.Reais, reaisInt) != reaisInt || prefs.GetInt(SaveKey.Centavos, centavosInt) != centavosInt) AtualizaValor();
     }
 
     /// <summary>Reads the money and shows it.</summary>
     public void AtualizaValor()
     {
         var prefs = Services.Prefs;
-        reaisInt = prefs.GetInt(MoneyKey, reaisInt);
-        centavosInt = prefs.GetInt(HundredthsKey, centavosInt);
+        reaisInt = prefs.GetInt(SaveKey.Reais, reaisInt);
+        centavosInt = prefs.GetInt(SaveKey.Centavos, centavosInt);
         reais?.SetText(DisplayTexts.Money(reaisInt, centavosInt));
     }
 
@@ -125,7 +123,7 @@ public sealed class COMPRAR : Component
         var price = character ? ValorPersonagem : ValorRoupa;
         if (reaisInt >= price)
         {
-            qual = "Comprado" + code;
+            qual = SaveKey.CompradoOf(code);
             (character ? TelaConfirmaCompraPersonagem : TelaConfirmaCompraRoupa)?.SetActive(true);
             ValorDescontado = price;
         }
@@ -150,8 +148,11 @@ public sealed class COMPRAR : Component
             return;
         }
         var prefs = Services.Prefs;
-        prefs.SetInt(MoneyKey, reaisInt - price);
-        prefs.SetInt(key, 1);
+        using (prefs.Batch())
+        {
+            prefs.SetInt(SaveKey.Reais, reaisInt - price);
+            prefs.SetInt(key, 1);
+        }
         foreach (var (flag, id) in CharacterAchievements)
             if (flag == key) Services.GameServices.ReportProgress(id(), 100.0, static _ => { });
         AtualizaValor();

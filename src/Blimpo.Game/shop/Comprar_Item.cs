@@ -53,8 +53,8 @@ public sealed class Comprar_Item : Component
     public GameObject? molaMaximo;
     public GameObject? xMaximo;
 
-    /// <summary>The gauge's fill at each stored duration; 40 s is the top.</summary>
-    private static readonly (float Seconds, float Fill)[] Levels = [(10f, 0f), (15f, 0.18f), (20f, 0.395f), (25f, 0.61f), (30f, 0.82f), (40f, 1f)];
+    /// <summary>The gauge's fill at each step of the durations (10, 15, 20, 25, 30, 40 s).</summary>
+    private static readonly float[] Fills = [0f, 0.18f, 0.395f, 0.61f, 0.82f, 1f];
 
     private enum PowerUp { None, Ima, Mola, X }
 
@@ -83,7 +83,7 @@ public sealed class Comprar_Item : Component
     {
         // Money can arrive by another way while the shop is open (a rewarded ad): show it and price by it.
         var prefs = Services.Prefs;
-        if (prefs.GetInt("Reais", reaisInt) != reaisInt || prefs.GetInt("Centavos", centavosInt) != centavosInt) AtualizaValor();
+        if (prefs.GetInt(SaveKey.Reais, reaisInt) != reaisInt || prefs.GetInt(SaveKey.Centavos, centavosInt) != centavosInt) AtualizaValor();
         Dim(_imaBotao, ValorAtualIma);
         Dim(_molaBotao, ValorAtualMola);
         Dim(_xBotao, ValorAtualX);
@@ -95,17 +95,17 @@ public sealed class Comprar_Item : Component
     public void AtualizaValor()
     {
         var prefs = Services.Prefs;
-        centavosInt = prefs.GetInt("Centavos", centavosInt);
-        reaisInt = prefs.GetInt("Reais", reaisInt);
+        centavosInt = prefs.GetInt(SaveKey.Centavos, centavosInt);
+        reaisInt = prefs.GetInt(SaveKey.Reais, reaisInt);
         Span<char> text = stackalloc char[32];
         reais?.SetText(text[..DisplayTexts.Money(text, reaisInt, centavosInt)]);
     }
 
-    public void AjustaIma() => Ajusta(IMA_DISPLAY.DurationKey, ref ImaTempoPref, ImaFill, ImaTextoValor, valorVisorIMA, ref ValorAtualIma, imaBot, imaMaximo);
+    public void AjustaIma() => Ajusta(SaveKey.ValorTempoIma, ref ImaTempoPref, ImaFill, ImaTextoValor, valorVisorIMA, ref ValorAtualIma, imaBot, imaMaximo);
 
-    public void AjustaMola() => Ajusta(MOLA_Display.DurationKey, ref MolaTempoPref, MolaFill, MolaTextoValor, valorVisorMOLA, ref ValorAtualMola, molaBot, molaMaximo);
+    public void AjustaMola() => Ajusta(SaveKey.ValorTempoMola, ref MolaTempoPref, MolaFill, MolaTextoValor, valorVisorMOLA, ref ValorAtualMola, molaBot, molaMaximo);
 
-    public void AjustaX() => Ajusta(MULTIPLICADOR_Display.DurationKey, ref XTempoPref, XFill, XTextoValor, valorVisorX, ref ValorAtualX, xBot, xMaximo);
+    public void AjustaX() => Ajusta(SaveKey.ValorTempoX, ref XTempoPref, XFill, XTextoValor, valorVisorX, ref ValorAtualX, xBot, xMaximo);
 
     public void ComprarIMA() => Comprar(PowerUp.Ima, ImaTempoPref, ValorAtualIma, imaPop);
 
@@ -115,17 +115,17 @@ public sealed class Comprar_Item : Component
 
     public void ConfirmaComprarIMA()
     {
-        if (Confirma(PowerUp.Ima, ImaTempoPref, IMA_DISPLAY.DurationKey, GPGSIds.achievement_maximum_magnet)) AjustaIma();
+        if (Confirma(PowerUp.Ima, ImaTempoPref, SaveKey.ValorTempoIma, GPGSIds.achievement_maximum_magnet)) AjustaIma();
     }
 
     public void ConfirmaComprarMOLA()
     {
-        if (Confirma(PowerUp.Mola, MolaTempoPref, MOLA_Display.DurationKey, GPGSIds.achievement_maximum_spring)) AjustaMola();
+        if (Confirma(PowerUp.Mola, MolaTempoPref, SaveKey.ValorTempoMola, GPGSIds.achievement_maximum_spring)) AjustaMola();
     }
 
     public void ConfirmaComprarX()
     {
-        if (Confirma(PowerUp.X, XTempoPref, MULTIPLICADOR_Display.DurationKey, GPGSIds.achievement_maximum_multiplier)) AjustaX();
+        if (Confirma(PowerUp.X, XTempoPref, SaveKey.ValorTempoX, GPGSIds.achievement_maximum_multiplier)) AjustaX();
     }
 
     /// <summary>A popup was cancelled: its confirmation no longer buys anything.</summary>
@@ -133,11 +133,10 @@ public sealed class Comprar_Item : Component
 
     private void Ajusta(string key, ref float tempo, UiImage? fill, Label? texto, Label? visor, ref int valorAtual, GameObject? bot, GameObject? maximo)
     {
-        tempo = Services.Prefs.GetFloat(key, tempo);
-        var level = LevelOf(tempo);
-        if (level < 0) return;
-        if (fill is not null) fill.FillAmount = Levels[level].Fill;
-        if (level == Levels.Length - 1)
+        tempo = PowerUpDuration.Read(key, tempo);
+        var level = PowerUpDuration.StepOf(tempo);
+        if (fill is not null) fill.FillAmount = Fills[level];
+        if (level == PowerUpDuration.LastStep)
         {
             bot?.SetActive(false);
             maximo?.SetActive(true);
@@ -168,8 +167,8 @@ public sealed class Comprar_Item : Component
     {
         if (_pendente != which || _pendenteDe != tempo) return false;
         _pendente = PowerUp.None;
-        var level = LevelOf(tempo);
-        if (level < 0 || level == Levels.Length - 1) return false;
+        var level = PowerUpDuration.StepOf(tempo);
+        if (level == PowerUpDuration.LastStep) return false;
         var price = PriceFrom(level);
         AtualizaValor();
         if (reaisInt < price)
@@ -177,21 +176,15 @@ public sealed class Comprar_Item : Component
             DropBoxSemSaldo?.SetActive(true);
             return false;
         }
-        var next = Levels[level + 1].Seconds;
         var prefs = Services.Prefs;
-        prefs.SetInt("Reais", reaisInt - price);
-        prefs.SetFloat(key, next);
-        if (level + 1 == Levels.Length - 1) Services.GameServices.ReportProgress(achievement, 100.0, static _ => { });
+        using (prefs.Batch())
+        {
+            prefs.SetInt(SaveKey.Reais, reaisInt - price);
+            prefs.SetFloat(key, PowerUpDuration.SecondsOf(level + 1));
+        }
+        if (level + 1 == PowerUpDuration.LastStep) Services.GameServices.ReportProgress(achievement, 100.0, static _ => { });
         AtualizaValor();
         return true;
-    }
-
-    /// <summary>Where <paramref name="seconds"/> stands on the ladder, exactly; -1 off it.</summary>
-    private static int LevelOf(float seconds)
-    {
-        for (var i = 0; i < Levels.Length; i++)
-            if (Levels[i].Seconds == seconds) return i;
-        return -1;
     }
 
     /// <summary>The price of the step up from ladder position <paramref name="level"/>, named after the duration it leads to.</summary>

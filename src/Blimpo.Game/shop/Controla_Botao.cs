@@ -24,18 +24,13 @@ public sealed class Controla_Botao : Component
     /// <summary>The not-yet-owned notices of characters 2 … 8 (entry 0 unused).</summary>
     public GameObject?[] Aviso = new GameObject?[8];
 
-    private static readonly string[] Keys = [.. Enumerable.Range(0, 32).Select(n => $"Comprado{(char)('1' + n / 4)}{(char)('A' + n % 4)}")];
-
-    /// <summary>The purchase-flag key of outfit number <paramref name="n"/>.</summary>
-    public static string KeyOf(int n) => Keys[n];
-
     protected override void Awake() => AtualizaBotoes();
 
     public void AtualizaBotoes()
     {
         Log.Info(LogLine);
         var prefs = Services.Prefs;
-        for (var n = 1; n < 32; n++) Personagem[n] = prefs.GetInt(Keys[n], Personagem[n]);
+        for (var n = 1; n < 32; n++) Personagem[n] = prefs.GetInt(SaveKey.Comprado[n], Personagem[n]);
 
         for (var n = 1; n < 32; n++)
         {

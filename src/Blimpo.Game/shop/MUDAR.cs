@@ -9,7 +9,6 @@ namespace Blimpo;
 /// </summary>
 public sealed class MUDAR : Component
 {
-    public const string PreferenceKey = "PersonagemSelecionado";
 
     /// <summary>The eight character models, index 0..7 for characters 1..8.</summary>
     public GameObject[] Personagem = new GameObject[8];
@@ -34,7 +33,7 @@ public sealed class MUDAR : Component
 
     protected override void Awake()
     {
-        Data = Services.Prefs.GetString(PreferenceKey, Data);
+        Data = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, Data);
         if (!TryParse(Data, out var character, out var outfit)) return;
         var n = 4 * character + outfit;
 

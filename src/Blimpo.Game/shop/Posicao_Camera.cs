@@ -7,7 +7,8 @@ namespace Blimpo;
 /// <summary>
 /// The character carousel's camera: shows one character at a time, gliding along the stage to it, switches
 /// on that character's information screen and plays its theme. A leftward swipe (or the right arrow, the
-/// stick or d-pad pushed right) shows the next character, a rightward one the previous.
+/// stick or d-pad pushed right) shows the next character, a rightward one the previous. None of them
+/// browse while a question or notice is up, so the character a purchase was asked about stays on show.
 /// </summary>
 public sealed class Posicao_Camera : Component
 {
@@ -67,7 +68,7 @@ public sealed class Posicao_Camera : Component
 
     protected override void Start()
     {
-        PersonagemSelecionado = Services.Prefs.GetString(MUDAR.PreferenceKey, PersonagemSelecionado);
+        PersonagemSelecionado = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, PersonagemSelecionado);
         audio = GetComponent<AudioSource>();
         newposition = Transform.Position;
         PosicaodaCamera = Depth;
@@ -88,6 +89,7 @@ public sealed class Posicao_Camera : Component
     /// <summary>Called for every finished swipe with its screen delta (x right, y up).</summary>
     public void OnFingerSwipe(SwipeInfo finger)
     {
+        if (World.Ui.Captured) return;
         var (x, y) = (finger.ScreenDelta.X, finger.ScreenDelta.Y);
         var a = MathF.Abs(y);
         if (x < -a) Direita();
@@ -112,11 +114,11 @@ public sealed class Posicao_Camera : Component
     private void Browse()
     {
         var stick = (double)Input.GetAxis("Horizontal_Joy");
-        var right = _stickRight == 0 && stick > SwipeActions.StickThreshold;
-        var left = _stickLeft == 0 && stick < -SwipeActions.StickThreshold;
-        _stickRight = SwipeActions.Advance(_stickRight, stick > SwipeActions.StickThreshold);
-        _stickLeft = SwipeActions.Advance(_stickLeft, stick < -SwipeActions.StickThreshold);
-        if (World.Ui.FocusVisible) return;
+        var right = _stickRight == 0 && stick > LaneInput.StickThreshold;
+        var left = _stickLeft == 0 && stick < -LaneInput.StickThreshold;
+        _stickRight = LaneInput.Advance(_stickRight, stick > LaneInput.StickThreshold);
+        _stickLeft = LaneInput.Advance(_stickLeft, stick < -LaneInput.StickThreshold);
+        if (World.Ui.FocusVisible || World.Ui.Captured) return;
         if (right || Input.GetKeyDown(KeyNames.Right) || Input.GetKeyDown("d")) Direita();
         if (left || Input.GetKeyDown(KeyNames.Left) || Input.GetKeyDown("a")) Esquerda();
     }

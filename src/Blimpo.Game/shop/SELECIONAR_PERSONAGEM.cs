@@ -12,12 +12,12 @@ public sealed class SELECIONAR_PERSONAGEM : Component
     /// <summary>The outfit code last read or chosen.</summary>
     public string PersonagemSelecionado = "";
 
-    protected override void Awake() => PersonagemSelecionado = Services.Prefs.GetString(MUDAR.PreferenceKey, PersonagemSelecionado);
+    protected override void Awake() => PersonagemSelecionado = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, PersonagemSelecionado);
 
     private void Select(string code)
     {
         PersonagemSelecionado = code;
-        Services.Prefs.SetString(MUDAR.PreferenceKey, code);
+        Services.Prefs.SetString(SaveKey.PersonagemSelecionado, code);
     }
 
     public void ZecoA() => Select("1A");

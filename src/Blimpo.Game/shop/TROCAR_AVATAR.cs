@@ -21,7 +21,7 @@ public sealed class TROCAR_AVATAR : Component
 
     public void TrocaAvatar()
     {
-        PersonagemSelecionado = Services.Prefs.GetString(MUDAR.PreferenceKey, PersonagemSelecionado);
+        PersonagemSelecionado = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, PersonagemSelecionado);
         if (MUDAR.TryParse(PersonagemSelecionado, out var character, out var outfit)) Avatar = 4 * character + outfit;
         if (ImagemDoAvatar is null || Avatar < 0 || Avatar >= Texturas.Length) return;
         ImagemDoAvatar.Texture = Texturas[Avatar];

@@ -6,11 +6,11 @@ namespace Blimpo;
 /// <summary>
 /// Counts the main scene's starts and, from the sixth ordinary one on, invites the player to rate the game
 /// 3 s in, until the player says later. A play-again restart never shows the invitation; neither does a
-/// start where the player has already pressed play by then: the count stays armed for the next start.
+/// start where by then the player has pressed play or has anything open over the menu: the count stays
+/// armed for the next start. Once the player has gone to rate the game, it is not asked again.
 /// </summary>
 public sealed class Avaliar_Automatico : Component
 {
-    public const string Key = "quantidadeInicios";
     public const int PromptStart = 6;
     public const float Delay = 3f;
 
@@ -27,37 +27,38 @@ public sealed class Avaliar_Automatico : Component
     protected override void Awake()
     {
         var prefs = Services.Prefs;
-        var stored = prefs.GetInt(Key, quantidadeInicios);
+        var stored = prefs.GetInt(SaveKey.QuantidadeInicios, quantidadeInicios);
         quantidadeInicios = stored + 1;
         if (quantidadeInicios != PromptStart)
         {
-            prefs.SetInt(Key, quantidadeInicios);
+            prefs.SetInt(SaveKey.QuantidadeInicios, quantidadeInicios);
             return;
         }
         if (!DISPLAY.Reiniciar)
         {
-            Invoke(Abre, Delay);
+            if (prefs.GetInt(SaveKey.AvaliouJogo, 0) == 0) Invoke(Abre, Delay);
             return;
         }
         quantidadeInicios = stored;
-        prefs.SetInt(Key, PromptStart - 1);
+        prefs.SetInt(SaveKey.QuantidadeInicios, PromptStart - 1);
     }
 
     public void Abre()
     {
-        if (MenuPrincipal is { ActiveInHierarchy: false } || Menu_Inicio.cronoBool) return;
+        if (MenuPrincipal is { ActiveInHierarchy: false } || Menu_Inicio.cronoBool || World.Ui.Captured) return;
         MenuRateUs?.SetActive(true);
     }
 
     public void BotaoAvaliar()
     {
         Services.Device.OpenUrl(androidUrl);
+        Services.Prefs.SetInt(SaveKey.AvaliouJogo, 1);
         MenuRateUs?.SetActive(false);
     }
 
     public void BotaoDepois()
     {
-        Services.Prefs.SetInt(Key, 0);
+        Services.Prefs.SetInt(SaveKey.QuantidadeInicios, 0);
         MenuRateUs?.SetActive(false);
     }
 }

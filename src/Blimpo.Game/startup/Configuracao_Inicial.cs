@@ -50,9 +50,6 @@ public sealed class Configuracao_Inicial : Component
         ["Russian"] = "Russo",
     };
 
-    /// <summary>"Comprado1B" … "Comprado8D": every outfit but the first character's first, which is always owned.</summary>
-    public static readonly string[] PurchaseKeys = BuildPurchaseKeys();
-
     // A record past this is damage, not a distance anyone ran; the leaderboard takes whole numbers.
     private const float MaiorRecorde = 1_000_000_000f;
 
@@ -71,7 +68,7 @@ public sealed class Configuracao_Inicial : Component
         Services.GameServices.Activate();
         LoginGooglePlayGames();
 
-        PrimeiraPartida = Services.Prefs.GetInt("PrimeiraPartida1", PrimeiraPartida);
+        PrimeiraPartida = Services.Prefs.GetInt(SaveKey.PrimeiraPartida1, PrimeiraPartida);
         if (PrimeiraPartida != 0) Invoke(ChamaCenaLoading, Espera);
         else StartCoroutine(PrimeiroJogo());
 
@@ -105,12 +102,13 @@ public sealed class Configuracao_Inicial : Component
     {
         var prefs = Services.Prefs;
         QualIdioma();
-        if (!prefs.HasKey("PersonagemSelecionado")) prefs.SetString("PersonagemSelecionado", "1A");
-        if (!prefs.HasKey("Recorde")) prefs.SetFloat("Recorde", 0f);
-        foreach (var key in (ReadOnlySpan<string>)["ValorTempoIma", "ValorTempoMola", "ValorTempoX"])
+        if (!prefs.HasKey(SaveKey.PersonagemSelecionado)) prefs.SetString(SaveKey.PersonagemSelecionado, "1A");
+        if (!prefs.HasKey(SaveKey.Recorde)) prefs.SetFloat(SaveKey.Recorde, 0f);
+        foreach (var key in (ReadOnlySpan<string>)[SaveKey.ValorTempoIma, SaveKey.ValorTempoMola, SaveKey.ValorTempoX])
             if (!prefs.HasKey(key)) prefs.SetFloat(key, 10f);
-        foreach (var key in PurchaseKeys) if (!prefs.HasKey(key)) prefs.SetInt(key, 0);
-        prefs.SetInt("PrimeiraPartida1", 1);
+        // The first character's first outfit is always owned and has no flag.
+        foreach (var key in SaveKey.Comprado.AsSpan(1)) if (!prefs.HasKey(key)) prefs.SetInt(key, 0);
+        prefs.SetInt(SaveKey.PrimeiraPartida1, 1);
         yield return new WaitForSeconds(EsperaPrimeiroJogo);
         ChamaCenaLoading();
     }
@@ -118,25 +116,16 @@ public sealed class Configuracao_Inicial : Component
     /// <summary>Stores the language of the device, if it is one the game speaks; an unlisted one leaves it unwritten.</summary>
     public void QualIdioma()
     {
-        if (Idiomas.TryGetValue(Services.Device.SystemLanguage ?? "", out var idioma)) Services.Prefs.SetString("IDIOMA", idioma);
+        if (Idiomas.TryGetValue(Services.Device.SystemLanguage ?? "", out var idioma)) Services.Prefs.SetString(SaveKey.Idioma, idioma);
     }
 
     public void ChamaCenaLoading() => World.Scenes.LoadScene(LoadingScene.Name);
 
     private void PostaRecorde(IGameServices services)
     {
-        Recorde = Services.Prefs.GetFloat("Recorde", Recorde);
+        Recorde = Services.Prefs.GetFloat(SaveKey.Recorde, Recorde);
         var pontos = (long)Math.Clamp(float.IsNaN(Recorde) ? 0f : Recorde, 0f, MaiorRecorde);
         services.ReportScore(pontos, GPGSIds.leaderboard_rank_mundial, static _ => { });
         Services.Log.Info("Recorde Postado " + pontos);
-    }
-
-    private static string[] BuildPurchaseKeys()
-    {
-        var keys = new List<string>(31);
-        for (var character = '1'; character <= '8'; character++)
-            for (var outfit = 'A'; outfit <= 'D'; outfit++)
-                if (character != '1' || outfit != 'A') keys.Add($"Comprado{character}{outfit}");
-        return [.. keys];
     }
 }

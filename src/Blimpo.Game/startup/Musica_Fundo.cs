@@ -25,14 +25,19 @@ public sealed class Musica_Fundo : Component
 
     protected override void Start()
     {
-        PersonagemSelecionado = Services.Prefs.GetString("PersonagemSelecionado", PersonagemSelecionado);
+        PersonagemSelecionado = Services.Prefs.GetString(SaveKey.PersonagemSelecionado, PersonagemSelecionado);
         audio = GetComponent<AudioSource>();
         if (audio is null) return;
         audio.Volume = 0f;
         Invoke(MusicaFundo, 1f);
-        if (Tema(PersonagemSelecionado) is not { } clip) return;
+        if (Tema(PersonagemSelecionado) is not { } clip)
+        {
+            Log.Info($"no background music for the outfit \"{PersonagemSelecionado}\"");
+            return;
+        }
         audio.Clip = clip;
         audio.Play();
+        Log.Info($"background music: {clip.Name}");
     }
 
     protected override void Update()

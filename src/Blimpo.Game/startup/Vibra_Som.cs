@@ -37,9 +37,9 @@ public sealed class Vibra_Som : Component
         SnapshotSomON?.TransitionTo(0f);
 
         var prefs = Services.Prefs;
-        vibracao = prefs.GetInt("Vibracao", vibracao);
-        sons = prefs.GetInt("Sons", sons);
-        musicas = prefs.GetInt("Musicas", musicas);
+        vibracao = prefs.GetInt(SaveKey.Vibracao, vibracao);
+        sons = prefs.GetInt(SaveKey.Sons, sons);
+        musicas = prefs.GetInt(SaveKey.Musicas, musicas);
 
         // A toggle moved to a new state fires its handler, which applies the stored state to the mixer.
         Show(VIBRACALL, vibracao);
@@ -61,19 +61,19 @@ public sealed class Vibra_Som : Component
     public void Musica(bool Musicas)
     {
         (Musicas ? SnapshotMusicasON : SnapshotMusicasOFF)?.TransitionTo(MusicFadeSeconds);
-        Services.Prefs.SetInt("Musicas", Musicas ? 0 : 1);
+        Services.Prefs.SetInt(SaveKey.Musicas, Musicas ? 0 : 1);
     }
 
     public void Som(bool Sons)
     {
         (Sons ? SnapshotSomON : SnapshotSomOFF)?.TransitionTo(SoundFadeSeconds);
-        Services.Prefs.SetInt("Sons", Sons ? 0 : 1);
+        Services.Prefs.SetInt(SaveKey.Sons, Sons ? 0 : 1);
     }
 
     public void Vibra(bool Vibracao)
     {
         vibracao = Vibracao ? 0 : 1;
-        Services.Prefs.SetInt("Vibracao", vibracao);
+        Services.Prefs.SetInt(SaveKey.Vibracao, vibracao);
     }
 
     private static void Show(Toggle? toggle, int stored)

@@ -14,18 +14,18 @@ internal static class SavedKeys
 
     private static readonly (string Key, float Min, float Max)[] Floats =
     [
-        ("Recorde", 0f, float.MaxValue),
-        ("ValorTempoIma", 0f, 40f),
-        ("ValorTempoMola", 0f, 40f),
-        ("ValorTempoX", 0f, 40f),
-        ("VolumeMusica", 0f, 1f),
-        ("VolumeSons", 0f, 1f),
+        (SaveKey.Recorde, 0f, float.MaxValue),
+        (SaveKey.ValorTempoIma, 0f, 40f),
+        (SaveKey.ValorTempoMola, 0f, 40f),
+        (SaveKey.ValorTempoX, 0f, 40f),
+        (SaveKey.VolumeMusica, 0f, 1f),
+        (SaveKey.VolumeSons, 0f, 1f),
     ];
 
     private static readonly (string Key, Func<string, bool> Valid)[] Strings =
     [
-        ("PersonagemSelecionado", IsOutfitCode),
-        ("IDIOMA", _ => true),
+        (SaveKey.PersonagemSelecionado, IsOutfitCode),
+        (SaveKey.Idioma, _ => true),
     ];
 
     /// <summary>Removes from the store every known key whose value is of the wrong kind or out of range, saying which and why.</summary>
@@ -71,26 +71,26 @@ internal static class SavedKeys
     {
         var ints = new List<(string, int, int)>
         {
-            ("Reais", 0, int.MaxValue),
+            (SaveKey.Reais, 0, int.MaxValue),
             // Hundredths above 99 are carried into whole units by the next run, so they are kept.
-            ("Centavos", 0, int.MaxValue),
-            ("PrimeiraPartida1", 0, 1),
-            ("partidas", 0, int.MaxValue),
-            ("ConquistaNota", 0, int.MaxValue),
-            ("ConquistaIma", 0, int.MaxValue),
-            ("ConquistaMola", 0, int.MaxValue),
-            ("ConquistaX", 0, int.MaxValue),
-            ("Vibracao", 0, 1),
-            ("Sons", 0, 1),
-            ("Musicas", 0, 1),
-            ("quantidadeInicios", 0, int.MaxValue),
-            ("DicaControles", 0, 1),
+            (SaveKey.Centavos, 0, int.MaxValue),
+            (SaveKey.PrimeiraPartida1, 0, 1),
+            (SaveKey.Partidas, 0, int.MaxValue),
+            (SaveKey.ConquistaNota, 0, int.MaxValue),
+            (SaveKey.ConquistaIma, 0, int.MaxValue),
+            (SaveKey.ConquistaMola, 0, int.MaxValue),
+            (SaveKey.ConquistaX, 0, int.MaxValue),
+            (SaveKey.Vibracao, 0, 1),
+            (SaveKey.Sons, 0, 1),
+            (SaveKey.Musicas, 0, 1),
+            (SaveKey.QuantidadeInicios, 0, int.MaxValue),
+            (SaveKey.AvaliouJogo, 0, 1),
+            (SaveKey.DicaControles, 0, 1),
+            (SaveKey.MultiplicadoresComprados, 0, 7),
         };
-        foreach (var distance in (ReadOnlySpan<string>)["10k", "50k", "100k", "200k", "300k", "400k", "500k", "600k", "700k", "800k", "900k", "1m"])
-            ints.Add(("Conq" + distance, 0, 1));
-        for (var character = '1'; character <= '8'; character++)
-            for (var outfit = 'A'; outfit <= 'D'; outfit++)
-                if (character != '1' || outfit != 'A') ints.Add(($"Comprado{character}{outfit}", 0, 1));
+        foreach (var mark in SaveKey.Conq) ints.Add((mark, 0, 1));
+        // The first character's first outfit is always owned and has no flag.
+        foreach (var flag in SaveKey.Comprado.AsSpan(1)) ints.Add((flag, 0, 1));
         return [.. ints];
     }
 }

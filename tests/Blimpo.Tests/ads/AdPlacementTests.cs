@@ -52,7 +52,7 @@ public sealed class AdPlacementTests : MainSceneFixture
         Game.Ads.FailLoads = true;
         OpenMainScene();
         Game.Run(1.2f);
-        Assert.Contains($"Falha ao carregar recompensa FINAL com o error: AdError: no fill for {GameSettings.MainRewardedAdUnit}", Game.Log.Errors);
+        Assert.Contains($"Falha ao carregar recompensa FINAL com o error: AdError: no fill for {GameSettings.MainRewardedAdUnit}", Game.Log.Warnings);
         Assert.False(Usable("BotaoTelaInical"));
         Assert.False(Usable("BotaoSemSaldo"));
         Assert.False(Usable("BotaoTelaFinal"));
@@ -123,7 +123,7 @@ public sealed class AdPlacementTests : MainSceneFixture
         Game.LoadScene(scene);
         Game.Step();
         Game.Run(firstLoad + 0.1f);
-        Assert.Contains(failure + "AdError: no fill for " + unit, Game.Log.Errors);
+        Assert.Contains(failure + "AdError: no fill for " + unit, Game.Log.Warnings);
         Assert.False(Usable(button));
         // Locked for the rest of the visit, even once the network answers again.
         Game.Ads.FailLoads = false;

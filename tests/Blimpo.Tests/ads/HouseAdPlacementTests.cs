@@ -77,6 +77,6 @@ public sealed class HouseAdPlacementTests : DesktopSceneFixture
         Game.Step();
         Game.Run(wait);
         Assert.False(Game.FindObject(button)!.GetComponent<Button>()!.Interactable);
-        Assert.Contains(Game.Log.Errors, e => e.EndsWith("AdError: " + LocalAds.NoFillMessage, StringComparison.Ordinal));
+        Assert.Contains(Game.Log.Warnings, e => e.EndsWith("AdError: " + LocalAds.NoFillMessage, StringComparison.Ordinal));
     }
 }

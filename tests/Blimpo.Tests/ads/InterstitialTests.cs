@@ -22,8 +22,8 @@ public sealed class InterstitialTests : MainSceneFixture
         Game.Run(0.2f);
         Assert.Equal(shown ? 1 : 0, Game.Ads.InterstitialShows);
         Assert.Equal(shown, Game.Log.Infos.Contains("Mostrando Intertestial"));
-        Assert.Equal(!shown, Game.Log.Errors.Contains("Intertestial não carregado"));
-        Assert.Equal(fails, Game.Log.Errors.Contains($"Falha ao carregarcom Erro : AdError: no fill for {GameSettings.InterstitialAdUnit}"));
+        Assert.Equal(!shown, Game.Log.Warnings.Contains("Intertestial não carregado"));
+        Assert.Equal(fails, Game.Log.Warnings.Contains($"Falha ao carregarcom Erro : AdError: no fill for {GameSettings.InterstitialAdUnit}"));
         if (!fails && loadFrames == 0) Assert.Contains($"Carregado: fake:{GameSettings.InterstitialAdUnit}#1", Game.Log.Infos);
 
         // There is no second try.

@@ -1,4 +1,3 @@
-using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Tests.Engine;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Tests.Engine;
 

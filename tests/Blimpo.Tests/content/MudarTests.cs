@@ -24,7 +24,7 @@ public sealed class MudarTests : IDisposable
     /// <summary>Saves <paramref name="code"/>, then builds the runner with its models and the dresser, as a scene load does.</summary>
     private void Dress(string code, Action<CharacterModels, MUDAR>? tamper = null)
     {
-        _game.Prefs.SetString(MUDAR.PreferenceKey, code);
+        _game.Prefs.SetString(SaveKey.PersonagemSelecionado, code);
         _game.World.Scenes.Register(SceneName, scene =>
         {
             var runner = scene.Create("Personagem");

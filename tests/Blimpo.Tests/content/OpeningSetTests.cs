@@ -7,7 +7,7 @@ namespace Blimpo.Tests.Content;
 /// <summary>The old woman's house: what the opening needs to find, where it is, and what stays free to move.</summary>
 public sealed class OpeningSetTests
 {
-    private static (World World, OpeningParts Parts) Build()
+    internal static (World World, OpeningParts Parts) Build()
     {
         var world = new World(5);
         OpeningParts parts = null!;
@@ -79,23 +79,32 @@ public sealed class OpeningSetTests
     }
 
     [Fact]
-    public void The_shutters_close_the_window_and_swing_out_to_the_street()
+    public void The_shutters_close_the_window_and_swing_out_to_the_street_as_the_window_opens()
     {
-        var (_, p) = Build();
+        var (world, p) = Build();
         Assert.Equal(["FolhaE", "FolhaD"], p.Shutters.Select(s => s.Name));
         Assert.All(p.Shutters, s => Assert.Same(p.WindowAnimatorHost, s.Parent));
+        var window = RunnerRig.Window(p);
+        var pose = p.WindowAnimatorHost.GetComponent<WindowPose>()!;
+        (Vector3 Min, Vector3 Max)[] Leaves(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += 1f / 60f) world.Frame(1f / 60f);
+            return p.Shutters.Select(s => RenderingSystem.WorldBounds(s.GetComponentInChildren<MeshRenderer>()!)).ToArray();
+        }
 
         // Closed, the two leaves meet in the middle of the window.
-        var closed = p.Shutters.Select(s => RenderingSystem.WorldBounds(s.GetComponentInChildren<MeshRenderer>()!)).ToArray();
+        var closed = Leaves(0.5f);
+        Assert.Equal(0f, pose.Openness);
         Assert.InRange(closed[0].Max.Z, -0.05f, 0.05f);
         Assert.InRange(closed[1].Min.Z, -0.05f, 0.05f);
 
-        OpeningSet.SetShutters(p.Shutters, 0.5f);
-        var half = p.Shutters.Select(s => RenderingSystem.WorldBounds(s.GetComponentInChildren<MeshRenderer>()!)).ToArray();
-        Assert.All(half, b => Assert.True(b.Max.X > -6f, "a leaf swings out over the street"));
+        window.SetBool("ABRE", true);
+        var opening = Leaves(0.25f);
+        Assert.InRange(pose.Openness, 0.1f, 0.9f);
+        Assert.All(opening, b => Assert.True(b.Max.X > -6f, "a leaf swings out over the street"));
 
-        OpeningSet.SetShutters(p.Shutters, 1f);
-        var open = p.Shutters.Select(s => RenderingSystem.WorldBounds(s.GetComponentInChildren<MeshRenderer>()!)).ToArray();
+        var open = Leaves(1f);
+        Assert.Equal(1f, pose.Openness);
         Assert.True(open[0].Max.Z < -0.6f && open[1].Min.Z > 0.6f, "open leaves lie back against the wall");
     }
 

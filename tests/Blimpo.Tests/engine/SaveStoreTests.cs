@@ -511,7 +511,7 @@ public sealed class SaveStoreTests : IDisposable
         static void Frame(SaveStore store, int i)
         {
             store.SetInt("Reais", i);
-            store.SetFloat("Distancia", i * 0.5f);
+            using (store.Batch()) store.SetFloat("Distancia", i * 0.5f);
             store.GetInt("Reais", 0);
             store.GetFloat("Distancia", 0f);
         }
@@ -534,6 +534,33 @@ public sealed class SaveStoreTests : IDisposable
         using var reopened = Open();
         for (var k = 0; k < 500; k++) Assert.Equal(19_500 + k, reopened.GetInt("k" + k, -1));
         Assert.Equal(19_999f, reopened.GetFloat("f", -1f));
+    }
+
+    [Fact]
+    public void A_batch_reaches_the_disk_whole_and_batches_nest()
+    {
+        using var store = Open();
+        store.SetInt("Reais", 10);
+        store.SetInt("Comprado2A", 0);
+        using (var saves = new ForcedSaves(store))
+        {
+            using (store.Batch())
+            {
+                store.SetInt("Reais", 5);
+                using (store.Batch()) store.SetInt("Comprado2A", 1);
+                store.SetInt("Reais", 4);
+                Assert.False(store.Flush());
+            }
+            saves.Save();
+            Assert.Equal([(10f, 0f), (4f, 1f)],
+                saves.OnDisk.Select(s => (ForcedSaves.Number(s, "Reais"), ForcedSaves.Number(s, "Comprado2A"))).Distinct());
+        }
+
+        // A write after the batch closed is saved on its own again.
+        store.SetInt("Reais", 3);
+        Assert.True(store.Flush());
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("Reais", 0));
     }
 
     [Fact]

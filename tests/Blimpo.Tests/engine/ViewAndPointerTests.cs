@@ -97,6 +97,40 @@ public sealed class ViewAndPointerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => cloud.Layer = 32);
     }
 
+    [Theory]
+    [InlineData(false, 0.25f)]
+    [InlineData(false, -0.1f)]
+    [InlineData(true, 0.25f)]
+    [InlineData(true, -0.1f)]
+    public void A_lens_shift_slides_the_view_up_for_seeing_and_for_placing_on_screen(bool orthographic, float shift)
+    {
+        var world = new World(1);
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 4f;
+        camera.FieldOfView = 60f;
+        camera.LensShift = shift;
+        var box = world.CreateObject("box");
+        box.Transform.LocalScale = new Vector3(0.1f);
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Cube;
+
+        // Ten ahead, the unshifted view is 2h high; the shift slides both edges up by that much times the shift.
+        const float depth = 10f;
+        var h = orthographic ? 4f : depth * MathF.Tan(MathF.PI / 6f);
+        var (bottom, top) = (-h + 2f * h * shift, h + 2f * h * shift);
+        foreach (var (y, seen, height) in new[] { (top - 0.2f, true, 1f), (top + 0.2f, false, 1f), (bottom + 0.2f, true, 0f), (bottom - 0.2f, false, 0f) })
+        {
+            box.Transform.Position = new Vector3(0f, y, depth);
+            world.Frame(1f / 60f);
+            Assert.Equal(seen, renderer.IsVisible);
+            var onScreen = camera.WorldToViewport(new Vector3(0.5f * h * world.Rendering.ViewAspect, y, depth), world.Rendering.ViewAspect);
+            Assert.Equal(height, onScreen.Y, 0.03f);
+            Assert.Equal(0.75f, onScreen.X, 0.001f);
+            Assert.Equal(depth, onScreen.Z, 0.001f);
+        }
+    }
+
     private static (World World, Button Under, Button Over, List<string> Pressed) TwoButtons()
     {
         var world = new World(1);

@@ -24,6 +24,7 @@ public sealed class ExecutableTests : IDisposable
     [Theory]
     [InlineData(PosixSignal.SIGTERM)]
     [InlineData(PosixSignal.SIGINT)]
+    [InlineData(PosixSignal.SIGHUP)]
     public void A_signal_quits_through_the_saving_path(PosixSignal signal)
     {
         using var game = new GameProcess(["--headless", "--frames", "100000000", "--data-dir", DataDir, "--script", Script("at 9 click BotaoJogar\n")]);
@@ -42,6 +43,28 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
         using (var store = new SaveStore(DataDir, new Log(), Timeout.InfiniteTimeSpan)) Assert.Equal(1, store.GetInt("partidas", 0));
         Assert.Contains("the game asked to quit", File.ReadAllText(Path.Combine(DataDir, "blimpo.log")));
+    }
+
+    // The runtime ends the process (status 134) on such a value the first time it wants the culture or the console.
+    [Theory]
+    [InlineData("en_", "pt_BR.UTF-8", "Português-BR")]
+    [InlineData(".", "ja_JP.UTF-8", "Japao")]
+    [InlineData("de_DE@", "es_ES.", null)]
+    [InlineData(null, "_", null)]
+    [InlineData(null, "é_BR", null)]
+    public void A_malformed_locale_variable_is_ignored_as_if_unset(string? all, string lang, string? language)
+    {
+        var environment = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = null, ["LANG"] = lang };
+
+        var (status, stdout, stderr) = GameProcess.Run(["--version"], environment);
+        Assert.True(status == 0, stderr);
+        Assert.StartsWith("blimpo ", stdout);
+
+        (status, _, stderr) = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", DataDir], environment);
+        Assert.True(status == 0, stderr);
+        using var store = new SaveStore(DataDir, new Log(), Timeout.InfiniteTimeSpan);
+        Assert.Equal(language, store.HasKey("IDIOMA") ? store.GetString("IDIOMA", "") : null);
+        Assert.Contains(all is null ? $"ignored LANG=\"{lang}\"" : $"ignored LC_ALL=\"{all}\"", File.ReadAllText(Path.Combine(DataDir, "blimpo.log")));
     }
 
     [Theory]
@@ -86,21 +109,27 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void The_console_shows_errors_only_unless_verbose()
     {
-        // A click on nothing is an error; the scene's start-up is information.
-        string[] args = ["--headless", "--frames", "30", "--data-dir", DataDir, "--script", Script("at 0.1 click Ninguem\n")];
+        // A click on nothing is an error; the scene's start-up is information; the rate link on a machine with
+        // no opener to be found is a warning, a normal condition.
+        string[] args = ["--headless", "--scene", "04_CENA_PRINCIPAL", "--frames", "240", "--data-dir", DataDir,
+            "--script", Script("at 0.1 click Ninguem\nat 0.2 click BotaoAjustes\nat 0.3 click BotaoAvaliarAjustes\n")];
+        var noOpener = new Dictionary<string, string?> { ["PATH"] = _folder };
 
-        var (status, stdout, stderr) = GameProcess.Run(args);
+        var (status, stdout, stderr) = GameProcess.Run(args, noOpener);
         Assert.Equal(0, status);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(" ERROR ", line);
         Assert.Contains("\"Ninguem\"", line);
         var log = File.ReadAllText(Path.Combine(DataDir, "blimpo.log"));
-        Assert.Contains("quit after 30 frames", log);
+        Assert.Contains("quit after 240 frames", log);
+        Assert.Contains(" WARN  could not open \"https://", log);
 
-        (status, _, stderr) = GameProcess.Run([.. args, "--verbose"]);
+        (status, _, stderr) = GameProcess.Run([.. args, "--verbose"], noOpener);
         Assert.Equal(0, status);
-        Assert.Contains("quit after 30 frames", stderr);
+        Assert.Contains("quit after 240 frames", stderr);
         Assert.Contains("\"Ninguem\"", stderr);
+        Assert.Contains(" WARN  could not open", stderr);
     }
 
     [Fact]

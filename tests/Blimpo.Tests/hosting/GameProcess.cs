@@ -34,7 +34,7 @@ internal sealed class GameProcess : IDisposable
         _process = new Process { StartInfo = info };
         _process.OutputDataReceived += (_, e) => Append(_stdout, e.Data);
         _process.ErrorDataReceived += (_, e) => Append(_stderr, e.Data);
-        _process.Start();
+        StartHearingSignals(_process);
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
@@ -59,12 +59,8 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    /// <summary>Sends a signal, as a terminal's Ctrl-C (SIGINT) or a session's end (SIGTERM) would.</summary>
-    public void Signal(PosixSignal signal)
-    {
-        var number = signal switch { PosixSignal.SIGINT => 2, PosixSignal.SIGTERM => 15, _ => throw new ArgumentOutOfRangeException(nameof(signal)) };
-        Assert.Equal(0, Kill(_process.Id, number));
-    }
+    /// <summary>Sends a signal, as a terminal's Ctrl-C (SIGINT), its closing (SIGHUP) or a session's end (SIGTERM) would.</summary>
+    public void Signal(PosixSignal signal) => Assert.Equal(0, Kill(_process.Id, Number(signal)));
 
     public int WaitForExit()
     {
@@ -88,6 +84,59 @@ internal sealed class GameProcess : IDisposable
         if (line is not null) lock (text) text.Append(line).Append('\n');
     }
 
+    private static int Number(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGHUP => 1,
+        PosixSignal.SIGINT => 2,
+        PosixSignal.SIGTERM => 15,
+        _ => throw new ArgumentOutOfRangeException(nameof(signal)),
+    };
+
+    private static readonly object StartGate = new();
+
+    // A job a script starts in the background inherits SIGINT ignored (nohup: SIGHUP), and an ignored signal
+    // stays ignored across exec, so the game would never hear the signals the tests send. The child starts with
+    // them at their default; the test host's own dispositions are put back at once.
+    private static void StartHearingSignals(Process process)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            process.Start();
+            return;
+        }
+        lock (StartGate)
+        {
+            var ignored = new List<int>();
+            foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGHUP, PosixSignal.SIGINT, PosixSignal.SIGTERM])
+                if (IsIgnored(Number(signal))) ignored.Add(Number(signal));
+            foreach (var number in ignored) SetDisposition(number, SignalDefault);
+            try
+            {
+                process.Start();
+            }
+            finally
+            {
+                foreach (var number in ignored) SetDisposition(number, SignalIgnore);
+            }
+        }
+    }
+
+    private static readonly IntPtr SignalDefault = 0;
+    private static readonly IntPtr SignalIgnore = 1;
+
+    // The handler is the first field of struct sigaction on Linux and macOS; the buffer is larger than the whole struct.
+    private static bool IsIgnored(int signal)
+    {
+        var action = new IntPtr[64];
+        return QueryAction(signal, IntPtr.Zero, action) == 0 && action[0] == SignalIgnore;
+    }
+
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
+
+    [DllImport("libc", EntryPoint = "sigaction")]
+    private static extern int QueryAction(int signal, IntPtr newAction, [Out] IntPtr[] oldAction);
+
+    [DllImport("libc", EntryPoint = "signal")]
+    private static extern IntPtr SetDisposition(int signal, IntPtr handler);
 }

@@ -75,11 +75,11 @@ public sealed class GaugeTests : PickupBench
     public void Picked_up_together_with_one_duration_the_three_bars_drain_alike_and_close_on_the_same_frame()
     {
         string[] tags = ["IMA", "Mola", "X"];
-        foreach (var key in new[] { "ValorTempoIma", "ValorTempoMola", "ValorTempoX" }) Game.Prefs.SetFloat(key, 2f);
+        foreach (var key in new[] { "ValorTempoIma", "ValorTempoMola", "ValorTempoX" }) Game.Prefs.SetFloat(key, 15f);
         OpenBench();
         foreach (var tag in tags) PickUp(tag);
         var closedOn = new Dictionary<string, int>();
-        for (var frame = 0; closedOn.Count < tags.Length && frame < 300; frame++)
+        for (var frame = 0; closedOn.Count < tags.Length && frame < 1000; frame++)
         {
             Game.Step();
             Assert.Equal(FillOf("IMA").FillAmount, FillOf("Mola").FillAmount);
@@ -188,6 +188,18 @@ public sealed class GaugeTests : PickupBench
         Assert.InRange(SecondsUntilOff("IMA"), 10f - 3 * Frame, 10f + 3 * Frame);
         Assert.False(COLISOR_PERSONAGEM.MolaOn);
         Assert.Equal(MOVIMENTOS_DO_PERSONAGEM.NormalJumpSpeed, MOVIMENTOS_DO_PERSONAGEM.jumpSpeed);
+    }
+
+    [Theory]
+    [InlineData(12f, 10f)]
+    [InlineData(39f, 30f)]
+    [InlineData(2f, 10f)]
+    public void A_stored_duration_between_steps_lasts_the_step_below_as_the_shop_sells_it(float stored, float lasts)
+    {
+        Game.Prefs.SetFloat("ValorTempoX", stored);
+        OpenBench();
+        PickUp("X");
+        Assert.InRange(SecondsUntilOff("X"), lasts - 3 * Frame, lasts + 3 * Frame);
     }
 
     [Theory]

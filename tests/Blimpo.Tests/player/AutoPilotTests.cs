@@ -66,7 +66,7 @@ public sealed class AutoPilotTests : RunnerFixture
         {
             pilot.Drive(1f / 60f);
             Game.Step();
-            if (MOVIMENTOS_DO_PERSONAGEM.Correr && COLISOR_PERSONAGEM.Anim is { Enabled: true }) speeds.Add(MOVIMENTOS_DO_PERSONAGEM.speed);
+            if (MOVIMENTOS_DO_PERSONAGEM.RunningUpright) speeds.Add(MOVIMENTOS_DO_PERSONAGEM.speed);
         }
         Assert.True(speeds.Count > 60, $"ran {speeds.Count} frames");
         Assert.All(speeds.Skip(1), s => Assert.Equal(70f, s));

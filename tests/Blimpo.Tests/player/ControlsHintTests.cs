@@ -26,7 +26,7 @@ public sealed class ControlsHintTests : RunnerFixture
         Assert.True(Hint.Texto.Color.A < 1f, "the hint did not start to fade");
         Game.Run(0.6f);
         Assert.False(HintShown);
-        Assert.Equal(learned ? 1 : 0, Game.Prefs.GetInt(Dica_Controles.Chave, 0));
+        Assert.Equal(learned ? 1 : 0, Game.Prefs.GetInt(SaveKey.DicaControles, 0));
 
         // The next run: back for a player who has not changed lanes yet, never again for one who has.
         KnockDown();
@@ -52,7 +52,7 @@ public sealed class ControlsHintTests : RunnerFixture
         Assert.True(HintShown);
         Game.Run(7f);
         Assert.False(HintShown);
-        Assert.Equal(0, Game.Prefs.GetInt(Dica_Controles.Chave, 0));
+        Assert.Equal(0, Game.Prefs.GetInt(SaveKey.DicaControles, 0));
 
         Relaunch();
         StartRunning();

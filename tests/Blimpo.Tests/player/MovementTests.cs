@@ -6,16 +6,16 @@ namespace Blimpo.Tests.Player;
 public sealed class MovementTests : RunnerFixture
 {
     [Theory]
-    [InlineData(-100f, 10f, SwipeAction.Left)]
-    [InlineData(100f, -99f, SwipeAction.Right)]
-    [InlineData(10f, -100f, SwipeAction.Roll)]
-    [InlineData(-99f, 100f, SwipeAction.Jump)]
-    [InlineData(50f, 50f, SwipeAction.None)]
-    [InlineData(-50f, 50f, SwipeAction.None)]
-    [InlineData(50f, -50f, SwipeAction.None)]
-    [InlineData(0f, 0f, SwipeAction.None)]
-    public void Swipes_go_by_their_strictly_dominant_axis(float x, float y, SwipeAction expected) =>
-        Assert.Equal(expected, SwipeActions.Classify(new Vector2(x, y)));
+    [InlineData(-100f, 10f, LaneAction.Left)]
+    [InlineData(100f, -99f, LaneAction.Right)]
+    [InlineData(10f, -100f, LaneAction.Roll)]
+    [InlineData(-99f, 100f, LaneAction.Jump)]
+    [InlineData(50f, 50f, LaneAction.None)]
+    [InlineData(-50f, 50f, LaneAction.None)]
+    [InlineData(50f, -50f, LaneAction.None)]
+    [InlineData(0f, 0f, LaneAction.None)]
+    public void Swipes_go_by_their_strictly_dominant_axis(float x, float y, LaneAction expected) =>
+        Assert.Equal(expected, LaneInput.Swipe(new Vector2(x, y)));
 
     [Fact]
     public void Two_quick_left_swipes_put_the_lane_target_two_lanes_left_and_the_runner_follows()
@@ -67,6 +67,45 @@ public sealed class MovementTests : RunnerFixture
         Game.Step();
         Game.Step();
         Assert.Equal(6f, LaneTarget.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData("key a", -1)]
+    [InlineData("key left", -1)]
+    [InlineData("key d", 1)]
+    [InlineData("key right", 1)]
+    [InlineData("stick", -1)]
+    [InlineData("stick", 1)]
+    [InlineData("swipe", -1)]
+    [InlineData("swipe", 1)]
+    public void Every_way_of_changing_lane_moves_the_target_and_sounds_the_step_together_and_none_while_paused(string how, int side)
+    {
+        StartRunning();
+        var voice = Runner.GetComponent<AudioSource>()!;
+        var step = side < 0 ? Movement.ladoE : Movement.ladoD;
+        void Ask()
+        {
+            if (how == "stick")
+            {
+                Game.Input.Axis("Horizontal_Joy", 0.9f * side);
+                Game.Step();
+            }
+            else if (how == "swipe") Game.Input.Swipe(200f * side, 10f);
+            else Game.Input.KeyDown(how[4..]);
+            Game.Step();
+            Game.Input.Axis("Horizontal_Joy", 0f);
+            Game.Step();
+        }
+
+        DISPLAY.StatusPause = true;
+        Ask();
+        Assert.Equal(0f, LaneTarget.Position.X, 3);
+        Assert.NotSame(step, voice.LastOneShot);
+
+        DISPLAY.StatusPause = false;
+        Ask();
+        Assert.Equal(3f * side, LaneTarget.Position.X, 3);
+        Assert.Same(step, voice.LastOneShot);
     }
 
     [Fact]

@@ -51,6 +51,28 @@ public sealed class PauseTests : MainSceneFixture
         Assert.False(BackKeyPauses());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Neither_the_back_key_nor_the_pause_control_pauses_again_during_the_resume_countdown(bool backKey)
+    {
+        OpenMainScene();
+        StartRun();
+        Assert.True(Game.Click("BotaoPausar"));
+        Assert.True(Display.pausado);
+        Assert.True(Game.Click("BotaoRetomar"));
+        Game.Run(0.3f);
+
+        if (backKey) Game.Input.KeyDown(KeyNames.Escape);
+        else Game.Click("BotaoPausar");
+        Game.Step();
+        Assert.False(Shown("menuPause"));
+        Assert.Equal(0.05f, Game.Time.TimeScale);
+
+        Game.Run(2.5f);
+        Assert.Equal((1f, false), (Game.Time.TimeScale, DISPLAY.StatusPause));
+    }
+
     [Fact]
     public void Pause_freezes_and_the_resume_countdown_runs_at_five_percent()
     {

@@ -108,7 +108,7 @@ public sealed class SecondChanceTests : MainSceneFixture
     {
         Game.Ads.FailLoads = true;
         FallInARun(10);
-        Assert.Contains(Game.Log.Errors, l => l.StartsWith("Falha ao carregar recompensa Segunda Chance com o error: no fill", StringComparison.Ordinal));
+        Assert.Contains(Game.Log.Warnings, l => l.StartsWith("Falha ao carregar recompensa Segunda Chance com o error: no fill", StringComparison.Ordinal));
         Assert.False(Display.BotaoSegundaChance!.Interactable);
         Assert.False(Game.Click("BotaoSegundaChance"));
         Assert.True(Game.Click("BotaoPagarSegunda"));

@@ -40,7 +40,11 @@ public sealed class UpgradeShopTests : MainSceneFixture
     [InlineData(20f, 0.395f, 50, 25f)]
     [InlineData(25f, 0.61f, 100, 30f)]
     [InlineData(30f, 0.82f, 400, 40f)]
-    public void Each_step_of_the_ladder_shows_its_gauge_and_price_and_buys_one_step(float from, float fill, int price, float to)
+    // Between steps (a hand-edited or older save), as the step below: the price a run's length is worth.
+    [InlineData(12f, 0f, 25, 15f)]
+    [InlineData(39.5f, 0.82f, 400, 40f)]
+    [InlineData(2f, 0f, 25, 15f)]
+    public void Each_step_of_the_ladder_and_any_length_between_shows_its_gauge_and_price_and_buys_one_step(float from, float fill, int price, float to)
     {
         Game.Prefs.SetFloat("ValorTempoIma", from);
         Money(price + 3, 50);
@@ -209,5 +213,31 @@ public sealed class UpgradeShopTests : MainSceneFixture
         Assert.True(Shown("BotaoCompras"));
         Assert.NotNull(Game.FindObject("Banner"));
         Assert.Empty(Game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(100, "imaPop")]
+    [InlineData(0, "DropBoxSemSaldo")]
+    public void A_question_or_notice_keeps_the_shop_and_the_way_back_still_until_it_is_answered(int reais, string screen)
+    {
+        Money(reais);
+        OpenShop();
+        Assert.True(Game.Click("LinhaIma_Comprar"));
+        Assert.True(Shown(screen));
+
+        foreach (var button in (int[])[1, 6])
+        {
+            Game.Input.KeyDown(KeyNames.JoystickButton(button));
+            Game.Step();
+        }
+        foreach (var behind in (string[])["BotaoVoltar", "LinhaX_Comprar", "BotaoCompras"]) Game.Tap(behind);
+        Assert.True(Shown(screen));
+        Assert.False(Shown("xPop") || Shown("loading"));
+
+        // The back key answers the question itself and leaves the scene alone.
+        Game.Input.KeyDown(KeyNames.Escape);
+        Game.Step();
+        Assert.False(Shown(screen) || Shown("loading"));
+        Assert.Equal(reais, Game.Prefs.GetInt("Reais", -1));
     }
 }

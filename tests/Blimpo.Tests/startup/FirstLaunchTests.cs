@@ -260,5 +260,6 @@ public sealed class FirstLaunchTests : IDisposable
         public void SetInt(string key, int value) { Keys.Add(key); inner.SetInt(key, value); }
         public void SetFloat(string key, float value) { Keys.Add(key); inner.SetFloat(key, value); }
         public void SetString(string key, string value) { Keys.Add(key); inner.SetString(key, value); }
+        public SaveBatch Batch() => inner.Batch();
     }
 }

@@ -57,7 +57,7 @@ public sealed class RatingPromptTests : MainSceneFixture
     }
 
     [Fact]
-    public void Rate_opens_the_store_listing_and_the_invitation_returns_on_the_next_ordinary_start()
+    public void Rate_opens_the_store_listing_and_the_invitation_is_not_shown_again()
     {
         Game.Prefs.SetInt("quantidadeInicios", 5);
         Assert.True(StartShowsPrompt());
@@ -65,7 +65,8 @@ public sealed class RatingPromptTests : MainSceneFixture
         Assert.False(Shown("MenuRateUs"));
         Assert.Equal([GameSettings.StoreLink], Game.Device.OpenedUrls);
         Assert.Equal(5, Count);
-        Assert.True(StartShowsPrompt());
+        for (var start = 1; start <= 7; start++) Assert.False(StartShowsPrompt());
+        Assert.Equal(5, Count);
     }
 
     [Fact]
@@ -82,7 +83,7 @@ public sealed class RatingPromptTests : MainSceneFixture
     }
 
     [Fact]
-    public void The_back_key_hides_the_invitation_and_leaves_the_count_armed()
+    public void The_back_key_means_later()
     {
         Game.Prefs.SetInt("quantidadeInicios", 5);
         Assert.True(StartShowsPrompt());
@@ -90,6 +91,23 @@ public sealed class RatingPromptTests : MainSceneFixture
         Game.Step();
         Assert.False(Shown("MenuRateUs"));
         Assert.False(Shown("ConfirmaSaida"));
+        Assert.Equal(0, Count);
+        Assert.Empty(Game.Device.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("BotaoAjustes", "PainelAjustes")]
+    [InlineData("bot6", "semSaldo")]
+    public void Anything_open_over_the_menu_keeps_the_invitation_for_the_next_start(string control, string panel)
+    {
+        Game.Prefs.SetInt("quantidadeInicios", 5);
+        OpenMainScene();
+        Game.Run(1f);
+        Assert.True(Game.Click(control));
+        Game.Run(2.1f);
+        Assert.True(Shown(panel));
+        Assert.False(Shown("MenuRateUs"));
         Assert.Equal(5, Count);
+        Assert.True(StartShowsPrompt());
     }
 }

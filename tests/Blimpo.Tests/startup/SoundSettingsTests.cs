@@ -189,7 +189,7 @@ public sealed class SoundSettingsTests : MainSceneFixture
     [InlineData("1A", 0)]
     [InlineData("5C", 4)]
     [InlineData("8D", 7)]
-    [InlineData("", -1)]
+    [InlineData("", 0)]
     [InlineData("9A", -1)]
     [InlineData("5c", -1)]
     public void The_menu_plays_the_selected_characters_theme(string code, int theme)

@@ -58,9 +58,11 @@ public sealed class FrontFacesTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Every_triangle_the_GPU_would_draw_is_kept_and_most_others_go(bool orthographic)
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0.2f)]
+    [InlineData(true, 0.2f)]
+    public void Every_triangle_the_GPU_would_draw_is_kept_and_most_others_go(bool orthographic, float lensShift)
     {
         var (positions, indices) = Ball();
         var faces = new MeshFaces(positions, indices);
@@ -79,8 +81,11 @@ public sealed class FrontFacesTests
             var eye = new Vector3(R(), R(), R());
             var forward = Vector3.Normalize(new Vector3(R() * 0.2f, R() * 0.2f, -1f));
             var view = Matrix4x4.CreateLookAt(eye, eye + forward, Vector3.UnitY);
-            var projection = orthographic ? Matrix4x4.CreateOrthographic(20f, 30f, 0.3f, 200f)
-                : Matrix4x4.CreatePerspectiveFieldOfView(1f, 9f / 16f, 0.3f, 200f);
+            // Off centre when the camera's lens is shifted: the view slid up by that fraction of its height.
+            var (halfWidth, halfHeight) = orthographic ? (10f, 15f) : (0.3f * MathF.Tan(0.5f) * 9f / 16f, 0.3f * MathF.Tan(0.5f));
+            var lift = 2f * halfHeight * lensShift;
+            var projection = orthographic ? Matrix4x4.CreateOrthographicOffCenter(-halfWidth, halfWidth, lift - halfHeight, lift + halfHeight, 0.3f, 200f)
+                : Matrix4x4.CreatePerspectiveOffCenter(-halfWidth, halfWidth, lift - halfHeight, lift + halfHeight, 0.3f, 200f);
             var stream = new FrontFaces();
             stream.BeginFrame();
             // The window lays matrices out for column vectors.

@@ -40,8 +40,6 @@ public sealed class FakeAds(MainThreadQueue queue) : IAds
 
     public IReadOnlyList<FakeBanner> Banners => _banners;
 
-    private void Post(Action action) => queue.Post(action);
-
     public void Initialize(Action done)
     {
         ArgumentNullException.ThrowIfNull(done);

@@ -20,6 +20,7 @@ public sealed class RecordingLog : ILogSink
     }
 
     public IReadOnlyList<string> Infos => Messages(LogLevel.Info);
+    public IReadOnlyList<string> Warnings => Messages(LogLevel.Warning);
     public IReadOnlyList<string> Errors => Messages(LogLevel.Error);
 
     public bool Contains(string text)

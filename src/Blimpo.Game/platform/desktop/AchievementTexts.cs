@@ -144,7 +144,7 @@ public static class AchievementTexts
     };
 
     /// <summary>The language the player's stored "IDIOMA" asks for.</summary>
-    public static ScreenLanguage StoredLanguage() => LanguageOf(Services.Prefs.GetString("IDIOMA", ""));
+    public static ScreenLanguage StoredLanguage() => LanguageOf(Services.Prefs.GetString(SaveKey.Idioma, ""));
 
     /// <summary>The texts of the achievement whose id is <paramref name="id"/>; false for an id the game does not know.</summary>
     public static bool TryGet(string id, ScreenLanguage language, out AchievementText text)

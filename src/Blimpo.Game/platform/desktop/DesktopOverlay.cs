@@ -119,6 +119,7 @@ public sealed class DesktopOverlay
         EnsureRoot();
         CloseScreen();
         Screen = UiKit.Dimmer(_screenLayer!, name, active: true);
+        Screen.AddComponent<Modal>();
         return Screen;
     }
 

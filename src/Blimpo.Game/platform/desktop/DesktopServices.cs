@@ -13,6 +13,9 @@ public sealed class DesktopServices : IDisposable
     /// <summary>Shown once a session when the save folder cannot keep the player's progress.</summary>
     public const string SaveTroubleText = "Não foi possível salvar o progresso";
 
+    /// <summary>Shown when an address (the store listing, a link) could not be opened.</summary>
+    public const string LinkTroubleText = "Não foi possível abrir o link";
+
     private readonly List<SaveStore> _watched = [];
     private int _saveTroubleShown;
 
@@ -22,6 +25,7 @@ public sealed class DesktopServices : IDisposable
         World = world;
         Overlay = new DesktopOverlay(world);
         Device = new DesktopDevice(saveFolder, world.Log);
+        Device.OpenFailed += _ => Overlay.Toast(LinkTroubleText);
         GameServices = new LocalGameServices(Overlay, saveFolder, saveTrouble: TellSaveTrouble);
         Ads = new LocalAds(Overlay, new Random(seed));
         Share = new LocalShareSheet(Overlay, clipboard);

@@ -150,7 +150,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         const int Prefix = 30;
         if (line.Length < Prefix + entry.Length + 1) line = new char[Prefix + entry.Length + 1];
         entry.Time.TryFormat(line, out var n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        var level = entry.Level == LogLevel.Error ? " ERROR " : " INFO  ";
+        var level = entry.Level switch { LogLevel.Error => " ERROR ", LogLevel.Warning => " WARN  ", _ => " INFO  " };
         level.CopyTo(line.AsSpan(n));
         n += level.Length;
         entry.Text.AsSpan(0, entry.Length).CopyTo(line.AsSpan(n));

@@ -265,6 +265,7 @@ internal sealed class HouseBreak
         _screen = _overlay.OpenBreak(name, _product.Color);
         // The back key works as the close control: a skip before the countdown ends pays nothing.
         _screen.AddComponent<ClosesOnBack>().Close = Close;
+        _screen.AddComponent<Modal>();
         UiKit.Text(_screen, name + "_Publicidade", "Publicidade", UiKit.TopLeft, new Vector2(190f, -80f), new Vector2(320f, 60f), 36f, UiKit.Cream, align: TextAlign.Left);
         _countdown = UiKit.Text(_screen, name + "_Contagem", "", UiKit.TopRight, new Vector2(-250f, -80f), new Vector2(460f, 60f), 40f, UiKit.Cream, bold: true, align: TextAlign.Right);
         var badge = UiKit.Panel(_screen, name + "_Selo", UiKit.Center, new Vector2(0f, 330f), new Vector2(420f, 420f), UiKit.Cream, 210f);

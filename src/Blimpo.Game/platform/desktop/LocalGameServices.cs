@@ -7,18 +7,16 @@ namespace Blimpo.Platform;
 public readonly record struct LeaderboardEntry(long Score, DateTimeOffset At);
 
 /// <summary>
-/// Game services kept on this machine: sign-in always succeeds, unlocked achievements and each
-/// leaderboard's best scores live in achievements.json and leaderboard.json in the save folder, an
-/// unlock shows a toast, and the achievements and leaderboard open as screens on the overlay.
+/// Game services kept on this machine: sign-in always succeeds, unlocked achievements and this player's
+/// best score on each leaderboard (once, with its date, as a world ranking keeps one best per player) live in
+/// achievements.json and leaderboard.json in the save folder, an unlock shows a toast, and the achievements
+/// and leaderboard open as screens on the overlay.
 /// Calls come from the main thread; every answer arrives on the main loop, the next frame.
 /// </summary>
 public sealed class LocalGameServices : IGameServices, IDisposable
 {
     public const string AchievementsFile = "achievements.json";
     public const string LeaderboardFile = "leaderboard.json";
-
-    /// <summary>Scores kept per leaderboard.</summary>
-    public const int TopListLength = 10;
 
     /// <summary>What the backend gets instead of a one-time code: there is no server to talk to.</summary>
     public const string LocalServerCode = "blimpo-local";
@@ -32,7 +30,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     private readonly string _achievementsPath;
     private readonly string _leaderboardPath;
     private readonly Dictionary<string, DateTimeOffset> _unlocked;
-    private readonly Dictionary<string, List<LeaderboardEntry>> _boards;
+    private readonly Dictionary<string, LeaderboardEntry> _boards;
 
     /// <param name="saveTrouble">Told when achievements or scores cannot be read or saved.</param>
     public LocalGameServices(DesktopOverlay overlay, string saveFolder, TimeProvider? clock = null, Action? saveTrouble = null)
@@ -54,9 +52,8 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     /// <summary>Unlocked achievement ids with the time of the unlock.</summary>
     public IReadOnlyDictionary<string, DateTimeOffset> Unlocked => _unlocked;
 
-    /// <summary>A leaderboard's kept scores, best first (empty for a board never reported to).</summary>
-    public IReadOnlyList<LeaderboardEntry> TopScores(string leaderboardId) =>
-        _boards.TryGetValue(leaderboardId, out var list) ? list.ToArray() : [];
+    /// <summary>This player's best score on a leaderboard and when it was first reached; null before a score above 0.</summary>
+    public LeaderboardEntry? Best(string leaderboardId) => _boards.TryGetValue(leaderboardId, out var best) ? best : null;
 
     public void Activate() { }
 
@@ -91,14 +88,11 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             Answer(done, false);
             return;
         }
-        if (!_boards.TryGetValue(leaderboardId, out var list)) _boards[leaderboardId] = list = [];
-        // Below every kept score of a full list: nothing changes. Ties go after the earlier score.
-        var at = list.FindIndex(e => e.Score < score);
-        if (at < 0) at = list.Count;
-        if (at < TopListLength)
+        // Every launch reports the stored record again, 0 before the first run: only a better score is news,
+        // and an equal one keeps the date it was first reached.
+        if (score > 0 && !(_boards.TryGetValue(leaderboardId, out var best) && best.Score >= score))
         {
-            list.Insert(at, new LeaderboardEntry(score, _clock.GetUtcNow()));
-            if (list.Count > TopListLength) list.RemoveRange(TopListLength, list.Count - TopListLength);
+            _boards[leaderboardId] = new LeaderboardEntry(score, _clock.GetUtcNow());
             SaveLeaderboard();
         }
         Answer(done, true);
@@ -133,11 +127,9 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             if (!boards.Contains(id)) boards.Add(id);
         var pages = boards.ConvertAll(board =>
         {
-            var list = _boards.TryGetValue(board, out var l) ? l : [];
-            var rows = new ScreenRow[list.Count];
-            for (var i = 0; i < list.Count; i++)
-                rows[i] = new ScreenRow(english ? $"#{i + 1}   {list[i].Score.ToString("N0", CultureInfo.InvariantCulture)}" : $"{i + 1}º   {Thousands(list[i].Score)}",
-                    Day(list[i].At), i == 0);
+            ScreenRow[] rows = _boards.TryGetValue(board, out var best)
+                ? [new ScreenRow(english ? $"#1   {best.Score.ToString("N0", CultureInfo.InvariantCulture)}" : $"1º   {Thousands(best.Score)}", Day(best.At), true)]
+                : [];
             var name = board != GPGSIds.leaderboard_rank_mundial ? ReadableName(board) : english ? "World ranking" : "Ranking mundial";
             return new ScreenPage(name, rows);
         });
@@ -190,16 +182,14 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     {
         json.WriteStartObject();
         json.WriteStartObject("boards");
-        foreach (var (id, list) in _boards)
+        // A list of rows per board, as earlier versions wrote it; now of one row.
+        foreach (var (id, best) in _boards)
         {
             json.WriteStartArray(id);
-            foreach (var e in list)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("score", e.Score);
-                json.WriteString("at", e.At);
-                json.WriteEndObject();
-            }
+            json.WriteStartObject();
+            json.WriteNumber("score", best.Score);
+            json.WriteString("at", best.At);
+            json.WriteEndObject();
             json.WriteEndArray();
         }
         json.WriteEndObject();
@@ -213,17 +203,20 @@ public sealed class LocalGameServices : IGameServices, IDisposable
         return unlocked;
     }
 
-    private static Dictionary<string, List<LeaderboardEntry>> ParseLeaderboard(JsonElement root)
+    // Earlier versions kept a row for every report of the record: the best one stands for the player, at its
+    // earliest date, and rows of 0 are no score.
+    private static Dictionary<string, LeaderboardEntry> ParseLeaderboard(JsonElement root)
     {
-        var boards = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
+        var boards = new Dictionary<string, LeaderboardEntry>(StringComparer.Ordinal);
         foreach (var board in root.GetProperty("boards").EnumerateObject())
         {
-            var list = board.Value.EnumerateArray()
-                .Select(e => new LeaderboardEntry(e.GetProperty("score").GetInt64(), e.GetProperty("at").GetDateTimeOffset()))
-                .OrderByDescending(e => e.Score)
-                .Take(TopListLength)
-                .ToList();
-            boards[board.Name] = list;
+            LeaderboardEntry? best = null;
+            foreach (var row in board.Value.EnumerateArray())
+            {
+                var entry = new LeaderboardEntry(row.GetProperty("score").GetInt64(), row.GetProperty("at").GetDateTimeOffset());
+                if (entry.Score > 0 && (best is not { } b || entry.Score > b.Score || (entry.Score == b.Score && entry.At < b.At))) best = entry;
+            }
+            if (best is { } kept) boards[board.Name] = kept;
         }
         return boards;
     }

@@ -48,10 +48,11 @@ internal sealed class SaveFolderFiles(Log log, Action? trouble = null) : IDispos
         }
         catch (Exception e)
         {
-            var aside = path + ".damaged";
+            var aside = RegularFiles.DamagedCopyName(path, RegularFiles.Exists);
             try
             {
-                File.Move(path, aside, overwrite: true);
+                // Never over an earlier damaged copy: each may be the one a bug report needs.
+                File.Move(path, aside, overwrite: false);
                 log.Error($"{Path.GetFileName(path)} is damaged ({e.Message}); kept as {Path.GetFileName(aside)}, starting afresh");
             }
             catch (Exception moveError)

@@ -36,12 +36,39 @@ public sealed class DeviceTests : IDisposable
     [InlineData(null, null, null, "pt-BR", "Portuguese")]
     [InlineData(null, null, null, "zh", "Chinese")]
     [InlineData(null, null, null, "", "Unknown")]
+    [InlineData("en_", "de_DE", "fr_FR", "it-IT", "German")]
+    [InlineData(null, "\u00e9_BR", "ja.", "ko-KR", "Korean")]
     public void LC_ALL_wins_then_LC_MESSAGES_then_LANG_then_the_UI_culture(string? all, string? messages, string? lang, string culture, string language)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, n => env.GetValueOrDefault(n), System.Globalization.CultureInfo.GetCultureInfo(culture));
         Assert.Equal(language, device.SystemLanguage);
     }
+
+    [Theory]
+    [InlineData("pt_BR.UTF-8", true)]
+    [InlineData("zh_Hant_TW", true)]
+    [InlineData("sr_RS@latin", true)]
+    [InlineData("en_US_POSIX", true)]
+    [InlineData("es-419", true)]
+    [InlineData("ast_ES.ISO-8859-15@euro", true)]
+    [InlineData("C.UTF-8", true)]
+    [InlineData("POSIX", true)]
+    [InlineData("en_", false)]
+    [InlineData("_", false)]
+    [InlineData(".", false)]
+    [InlineData("@", false)]
+    [InlineData("en_US.", false)]
+    [InlineData("en_US@", false)]
+    [InlineData("x", false)]
+    [InlineData("en_U", false)]
+    [InlineData("en_abcde", false)]
+    [InlineData("ab_1234", false)]
+    [InlineData(" en_US", false)]
+    [InlineData("\u00e9_BR", false)]
+    [InlineData("\ufffd", false)]
+    public void Only_a_locale_the_culture_library_can_take_is_well_formed(string locale, bool wellFormed) =>
+        Assert.Equal(wellFormed, DesktopDevice.IsWellFormedLocale(locale));
 
     [Fact]
     public void Vibration_permissions_and_frame_settings_behave_as_the_window_expects()
@@ -70,29 +97,33 @@ public sealed class DeviceTests : IDisposable
     [InlineData("--help")]
     [InlineData("blimpo.example")]
     [InlineData("")]
-    public void Only_web_and_mail_addresses_are_opened(string url)
+    [InlineData("mailto:zeca@blimpo.example")]
+    [InlineData("https:blimpo.example")]
+    public void Only_web_addresses_are_opened(string url)
     {
         var marker = Path.Combine(_bed.Folder, "aberto");
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, _ => null) { Opener = Recorder(marker) };
         device.OpenUrl(url);
-        Assert.Contains(_bed.Log.Errors, e => e.Contains("refused", StringComparison.Ordinal));
+        Assert.Contains(_bed.Log.Warnings, e => e.Contains("refused", StringComparison.Ordinal));
         Assert.False(File.Exists(marker));
     }
 
-    [Fact]
-    public void The_address_reaches_the_opener_as_one_argument_untouched()
+    [Theory]
+    [InlineData("https://blimpo.example/a b?x=1&y=$(touch /tmp/pwned);z=`id`#'\"", "https://blimpo.example/a%20b?x=1&y=$(touch%20/tmp/pwned);z=%60id%60#'%22")]
+    [InlineData(" http://blimpo.example/download\n", "http://blimpo.example/download")]
+    [InlineData("HTTPS://Blimpo.Example/a\tb", "https://blimpo.example/a%09b")]
+    public void The_parsed_address_reaches_the_opener_as_one_argument(string url, string opened)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var marker = Path.Combine(_bed.Folder, "aberto");
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, _ => null) { Opener = Recorder(marker) };
-        const string url = "https://blimpo.example/a b?x=1&y=$(touch /tmp/pwned);z=`id`#'\"";
         device.OpenUrl(url);
         Assert.True(_bed.WaitFor(() => File.Exists(marker) && File.ReadAllText(marker).EndsWith('\n')));
-        Assert.Equal($"1\n{url}\n", File.ReadAllText(marker));
+        Assert.Equal($"1\n{opened}\n", File.ReadAllText(marker));
 
         device.Opener = Path.Combine(_bed.Folder, "não-existe");
-        device.OpenUrl("mailto:zeca@blimpo.example");
-        Assert.True(_bed.WaitFor(() => _bed.Log.Errors.Any(e => e.Contains("could not open", StringComparison.Ordinal))));
+        device.OpenUrl("https://blimpo.example/download");
+        Assert.True(_bed.WaitFor(() => _bed.Log.Warnings.Any(e => e.Contains("could not open", StringComparison.Ordinal))));
     }
 
     /// <summary>A stand-in opener that writes how many arguments it got and the first one.</summary>

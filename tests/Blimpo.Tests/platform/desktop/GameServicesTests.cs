@@ -61,22 +61,44 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
-    public void Each_board_keeps_its_best_scores_across_launches()
+    public void Each_board_keeps_the_players_best_once_with_the_day_it_was_reached_and_a_0_adds_nothing()
     {
         var services = Open();
-        foreach (var score in new long[] { 120, 300, 50, 300 }) services.ReportScore(score, "a", _ => { });
+        services.ReportScore(0, "a", _ => { });
+        Assert.Null(services.Best("a"));
+        services.ReportScore(120, "a", _ => { });
+        _clock.Now = Moment.AddDays(1);
+        services.ReportScore(300, "a", _ => { });
+        _clock.Now = Moment.AddDays(2);
+        // Every launch reports the stored record again, and a worse run reports nothing new.
+        foreach (var score in new long[] { 300, 50, 0, 300 }) services.ReportScore(score, "a", _ => { });
         services.ReportScore(7, "b", _ => { });
-        Assert.Equal([300L, 300L, 120L, 50L], services.TopScores("a").Select(e => e.Score));
-        Assert.Equal([7L], services.TopScores("b").Select(e => e.Score));
-
-        for (var i = 1; i <= LocalGameServices.TopListLength + 2; i++) services.ReportScore(1000 + i, "a", _ => { });
-        services.ReportScore(1, "a", _ => { });
-        var kept = services.TopScores("a").Select(e => e.Score).ToList();
-        Assert.Equal(Enumerable.Range(1003, LocalGameServices.TopListLength).Reverse().Select(i => (long)i), kept);
+        Assert.Equal(new LeaderboardEntry(300, Moment.AddDays(1)), services.Best("a"));
+        Assert.Equal(new LeaderboardEntry(7, Moment.AddDays(2)), services.Best("b"));
 
         services.Dispose();
-        Assert.Equal(kept, Open().TopScores("a").Select(e => e.Score));
-        Assert.Empty(Open().TopScores("nunca"));
+        var next = Open();
+        Assert.Equal(new LeaderboardEntry(300, Moment.AddDays(1)), next.Best("a"));
+        Assert.Null(next.Best("nunca"));
+    }
+
+    [Fact]
+    public void A_leaderboard_file_with_a_row_for_every_report_loads_as_the_players_best()
+    {
+        File.WriteAllText(Path.Combine(_bed.Folder, LocalGameServices.LeaderboardFile), """
+            { "boards": {
+              "a": [ { "score": 300, "at": "2026-03-02T10:00:00Z" }, { "score": 300, "at": "2026-03-01T10:00:00Z" },
+                     { "score": 120, "at": "2026-02-01T10:00:00Z" }, { "score": 0, "at": "2026-01-01T10:00:00Z" } ],
+              "b": [ { "score": 0, "at": "2026-01-01T10:00:00Z" } ] } }
+            """);
+        var services = Open();
+        Assert.Equal(new LeaderboardEntry(300, new DateTimeOffset(2026, 3, 1, 10, 0, 0, TimeSpan.Zero)), services.Best("a"));
+        Assert.Null(services.Best("b"));
+
+        services.ReportScore(301, "a", _ => { });
+        services.Dispose();
+        Assert.Equal(new LeaderboardEntry(301, Moment), Open().Best("a"));
+        Assert.Equal(1, Saved(LocalGameServices.LeaderboardFile).Split("\"score\"").Length - 1);
     }
 
     [Theory]
@@ -92,16 +114,16 @@ public sealed class GameServicesTests : IDisposable
 
         var services = Open();
         Assert.Contains(_bed.Log.Errors, e => e.Contains(file, StringComparison.Ordinal) && e.Contains("damaged", StringComparison.Ordinal));
-        Assert.Equal(content, File.ReadAllText(path + ".damaged"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_bed.Folder, file + ".damaged-*"))));
         Assert.Empty(services.Unlocked);
-        Assert.Empty(services.TopScores("a"));
+        Assert.Null(services.Best("a"));
 
         services.ReportProgress("x", 100, _ => { });
         services.ReportScore(9, "a", _ => { });
         services.Dispose();
         var next = Open();
         Assert.Contains("x", next.Unlocked.Keys);
-        Assert.Equal([9L], next.TopScores("a").Select(e => e.Score));
+        Assert.Equal(9L, next.Best("a")?.Score);
     }
 
     [Theory]
@@ -150,7 +172,7 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_leaderboard_screen_shows_the_top_list_or_says_it_is_empty()
+    public void The_leaderboard_screen_shows_the_players_best_once_or_says_it_is_empty()
     {
         var services = Open();
         const string s = LocalGameServices.LeaderboardScreen;
@@ -161,12 +183,13 @@ public sealed class GameServicesTests : IDisposable
         Assert.False(_bed.Shown(s + "_Proxima"));
 
         services.ReportScore(12345, GPGSIds.leaderboard_rank_mundial, _ => { });
+        services.ReportScore(12345, GPGSIds.leaderboard_rank_mundial, _ => { });
         services.ReportScore(800, GPGSIds.leaderboard_rank_mundial, _ => { });
         services.ShowLeaderboardUI();
         Assert.False(_bed.Shown(s + "_Vazio"));
         Assert.Equal("1º   12.345", _bed.TextOf(s + "_Linha0_Nome"));
-        Assert.Equal("2º   800", _bed.TextOf(s + "_Linha1_Nome"));
-        Assert.Equal("22/12/2026", _bed.TextOf(s + "_Linha1_Detalhe"));
+        Assert.Equal("22/12/2026", _bed.TextOf(s + "_Linha0_Detalhe"));
+        Assert.False(_bed.Shown(s + "_Linha1"));
 
         // Opening it again replaced the first screen rather than stacking another.
         _bed.Run(DesktopBed.Frame);

@@ -46,7 +46,7 @@ public sealed class NotificationsTests : IDisposable
         File.WriteAllText(path, """{ "lastId": 3, "channels": [ { "id": "x", "name": "n", "description": "d", "importance": "Gritante" } ], "scheduled": [] }""");
         var notes = Open();
         Assert.Empty(notes.Channels);
-        Assert.True(File.Exists(path + ".damaged"));
+        Assert.Single(Directory.GetFiles(_bed.Folder, LocalNotifications.FileName + ".damaged-*"));
         Assert.Equal(1, notes.Schedule("x", "t", "t", Tomorrow));
     }
 

@@ -47,11 +47,33 @@ public sealed class SideFilesTests : IDisposable
         Assert.Empty(notifications.Channels);
         Assert.Empty(notifications.Scheduled);
         Assert.Empty(services.Unlocked);
-        Assert.Empty(services.TopScores("b"));
+        Assert.Null(services.Best("b"));
         Assert.False(File.Exists(path));
-        Assert.Equal(content, File.ReadAllText(path + ".damaged"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(DamagedCopies(path))));
         Assert.Contains(_bed.Log.Errors, e => e.Contains(file + " is damaged", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(Notifications)]
+    [InlineData(Achievements)]
+    [InlineData(Leaderboard)]
+    public void Each_damaged_copy_is_kept_beside_the_earlier_ones(string file)
+    {
+        var path = Path.Combine(_bed.Folder, file);
+        File.WriteAllText(path + ".damaged", "a copy of an older version's naming");
+        string[] contents = ["lixo 1", "lixo 2", "lixo 3"];
+        foreach (var content in contents)
+        {
+            File.WriteAllText(path, content);
+            using var notifications = new LocalNotifications(_bed.Folder, _bed.World.Log);
+            using var services = new LocalGameServices(_bed.Overlay, _bed.Folder);
+        }
+
+        Assert.Equal(contents, DamagedCopies(path).Select(File.ReadAllText).Order(StringComparer.Ordinal));
+        Assert.Equal("a copy of an older version's naming", File.ReadAllText(path + ".damaged"));
+    }
+
+    private string[] DamagedCopies(string path) => Directory.GetFiles(_bed.Folder, Path.GetFileName(path) + ".damaged-*");
 
     [Theory]
     [InlineData(Notifications, false)]

@@ -1,7 +1,7 @@
 using Blimpo.Engine;
 using Blimpo.Platform;
 
-namespace Blimpo.Content;
+namespace Blimpo;
 
 /// <summary>
 /// The game's mixer: a music bus and an effects bus, and the snapshots the settings and the end of a run
@@ -21,8 +21,6 @@ public static class AudioMix
     public const string SoundOff = "SomOFF";
 
     /// <summary>The player's levels for the two buses, 0..1, beside the on/off switches.</summary>
-    public const string MusicVolumeKey = "VolumeMusica";
-    public const string SoundVolumeKey = "VolumeSons";
 
     /// <summary>
     /// The world's mixer, made on first use; it lives as long as the world, across scene loads. It starts
@@ -42,10 +40,10 @@ public static class AudioMix
         mixer.AddSnapshot(SoundOff, new Dictionary<AudioMixerGroup, float> { [effects] = 0f });
 
         var prefs = Services.Prefs;
-        music.Volume = prefs.GetInt("Musicas", 0) == 1 ? 0f : 1f;
-        effects.Volume = prefs.GetInt("Sons", 0) == 1 ? 0f : 1f;
-        music.Level = prefs.GetFloat(MusicVolumeKey, 1f);
-        effects.Level = prefs.GetFloat(SoundVolumeKey, 1f);
+        music.Volume = prefs.GetInt(SaveKey.Musicas, 0) == 1 ? 0f : 1f;
+        effects.Volume = prefs.GetInt(SaveKey.Sons, 0) == 1 ? 0f : 1f;
+        music.Level = prefs.GetFloat(SaveKey.VolumeMusica, 1f);
+        effects.Level = prefs.GetFloat(SaveKey.VolumeSons, 1f);
         return mixer;
     }
 

@@ -1,6 +1,6 @@
 using Blimpo.Engine;
 
-namespace Blimpo.Content;
+namespace Blimpo;
 
 /// <summary>
 /// The animation graphs of the main scene: the runner's, the old woman's at the window and the

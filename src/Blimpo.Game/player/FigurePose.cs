@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Blimpo.Engine;
 
-namespace Blimpo.Content;
+namespace Blimpo;
 
 /// <summary>The posed joints of a figure, in the order of <see cref="FigureRig.JointNames"/>.</summary>
 public enum Joint { Hips, Torso, Head, ArmL, ArmR, ThighL, KneeL, ThighR, KneeR }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Blimpo.Engine;
 
-namespace Blimpo.Content;
+namespace Blimpo;
 
 /// <summary>The figures' poses as functions of time; angles as <see cref="FigureAngles"/> describes them.</summary>
 internal static class Poses
