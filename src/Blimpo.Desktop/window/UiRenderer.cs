@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Blimpo.Engine;
 using Raylib_cs;
-using EngineColor = Blimpo.Engine.Color;
 using Rect = Blimpo.Engine.Rect;
 
 namespace Blimpo.Desktop.Window;
@@ -50,13 +49,7 @@ internal sealed unsafe class UiRenderer
                 else DrawImage(image, rect, scale, ui, go);
             }
             if (go.GetComponent<Label>() is { IsActiveAndEnabled: true } label) DrawLabel(label, rect, scale);
-            if (ui.FocusVisible && ui.Focused is { } focused && ReferenceEquals(focused.GameObject, go))
-            {
-                var ring = Grow(rect, 6f * scale);
-                var white = new Raylib_cs.Color(255, 255, 255, 230);
-                Recorder?.RoundedOutline(ring, 0.4f, 8, 6f * scale, white);
-                Raylib.DrawRectangleRoundedLinesEx(ring, 0.4f, 8, 6f * scale, white);
-            }
+            if (ui.FocusVisible && ui.Focused is { } focused && ReferenceEquals(focused.GameObject, go)) DrawFocusRing(rect, scale);
         }
     }
 
@@ -72,17 +65,24 @@ internal sealed unsafe class UiRenderer
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
+    private void DrawFocusRing(Rectangle rect, float scale)
+    {
+        var inner = Grow(rect, ControlLook.RingGap * scale);
+        var outer = Grow(inner, ControlLook.RingInnerWidth * scale);
+        Band(outer, ControlLook.RingOuterWidth * scale, Convert.Colour(ControlLook.RingOuter));
+        Band(inner, ControlLook.RingInnerWidth * scale, Convert.Colour(ControlLook.RingInner));
+
+        void Band(Rectangle r, float width, Raylib_cs.Color colour)
+        {
+            // The band grows outward from the rectangle it is given.
+            Recorder?.RoundedOutline(r, 0.4f, 8, width, colour);
+            Raylib.DrawRectangleRoundedLinesEx(r, 0.4f, 8, width, colour);
+        }
+    }
+
     private void DrawImage(UiImage image, Rectangle rect, float scale, UiSystem ui, GameObject go)
     {
-        var colour = image.Color;
-        var control = (Component?)go.GetComponent<Button>() ?? go.GetComponent<Toggle>();
-        if (control is not null)
-        {
-            var usable = control is Button b ? b.Interactable && !b.Dimmed : ((Toggle)control).Interactable;
-            if (!usable) colour = Grey(colour);
-            else if (ReferenceEquals(ui.Pressed, control)) colour = Shade(colour, 0.8f);
-            else if (ReferenceEquals(ui.Hovered, control)) colour = Shade(colour, 1.12f);
-        }
+        var colour = ControlLook.Face(image.Color, (Component?)go.GetComponent<Button>() ?? go.GetComponent<Toggle>(), ui);
         if (colour.A <= 0f) return;
         var c = Convert.Colour(colour);
         var radius = MathF.Min(image.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) / 2f);
@@ -126,14 +126,6 @@ internal sealed unsafe class UiRenderer
         var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
         Recorder?.Picture(picture, source, rect, Convert.Colour(image.Color));
         Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, Convert.Colour(image.Color));
-    }
-
-    private static EngineColor Shade(EngineColor c, float f) => new(MathF.Min(1f, c.R * f), MathF.Min(1f, c.G * f), MathF.Min(1f, c.B * f), c.A);
-
-    private static EngineColor Grey(EngineColor c)
-    {
-        var l = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
-        return new EngineColor(l * 0.7f, l * 0.7f, l * 0.75f, c.A * 0.6f);
     }
 
     private void DrawLabel(Label label, Rectangle rect, float scale)

@@ -153,6 +153,13 @@ public sealed class Transform
 
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathEx.Euler(eulerDegrees);
 
+    /// <summary>Puts this object after its siblings, so that it is drawn over them.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null || !Parent._children.Remove(this)) return;
+        Parent._children.Add(this);
+    }
+
     /// <summary>Moves this object under <paramref name="parent"/> (null: to the top level).</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {

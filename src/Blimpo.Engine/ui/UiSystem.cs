@@ -39,6 +39,9 @@ public sealed class UiSystem
     /// <summary>The focus is shown (after Tab) until the pointer is used again.</summary>
     public bool FocusVisible { get; private set; }
 
+    /// <summary>Hides the focus (a screen the keys no longer walk has come back); the next step shows it again.</summary>
+    public void HideFocus() => FocusVisible = false;
+
     /// <summary>Raised whenever a button or toggle is really pressed, however it was pressed (pointer, keys, a script).</summary>
     public event Action<Component>? ControlPressed;
 
@@ -293,7 +296,8 @@ public sealed class UiSystem
         CollectControls();
         if (_controls.Count == 0) return null;
         var index = from is null ? -1 : _controls.IndexOf(from);
-        if (index < 0) return _controls[step > 0 ? 0 : _controls.Count - 1];
+        if (index < 0 && step > 0) return _controls.Find(static c => c is Button { FocusFirst: true }) ?? _controls[0];
+        if (index < 0) return _controls[^1];
         return _controls[((index + step) % _controls.Count + _controls.Count) % _controls.Count];
     }
 

@@ -104,6 +104,9 @@ public sealed class Button : Component
     /// <summary>Drawn greyed out, like a price the player cannot pay yet; unlike <see cref="Interactable"/> it still takes presses.</summary>
     public bool Dimmed { get; set; }
 
+    /// <summary>Where the focus starts on its screen when the keys or a gamepad first show it (the screen's main action).</summary>
+    public bool FocusFirst { get; set; }
+
     public void AddListener(Action handler) => _onClick.Add(handler);
 
     public void RemoveAllListeners() => _onClick.Clear();

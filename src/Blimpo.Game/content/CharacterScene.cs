@@ -16,20 +16,23 @@ public static class CharacterScene
     public const string Name = "05_PERSONAGENS";
 
     /// <summary>Stage height of the runners' feet and their size on it.</summary>
-    public const float FloorY = -2.45f;
-    public const float FigureScale = 1.3f;
+    public const float FloorY = -2.15f;
+    public const float FigureScale = 1.15f;
 
-    /// <summary>Four outfit names per character, A to D.</summary>
+    /// <summary>
+    /// Four outfit names per character, A to D, each naming what the outfit shows: a colour named is the
+    /// colour of the piece named (the cap, the backpack, the headband, the skirt) or else of the shirt.
+    /// </summary>
     public static readonly string[][] OutfitNames =
     [
-        ["Boné Azul", "Camisa 10", "Praia", "Noite de Festa"],
-        ["Rabo de Cavalo", "Patins", "Flor de Maio", "Estrela Pop"],
-        ["Professor", "Xadrez", "Laboratório", "Gala"],
-        ["Mochileiro", "Escoteiro", "Dino", "Astronauta"],
-        ["Faixa Preta", "Treino", "Capoeira", "Campeão"],
-        ["Cachos", "Girassol", "Bailarina", "Roqueira"],
-        ["Moletom", "Skatista", "Inverno", "Camuflado"],
-        ["Óculos Escuros", "Corrente de Ouro", "Palco", "Chefão"],
+        ["Camisa 10", "Torcedor", "Boné Azul", "Explorador"],
+        ["Bolinhas Rosa", "Listrada", "Camisa 23", "Coração Lilás"],
+        ["Xadrez Azul", "Professor", "Camisa 4", "Relâmpago"],
+        ["Mochila Laranja", "Mochila Roxa", "Escoteiro", "Listras Vermelhas"],
+        ["Faixa Vermelha", "Treino", "Campeão", "Faixa Azul"],
+        ["Saia Jeans", "Saia Vermelha", "Girassol", "Jardim"],
+        ["Moletom Cinza", "Moletom Vermelho", "Camuflado", "Skatista"],
+        ["Camisa 8", "Chefão", "Tropical", "Safári"],
     ];
 
     private const string Vai = "Vai";
@@ -274,7 +277,7 @@ public static class CharacterScene
         }
         if (c > 0)
         {
-            var notice = Panel(screen, "Aviso" + name, Bottom, new Vector2(0f, 730f), new Vector2(900f, 90f), Berry, 45f);
+            var notice = Panel(screen, "Aviso" + name, Bottom, new Vector2(0f, 728f), new Vector2(900f, 80f), Berry, 40f);
             Text(notice, "Aviso" + name + "_Texto", $"Compre o {name} para liberar as roupas", Center, Vector2.Zero, new Vector2(860f, 70f), 44f, Cream, bold: true);
             notices[c] = notice;
         }

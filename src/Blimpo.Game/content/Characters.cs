@@ -44,7 +44,7 @@ public static partial class Characters
     /// <summary>Each character's hair.</summary>
     public static readonly Color[] HairColours =
     [
-        Color.FromHex("#2b1b12"), Color.FromHex("#7a2e1a"), Color.FromHex("#1a1110"), Color.FromHex("#e8c15a"),
+        Color.FromHex("#2b1b12"), Color.FromHex("#7a2e1a"), Color.FromHex("#1a1110"), Color.FromHex("#b5451b"),
         Color.FromHex("#0f0b0a"), Color.FromHex("#241510"), Color.FromHex("#3b2a20"), Color.FromHex("#120c0a"),
     ];
 

@@ -162,6 +162,7 @@ public static class MainScene
             matches.Clicou();
             opening.iniciaCrono();
         }, 96f);
+        play.FocusFirst = true;
 
         Text(menu, "LegendaBoosts", "Turbine a corrida", Center, new Vector2(0f, -290f), new Vector2(900f, 60f), 46f, Cream, bold: true);
         display.bot2 = Button(menu, "bot2", "2X  R$ 1", Center, new Vector2(-330f, -410f), new Vector2(300f, 140f), Sky, display.OnX2, 52f);
@@ -185,8 +186,14 @@ public static class MainScene
     private static void BuildRecordCloud(GameObject canvas, DISPLAY display)
     {
         // On the canvas itself: a first-ever run beats record 0 while the menu is still up.
-        var cloud = Panel(canvas, "NuvemNovoRecord", Top, new Vector2(0f, -850f), new Vector2(560f, 130f), Cream, 65f);
-        Text(cloud, "NuvemNovoRecord_Texto", "Novo recorde!", Center, Vector2.Zero, new Vector2(520f, 100f), 64f, Sunset, bold: true);
+        var cloud = Panel(canvas, "NuvemNovoRecord", Top, Vector2.Zero, new Vector2(700f, 130f), Cream, 65f);
+        Text(cloud, "NuvemNovoRecord_Texto", "Novo recorde!", Center, Vector2.Zero, new Vector2(640f, 100f), 64f, Sunset, bold: true);
+        // It only tells: taps go through to whatever lies below.
+        cloud.GetComponent<UiImage>()!.RaycastTarget = false;
+        var spot = cloud.AddComponent<RecordCloudSpot>();
+        spot.Menu = display.MenuPrincipal;
+        // Over the subtitle, between the title and the cards; in a run just under the top bar, left of the pause control.
+        (spot.NoMenu, spot.NaCorrida) = (new Vector2(0f, -500f), new Vector2(0f, -275f));
         cloud.SetActive(false);
         display.NuvemNovoRecord = cloud;
     }
@@ -216,6 +223,8 @@ public static class MainScene
         Button(card, "BotaoRetomar", "Continuar", Center, new Vector2(0f, -110f), new Vector2(560f, 150f), Lime, () =>
         {
             pause.SetActive(false);
+            // The run takes the keys back: no focus is left on the pause control for them to land on.
+            world.Ui.HideFocus();
             display.saiuPause();
             display.RETOMAR();
         }, 68f);
@@ -249,11 +258,16 @@ public static class MainScene
         display.logotipoPrint = logo;
     }
 
+    // The end screen's card: the run's figures from the top down, the controls from the bottom up, and
+    // between them the new-record banner when there is one.
+    private const float EndCardWithRecord = 1500f;
+    private const float EndCardWithoutRecord = 1250f;
+
     private static void BuildEndScreen(GameObject canvas, DISPLAY display, Conquistas matches, World world)
     {
         var end = Dimmer(canvas, "final", active: false);
         display.final = end;
-        var card = Panel(end, "CartaoFinal", Center, new Vector2(0f, 0f), new Vector2(940f, 1500f), Ink);
+        var card = Panel(end, "CartaoFinal", Center, new Vector2(0f, 0f), new Vector2(940f, EndCardWithRecord), Ink);
         Text(card, "TituloFinal", "Fim da corrida", Top, new Vector2(0f, -110f), new Vector2(880f, 120f), 96f, Gold, bold: true);
         Text(card, "LegendaDistancia", "Distância", Top, new Vector2(0f, -220f), new Vector2(600f, 50f), 42f, Cream);
         display.recordeFinal = Text(card, "recordeFinal", "0", Top, new Vector2(0f, -310f), new Vector2(800f, 130f), 120f, Cream, bold: true);
@@ -275,32 +289,36 @@ public static class MainScene
         frase.italiano = EndPhrases.Italiano;
         frase.russo = EndPhrases.Russo;
 
-        var banner = Panel(card, "novoRecord", Top, new Vector2(0f, -790f), new Vector2(860f, 250f), Sunset);
+        var banner = Panel(card, "novoRecord", Top, new Vector2(0f, -795f), new Vector2(860f, 250f), Sunset);
         Text(banner, "novoRecord_Titulo", "NOVO RECORDE!", Center, new Vector2(0f, 72f), new Vector2(820f, 80f), 60f, Cream, bold: true);
         display.recordeNovo = Text(banner, "recordeNovo", "0", Center, new Vector2(-200f, -45f), new Vector2(400f, 100f), 84f, Gold, bold: true);
+        // Both share controls wear one colour, so that once used both grey alike.
         Button? shareRecord = null;
-        shareRecord = Button(banner, "BotaoCompartilharRecord", "Compartilhar\n+R$ 2", Center, new Vector2(200f, -45f), new Vector2(360f, 130f), Ink, () =>
+        shareRecord = Button(banner, "BotaoCompartilharRecord", "Compartilhar\n+R$ 2", Center, new Vector2(200f, -45f), new Vector2(380f, 130f), Sky, () =>
         {
             // The reward is paid once per end screen.
             shareRecord!.Interactable = false;
             display.CompartilharRecord();
-        }, 40f);
+        }, 38f);
         banner.SetActive(false);
         display.novoRecord = banner;
+        var layout = end.AddComponent<EndScreenLayout>();
+        (layout.Cartao, layout.Banner) = (card.GetComponent<UiRect>(), banner);
+        (layout.AlturaComRecorde, layout.AlturaSemRecorde) = (EndCardWithRecord, EndCardWithoutRecord);
 
         Button? sharePicture = null;
-        sharePicture = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-200f, 470f), new Vector2(380f, 140f), Sky, () =>
+        sharePicture = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-225f, 465f), new Vector2(430f, 150f), Sky, () =>
         {
             sharePicture!.Interactable = false;
             display.CompartilharImagem();
-        }, 40f);
+        }, 38f);
         Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, () =>
         {
             // Playing again starts a match as surely as the menu's play control does.
             matches.Clicou();
             display.ReiniciarJogo();
             world.Scenes.LoadScene(Name);
-        }, 68f);
+        }, 68f).FocusFirst = true;
         Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(0f, 120f), new Vector2(780f, 130f), Sunset, () =>
         {
             display.VoltarMenu();

@@ -21,18 +21,21 @@ public static class MainSceneAds
         ads.TextoMenu = Text(menu, "TextoMenu", "Sem anúncios por agora", Top, new Vector2(0f, -912f), new Vector2(900f, 40f), 32f, Cream).GameObject;
         ads.TextoMenu.SetActive(false);
 
-        // The no-money notice offers an ad beside its close control.
+        // The no-money notice offers an ad beside its close control, and is drawn over the menu's own ad control.
         var notice = display.semSaldo!;
+        notice.Transform.SetAsLastSibling();
         notice.FindDescendant("semSaldo_Fechar")!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-220f, -80f);
         ads.BotaoSemSaldo = Button(notice, "BotaoSemSaldo", Caption, Center, new Vector2(130f, -80f), new Vector2(420f, 100f), Sky, () =>
         {
             notice.SetActive(false);
             ads.ChamaAnuncioMenu();
         }, 40f);
-        ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, -420f));
+        // Over the record and money cards, clear of the menu's controls.
+        ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, 350f));
 
         var card = display.final!.FindDescendant("CartaoFinal")!;
-        ads.BotaoTelaFinal = Button(card, "BotaoTelaFinal", "Ver anúncio\n+R$ 1", Bottom, new Vector2(220f, 470f), new Vector2(380f, 140f), Sky, ads.ChamaAnuncioFinal, 40f);
-        ads.PopMoedasGanhasFINAL = AdRewardPopup.Build(card, "PopMoedasGanhasFINAL", new Vector2(0f, -250f));
+        ads.BotaoTelaFinal = Button(card, "BotaoTelaFinal", "Ver anúncio\n+R$ 1", Bottom, new Vector2(225f, 465f), new Vector2(430f, 150f), Sky, ads.ChamaAnuncioFinal, 38f);
+        // Over the run's figures, just above the money it adds to, clear of every control.
+        ads.PopMoedasGanhasFINAL = AdRewardPopup.Build(card, "PopMoedasGanhasFINAL", new Vector2(0f, -295f), Top);
     }
 }

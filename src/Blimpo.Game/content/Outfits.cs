@@ -126,7 +126,7 @@ internal static partial class Outfits
     private static readonly Paint[][] SecondDesigns =
     [
         // Zeco's caps.
-        [Band(Solid("#e63946"), "#f4f1ea", 0.1f, 0.2f), Solid("#ffd23f"), Stripes("#1d6fb8", "#f4f1ea", 6f, across: false), Camo("#4b5d2a", "#6b7f3a", "#8a8d5a", "#3a3524", 41)],
+        [Band(Solid("#e63946"), "#f4f1ea", 0.1f, 0.2f), Solid("#ffd23f"), Band(Solid("#1d6fb8"), "#f4f1ea", 0.1f, 0.2f), Camo("#4b5d2a", "#6b7f3a", "#8a8d5a", "#3a3524", 41)],
         // Pibo's backpacks.
         [Band(Solid("#ff7b25"), "#ffd23f", 0.4f, 0.5f), Dots("#7b2cbf", "#ffd23f", 4f), Camo("#3f8f3a", "#73b34a", "#9fd36b", "#2c5a28", 43), Stripes("#2b6fd6", "#9bd0ff", 5f)],
         // Ranulo's headbands.

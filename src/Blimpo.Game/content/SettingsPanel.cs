@@ -12,6 +12,8 @@ namespace Blimpo.Content;
 public static class SettingsPanel
 {
     private static readonly Color Track = Color.FromHex("#4a4560");
+    // A switched-off channel's bar and level: grey, near the track, so the bar reads as empty of sound.
+    private static readonly Color Off = Color.FromHex("#8a8598");
 
     public static void Build(GameObject canvas, GameObject menu, Vibra_Som settings)
     {
@@ -26,9 +28,9 @@ public static class SettingsPanel
         Text(card, "TituloAjustes", "Ajustes", Top, new Vector2(0f, -100f), new Vector2(840f, 130f), 100f, Gold, bold: true);
 
         settings.MUSICA = Switch(card, "MUSICA", "Música", -250f, settings.Musica);
-        Volume(card, "VolumeMusica", -370f, SaveKey.VolumeMusica, AudioMix.MusicGroup(world));
+        settings.MUSICA.AddListener(Volume(card, "VolumeMusica", -370f, SaveKey.VolumeMusica, AudioMix.MusicGroup(world)).Ligado);
         settings.SOM = Switch(card, "SOM", "Sons", -530f, settings.Som);
-        Volume(card, "VolumeSons", -650f, SaveKey.VolumeSons, AudioMix.EffectsGroup(world));
+        settings.SOM.AddListener(Volume(card, "VolumeSons", -650f, SaveKey.VolumeSons, AudioMix.EffectsGroup(world)).Ligado);
         settings.VIBRACALL = Switch(card, "VIBRACALL", "Vibração", -810f, settings.Vibra);
 
         var rate = card.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
@@ -60,7 +62,7 @@ public static class SettingsPanel
     }
 
     /// <summary>A volume bar between a step down and a step up, with its level in per cent.</summary>
-    private static void Volume(GameObject card, string name, float y, string key, AudioMixerGroup group)
+    private static Ajuste_Volume Volume(GameObject card, string name, float y, string key, AudioMixerGroup group)
     {
         var row = card.CreateChild(name);
         row.AddComponent<UiRect>().Stretch();
@@ -74,7 +76,9 @@ public static class SettingsPanel
         fill.RaycastTarget = false;
         volume.barra = fill;
         volume.texto = Text(row, name + "_Texto", "100%", Top, new Vector2(365f, y), new Vector2(150f, 70f), 44f, Cream, bold: true);
-        Button(row, name + "_Menos", "-", Top, new Vector2(-340f, y), new Vector2(110f, 100f), Sky, volume.Menos, 72f);
-        Button(row, name + "_Mais", "+", Top, new Vector2(215f, y), new Vector2(110f, 100f), Sky, volume.Mais, 72f);
+        volume.menos = Button(row, name + "_Menos", "-", Top, new Vector2(-340f, y), new Vector2(110f, 100f), Sky, volume.Menos, 72f);
+        volume.mais = Button(row, name + "_Mais", "+", Top, new Vector2(215f, y), new Vector2(110f, 100f), Sky, volume.Mais, 72f);
+        (volume.corBarra, volume.corTexto, volume.corDesligada) = (Gold, Cream, Off);
+        return volume;
     }
 }

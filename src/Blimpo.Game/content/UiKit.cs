@@ -75,11 +75,13 @@ public static class UiKit
     public static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
         Color color, Action onClick, float fontSize = 64f)
     {
-        var go = Panel(parent, name, anchor, position, size, color, size.Y / 2.6f);
+        var radius = size.Y / 2.6f;
+        var go = Panel(parent, name, anchor, position, size, color, radius);
         var button = go.AddComponent<Button>();
         button.AddListener(onClick);
         var label = Text(go, name + "_Texto", caption, Center, Vector2.Zero, size, fontSize, Cream, bold: true);
-        label.GameObject.GetComponent<UiRect>()!.Stretch();
+        // A long caption is drawn smaller to fit its box: the box keeps clear of the rounded ends.
+        label.GameObject.GetComponent<UiRect>()!.Stretch().SizeDelta = new Vector2(-2f * MathF.Max(12f, 0.6f * radius), 0f);
         return button;
     }
 

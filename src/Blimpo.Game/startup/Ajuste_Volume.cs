@@ -5,7 +5,8 @@ namespace Blimpo;
 
 /// <summary>
 /// One volume control of the settings panel: a bar with a step down and a step up, for one bus of the
-/// mixer. The level is kept in the preferences and applies at once to everything on that bus.
+/// mixer. The level is kept in the preferences and applies at once to everything on that bus. While the
+/// bus's switch is off the control looks off too; its level can still be set for when it comes back on.
 /// </summary>
 public sealed class Ajuste_Volume : Component
 {
@@ -15,6 +16,11 @@ public sealed class Ajuste_Volume : Component
     public AudioMixerGroup? grupo;
     public UiImage? barra;
     public Label? texto;
+    public Button? menos;
+    public Button? mais;
+    public Color corBarra = Color.White;
+    public Color corTexto = Color.White;
+    public Color corDesligada = Color.Black;
 
     public float valor = 1f;
 
@@ -23,6 +29,15 @@ public sealed class Ajuste_Volume : Component
     public void Mais() => Aplica(valor + Passo, save: true);
 
     public void Menos() => Aplica(valor - Passo, save: true);
+
+    /// <summary>The bus's switch moved: the bar, its level and its steps take on its state.</summary>
+    public void Ligado(bool on)
+    {
+        if (barra is not null) barra.Color = on ? corBarra : corDesligada;
+        if (texto is not null) texto.Color = on ? corTexto : corDesligada;
+        if (menos is not null) menos.Dimmed = !on;
+        if (mais is not null) mais.Dimmed = !on;
+    }
 
     private void Aplica(float level, bool save)
     {

@@ -237,6 +237,26 @@ public sealed class UiTests
     }
 
     [Fact]
+    public void The_focus_starts_on_the_screens_main_action_wherever_it_was_built_and_tab_walks_on_from_it()
+    {
+        Button Control(string name, float x)
+        {
+            var go = _canvas.CreateChild(name);
+            go.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(150f, 100f));
+            return go.AddComponent<Button>();
+        }
+        Control("settings", -300f);
+        Control("play", 0f).FocusFirst = true;
+        Control("shop", 300f);
+        _h.World.Input.FeedKeyDown(UiSystem.TabKey);
+        _h.Run(1);
+        Assert.Equal("play", _h.World.Ui.Focused?.Name);
+        _h.World.Input.FeedKeyDown(UiSystem.TabKey);
+        _h.Run(1);
+        Assert.Equal("shop", _h.World.Ui.Focused?.Name);
+    }
+
+    [Fact]
     public void Every_real_press_of_a_button_or_toggle_is_heard_once_however_it_came()
     {
         var heard = new List<string>();

@@ -4,23 +4,6 @@ namespace Blimpo.Tests.Run;
 
 public sealed class EndOfRunTests : MainSceneFixture
 {
-    /// <summary>Reaches the end screen of a run that ended at <paramref name="metros"/>.</summary>
-    private void FinishRunAt(float metros, float storedRecord = 0f, int reais = 0, int centavos = 0)
-    {
-        Game.Prefs.SetFloat("Recorde", storedRecord);
-        Game.Prefs.SetInt("Reais", reais);
-        Game.Prefs.SetInt("Centavos", centavos);
-        OpenMainScene();
-        StartRun();
-        COLISOR_PERSONAGEM.contagemMortes = 1;
-        DISPLAY.Metros = metros;
-        KnockDown();
-        // A frame of no time notices the fall without counting on past the distance wanted.
-        Game.Step(0f);
-        Game.Run(3.1f);
-        Assert.True(DISPLAY.finalAberto);
-    }
-
     private IEnumerable<string> Reports(string kind) =>
         Game.GameServices.Calls.Where(c => c.StartsWith(kind, StringComparison.Ordinal));
 

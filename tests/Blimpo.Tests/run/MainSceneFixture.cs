@@ -59,6 +59,23 @@ public abstract class MainSceneFixture : IDisposable
 
     protected static void KnockDown() => COLISOR_PERSONAGEM.Anim!.Enabled = false;
 
+    /// <summary>Reaches the end screen of a run that ended at <paramref name="metros"/>.</summary>
+    protected void FinishRunAt(float metros, float storedRecord = 0f, int reais = 0, int centavos = 0)
+    {
+        Game.Prefs.SetFloat("Recorde", storedRecord);
+        Game.Prefs.SetInt("Reais", reais);
+        Game.Prefs.SetInt("Centavos", centavos);
+        OpenMainScene();
+        StartRun();
+        COLISOR_PERSONAGEM.contagemMortes = 1;
+        DISPLAY.Metros = metros;
+        KnockDown();
+        // A frame of no time notices the fall without counting on past the distance wanted.
+        Game.Step(0f);
+        Game.Run(3.1f);
+        Assert.True(DISPLAY.finalAberto);
+    }
+
     protected bool Shown(string name) => Game.FindObject(name)?.ActiveInHierarchy ?? throw new ArgumentException(name);
 
     protected string TextOf(string name) => Game.FindObject(name)?.GetComponent<Label>()?.Text ?? throw new ArgumentException(name);

@@ -125,6 +125,8 @@ public sealed class SoundSettingsTests : MainSceneFixture
         Push(0f, 1f);
         Assert.Equal("BotaoJogar", Game.World.Ui.Focused?.Name);
         Push(0f, 1f);
+        Assert.Equal("BotaoTelaInical", Game.World.Ui.Focused?.Name);
+        Push(0f, 1f);
         Assert.Equal("BotaoAjustes", Game.World.Ui.Focused?.Name);
         Game.Input.KeyDown(Foco_Controle.PressButton);
         Game.Step();
@@ -162,6 +164,35 @@ public sealed class SoundSettingsTests : MainSceneFixture
         Game.Step();
         Assert.Equal("70%", TextOf("VolumeMusica_Texto"));
         Assert.Equal(0.7f, Game.FindObject("VolumeMusica_Fill")!.GetComponent<UiImage>()!.FillAmount, 4);
+    }
+
+    /// <summary>How a volume row looks: its bar's colour, its level's colour, and whether its steps are drawn greyed.</summary>
+    private (Color Bar, Color Level, bool Steps) Look(string row) => (
+        Game.FindObject(row + "_Fill")!.GetComponent<UiImage>()!.Color,
+        Game.FindObject(row + "_Texto")!.GetComponent<Label>()!.Color,
+        Game.FindObject(row + "_Menos")!.GetComponent<Button>()!.Dimmed && Game.FindObject(row + "_Mais")!.GetComponent<Button>()!.Dimmed);
+
+    [Fact]
+    public void A_switched_off_channel_s_volume_bar_looks_off_and_still_steps()
+    {
+        Game.Prefs.SetInt("Sons", 1);
+        OpenMainScene();
+        Game.Click("BotaoAjustes");
+        Game.Step();
+        var on = Look("VolumeMusica");
+        Assert.False(on.Steps);
+        var off = Look("VolumeSons");
+        Assert.True(off.Steps);
+        Assert.NotEqual(on.Bar, off.Bar);
+        Assert.NotEqual(on.Level, off.Level);
+
+        Assert.True(Game.Click("MUSICA"));
+        Assert.True(Game.Click("SOM"));
+        Assert.Equal(off, Look("VolumeMusica"));
+        Assert.Equal(on, Look("VolumeSons"));
+        // The level of a channel that is off can still be set for when it comes back on.
+        Assert.True(Game.Click("VolumeMusica_Menos"));
+        Assert.Equal(0.9f, MusicBus.Level, 4);
     }
 
     [Fact]
