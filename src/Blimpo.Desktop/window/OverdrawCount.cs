@@ -27,7 +27,8 @@ internal sealed unsafe class OverdrawCount : IDisposable
     private readonly List<(int Camera, bool Blended, bool TestedFirst)> _draws = [];
     private readonly List<string> _cameras = [];
     private int _used;
-    private Figures[] _last = [];
+    private Figures[] _last = new Figures[4];
+    private int _drawn;
     private long _pixels;
 
     /// <summary>What one camera's draws made, in fragments per pixel.</summary>
@@ -82,27 +83,22 @@ internal sealed unsafe class OverdrawCount : IDisposable
     /// <summary>Reads the frame's counts (waiting for the GPU) over a picture of <paramref name="pixels"/> pixels.</summary>
     public void EndFrame(long pixels)
     {
-        if (!Works || _cameras.Count == 0) return;
+        if (!Works) return;
         _pixels = pixels;
-        var draws = new int[_cameras.Count];
-        var covered = new long[_cameras.Count];
-        var shaded = new long[_cameras.Count];
-        var blended = new long[_cameras.Count];
+        if (_last.Length < _cameras.Count) _last = new Figures[_cameras.Count];
+        for (var c = 0; c < _cameras.Count; c++) _last[c] = new Figures(_cameras[c], 0, 0, 0, 0);
+        _drawn = _cameras.Count;
+        double p = Math.Max(1, pixels);
         for (var i = 0; i < _draws.Count; i++)
         {
             uint all, passed;
             _result(_queries[2 * i], QueryResult, &all);
             _result(_queries[2 * i + 1], QueryResult, &passed);
-            var (camera, isBlended, testedFirst) = _draws[i];
-            draws[camera]++;
-            covered[camera] += all;
-            var s = testedFirst ? passed : all;
-            shaded[camera] += s;
-            if (isBlended) blended[camera] += s;
+            var (camera, blended, testedFirst) = _draws[i];
+            var shaded = (testedFirst ? passed : all) / p;
+            ref var f = ref _last[camera];
+            f = f with { Draws = f.Draws + 1, Covered = f.Covered + all / p, Shaded = f.Shaded + shaded, ShadedBlended = f.ShadedBlended + (blended ? shaded : 0) };
         }
-        _last = new Figures[_cameras.Count];
-        double p = Math.Max(1, pixels);
-        for (var c = 0; c < _cameras.Count; c++) _last[c] = new Figures(_cameras[c], draws[c], covered[c] / p, shaded[c] / p, blended[c] / p);
     }
 
     /// <summary>The last frame's figures, a line a camera and one for the whole scene.</summary>
@@ -115,8 +111,9 @@ internal sealed unsafe class OverdrawCount : IDisposable
         }
         var inv = CultureInfo.InvariantCulture;
         double covered = 0, shaded = 0;
-        foreach (var f in _last)
+        for (var c = 0; c < _drawn; c++)
         {
+            var f = _last[c];
             output.WriteLine(string.Create(inv, $"overdraw camera {f.Camera}: {f.Draws} draws, fragments per pixel covered {f.Covered:0.000}, shaded {f.Shaded:0.000} (of which blended {f.ShadedBlended:0.000})"));
             covered += f.Covered;
             shaded += f.Shaded;
