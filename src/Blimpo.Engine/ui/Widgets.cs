@@ -113,6 +113,8 @@ public sealed class Button : Component
 
     public int ListenerCount => _onClick.Count;
 
+    public IReadOnlyList<Action> Listeners => _onClick;
+
     /// <summary>Presses the button; false when it could not be pressed (hidden, disabled, not interactive or in a switched-off group).</summary>
     public bool Click()
     {
@@ -172,6 +174,8 @@ public sealed class Toggle : Component
     }
 
     public void AddListener(Action<bool> handler) => _onValueChanged.Add(handler);
+
+    public IReadOnlyList<Action<bool>> Listeners => _onValueChanged;
 
     /// <summary>A tap flips the value when the toggle can be used.</summary>
     public bool Click()

@@ -22,7 +22,7 @@ public sealed class Anuncio_Recompensa : Component
     public GameObject? TextoMenu;
     public bool Final;
 
-    /// <summary>The end screen's money text is rewritten after an end-screen reward.</summary>
+    /// <summary>The end screen's money text is rewritten after an end-screen reward; the no-money notice is the controller's.</summary>
     public DISPLAY? display;
 
     protected override void Start()
@@ -66,6 +66,13 @@ public sealed class Anuncio_Recompensa : Component
         if (ad is null || !ad.CanShowAd()) return;
         ad.Show(Recompensa);
         Invoke(CarregaNovoAnuncio, Reload);
+    }
+
+    /// <summary>The no-money notice's button: the notice closes and the ad shows.</summary>
+    public void ChamaAnuncioSemSaldo()
+    {
+        display?.semSaldo?.SetActive(false);
+        ChamaAnuncioMenu();
     }
 
     /// <summary>The end screen's button: the reward is announced on the end screen.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blimpo.Engine;
-using Blimpo.Platform;
 using static Blimpo.Content.UiKit;
 
 namespace Blimpo.Content;
@@ -75,17 +74,18 @@ public static class CharacterScene
         cheer.animator = animator;
         var ads = scene.Create("Voltar_Cenas").AddComponent<Anuncio_Recompensa_Personagens>();
 
-        Controla_Botao? buttons = null;
         var screens = new GameObject[8];
+        var pages = new Tela_Personagem[8];
         var avatar = BuildTopBar(canvas, shop, ads.chamaCena);
         var selections = select.Operations();
         var buys = shop.Operations();
         var controls = new (GameObject? Select, GameObject? Buy)[32];
         var notices = new GameObject?[8];
-        var inUse = new InUse();
         for (var c = 0; c < 8; c++)
-            screens[c] = BuildScreen(canvas, c, models, shop, selections, buys, avatar, cheer, controls, notices, inUse);
-        inUse.Mark(Services.Prefs.GetString(SaveKey.PersonagemSelecionado, ""));
+        {
+            (screens[c], pages[c]) = BuildScreen(canvas, c, models, shop, selections, buys, controls, notices);
+            (pages[c].Avatar, pages[c].Anim) = (avatar, cheer);
+        }
 
         Button(canvas, "BotaoEsquerda", "<", new Vector2(0f, 0.5f), new Vector2(90f, 80f), new Vector2(120f, 160f), Shade, carousel.Esquerda, 80f);
         Button(canvas, "BotaoDireita", ">", new Vector2(1f, 0.5f), new Vector2(-90f, 80f), new Vector2(120f, 160f), Shade, carousel.Direita, 80f);
@@ -100,7 +100,7 @@ public static class CharacterScene
         (carousel.MusicaCorvel, carousel.telaCorvel) = (Themes.ByCharacter[6], screens[6]);
         (carousel.MusicaZandro, carousel.telaZandro) = (Themes.ByCharacter[7], screens[7]);
 
-        BuildPurchaseScreens(canvas, shop, () => buttons!);
+        BuildPurchaseScreens(canvas, shop);
         ads.PopMoedasGanhas = AdRewardPopup.Build(canvas, "PopMoedasGanhas", new Vector2(0f, 0f));
         var loading = Panel(canvas, "loading", Center, new Vector2(0f, -200f), new Vector2(560f, 140f), Shade, 50f);
         Text(loading, "loading_Texto", "Carregando…", Center, Vector2.Zero, new Vector2(520f, 100f), 56f, Cream, bold: true);
@@ -110,10 +110,13 @@ public static class CharacterScene
         // Created last, with every control it manages in place, so its first refresh finds them all.
         var holder = scene.Create("ControlaBotao");
         holder.SetActive(false);
-        buttons = holder.AddComponent<Controla_Botao>();
+        var buttons = holder.AddComponent<Controla_Botao>();
         for (var n = 0; n < 32; n++) (buttons.Selecionar[n], buttons.COMPRA[n]) = controls[n];
         buttons.Aviso = notices;
+        (buttons.CorEmUso, buttons.CorUsar) = (Sky, Lime);
         holder.SetActive(true);
+        shop.Botoes = buttons;
+        foreach (var page in pages) page.Botoes = buttons;
         Som_Clique.Install(world);
         LimitadorFPS.AddTo(scene);
     }
@@ -211,8 +214,8 @@ public static class CharacterScene
         return avatar;
     }
 
-    private static GameObject BuildScreen(GameObject canvas, int c, CharacterModels models, COMPRAR shop, Action[] selections, Action?[] buys,
-        TROCAR_AVATAR avatar, Select_Anim cheer, (GameObject? Select, GameObject? Buy)[] controls, GameObject?[] notices, InUse inUse)
+    private static (GameObject Screen, Tela_Personagem Page) BuildScreen(GameObject canvas, int c, CharacterModels models, COMPRAR shop, Action[] selections,
+        Action?[] buys, (GameObject? Select, GameObject? Buy)[] controls, GameObject?[] notices)
     {
         var name = Characters.Names[c];
         var screen = Group(canvas, "tela" + name, active: false);
@@ -231,42 +234,29 @@ public static class CharacterScene
         var names = screen.AddComponent<Troca_Subnome>();
         names.SubNome = subtitle;
         names.Nomes = OutfitNames[c];
-        Action[] previews = [preview.Roupa1, preview.Roupa2, preview.Roupa3, preview.Roupa4];
-        Action[] titles = [names.Nome1, names.Nome2, names.Nome3, names.Nome4];
+        var page = screen.AddComponent<Tela_Personagem>();
+        (page.Personagem, page.Roupa, page.Subnome) = (c, preview, names);
+        page.Selecoes = selections[(4 * c)..(4 * c + 4)];
+        Action[] shows = [page.VerRoupa1, page.VerRoupa2, page.VerRoupa3, page.VerRoupa4];
+        Action[] uses = [page.Usar1, page.Usar2, page.Usar3, page.Usar4];
 
         var cards = Panel(screen, "Roupas" + name, Bottom, new Vector2(0f, 440f), new Vector2(1020f, 470f), Shade, 48f);
-        var marks = new GameObject[4];
         for (var o = 0; o < 4; o++)
         {
             var n = 4 * c + o;
             var code = $"{c + 1}{(char)('A' + o)}";
             var x = -375f + 250f * o;
-            var outfit = o;
             var mark = Panel(cards, "Marca" + code, Top, new Vector2(x, -150f), new Vector2(228f, 258f), Gold, 30f);
             mark.SetActive(o == 0);
-            marks[o] = mark;
-            Action show = () =>
-            {
-                previews[outfit]();
-                titles[outfit]();
-                for (var i = 0; i < marks.Length; i++) marks[i].SetActive(i == outfit);
-            };
-            var card = Button(cards, "Roupa" + code, "", Top, new Vector2(x, -150f), new Vector2(210f, 240f), Cream, show);
+            page.Marcas[o] = mark;
+            var card = Button(cards, "Roupa" + code, "", Top, new Vector2(x, -150f), new Vector2(210f, 240f), Cream, shows[o]);
             card.GameObject.GetComponent<UiImage>()!.CornerRadius = 24f;
             var portrait = Panel(card.GameObject, "Retrato" + code, Center, Vector2.Zero, new Vector2(190f, 222f), Color.White, 0f).GetComponent<UiImage>()!;
             portrait.Texture = Portraits.ByOutfit[n];
             portrait.RaycastTarget = false;
 
-            var use = Button(cards, "Selecionar" + code, "Usar", Bottom, new Vector2(x, 70f), new Vector2(220f, 100f), Lime, () =>
-            {
-                selections[n]();
-                inUse.Mark(code);
-                avatar.TrocaAvatar();
-                cheer.VAI();
-                show();
-            }, 50f);
+            var use = Button(cards, "Selecionar" + code, Controla_Botao.Usar, Bottom, new Vector2(x, 70f), new Vector2(220f, 100f), Lime, uses[o], 50f);
             controls[n].Select = use.GameObject;
-            inUse.Add(code, use);
             if (buys[n] is not { } buy) continue;
             var price = shop.PriceOf(code);
             var buyButton = Button(cards, "COMPRA" + code, "R$ " + price, Bottom, new Vector2(x, 70f), new Vector2(220f, 100f), Sunset, buy, 50f);
@@ -281,61 +271,17 @@ public static class CharacterScene
             Text(notice, "Aviso" + name + "_Texto", $"Compre o {name} para liberar as roupas", Center, Vector2.Zero, new Vector2(860f, 70f), 44f, Cream, bold: true);
             notices[c] = notice;
         }
-        PreviewChosen(c, previews, titles, marks);
-        return screen;
+        page.MostraEscolhida();
+        return (screen, page);
     }
 
-    // The character already chosen shows the outfit it wears.
-    private static void PreviewChosen(int c, Action[] previews, Action[] titles, GameObject[] marks)
+    private static void BuildPurchaseScreens(GameObject canvas, COMPRAR shop)
     {
-        if (!MUDAR.TryParse(Services.Prefs.GetString(SaveKey.PersonagemSelecionado, ""), out var chosen, out var outfit) || chosen != c) return;
-        previews[outfit]();
-        titles[outfit]();
-        for (var i = 0; i < marks.Length; i++) marks[i].SetActive(i == outfit);
-    }
-
-    /// <summary>The select controls, the one of the outfit worn marked "Em uso".</summary>
-    private sealed class InUse
-    {
-        private readonly List<(string Code, Label Caption, UiImage Face)> _controls = [];
-
-        public void Add(string code, Button control) =>
-            _controls.Add((code, control.GameObject.GetComponentInChildren<Label>(includeInactive: true)!, control.GameObject.GetComponent<UiImage>()!));
-
-        public void Mark(string chosen)
-        {
-            foreach (var (code, caption, face) in _controls)
-            {
-                var worn = code == chosen;
-                caption.Text = worn ? "Em uso" : "Usar";
-                face.Color = worn ? Sky : Lime;
-            }
-        }
-    }
-
-    private static void BuildPurchaseScreens(GameObject canvas, COMPRAR shop, Func<Controla_Botao> buttons)
-    {
-        shop.TelaConfirmaCompraPersonagem = PurchaseQuestion(canvas, "TelaConfirmaCompraPersonagem", $"Comprar por R$ {shop.ValorPersonagem}?", shop, buttons);
-        shop.TelaConfirmaCompraRoupa = PurchaseQuestion(canvas, "TelaConfirmaCompraRoupa", $"Comprar por R$ {shop.ValorRoupa}?", shop, buttons);
+        // Turning a purchase down, by its control or the back key, leaves nothing pending.
+        shop.TelaConfirmaCompraPersonagem = Confirm(canvas, "TelaConfirmaCompraPersonagem", $"Comprar por R$ {shop.ValorPersonagem}?", "Comprar", "Agora não",
+            shop.ConfirmaCompra, shop.Cancelar);
+        shop.TelaConfirmaCompraRoupa = Confirm(canvas, "TelaConfirmaCompraRoupa", $"Comprar por R$ {shop.ValorRoupa}?", "Comprar", "Agora não",
+            shop.ConfirmaCompra, shop.Cancelar);
         shop.TelaSemSaldo = Notice(canvas, "TelaSemSaldo", "Dinheiro insuficiente!", new Vector2(0f, 0f));
-    }
-
-    private static GameObject PurchaseQuestion(GameObject canvas, string name, string question, COMPRAR shop, Func<Controla_Botao> buttons)
-    {
-        GameObject? screen = null;
-        screen = Confirm(canvas, name, question, "Comprar", "Agora não", () =>
-        {
-            shop.Comprar();
-            buttons().AtualizaBotoes();
-            screen!.SetActive(false);
-        });
-        // Turning the purchase down, by its control or the back key, leaves nothing pending.
-        screen.FindDescendant(name + "_Cancelar")!.GetComponent<Button>()!.AddListener(shop.Cancelar);
-        screen.GetComponent<ClosesOnBack>()!.Close = () =>
-        {
-            shop.Cancelar();
-            screen.SetActive(false);
-        };
-        return screen;
     }
 }

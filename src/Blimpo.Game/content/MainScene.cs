@@ -49,18 +49,19 @@ public static class MainScene
         for (var i = 0; i < display.gritoComemoração.Length; i++) display.gritoComemoração[i] = Sounds.Shouts[i];
         display.arcoMoeda = Gifts.CoinArc;
         display.mola = Gifts.Spring;
+        (display.conquistas, display.abertura) = (matches, opening);
         Gifts.Prepare(world);
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         BuildInRunDisplay(canvas, display);
         BuildControlsHint(canvas, runner.GetComponent<MOVIMENTOS_DO_PERSONAGEM>());
-        BuildMainMenu(canvas, display, matches, opening);
+        BuildMainMenu(canvas, display);
         BuildRecordCloud(canvas, display);
         BuildCountdown(canvas, display);
-        BuildPauseMenu(canvas, display, world);
+        BuildPauseMenu(canvas, display);
         BuildSecondChance(canvas, display);
         BuildLogo(canvas, display);
-        BuildEndScreen(canvas, display, matches, world);
+        BuildEndScreen(canvas, display);
         MainSceneAds.Build(scene, display);
         // Last on the canvas, so the question draws over anything the menu shows.
         var quit = display.MenuPrincipal!.AddComponent<Confirma_Saida>();
@@ -82,7 +83,7 @@ public static class MainScene
     {
         var music = player.AddComponent<Musica_Fundo>();
         // Like the runner: until a first launch has stored an outfit (or a damaged one was dropped), the starting one's theme.
-        music.PersonagemSelecionado = "1A";
+        music.PersonagemSelecionado = SaveKey.RoupaInicial;
         var themes = Themes.ByCharacter;
         (music.zeco, music.kerlin, music.oristo, music.pibo) = (themes[0], themes[1], themes[2], themes[3]);
         (music.ranulo, music.ivena, music.corvel, music.zandro) = (themes[4], themes[5], themes[6], themes[7]);
@@ -136,11 +137,11 @@ public static class MainScene
         panel.SetActive(false);
     }
 
-    private static void BuildMainMenu(GameObject canvas, DISPLAY display, Conquistas matches, Menu_Inicio opening)
+    private static void BuildMainMenu(GameObject canvas, DISPLAY display)
     {
         var menu = Group(canvas, "MenuPrincipal");
         display.MenuPrincipal = menu;
-        var controls = menu.AddComponent<ControlGroup>();
+        display.ControlesMenu = menu.AddComponent<ControlGroup>();
         Text(menu, "Titulo", "BLIMPO", Top, new Vector2(0f, -330f), new Vector2(1000f, 260f), 220f, Gold, bold: true);
         Text(menu, "Subtitulo", "toca a campainha e corre!", Top, new Vector2(0f, -500f), new Vector2(1000f, 70f), 52f, Cream);
 
@@ -151,36 +152,29 @@ public static class MainScene
         Text(moneyCard, "LegendaDinheiro", "Dinheiro", Center, new Vector2(0f, 40f), new Vector2(400f, 50f), 40f, Cream);
         display.TextoReaisMenu = Text(moneyCard, "TextoReaisMenu", "R$ 0,00", Center, new Vector2(0f, -25f), new Vector2(400f, 80f), 64f, Gold, bold: true);
 
-        Button? play = null;
-        play = Button(menu, "BotaoJogar", "JOGAR", Center, new Vector2(0f, -80f), new Vector2(620f, 200f), Lime, () =>
-        {
-            // One press starts one match: the menu takes a second to leave, and in that second nothing on it
-            // (the side scenes above all, which would drop the match) takes a press.
-            play!.Interactable = false;
-            controls.Interactable = false;
-            display.Jogar();
-            matches.Clicou();
-            opening.iniciaCrono();
-        }, 96f);
-        play.FocusFirst = true;
+        display.BotaoJogar = Button(menu, "BotaoJogar", "JOGAR", Center, new Vector2(0f, -80f), new Vector2(620f, 200f), Lime, display.PedeJogar, 96f);
+        display.BotaoJogar.FocusFirst = true;
 
         Text(menu, "LegendaBoosts", "Turbine a corrida", Center, new Vector2(0f, -290f), new Vector2(900f, 60f), 46f, Cream, bold: true);
         display.bot2 = Button(menu, "bot2", "2X  R$ 1", Center, new Vector2(-330f, -410f), new Vector2(300f, 140f), Sky, display.OnX2, 52f);
         display.bot4 = Button(menu, "bot4", "4X  R$ 2", Center, new Vector2(0f, -410f), new Vector2(300f, 140f), Sky, display.OnX4, 52f);
         display.bot6 = Button(menu, "bot6", "6X  R$ 3", Center, new Vector2(330f, -410f), new Vector2(300f, 140f), Sky, display.OnX6, 52f);
 
-        LOAD_CENA? characters = null;
-        characters = Button(menu, "BotaoPersonagens", "Personagens", Bottom, new Vector2(-250f, 370f), new Vector2(440f, 140f), Sunset, () => characters!.LoadLevel(), 56f)
-            .GameObject.AddComponent<LOAD_CENA>();
-        characters.CENA = CharacterScene.Name;
-        LOAD_CENA? upgrades = null;
-        upgrades = Button(menu, "BotaoMelhorias", "Melhorias", Bottom, new Vector2(250f, 370f), new Vector2(440f, 140f), Sunset, () => upgrades!.LoadLevel(), 56f)
-            .GameObject.AddComponent<LOAD_CENA>();
-        upgrades.CENA = UpgradeScene.Name;
+        SceneButton(menu, "BotaoPersonagens", "Personagens", new Vector2(-250f, 370f), CharacterScene.Name);
+        SceneButton(menu, "BotaoMelhorias", "Melhorias", new Vector2(250f, 370f), UpgradeScene.Name);
         Button(menu, "BotaoRanking", "Ranking", Bottom, new Vector2(-250f, 200f), new Vector2(440f, 140f), Sunset, display.AbreRanking, 56f);
         Button(menu, "BotaoConquistas", "Conquistas", Bottom, new Vector2(250f, 200f), new Vector2(440f, 140f), Sunset, display.AbreConquistas, 56f);
 
         display.semSaldo = Notice(menu, "semSaldo", "Dinheiro insuficiente!", new Vector2(0f, 120f));
+    }
+
+    /// <summary>A menu control that loads the side scene it names.</summary>
+    private static void SceneButton(GameObject menu, string name, string caption, Vector2 position, string scene)
+    {
+        var button = Button(menu, name, caption, Bottom, position, new Vector2(440f, 140f), Sunset, null, 56f);
+        var load = button.GameObject.AddComponent<LOAD_CENA>();
+        load.CENA = scene;
+        button.AddListener(load.LoadLevel);
     }
 
     private static void BuildRecordCloud(GameObject canvas, DISPLAY display)
@@ -212,7 +206,7 @@ public static class MainScene
         display.vai = Step("vai", "VAI!");
     }
 
-    private static void BuildPauseMenu(GameObject canvas, DISPLAY display, World world)
+    private static void BuildPauseMenu(GameObject canvas, DISPLAY display)
     {
         var pause = Dimmer(canvas, "menuPause", active: false);
         display.menuPause = pause;
@@ -220,19 +214,8 @@ public static class MainScene
         Text(card, "TituloPause", "Pausado", Top, new Vector2(0f, -120f), new Vector2(760f, 140f), 110f, Gold, bold: true);
         Text(card, "LegendaMetrosPause", "metros", Center, new Vector2(0f, 40f), new Vector2(600f, 50f), 40f, Cream);
         display.TextoMetrosPause = Text(card, "TextoMetrosPause", "0", Center, new Vector2(0f, 120f), new Vector2(600f, 110f), 90f, Cream, bold: true);
-        Button(card, "BotaoRetomar", "Continuar", Center, new Vector2(0f, -110f), new Vector2(560f, 150f), Lime, () =>
-        {
-            pause.SetActive(false);
-            // The run takes the keys back: no focus is left on the pause control for them to land on.
-            world.Ui.HideFocus();
-            display.saiuPause();
-            display.RETOMAR();
-        }, 68f);
-        Button(card, "BotaoMenuPause", "Menu", Center, new Vector2(0f, -290f), new Vector2(560f, 130f), Sunset, () =>
-        {
-            display.VoltarMenu();
-            world.Scenes.LoadScene(Name);
-        }, 60f);
+        Button(card, "BotaoRetomar", "Continuar", Center, new Vector2(0f, -110f), new Vector2(560f, 150f), Lime, display.Continuar, 68f);
+        Button(card, "BotaoMenuPause", "Menu", Center, new Vector2(0f, -290f), new Vector2(560f, 130f), Sunset, display.SairParaMenu, 60f);
     }
 
     private static void BuildSecondChance(GameObject canvas, DISPLAY display)
@@ -263,7 +246,7 @@ public static class MainScene
     private const float EndCardWithRecord = 1500f;
     private const float EndCardWithoutRecord = 1250f;
 
-    private static void BuildEndScreen(GameObject canvas, DISPLAY display, Conquistas matches, World world)
+    private static void BuildEndScreen(GameObject canvas, DISPLAY display)
     {
         var end = Dimmer(canvas, "final", active: false);
         display.final = end;
@@ -293,36 +276,17 @@ public static class MainScene
         Text(banner, "novoRecord_Titulo", "NOVO RECORDE!", Center, new Vector2(0f, 72f), new Vector2(820f, 80f), 60f, Cream, bold: true);
         display.recordeNovo = Text(banner, "recordeNovo", "0", Center, new Vector2(-200f, -45f), new Vector2(400f, 100f), 84f, Gold, bold: true);
         // Both share controls wear one colour, so that once used both grey alike.
-        Button? shareRecord = null;
-        shareRecord = Button(banner, "BotaoCompartilharRecord", "Compartilhar\n+R$ 2", Center, new Vector2(200f, -45f), new Vector2(380f, 130f), Sky, () =>
-        {
-            // The reward is paid once per end screen.
-            shareRecord!.Interactable = false;
-            display.CompartilharRecord();
-        }, 38f);
+        display.BotaoCompartilharRecord = Button(banner, "BotaoCompartilharRecord", "Compartilhar\n+R$ 2", Center, new Vector2(200f, -45f), new Vector2(380f, 130f), Sky,
+            display.PedeCompartilharRecord, 38f);
         banner.SetActive(false);
         display.novoRecord = banner;
         var layout = end.AddComponent<EndScreenLayout>();
         (layout.Cartao, layout.Banner) = (card.GetComponent<UiRect>(), banner);
         (layout.AlturaComRecorde, layout.AlturaSemRecorde) = (EndCardWithRecord, EndCardWithoutRecord);
 
-        Button? sharePicture = null;
-        sharePicture = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-225f, 465f), new Vector2(430f, 150f), Sky, () =>
-        {
-            sharePicture!.Interactable = false;
-            display.CompartilharImagem();
-        }, 38f);
-        Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, () =>
-        {
-            // Playing again starts a match as surely as the menu's play control does.
-            matches.Clicou();
-            display.ReiniciarJogo();
-            world.Scenes.LoadScene(Name);
-        }, 68f).FocusFirst = true;
-        Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(0f, 120f), new Vector2(780f, 130f), Sunset, () =>
-        {
-            display.VoltarMenu();
-            world.Scenes.LoadScene(Name);
-        }, 60f);
+        display.BotaoCompartilharImagem = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-225f, 465f), new Vector2(430f, 150f), Sky,
+            display.PedeCompartilharImagem, 38f);
+        Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, display.JogarNovamente, 68f).FocusFirst = true;
+        Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(0f, 120f), new Vector2(780f, 130f), Sunset, display.SairParaMenu, 60f);
     }
 }

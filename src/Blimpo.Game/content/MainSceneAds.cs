@@ -25,11 +25,7 @@ public static class MainSceneAds
         var notice = display.semSaldo!;
         notice.Transform.SetAsLastSibling();
         notice.FindDescendant("semSaldo_Fechar")!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-220f, -80f);
-        ads.BotaoSemSaldo = Button(notice, "BotaoSemSaldo", Caption, Center, new Vector2(130f, -80f), new Vector2(420f, 100f), Sky, () =>
-        {
-            notice.SetActive(false);
-            ads.ChamaAnuncioMenu();
-        }, 40f);
+        ads.BotaoSemSaldo = Button(notice, "BotaoSemSaldo", Caption, Center, new Vector2(130f, -80f), new Vector2(420f, 100f), Sky, ads.ChamaAnuncioSemSaldo, 40f);
         // Over the record and money cards, clear of the menu's controls.
         ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, 350f));
 

@@ -36,9 +36,9 @@ public sealed record RunnerRig(GameObject Runner, Menu_Inicio Opening, Transform
         var models = Characters.BuildModels(runner);
         var dress = models.DressedBy(runner.AddComponent<MUDAR>());
         // Until a first launch has stored an outfit, the runner wears the one every player starts with.
-        dress.Data = "1A";
+        dress.Data = SaveKey.RoupaInicial;
         var follow = mainCamera.GetComponent<SEGUIR>()!;
-        follow.Data = "1A";
+        follow.Data = SaveKey.RoupaInicial;
         for (var i = 0; i < follow.Trocarpor.Length && i < models.Models.Length; i++) follow.Trocarpor[i] = models.Models[i].Transform;
 
         var animator = runner.AddComponent<Animator>();

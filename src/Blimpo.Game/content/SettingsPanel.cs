@@ -36,13 +36,14 @@ public static class SettingsPanel
         var rate = card.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
         rate.link = GameSettings.StoreLink;
         Button(card, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -970f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
-        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1140f), new Vector2(620f, 130f), Lime, () => panel.SetActive(false), 60f);
-        panel.AddComponent<ClosesOnBack>().Close = () => panel.SetActive(false);
+        var dialog = panel.AddComponent<Dialog>();
+        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1140f), new Vector2(620f, 130f), Lime, dialog.Close, 60f);
+        panel.AddComponent<ClosesOnBack>().Close = dialog.Close;
         panel.AddComponent<Modal>();
         panel.SetActive(false);
 
         menu.AddComponent<Foco_Controle>();
-        Button(menu, "BotaoAjustes", "Ajustes", TopLeft, new Vector2(150f, -90f), new Vector2(240f, 100f), Shade, () => panel.SetActive(true), 44f);
+        Button(menu, "BotaoAjustes", "Ajustes", TopLeft, new Vector2(150f, -90f), new Vector2(240f, 100f), Shade, dialog.Open, 44f);
     }
 
     /// <summary>A named on/off switch: a dark track with the knob on the left, lit green with the knob on the right when on.</summary>

@@ -73,12 +73,12 @@ public static class UiKit
     }
 
     public static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        Color color, Action onClick, float fontSize = 64f)
+        Color color, Action? onClick, float fontSize = 64f)
     {
         var radius = size.Y / 2.6f;
         var go = Panel(parent, name, anchor, position, size, color, radius);
         var button = go.AddComponent<Button>();
-        button.AddListener(onClick);
+        if (onClick is not null) button.AddListener(onClick);
         var label = Text(go, name + "_Texto", caption, Center, Vector2.Zero, size, fontSize, Cream, bold: true);
         // A long caption is drawn smaller to fit its box: the box keeps clear of the rounded ends.
         label.GameObject.GetComponent<UiRect>()!.Stretch().SizeDelta = new Vector2(-2f * MathF.Max(12f, 0.6f * radius), 0f);
@@ -93,8 +93,9 @@ public static class UiKit
     {
         var go = Panel(parent, name, Center, position, new Vector2(820f, 300f), Berry);
         Text(go, name + "_Texto", message, Center, new Vector2(0f, 50f), new Vector2(760f, 120f), 56f, Cream, bold: true);
-        Button(go, name + "_Fechar", "OK", Center, new Vector2(0f, -80f), new Vector2(260f, 100f), Ink, () => go.SetActive(false), 52f);
-        go.AddComponent<ClosesOnBack>().Close = () => go.SetActive(false);
+        var notice = go.AddComponent<Dialog>();
+        Button(go, name + "_Fechar", "OK", Center, new Vector2(0f, -80f), new Vector2(260f, 100f), Ink, notice.Close, 52f);
+        go.AddComponent<ClosesOnBack>().Close = notice.Close;
         go.AddComponent<Modal>();
         go.SetActive(false);
         return go;
@@ -102,17 +103,20 @@ public static class UiKit
 
     /// <summary>
     /// A question over a dimmed screen with a confirming and a cancelling control, hidden until something
-    /// shows it. Cancelling, like the back key, only hides it. While it is up nothing behind it takes input.
+    /// shows it. Cancelling, like the back key, only hides it unless <paramref name="onCancel"/> says what it does.
+    /// While it is up nothing behind it takes input.
     /// </summary>
     /// <param name="leaving">The answer leaves something (the game): the confirm control is drawn as a warning, not a go-ahead.</param>
-    public static GameObject Confirm(GameObject parent, string name, string question, string confirm, string cancel, Action onConfirm, bool leaving = false)
+    public static GameObject Confirm(GameObject parent, string name, string question, string confirm, string cancel, Action onConfirm,
+        Action? onCancel = null, bool leaving = false)
     {
         var go = Dimmer(parent, name, active: true);
+        onCancel ??= go.AddComponent<Dialog>().Close;
         var card = Panel(go, name + "_Cartao", Center, Vector2.Zero, new Vector2(820f, 420f), Ink);
         Text(card, name + "_Texto", question, Top, new Vector2(0f, -100f), new Vector2(760f, 120f), 80f, Gold, bold: true);
         Button(card, name + "_Confirmar", confirm, Bottom, new Vector2(-190f, 100f), new Vector2(340f, 130f), leaving ? Berry : Lime, onConfirm, 60f);
-        Button(card, name + "_Cancelar", cancel, Bottom, new Vector2(190f, 100f), new Vector2(340f, 130f), leaving ? Lime : Berry, () => go.SetActive(false), 60f);
-        go.AddComponent<ClosesOnBack>().Close = () => go.SetActive(false);
+        Button(card, name + "_Cancelar", cancel, Bottom, new Vector2(190f, 100f), new Vector2(340f, 130f), leaving ? Lime : Berry, onCancel, 60f);
+        go.AddComponent<ClosesOnBack>().Close = onCancel;
         go.AddComponent<Modal>();
         go.SetActive(false);
         return go;

@@ -48,9 +48,9 @@ public static class UpgradeScene
         var back = Button(canvas, "BotaoVoltar", "Voltar", TopLeft, new Vector2(160f, -110f), new Vector2(260f, 120f), Ink, ads.chamaCena, 54f);
         back.GameObject.AddComponent<Botao_Voltar>();
 
-        (shop.imaPop, shop.ImaTextoValor) = Popup(canvas, "imaPop", "Ímã mais longo?", shop, shop.ConfirmaComprarIMA);
-        (shop.molaPop, shop.MolaTextoValor) = Popup(canvas, "molaPop", "Mola mais longa?", shop, shop.ConfirmaComprarMOLA);
-        (shop.xPop, shop.XTextoValor) = Popup(canvas, "xPop", "Multiplicador mais longo?", shop, shop.ConfirmaComprarX);
+        (shop.imaPop, shop.ImaTextoValor) = Popup(canvas, "imaPop", "Ímã mais longo?", shop.ConfirmaPopIma, shop.CancelaCompra);
+        (shop.molaPop, shop.MolaTextoValor) = Popup(canvas, "molaPop", "Mola mais longa?", shop.ConfirmaPopMola, shop.CancelaCompra);
+        (shop.xPop, shop.XTextoValor) = Popup(canvas, "xPop", "Multiplicador mais longo?", shop.ConfirmaPopX, shop.CancelaCompra);
         shop.DropBoxSemSaldo = Notice(canvas, "DropBoxSemSaldo", "Dinheiro insuficiente!", new Vector2(0f, -100f));
         ads.PopMoedasGanhas = AdRewardPopup.Build(canvas, "PopMoedasGanhas", new Vector2(0f, -100f));
 
@@ -94,27 +94,18 @@ public static class UpgradeScene
     }
 
     /// <summary>A purchase's question over the dimmed shop, with the price; cancelling, like the back key, buys nothing.</summary>
-    private static (GameObject Popup, Label Price) Popup(GameObject canvas, string name, string question, Comprar_Item shop, Action confirm)
+    private static (GameObject Popup, Label Price) Popup(GameObject canvas, string name, string question, Action confirm, Action cancel)
     {
         var popup = Dimmer(canvas, name, active: true);
-        void Cancel()
-        {
-            shop.CancelaCompra();
-            popup.SetActive(false);
-        }
         var card = Panel(popup, name + "_Cartao", Center, new Vector2(0f, 60f), new Vector2(880f, 620f), Ink);
         Text(card, name + "_Texto", question, Top, new Vector2(0f, -100f), new Vector2(820f, 110f), 72f, Gold, bold: true);
         Text(card, name + "_Legenda", "A cada compra ele dura mais", Top, new Vector2(0f, -190f), new Vector2(820f, 60f), 42f, Cream);
         Text(card, name + "_Moeda", "R$", Center, new Vector2(-100f, 10f), new Vector2(140f, 100f), 64f, Cream, bold: true, align: TextAlign.Right);
         var price = Text(card, name + "_Valor", "25,00", Center, new Vector2(170f, 10f), new Vector2(340f, 120f), 104f, Gold, bold: true, align: TextAlign.Left);
-        var buy = Button(card, name + "_Confirmar", "Comprar", Bottom, new Vector2(-200f, 110f), new Vector2(360f, 140f), Lime, () =>
-        {
-            confirm();
-            popup.SetActive(false);
-        }, 60f);
+        var buy = Button(card, name + "_Confirmar", "Comprar", Bottom, new Vector2(-200f, 110f), new Vector2(360f, 140f), Lime, confirm, 60f);
         buy.GameObject.AddComponent<Bot_Enter>();
-        Button(card, name + "_Cancelar", "Cancelar", Bottom, new Vector2(200f, 110f), new Vector2(360f, 140f), Berry, Cancel, 60f);
-        popup.AddComponent<ClosesOnBack>().Close = Cancel;
+        Button(card, name + "_Cancelar", "Cancelar", Bottom, new Vector2(200f, 110f), new Vector2(360f, 140f), Berry, cancel, 60f);
+        popup.AddComponent<ClosesOnBack>().Close = cancel;
         popup.AddComponent<Modal>();
         popup.SetActive(false);
         return (popup, price);

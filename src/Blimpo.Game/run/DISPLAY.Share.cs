@@ -14,6 +14,22 @@ public sealed partial class DISPLAY
 
     public void CompartilharRecord() => StartCoroutine(CompartilharRecordRotina());
 
+    /// <summary>The end screen's share controls: each pays its reward once per end screen.</summary>
+    public Button? BotaoCompartilharImagem;
+    public Button? BotaoCompartilharRecord;
+
+    public void PedeCompartilharImagem()
+    {
+        if (BotaoCompartilharImagem is not null) BotaoCompartilharImagem.Interactable = false;
+        CompartilharImagem();
+    }
+
+    public void PedeCompartilharRecord()
+    {
+        if (BotaoCompartilharRecord is not null) BotaoCompartilharRecord.Interactable = false;
+        CompartilharRecord();
+    }
+
     /// <summary>"Olha só meu novo record 1235 Vem Jogar …" for a distance of 1234.6.</summary>
     internal static string RecordText(float metros) => "Olha só meu novo record " + DisplayTexts.Distance(metros) + " " + ShareInvite;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Platform;
 
@@ -77,6 +78,14 @@ public sealed partial class DISPLAY : Component
     public int VerificaConquista;
     public Button? BotaoSegundaChance;
     public Button? BotaoPagarSegunda;
+
+    /// <summary>The menu's play control and the group of all the menu's controls, switched off by one press.</summary>
+    public Button? BotaoJogar;
+    public ControlGroup? ControlesMenu;
+
+    /// <summary>Counts the match that play and play again start; the doorbell opening that play starts.</summary>
+    public Conquistas? conquistas;
+    public Menu_Inicio? abertura;
 
     private static readonly (float Multiplier, float Fill)[] GaugeSteps =
     [
@@ -214,6 +223,19 @@ public sealed partial class DISPLAY : Component
     /// <summary>Starts the run: the menu goes, then the in-run display comes and counting starts.</summary>
     public void Jogar() => StartCoroutine(menus());
 
+    /// <summary>
+    /// The menu's play control: one press starts one match. The menu takes a second to leave, and in that
+    /// second nothing on it (the side scenes above all, which would drop the match) takes a press.
+    /// </summary>
+    public void PedeJogar()
+    {
+        if (BotaoJogar is not null) BotaoJogar.Interactable = false;
+        if (ControlesMenu is not null) ControlesMenu.Interactable = false;
+        Jogar();
+        conquistas?.Clicou();
+        abertura?.iniciaCrono();
+    }
+
     private IEnumerator menus()
     {
         yield return new WaitForSeconds(1f);
@@ -293,6 +315,16 @@ public sealed partial class DISPLAY : Component
 
     public void RETOMAR() => StartCoroutine(RetormarPAUSE());
 
+    /// <summary>The pause menu's continue control: the menu closes and the resume countdown starts.</summary>
+    public void Continuar()
+    {
+        SetShown(menuPause, false);
+        // The run takes the keys back: no focus is left on the pause control for them to land on.
+        World.Ui.HideFocus();
+        saiuPause();
+        RETOMAR();
+    }
+
     private IEnumerator RetormarPAUSE()
     {
         Time.TimeScale = 0.05f;
@@ -343,6 +375,21 @@ public sealed partial class DISPLAY : Component
         StatusPause = false;
         ReleaseSecondChanceAd();
         Reiniciar = false;
+    }
+
+    /// <summary>The end screen's play-again control: it starts a match as surely as the menu's play control does.</summary>
+    public void JogarNovamente()
+    {
+        conquistas?.Clicou();
+        ReiniciarJogo();
+        World.Scenes.LoadScene(MainScene.Name);
+    }
+
+    /// <summary>The menu controls of the pause menu and the end screen: the scene opens again on the main menu.</summary>
+    public void SairParaMenu()
+    {
+        VoltarMenu();
+        World.Scenes.LoadScene(MainScene.Name);
     }
 
     private void ReleaseSecondChanceAd()

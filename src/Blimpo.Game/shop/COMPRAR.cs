@@ -31,6 +31,9 @@ public sealed class COMPRAR : Component
     /// <summary>The money display.</summary>
     public Label? reais;
 
+    /// <summary>The select and buy controls, brought up to date after a purchase.</summary>
+    public Controla_Botao? Botoes;
+
     /// <summary>Whole units as last read.</summary>
     public int reaisInt;
 
@@ -158,10 +161,25 @@ public sealed class COMPRAR : Component
         AtualizaValor();
     }
 
-    /// <summary>The confirmation was turned down: nothing is pending any more.</summary>
+    /// <summary>The confirm control of either question: the purchase completes, the controls show what is owned now, and the question closes.</summary>
+    public void ConfirmaCompra()
+    {
+        Comprar();
+        Botoes?.AtualizaBotoes();
+        FechaPerguntas();
+    }
+
+    /// <summary>The question was turned down, by its control or the back key: it closes and nothing is pending any more.</summary>
     public void Cancelar()
     {
+        FechaPerguntas();
         qual = "";
         ValorDescontado = 0;
+    }
+
+    private void FechaPerguntas()
+    {
+        TelaConfirmaCompraPersonagem?.SetActive(false);
+        TelaConfirmaCompraRoupa?.SetActive(false);
     }
 }

@@ -128,8 +128,33 @@ public sealed class Comprar_Item : Component
         if (Confirma(PowerUp.X, XTempoPref, SaveKey.ValorTempoX, GPGSIds.achievement_maximum_multiplier)) AjustaX();
     }
 
-    /// <summary>A popup was cancelled: its confirmation no longer buys anything.</summary>
-    public void CancelaCompra() => _pendente = PowerUp.None;
+    /// <summary>The confirm controls of the three popups: each buys its step and closes its popup.</summary>
+    public void ConfirmaPopIma()
+    {
+        ConfirmaComprarIMA();
+        imaPop?.SetActive(false);
+    }
+
+    public void ConfirmaPopMola()
+    {
+        ConfirmaComprarMOLA();
+        molaPop?.SetActive(false);
+    }
+
+    public void ConfirmaPopX()
+    {
+        ConfirmaComprarX();
+        xPop?.SetActive(false);
+    }
+
+    /// <summary>A popup's cancelling control or the back key: the popup closes and its confirmation no longer buys anything.</summary>
+    public void CancelaCompra()
+    {
+        _pendente = PowerUp.None;
+        imaPop?.SetActive(false);
+        molaPop?.SetActive(false);
+        xPop?.SetActive(false);
+    }
 
     private void Ajusta(string key, ref float tempo, UiImage? fill, Label? texto, Label? visor, ref int valorAtual, GameObject? bot, GameObject? maximo)
     {

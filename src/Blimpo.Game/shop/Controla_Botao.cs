@@ -9,7 +9,8 @@ namespace Blimpo;
 /// not owned shown but not pressable. Entries are by outfit number (4 × character index + outfit index):
 /// <c>Selecionar[9]</c> is the select control of "3B" (the scene names it "Selecionar3B"), <c>COMPRA[9]</c>
 /// its buy control, <c>Personagem[9]</c> its flag as last read; <c>Aviso[2]</c> is Oristo's notice.
-/// Outfit "1A" (entry 0) is always owned and not managed here.
+/// Outfit "1A" (entry 0) is always owned and not managed here, but like every select control it reads
+/// "Em uso" while its outfit is the one worn.
 /// </summary>
 public sealed class Controla_Botao : Component
 {
@@ -24,7 +25,31 @@ public sealed class Controla_Botao : Component
     /// <summary>The not-yet-owned notices of characters 2 … 8 (entry 0 unused).</summary>
     public GameObject?[] Aviso = new GameObject?[8];
 
-    protected override void Awake() => AtualizaBotoes();
+    public const string Usar = "Usar";
+    public const string EmUso = "Em uso";
+
+    /// <summary>The face of a select control: of the outfit worn, and of the others.</summary>
+    public Color CorEmUso;
+    public Color CorUsar;
+
+    protected override void Awake()
+    {
+        AtualizaBotoes();
+        MUDAR.TryParse(Services.Prefs.GetString(SaveKey.PersonagemSelecionado, SaveKey.RoupaInicial), out var character, out var outfit);
+        MarcaEmUso(character < 0 ? -1 : 4 * character + outfit);
+    }
+
+    /// <summary>Marks the select control of outfit number <paramref name="worn"/> "Em uso" and the others "Usar"; -1 marks none.</summary>
+    public void MarcaEmUso(int worn)
+    {
+        for (var n = 0; n < Selecionar.Length; n++)
+        {
+            if (Selecionar[n] is not { } control) continue;
+            var isWorn = n == worn;
+            if (control.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.Text = isWorn ? EmUso : Usar;
+            if (control.GetComponent<UiImage>() is { } face) face.Color = isWorn ? CorEmUso : CorUsar;
+        }
+    }
 
     public void AtualizaBotoes()
     {

@@ -28,7 +28,7 @@ public sealed class Troca_Roupa : Component
     public void Roupa3() => Show(2);
     public void Roupa4() => Show(3);
 
-    private void Show(int outfit)
+    internal void Show(int outfit)
     {
         roupa = outfit;
         if (Personagem?.Material is { } clothes && outfit < Texturas.Length) clothes.Texture = Texturas[outfit];

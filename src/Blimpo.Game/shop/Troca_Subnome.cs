@@ -15,7 +15,7 @@ public sealed class Troca_Subnome : Component
     public void Nome3() => Show(2);
     public void Nome4() => Show(3);
 
-    private void Show(int outfit)
+    internal void Show(int outfit)
     {
         if (SubNome is not null && outfit < Nomes.Length) SubNome.Text = Nomes[outfit];
     }

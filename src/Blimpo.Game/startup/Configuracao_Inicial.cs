@@ -102,7 +102,7 @@ public sealed class Configuracao_Inicial : Component
     {
         var prefs = Services.Prefs;
         QualIdioma();
-        if (!prefs.HasKey(SaveKey.PersonagemSelecionado)) prefs.SetString(SaveKey.PersonagemSelecionado, "1A");
+        if (!prefs.HasKey(SaveKey.PersonagemSelecionado)) prefs.SetString(SaveKey.PersonagemSelecionado, SaveKey.RoupaInicial);
         if (!prefs.HasKey(SaveKey.Recorde)) prefs.SetFloat(SaveKey.Recorde, 0f);
         foreach (var key in (ReadOnlySpan<string>)[SaveKey.ValorTempoIma, SaveKey.ValorTempoMola, SaveKey.ValorTempoX])
             if (!prefs.HasKey(key)) prefs.SetFloat(key, 10f);

@@ -15,6 +15,10 @@ public static class SaveKey
     /// <summary>1 once the player has pressed the rating invitation's rate button: it is not shown again.</summary>
     public const string AvaliouJogo = "AvaliouJogo";
     public const string PersonagemSelecionado = "PersonagemSelecionado";
+
+    /// <summary>The outfit worn while "PersonagemSelecionado" holds none (a first launch, a dropped damaged code).</summary>
+    public const string RoupaInicial = "1A";
+
     public const string Idioma = "IDIOMA";
     public const string DicaControles = "DicaControles";
 

@@ -57,6 +57,13 @@ public sealed class SelectionTests : CharacterSceneFixture
     }
 
     [Fact]
+    public void With_no_outfit_stored_the_first_one_is_marked_in_use_as_the_runner_wears_it()
+    {
+        Open(code: null, flags: ("Comprado1C", 1));
+        Assert.Equal(("Em uso", "Usar"), (TextOf("Selecionar1A_Texto"), TextOf("Selecionar1C_Texto")));
+    }
+
+    [Fact]
     public void A_select_control_chooses_shows_the_portrait_previews_and_cheers()
     {
         Open(code: "1A", flags: ("Comprado1C", 1));

@@ -52,8 +52,8 @@ internal sealed class ServiceScreen
         _empty = UiKit.Text(card, name + "_Vazio", emptyText, UiKit.Center, new Vector2(0f, 100f), new Vector2(880f, 100f), 44f, UiKit.Cream);
 
         var english = language == ScreenLanguage.English;
-        _previous = UiKit.Button(card, name + "_Anterior", english ? "Previous" : "Anterior", UiKit.Bottom, new Vector2(-240f, 250f), new Vector2(340f, 100f), UiKit.Sky, () => Turn(-1), 48f);
-        _next = UiKit.Button(card, name + "_Proxima", english ? "Next" : "Próxima", UiKit.Bottom, new Vector2(240f, 250f), new Vector2(340f, 100f), UiKit.Sky, () => Turn(1), 48f);
+        _previous = UiKit.Button(card, name + "_Anterior", english ? "Previous" : "Anterior", UiKit.Bottom, new Vector2(-240f, 250f), new Vector2(340f, 100f), UiKit.Sky, Previous, 48f);
+        _next = UiKit.Button(card, name + "_Proxima", english ? "Next" : "Próxima", UiKit.Bottom, new Vector2(240f, 250f), new Vector2(340f, 100f), UiKit.Sky, Next, 48f);
         _pageNumber = UiKit.Text(card, name + "_Pagina", "", UiKit.Bottom, new Vector2(0f, 250f), new Vector2(140f, 100f), 40f, UiKit.Cream);
         var paged = _pages.Count > 1;
         _previous.GameObject.SetActive(paged);
@@ -76,6 +76,10 @@ internal sealed class ServiceScreen
         if (pages.Count == 0) pages.Add(new ScreenPage(subtitle, []));
         return pages;
     }
+
+    private void Previous() => Turn(-1);
+
+    private void Next() => Turn(1);
 
     private void Turn(int step)
     {
