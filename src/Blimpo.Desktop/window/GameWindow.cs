@@ -21,6 +21,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private readonly UiRenderer _ui;
     private readonly AudioOutput? _audio;
     private readonly FrameRecorder? _recorder;
+    private readonly OverdrawCount? _overdraw;
     private readonly ScreenCapture _capture;
     private readonly DeviceInput _input;
     private RenderTexture2D _target;
@@ -77,6 +78,11 @@ internal sealed class GameWindow : IFrameHost, IDisposable
             _recorder = new FrameRecorder();
             _scene.Recorder = _recorder;
             _ui.Recorder = _recorder;
+        }
+        if (game.Options.Overdraw)
+        {
+            _overdraw = new OverdrawCount();
+            _scene.Overdraw = _overdraw;
         }
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;
@@ -138,6 +144,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
                 _game.World.Log.Info($"frame dump {dump}: {rendering.DrawCount} draws, {rendering.TriangleCount} triangles");
             else _game.World.Log.Error($"could not write the frame dump {dump}: {error}");
         }
+        _overdraw?.WriteTo(Console.Out);
         _capture.Finish();
     }
 
@@ -155,6 +162,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         }
         Raylib.BeginTextureMode(_target);
         _scene.Draw(world, offset);
+        _overdraw?.EndFrame((long)_target.Texture.Width * _target.Texture.Height);
         _ui.Draw(world, _target.Texture.Width, _target.Texture.Height);
         Raylib.EndTextureMode();
         _drawClock.Stop();
@@ -188,6 +196,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _game.World.Draw -= DrawFrame;
         _game.Platform.Device.Vibrated -= Shake;
         _audio?.Dispose();
+        _overdraw?.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
