@@ -40,6 +40,7 @@ public sealed class PriceLine : Component
                 'R' => 0.77f,
                 _ => 0.7f,
             };
-        return fontSize * (ems + 0.02f * Math.Max(0, text.Length - 1));
+        // The window sizes a face by its full line height (ascent plus descent), 1.164 em for this one.
+        return fontSize * (ems / 1.164f + 0.02f * Math.Max(0, text.Length - 1));
     }
 }
