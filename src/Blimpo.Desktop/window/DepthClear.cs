@@ -19,6 +19,9 @@ internal sealed unsafe class DepthClear
         if (_clear is null) log.Error("no depth-only clear: cameras drawn over others wipe them");
     }
 
+    /// <summary>Whether <see cref="Clear"/> can clear depth alone.</summary>
+    public bool Works => _clear is not null;
+
     /// <summary>Clears depth and reports true; false when it cannot (the caller wipes the picture instead).</summary>
     public bool Clear()
     {

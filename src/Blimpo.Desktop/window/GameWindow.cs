@@ -21,6 +21,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private readonly UiRenderer _ui;
     private readonly AudioOutput? _audio;
     private readonly FrameRecorder? _recorder;
+    private readonly OverdrawCount? _overdraw;
     private readonly ScreenCapture _capture;
     private readonly DeviceInput _input;
     private readonly MemoryLog? _memoryLog;
@@ -80,6 +81,11 @@ internal sealed class GameWindow : IFrameHost, IDisposable
             _recorder = new FrameRecorder();
             _scene.Recorder = _recorder;
             _ui.Recorder = _recorder;
+        }
+        if (game.Options.Overdraw)
+        {
+            _overdraw = new OverdrawCount();
+            _scene.Overdraw = _overdraw;
         }
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;
@@ -154,6 +160,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
                 _game.World.Log.Info($"frame dump {dump}: {rendering.DrawCount} draws, {rendering.TriangleCount} triangles");
             else _game.World.Log.Error($"could not write the frame dump {dump}: {error}");
         }
+        _overdraw?.WriteTo(Console.Out);
         _capture.Finish();
     }
 
@@ -171,6 +178,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         }
         Raylib.BeginTextureMode(_target);
         _scene.Draw(world, offset);
+        _overdraw?.EndFrame((long)_target.Texture.Width * _target.Texture.Height);
         _ui.Draw(world, _target.Texture.Width, _target.Texture.Height);
         Raylib.EndTextureMode();
         _drawClock.Stop();
@@ -205,6 +213,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _game.Platform.Device.Vibrated -= Shake;
         _memoryLog?.Dispose();
         _audio?.Dispose();
+        _overdraw?.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);

@@ -35,12 +35,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye, _forward;
     private bool _orthographic;
     private bool _depthWrites = true;
-    private readonly DrawQueue _queue = new();
+    // Each drawn camera's draws and view, kept for the frame so cameras can be drawn in another order;
+    // made up front for more cameras than a scene draws at once, so none is made mid-run.
+    private readonly List<CameraPass> _passes = [new(), new(), new(), new()];
+    // The queue of the camera being listed.
+    private DrawQueue _queue;
+    // Draws submitted this frame, counted across cameras for handing them on in batches.
+    private int _flushed;
     private readonly DepthClear _depth;
 
     public SceneRenderer(Log log)
     {
         _depth = new DepthClear(log);
+        _queue = _passes[0].Queue;
         _cutOut = new LitShader(Shaders.Vertex, Shaders.Fragment);
         _solid = new LitShader(Shaders.Vertex, Shaders.SolidFragment);
         var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
@@ -55,6 +62,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Takes down every call of the frames drawn, for a frame dump; none unless one is asked for.</summary>
     public FrameRecorder? Recorder { get; set; }
 
+    /// <summary>Counts each camera's fragments (<c>--overdraw</c>); none unless asked for.</summary>
+    public OverdrawCount? Overdraw { get; set; }
+
     /// <summary>
     /// Draws the scene into the current target, camera by camera from the lowest depth up, each over the
     /// ones beneath; <paramref name="shake"/> nudges the view (the desktop's vibration).
@@ -64,13 +74,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frame++;
         ForgetStaleMeshes();
         _frontFaces.BeginFrame();
+        Overdraw?.BeginFrame();
         var cameras = world.Rendering.DrawOrder;
         var look = world.Scenes.Active.Look;
         var first = world.Rendering.FirstDrawnCamera;
         if (cameras.Count == 0 || cameras[first].Clear != CameraClear.Color) Clear(Convert.Colour(look.FogColor));
         // The engine has listed what each camera draws, and which cameras are drawn at all.
         var lists = world.Rendering.DrawLists;
-        for (var i = 0; i < lists.Count; i++) DrawCamera(world, lists[i], shake, i > 0);
+        while (_passes.Count < lists.Count) _passes.Add(new CameraPass());
+        for (var i = 0; i < lists.Count; i++) Prepare(world, lists[i], _passes[i], shake, i > 0);
+        // Which triangles of each draw can make a pixel, every camera's in one upload.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableVertexArray();
+        _indexStream.Upload(_frontFaces);
+        Rlgl.EnableDepthTest();
+        _flushed = 0;
+        for (var i = 0; i < lists.Count; i++)
+        {
+            var pass = _passes[i];
+            if (i + 1 < lists.Count && DrawsBeneathAfter(pass, _passes[i + 1]))
+            {
+                DrawBeneathAfter(pass, _passes[i + 1], i);
+                i++;
+                continue;
+            }
+            switch (pass.Clear)
+            {
+                case CameraClear.Color:
+                    Raylib.ClearBackground(pass.Background);
+                    break;
+                case CameraClear.Depth when i > 0:
+                    if (!_depth.Clear()) Raylib.ClearBackground(pass.Background);
+                    break;
+            }
+            Submit(pass, i, 0, pass.Queue.Count);
+        }
+        Rlgl.DisableDepthTest();
+        GlFlush.Now();
     }
 
     private void Clear(Raylib_cs.Color colour)
@@ -79,21 +119,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(colour);
     }
 
-    private void DrawCamera(World world, CameraDraws draws, Vector3 shake, bool over)
+    /// <summary>
+    /// Whether a camera that wipes the picture, and the one just above it that wipes only depth, can be
+    /// drawn the upper one first: its opaque lead (what stands in front of everything beneath) goes
+    /// first, then the lower camera's draws all at the far depth, so they shade only the pixels the lead
+    /// left clear, then the rest of the upper camera. The pixels are the same when the lower camera's own
+    /// depth test never turned a draw of it away (it is drawn far to near) and no draw of the lead can
+    /// reach the far depth itself.
+    /// </summary>
+    private bool DrawsBeneathAfter(CameraPass beneath, CameraPass over) =>
+        FarDepth.Works && _depth.Works && beneath.Clear == CameraClear.Color && over.Clear == CameraClear.Depth
+        && beneath.Queue.FarToNear() && over.Queue.ClearOfFar(over.Queue.OpaqueLead(), over.FarClip);
+
+    private void DrawBeneathAfter(CameraPass beneath, CameraPass over, int index)
+    {
+        Raylib.ClearBackground(beneath.Background);
+        var lead = over.Queue.OpaqueLead();
+        Submit(over, index + 1, 0, lead);
+        FarDepth.Begin();
+        Submit(beneath, index, 0, beneath.Queue.Count);
+        FarDepth.End();
+        Submit(over, index + 1, lead, over.Queue.Count);
+    }
+
+    /// <summary>
+    /// Lists a camera's draws in their cheap order with the matrices and triangles each is drawn with,
+    /// and records the camera for a frame dump as a plain draw of it would go.
+    /// </summary>
+    private void Prepare(World world, CameraDraws draws, CameraPass pass, Vector3 shake, bool over)
     {
         var look = world.Scenes.Active.Look;
         var camera = draws.Camera;
+        pass.Clear = camera.Clear;
+        pass.Background = Convert.Colour(camera.Background);
+        pass.FarClip = camera.FarClip;
         switch (camera.Clear)
         {
             case CameraClear.Color:
-                Clear(Convert.Colour(camera.Background));
+                Recorder?.Clear(pass.Background);
                 break;
             case CameraClear.Depth when over:
-                if (_depth.Clear()) Recorder?.ClearDepth();
-                else Clear(Convert.Colour(camera.Background));
+                if (_depth.Works) Recorder?.ClearDepth();
+                else Recorder?.Clear(pass.Background);
                 break;
         }
-
+        Overdraw?.BeginCamera(camera.Name);
         var t = camera.Transform;
         // Everything is drawn relative to the camera: an hour into a run the street is hundreds of
         // thousands of units from the origin, where floats are too coarse for a steady picture.
@@ -110,17 +180,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _eye = position;
         _forward = Convert.Point(t.Forward);
+        _queue = pass.Queue;
         _queue.NearClip = camera.NearClip;
         _orthographic = camera.Orthographic;
         var sun = world.Rendering.Sun;
-        var sunDirection = Convert.Point(sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
-        var sunColour = sun is null ? new Vector3(0.7f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        var fog = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e6f, 2e6f);
-        var ambient = new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B);
-        var fogColour = new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B);
-        _cutOut.SetView(sunDirection, sunColour, ambient, fogColour, fog, position, _forward);
-        _solid.SetView(sunDirection, sunColour, ambient, fogColour, fog, position, _forward);
-        Recorder?.BeginCamera(view, camera.LensShift, camera.NearClip, camera.FarClip, sunDirection, sunColour, ambient, fogColour, fog, position, _forward);
+        pass.SunDirection = Convert.Point(sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
+        pass.SunColour = sun is null ? new Vector3(0.7f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        pass.Fog = look.Fog ? new Vector2(look.FogStart, look.FogEnd) : new Vector2(1e6f, 2e6f);
+        pass.Ambient = new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B);
+        pass.FogColour = new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B);
+        pass.Eye = position;
+        pass.Forward = _forward;
+        Recorder?.BeginCamera(view, camera.LensShift, camera.NearClip, camera.FarClip, pass.SunDirection, pass.SunColour, pass.Ambient, pass.FogColour, pass.Fog, position, _forward);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
@@ -135,7 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawOne(Mesh(r.Mesh!), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(rt.Position - _origin, rt.Rotation, rt.LossyScale));
         }
         DrawShadows(draws.Shadows);
-        Submit();
+        Order();
         Raylib.EndMode3D();
         Recorder?.EndCamera();
     }
@@ -203,25 +274,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the camera's queue in its cheap order with raylib's GL layer: the shader, texture and vertex
-    /// array stay bound while they do not change, and each draw sends only its matrices and tint, the
-    /// same values (worked out by raylib's own maths) that a mesh draw of raylib's would. Each draw's
-    /// indices come from the frame's stream of the triangles that can face the camera (<see cref="FrontFaces"/>).
+    /// Puts the camera's queue in its cheap order and works out what each draw is drawn with: the same
+    /// matrices (by raylib's own maths) that a mesh draw of raylib's would send, and the indices of the
+    /// triangles that can make a pixel, from the frame's stream (<see cref="FrontFaces"/>).
     /// </summary>
-    private void Submit()
+    private void Order()
     {
-        // Draws handed on in batches of this many, so a software renderer's threads rasterise the first
-        // ones while the rest are submitted (the whole frame otherwise waits for the frame's end).
-        const int FlushEvery = 40;
-        if (_queue.Count == 0) return;
         _queue.Sort();
-        // Whatever raylib still holds in its batch goes first, beneath these.
-        Rlgl.DrawRenderBatchActive();
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
         var transform = Rlgl.GetMatrixTransform();
         var camera = new FaceView(_eye, _forward, _orthographic, new Vector2(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight()));
-        // Which triangles of each draw can make a pixel, all in one upload.
         for (var i = 0; i < _queue.Count; i++)
         {
             ref var d = ref _queue.InOrder(i);
@@ -230,15 +293,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (d.Faces is { } faces) (d.First, d.Count) = _frontFaces.Add(faces, d.Model, d.Mvp, camera);
             else (d.First, d.Count) = (0, d.Triangles * 3);
         }
-        Rlgl.DisableVertexArray();
-        _indexStream.Upload(_frontFaces);
+    }
+
+    /// <summary>
+    /// Draws the camera's queued draws <paramref name="from"/> up to <paramref name="to"/> in their order with
+    /// raylib's GL layer: the shader, texture and vertex array stay bound while they do not change, and each
+    /// draw sends only its matrices and tint.
+    /// </summary>
+    private void Submit(CameraPass pass, int index, int from, int to)
+    {
+        // Draws handed on in batches of this many, so a software renderer's threads rasterise the first
+        // ones while the rest are submitted (the whole frame otherwise waits for the frame's end).
+        const int FlushEvery = 40;
+        if (from >= to) return;
+        _cutOut.SetView(pass.SunDirection, pass.SunColour, pass.Ambient, pass.FogColour, pass.Fog, pass.Eye, pass.Forward);
+        _solid.SetView(pass.SunDirection, pass.SunColour, pass.Ambient, pass.FogColour, pass.Fog, pass.Eye, pass.Forward);
         LitShader? bound = null;
         uint texture = 0, vertexArray = 0;
-        var depthWrites = true;
+        bool depthWrites = true, blending = true;
         Rlgl.ActiveTextureSlot(0);
-        for (var i = 0; i < _queue.Count; i++)
+        for (var i = from; i < to; i++)
         {
-            ref var d = ref _queue.InOrder(i);
+            ref var d = ref pass.Queue.InOrder(i);
             if (d.Count == 0) continue;
             var shader = d.Solid ? _solid : _cutOut;
             if (!ReferenceEquals(shader, bound))
@@ -259,18 +335,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else Rlgl.DisableDepthMask();
                 depthWrites = d.DepthWrite;
             }
+            // An opaque draw's pixels replace what lies beneath exactly as blending them at full alpha would,
+            // without reading the target back at every pixel.
+            if (d.Opaque == blending)
+            {
+                if (d.Opaque) Rlgl.DisableColorBlend();
+                else Rlgl.EnableColorBlend();
+                blending = !d.Opaque;
+            }
             shader.SetDraw(d.Unlit, d.Fogged, d.Tiling, d.R, d.G, d.B, d.A);
             shader.SetMatrices(d.Model, d.Mvp, Raymath.MatrixTranspose(Raymath.MatrixInvert(d.Model)));
-            Rlgl.DrawVertexArrayElements(d.First, d.Count, null);
-            if (i % FlushEvery == FlushEvery - 1) GlFlush.Now();
+            if (Overdraw is { } overdraw) overdraw.Draw(index, d.First, d.Count, !d.Opaque, d.Solid, d.DepthWrite);
+            else Rlgl.DrawVertexArrayElements(d.First, d.Count, null);
+            if (++_flushed % FlushEvery == 0) GlFlush.Now();
         }
         if (!depthWrites) Rlgl.EnableDepthMask();
+        if (!blending) Rlgl.EnableColorBlend();
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
-        GlFlush.Now();
     }
 
     private Raylib_cs.Mesh Mesh(EngineMesh mesh)
@@ -398,5 +483,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_white);
         _cutOut.Dispose();
         _solid.Dispose();
+    }
+
+    /// <summary>One camera's part of the frame: its clear, its view's shader values and its ordered draws.</summary>
+    private sealed class CameraPass
+    {
+        public readonly DrawQueue Queue = new();
+        public CameraClear Clear;
+        public Raylib_cs.Color Background;
+        public float FarClip;
+        public Vector3 SunDirection, SunColour, Ambient, FogColour, Eye, Forward;
+        public Vector2 Fog;
     }
 }

@@ -250,8 +250,8 @@ public sealed class UiSystem
         return true;
     }
 
-    // Only a question or notice can put the focus out of reach; without one, a covered focus is pressed as before.
-    private bool OutOfReach(Component control) => _modals.Count > 0 && !TopmostAt(control.GameObject);
+    // A key presses only what a tap could: a focus covered since it was set (a dimmed panel over it) is out of reach.
+    private bool OutOfReach(Component control) => !TopmostAt(control.GameObject);
 
     private bool CloseTopmostPanel()
     {
@@ -301,27 +301,50 @@ public sealed class UiSystem
         return _controls[((index + step) % _controls.Count + _controls.Count) % _controls.Count];
     }
 
+    /// <summary>
+    /// The control a step <paramref name="direction"/> (one of the four axes) reaches from <paramref name="from"/>:
+    /// the nearest one ahead in its row or column (overlapping it across the step), the most straight ahead
+    /// of those equally near; or else the nearest one lying wholly past its edge. One half beside it, neither
+    /// in line nor wholly past, is no neighbour: then the focus stays.
+    /// </summary>
     private Component? Nearest(Component from, Vector2 direction)
     {
         CollectControls();
-        var origin = from.GameObject.GetComponent<UiRect>()?.Rect.Center ?? Vector2.Zero;
+        if (from.GameObject.GetComponent<UiRect>() is not { } fromRect) return null;
+        var source = fromRect.Rect;
+        var across = new Vector2(-direction.Y, direction.X);
+        var (_, edge) = Span(source, direction);
+        var (side, otherSide) = Span(source, across);
         Component? best = null;
-        var bestScore = float.MaxValue;
+        var bestInLine = false;
+        var bestGap = float.MaxValue;
+        var bestOffset = float.MaxValue;
         foreach (var c in _controls)
         {
-            if (ReferenceEquals(c, from)) continue;
-            var delta = (c.GameObject.GetComponent<UiRect>()?.Rect.Center ?? Vector2.Zero) - origin;
-            var along = Vector2.Dot(delta, direction);
-            if (along <= 1f) continue;
-            // Prefer what lies straight ahead: sideways distance costs double.
-            var across = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
-            var score = along + 2f * across;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = c;
-            }
+            if (ReferenceEquals(c, from) || c.GameObject.GetComponent<UiRect>() is not { } rect) continue;
+            var target = rect.Rect;
+            var delta = target.Center - source.Center;
+            if (Vector2.Dot(delta, direction) <= 1f) continue;
+            var (near, _) = Span(target, direction);
+            var (lo, hi) = Span(target, across);
+            var inLine = MathF.Min(hi, otherSide) > MathF.Max(lo, side);
+            if (!inLine && near < edge) continue;
+            var gap = MathF.Max(0f, near - edge);
+            var offset = MathF.Abs(Vector2.Dot(delta, across));
+            // Out of line, sideways distance costs double.
+            if (!inLine) (gap, offset) = (gap + 2f * offset, 0f);
+            var better = inLine != bestInLine ? inLine : gap < bestGap || (gap == bestGap && offset < bestOffset);
+            if (!better) continue;
+            (best, bestInLine, bestGap, bestOffset) = (c, inLine, gap, offset);
         }
         return best;
+    }
+
+    /// <summary>Where <paramref name="rect"/> starts and ends along an axis-aligned unit <paramref name="axis"/>.</summary>
+    private static (float Near, float Far) Span(Rect rect, Vector2 axis)
+    {
+        var a = Vector2.Dot(rect.Min, axis);
+        var b = Vector2.Dot(rect.Max, axis);
+        return a <= b ? (a, b) : (b, a);
     }
 }

@@ -12,9 +12,20 @@ public static class AdRewardPopup
     public static GameObject Build(GameObject parent, string name, Vector2 position, Vector2? anchor = null)
     {
         var popup = Notice(parent, name, Message, position);
-        popup.GetComponent<UiImage>()!.Color = Gold;
-        var rect = popup.GetComponent<UiRect>()!;
-        if (anchor is { } at) (rect.AnchorMin, rect.AnchorMax) = (at, at);
+        var card = popup.FindDescendant(name + "_Cartao")!;
+        card.GetComponent<UiImage>()!.Color = Gold;
+        var rect = card.GetComponent<UiRect>()!;
+        if (anchor is { } at)
+        {
+            (rect.AnchorMin, rect.AnchorMax) = (at, at);
+            // Placed on a card rather than the screen, the notice stays anchored to the card; the card is
+            // centred on the canvas, so a canvas-sized shade centred on it, drawn first, dims the whole screen.
+            var shade = popup.GetComponent<UiImage>()!;
+            var wide = Dimmer(popup, name + "_Fundo", active: true);
+            wide.GetComponent<UiRect>()!.At(Center, Vector2.Zero, new Vector2(Engine.Canvas.ReferenceWidth, Engine.Canvas.ReferenceHeight));
+            card.Transform.SetAsLastSibling();
+            shade.Color = Color.Clear;
+        }
         var text = popup.FindDescendant(name + "_Texto")!.GetComponent<Label>()!;
         (text.Color, text.Outline) = (Ink, Color.Clear);
         return popup;

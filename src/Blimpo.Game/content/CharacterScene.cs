@@ -268,7 +268,7 @@ public static class CharacterScene
         if (c > 0)
         {
             var notice = Panel(screen, "Aviso" + name, Bottom, new Vector2(0f, 728f), new Vector2(900f, 80f), Berry, 40f);
-            Text(notice, "Aviso" + name + "_Texto", $"Compre o {name} para liberar as roupas", Center, Vector2.Zero, new Vector2(860f, 70f), 44f, Cream, bold: true);
+            Text(notice, "Aviso" + name + "_Texto", $"Compre {name} para liberar as roupas", Center, Vector2.Zero, new Vector2(860f, 70f), 44f, Cream, bold: true);
             notices[c] = notice;
         }
         page.MostraEscolhida();

@@ -68,6 +68,9 @@ public static class MainScene
         quit.painel = Confirm(canvas, "ConfirmaSaida", "Sair do jogo?", "Sair", "Voltar", quit.Sair, leaving: true);
         SettingsPanel.Build(canvas, display.MenuPrincipal, settings);
         RatingMenu.Build(scene, canvas, display.MenuPrincipal);
+        // The menu's notices come last in it, so their dimmers cover every control the menu has by now.
+        display.semSaldo!.Transform.SetAsLastSibling();
+        display.MenuPrincipal!.FindDescendant("PopMoedasGanhas")!.Transform.SetAsLastSibling();
         Som_Clique.Install(world);
 
         var sky = Scenery.StreetSky(scene);

@@ -21,11 +21,10 @@ public static class MainSceneAds
         ads.TextoMenu = Text(menu, "TextoMenu", "Sem anúncios por agora", Top, new Vector2(0f, -912f), new Vector2(900f, 40f), 32f, Cream).GameObject;
         ads.TextoMenu.SetActive(false);
 
-        // The no-money notice offers an ad beside its close control, and is drawn over the menu's own ad control.
+        // The no-money notice offers an ad beside its close control.
         var notice = display.semSaldo!;
-        notice.Transform.SetAsLastSibling();
         notice.FindDescendant("semSaldo_Fechar")!.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-220f, -80f);
-        ads.BotaoSemSaldo = Button(notice, "BotaoSemSaldo", Caption, Center, new Vector2(130f, -80f), new Vector2(420f, 100f), Sky, ads.ChamaAnuncioSemSaldo, 40f);
+        ads.BotaoSemSaldo = Button(notice.FindDescendant("semSaldo_Cartao")!, "BotaoSemSaldo", Caption, Center, new Vector2(130f, -80f), new Vector2(420f, 100f), Sky, ads.ChamaAnuncioSemSaldo, 40f);
         // Over the record and money cards, clear of the menu's controls.
         ads.PopMoedasGanhas = AdRewardPopup.Build(menu, "PopMoedasGanhas", new Vector2(0f, 350f));
 

@@ -86,15 +86,17 @@ public static class UiKit
     }
 
     /// <summary>
-    /// A small notice with a close control, hidden until something shows it; the back key closes it too.
-    /// While it is up nothing else takes a tap, a key or a swipe.
+    /// A small notice (its card is <paramref name="name"/>_Cartao) with a close control over a dimmed screen,
+    /// hidden until something shows it; the back key closes it too.
+    /// While it is up nothing else takes a tap, a key or a swipe, and the dimmer shows the player so.
     /// </summary>
     public static GameObject Notice(GameObject parent, string name, string message, Vector2 position)
     {
-        var go = Panel(parent, name, Center, position, new Vector2(820f, 300f), Berry);
-        Text(go, name + "_Texto", message, Center, new Vector2(0f, 50f), new Vector2(760f, 120f), 56f, Cream, bold: true);
+        var go = Dimmer(parent, name, active: true);
+        var card = Panel(go, name + "_Cartao", Center, position, new Vector2(820f, 300f), Berry);
+        Text(card, name + "_Texto", message, Center, new Vector2(0f, 50f), new Vector2(760f, 120f), 56f, Cream, bold: true);
         var notice = go.AddComponent<Dialog>();
-        Button(go, name + "_Fechar", "OK", Center, new Vector2(0f, -80f), new Vector2(260f, 100f), Ink, notice.Close, 52f);
+        Button(card, name + "_Fechar", "OK", Center, new Vector2(0f, -80f), new Vector2(260f, 100f), Ink, notice.Close, 52f);
         go.AddComponent<ClosesOnBack>().Close = notice.Close;
         go.AddComponent<Modal>();
         go.SetActive(false);

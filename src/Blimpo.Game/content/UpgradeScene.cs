@@ -100,8 +100,10 @@ public static class UpgradeScene
         var card = Panel(popup, name + "_Cartao", Center, new Vector2(0f, 60f), new Vector2(880f, 620f), Ink);
         Text(card, name + "_Texto", question, Top, new Vector2(0f, -100f), new Vector2(820f, 110f), 72f, Gold, bold: true);
         Text(card, name + "_Legenda", "A cada compra ele dura mais", Top, new Vector2(0f, -190f), new Vector2(820f, 60f), 42f, Cream);
-        Text(card, name + "_Moeda", "R$", Center, new Vector2(-100f, 10f), new Vector2(140f, 100f), 64f, Cream, bold: true, align: TextAlign.Right);
-        var price = Text(card, name + "_Valor", "25,00", Center, new Vector2(170f, 10f), new Vector2(340f, 120f), 104f, Gold, bold: true, align: TextAlign.Left);
+        var line = card.AddComponent<PriceLine>();
+        line.Currency = Text(card, name + "_Moeda", "R$", Center, new Vector2(0f, 10f), new Vector2(140f, 100f), 64f, Cream, bold: true, align: TextAlign.Right);
+        var price = Text(card, name + "_Valor", "25,00", Center, new Vector2(0f, 10f), new Vector2(460f, 120f), 104f, Gold, bold: true, align: TextAlign.Left);
+        line.Figure = price;
         var buy = Button(card, name + "_Confirmar", "Comprar", Bottom, new Vector2(-200f, 110f), new Vector2(360f, 140f), Lime, confirm, 60f);
         buy.GameObject.AddComponent<Bot_Enter>();
         Button(card, name + "_Cancelar", "Cancelar", Bottom, new Vector2(200f, 110f), new Vector2(360f, 140f), Berry, cancel, 60f);

@@ -11,6 +11,7 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? DumpFrame { get; init; }
+    public bool Overdraw { get; init; }
     public bool FixedStep { get; init; }
     public string? Script { get; init; }
     public float? BenchSeconds { get; init; }
@@ -33,6 +34,8 @@ public sealed record LaunchOptions
           --frames N          quit cleanly after N frames
           --screenshot FILE   save a PNG of the last frame before quitting
           --dump-frame FILE   write what the last frame draws to FILE, for tools/FrameReplay
+          --overdraw          print how many fragments each camera of the last frame shaded
+                              per pixel of the picture
           --fixed-step        the window moves game time on by exactly 1/60 s a frame, and plays
                               silent, so a scripted run draws the same frames on every launch
           --script FILE       play timed input from FILE, lines like:
@@ -79,6 +82,9 @@ public sealed record LaunchOptions
                     break;
                 case "--memory-log":
                     o = o with { MemoryLog = true };
+                    break;
+                case "--overdraw":
+                    o = o with { Overdraw = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -143,6 +149,7 @@ public sealed record LaunchOptions
         if (o.BenchSpeed is not null && o.BenchSeconds is null && !o.Autoplay) return (null, "--bench-speed goes with --bench or --autoplay");
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window, so it cannot go with --headless");
         if (o.Headless && o.DumpFrame is not null) return (null, "--dump-frame needs a window, so it cannot go with --headless");
+        if (o.Headless && o.Overdraw) return (null, "--overdraw needs a window, so it cannot go with --headless");
         return (o, null);
     }
 }

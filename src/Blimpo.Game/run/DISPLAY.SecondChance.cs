@@ -63,6 +63,8 @@ public sealed partial class DISPLAY
         COLISOR_PERSONAGEM.centraliza = true;
         SetShown(COLISOR_PERSONAGEM.destroiFrente, true);
         SetShown(segundaChance, false);
+        // The keys that took the offer have nothing left to walk in the run: no ring stays on the pause control.
+        World.Ui.HideFocus();
         Time.TimeScale = 0.05f;
         SetEnabled(COLISOR_PERSONAGEM.Anim, true);
         COLISOR_PERSONAGEM.contagemMortes = 1;

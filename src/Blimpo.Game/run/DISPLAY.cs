@@ -241,6 +241,8 @@ public sealed partial class DISPLAY : Component
         yield return new WaitForSeconds(1f);
         SetShown(MenuPrincipal, false);
         yield return new WaitForSeconds(1f);
+        // The keys that started the run steer it now: no focus ring is left on the pause control.
+        World.Ui.HideFocus();
         SetShown(Display, true);
         ContarPontos = true;
         // This run has the boosts now; the next menu sells them afresh.

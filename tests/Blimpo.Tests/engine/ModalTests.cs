@@ -94,12 +94,21 @@ public sealed class ModalTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_focus_left_beneath_a_question_moves_onto_it_and_the_press_waits(bool byGamepad)
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void A_focus_left_beneath_a_panel_moves_onto_it_and_the_press_waits(bool byGamepad, bool modal)
     {
         var beside = Control(_canvas, "beside", new Vector2(-350f, 0f));
-        var question = Question();
+        // A question, or a plain dimmed screen (a pause card, an end screen) that covers the focus all the same.
+        var question = modal ? Question() : _canvas.CreateChild("dimmed");
+        if (!modal)
+        {
+            question.AddComponent<UiRect>().Stretch();
+            question.AddComponent<UiImage>();
+            Control(question, "ok", Vector2.Zero);
+        }
         question.SetActive(false);
         Key(UiSystem.TabKey);
         Assert.Same(beside, Ui.Focused);

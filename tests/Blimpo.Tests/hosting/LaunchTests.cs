@@ -9,11 +9,11 @@ public sealed class LaunchTests
     public void Every_option_is_read()
     {
         var (o, error) = LaunchOptions.Parse(["--data-dir", "/tmp/x", "--seed", "42", "--scene", "04_CENA_PRINCIPAL", "--frames", "300",
-            "--screenshot", "a.png", "--dump-frame", "f.bin", "--fixed-step", "--script", "s.txt", "--bench", "12.5", "--bench-speed", "70", "--autoplay", "--verbose", "--version", "--memory-log"]);
+            "--screenshot", "a.png", "--dump-frame", "f.bin", "--overdraw", "--fixed-step", "--script", "s.txt", "--bench", "12.5", "--bench-speed", "70", "--autoplay", "--verbose", "--version", "--memory-log"]);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
-            DataDir = "/tmp/x", Seed = 42, Scene = "04_CENA_PRINCIPAL", Frames = 300, Screenshot = "a.png", DumpFrame = "f.bin", FixedStep = true, Script = "s.txt",
+            DataDir = "/tmp/x", Seed = 42, Scene = "04_CENA_PRINCIPAL", Frames = 300, Screenshot = "a.png", DumpFrame = "f.bin", Overdraw = true, FixedStep = true, Script = "s.txt",
             BenchSeconds = 12.5f, BenchSpeed = 70f, Autoplay = true, Verbose = true, Version = true, MemoryLog = true,
         }, o);
         Assert.Equal(LaunchOptions.DefaultBenchSeconds, LaunchOptions.Parse(["--bench", "--headless"]).Options!.BenchSeconds);
@@ -31,6 +31,7 @@ public sealed class LaunchTests
     [InlineData(new[] { "--screenshot", "a.png", "--headless" }, "--headless")]
     [InlineData(new[] { "--dump-frame", "f.bin", "--headless" }, "--headless")]
     [InlineData(new[] { "--dump-frame" }, "--dump-frame")]
+    [InlineData(new[] { "--overdraw", "--headless" }, "--headless")]
     [InlineData(new[] { "--bench", "--bench-speed", "71" }, "--bench-speed")]
     [InlineData(new[] { "--bench", "--bench-speed", "9.9" }, "--bench-speed")]
     [InlineData(new[] { "--bench", "--bench-speed" }, "--bench-speed")]

@@ -12,7 +12,7 @@ public sealed class ScreenLayoutTests : MainSceneFixture
 
     private void AssertCoversNoControl(string name, string screen)
     {
-        var rect = RectOf(name);
+        var rect = RectOf(Game.FindObject(name + "_Cartao") is null ? name : name + "_Cartao");
         // Its own controls (a close control) aside.
         var covered = OnScreen.Controls(Game.World)
             .Where(c => !c.Name.StartsWith(name, StringComparison.Ordinal) && OnScreen.Overlap(c.Rect, rect))
@@ -109,7 +109,7 @@ public sealed class ScreenLayoutTests : MainSceneFixture
         Game.Run(0.2f);
         Assert.True(Shown("PopMoedasGanhasFINAL"));
         AssertCoversNoControl("PopMoedasGanhasFINAL", "end screen");
-        var note = Game.FindObject("PopMoedasGanhasFINAL")!.GetComponent<UiImage>()!.Color;
+        var note = Game.FindObject("PopMoedasGanhasFINAL_Cartao")!.GetComponent<UiImage>()!.Color;
         var alike = OnScreen.Controls(Game.World).Where(c => Game.FindObject(c.Name)!.GetComponent<UiImage>()!.Color == note).Select(c => c.Name);
         Assert.True(!alike.Any(), $"the note is the colour of {string.Join(", ", alike)}");
     }

@@ -21,6 +21,8 @@ public sealed class CharacterScreenLayoutTests : CharacterSceneFixture
             Assert.True(Shown("Aviso" + name), $"{name}: no notice");
             var figure = stage.Children[c].GameObject;
             var (feet, head) = OnScreen.VerticalSpan(camera, figure);
+            // No article before the name: "o" would not suit Kerlin or Ivena.
+            Assert.Equal($"Compre {name} para liberar as roupas", Game.FindObject("Aviso" + name + "_Texto")!.GetComponent<Label>()!.Text);
             var notice = OnScreen.RectOf(Game.FindObject("Aviso" + name)!);
             Assert.True(notice.Y + notice.Height < feet, $"{name}: the notice reaches {notice.Y + notice.Height:0}, the feet stand at {feet:0}");
             var subtitle = Game.FindObject("SubNome" + name)!.GetComponent<Label>()!;

@@ -240,4 +240,28 @@ public sealed class UpgradeShopTests : MainSceneFixture
         Assert.False(Shown(screen) || Shown("loading"));
         Assert.Equal(reais, Game.Prefs.GetInt("Reais", -1));
     }
+
+    [Theory]
+    [InlineData("5,00")]
+    [InlineData("25,00")]
+    [InlineData("125,00")]
+    public void The_question_centres_the_sign_and_the_figure_as_one_line(string figure)
+    {
+        Money(500);
+        OpenShop();
+        Assert.True(Game.Click("LinhaIma_Comprar"));
+        Game.Step();
+        var card = Game.FindObject("imaPop_Cartao")!;
+        var line = card.GetComponent<PriceLine>()!;
+        line.Figure!.Text = figure;
+        line.Layout();
+
+        var sign = line.Currency!.GameObject.GetComponent<UiRect>()!.Rect;
+        var value = line.Figure.GameObject.GetComponent<UiRect>()!.Rect;
+        var left = sign.X + sign.Width - PriceLine.EstimatedWidth(line.Currency.Text, line.Currency.FontSize);
+        var right = value.X + PriceLine.EstimatedWidth(figure, line.Figure.FontSize);
+        var centre = card.GetComponent<UiRect>()!.Rect;
+        Assert.InRange((left + right) / 2f - (centre.X + centre.Width / 2f), -3f, 3f);
+        Assert.True(value.X > sign.X + sign.Width, "the figure starts clear of the sign");
+    }
 }

@@ -6,7 +6,7 @@ namespace Blimpo.Tests.Window;
 public sealed class DrawQueueTests
 {
     // Draws named by their vertex array; opaque unless marked blended.
-    private static uint[] Order(float nearClip, params (uint Name, float Near, float Far, bool Blended)[] draws)
+    private static DrawQueue Sorted(float nearClip, params (uint Name, float Near, float Far, bool Blended)[] draws)
     {
         var queue = new DrawQueue { NearClip = nearClip };
         foreach (var (name, near, far, blended) in draws)
@@ -18,6 +18,12 @@ public sealed class DrawQueueTests
             d.Opaque = !blended;
         }
         queue.Sort();
+        return queue;
+    }
+
+    private static uint[] Order(float nearClip, params (uint Name, float Near, float Far, bool Blended)[] draws)
+    {
+        var queue = Sorted(nearClip, draws);
         return Enumerable.Range(0, queue.Count).Select(i => queue.InOrder(i).VertexArray).ToArray();
     }
 
@@ -45,6 +51,34 @@ public sealed class DrawQueueTests
         Assert.Equal([1u, 2u, 4u, 3u], Order(0.3f, (1, 50f, 60f, false), (2, 40f, 45f, true), (3, 30f, 35f, false), (4, 5f, 6f, false)));
         // Blended draws among themselves keep their order, whatever their depths.
         Assert.Equal([1u, 2u, 3u], Order(0.3f, (1, 50f, 60f, true), (2, 1f, 2f, true), (3, 10f, 20f, true)));
+    }
+
+    [Theory]
+    // The sky's gradient, then its clouds, all flat and facing the view, the clouds at one depth.
+    [InlineData(true, 20f, 20f, 10f, 10f, 10f, 10f)]
+    // Solid shapes well apart, far first.
+    [InlineData(true, 50f, 60f, 10f, 20f, 1f, 5f)]
+    // A cloud behind one drawn before it lost the depth test where they overlap.
+    [InlineData(false, 20f, 20f, 10f, 10f, 12f, 12f)]
+    // Touching shapes: the later one's pixels on the seam could lose a tie.
+    [InlineData(false, 50f, 60f, 10f, 20f, 5f, 10f)]
+    // Flat, but closer to a solid shape before it than the depth buffer can tell.
+    [InlineData(false, 50f, 60f, 10f, 20f, 9.995f, 9.995f)]
+    public void Draws_at_one_depth_make_the_same_pixels_only_when_none_could_lose_the_depth_test_before(bool same, float near1, float far1, float near2, float far2, float near3, float far3)
+    {
+        var queue = Sorted(0.3f, (1, near1, far1, true), (2, near2, far2, true), (3, near3, far3, true));
+        Assert.Equal(same, queue.FarToNear());
+    }
+
+    [Fact]
+    public void The_opaque_lead_ends_at_the_first_blended_draw_and_must_keep_off_the_far_clip()
+    {
+        var street = Sorted(0.3f, (1, 100f, 200f, false), (2, 2f, 8f, false), (3, 5f, 6f, true), (4, 440f, 449.9f, false));
+        Assert.Equal(2, street.OpaqueLead());
+        Assert.True(street.ClearOfFar(street.OpaqueLead(), 450f));
+        // Drawn on to the end, the last draw's far pixels could round to the depth a clear leaves.
+        Assert.False(street.ClearOfFar(street.Count, 450f));
+        Assert.True(street.ClearOfFar(street.Count, 500f));
     }
 
     [Theory]
