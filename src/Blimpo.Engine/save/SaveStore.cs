@@ -22,7 +22,9 @@ public sealed class SaveStore : IDisposable
     private readonly string _folder;
     private readonly string _backupPath;
 
-    private readonly Lock _tableGate = new();
+    // A plain monitor, not a Lock: the frame thread meets the writer here now and then, and a Lock makes its
+    // waiting event the first time that happens, in the middle of a run.
+    private readonly object _tableGate = new();
     // Room for every key the game keeps, so a first pickup of a kind in play (a new count) adds without growing.
     private readonly Dictionary<string, SaveValue> _table = new(256, StringComparer.Ordinal);
     private long _changes;          // bumped on every real change, under _tableGate
