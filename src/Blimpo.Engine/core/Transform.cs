@@ -156,7 +156,7 @@ public sealed class Transform
     /// <summary>Puts this object after its siblings, so that it is drawn over them.</summary>
     public void SetAsLastSibling()
     {
-        if (Parent is null || !Parent._children.Remove(this)) return;
+        if (Parent is null || !Parent._children.RemoveSame(this)) return;
         Parent._children.Add(this);
     }
 

@@ -71,10 +71,10 @@ public sealed class UiSystem
 
     internal void Register(Modal m)
     {
-        if (!_modals.Contains(m)) _modals.Add(m);
+        if (!_modals.ContainsSame(m)) _modals.Add(m);
     }
 
-    internal void Unregister(Modal m) => _modals.Remove(m);
+    internal void Unregister(Modal m) => _modals.RemoveSame(m);
 
     /// <summary>Every active UI object in drawing order: canvases by order, each tree parent before children.</summary>
     public IReadOnlyList<GameObject> DrawOrder()

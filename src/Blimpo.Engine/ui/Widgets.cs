@@ -109,10 +109,6 @@ public sealed class Button : Component
 
     public void AddListener(Action handler) => _onClick.Add(handler);
 
-    public void RemoveAllListeners() => _onClick.Clear();
-
-    public int ListenerCount => _onClick.Count;
-
     public IReadOnlyList<Action> Listeners => _onClick;
 
     /// <summary>Presses the button; false when it could not be pressed (hidden, disabled, not interactive or in a switched-off group).</summary>

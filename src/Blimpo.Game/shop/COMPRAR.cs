@@ -42,13 +42,13 @@ public sealed class COMPRAR : Component
 
     private static readonly (string Key, Func<string> Id)[] CharacterAchievements =
     [
-        (SaveKey.Comprado[4], () => GPGSIds.achievement_hi_im_kerlin),
-        (SaveKey.Comprado[8], () => GPGSIds.achievement_hello_im_oristo),
-        (SaveKey.Comprado[12], () => GPGSIds.achievement_hello_im_pibo),
-        (SaveKey.Comprado[16], () => GPGSIds.achievement_hi_im_ranulo),
-        (SaveKey.Comprado[20], () => GPGSIds.achievement_hi_im_ivana),
-        (SaveKey.Comprado[24], () => GPGSIds.achievement_hello_im_corvel),
-        (SaveKey.Comprado[28], () => GPGSIds.achievement_hello_im_zandro),
+        (SaveKey.CompradoOf("2A"), () => GPGSIds.achievement_hi_im_kerlin),
+        (SaveKey.CompradoOf("3A"), () => GPGSIds.achievement_hello_im_oristo),
+        (SaveKey.CompradoOf("4A"), () => GPGSIds.achievement_hello_im_pibo),
+        (SaveKey.CompradoOf("5A"), () => GPGSIds.achievement_hi_im_ranulo),
+        (SaveKey.CompradoOf("6A"), () => GPGSIds.achievement_hi_im_ivana),
+        (SaveKey.CompradoOf("7A"), () => GPGSIds.achievement_hello_im_corvel),
+        (SaveKey.CompradoOf("8A"), () => GPGSIds.achievement_hello_im_zandro),
     ];
 
     protected override void Awake()
