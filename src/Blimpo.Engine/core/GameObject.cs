@@ -55,15 +55,25 @@ public sealed class GameObject
 
     internal bool DestroyRequested { get; set; }
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => !IsDestroyed && LineActive;
+
+    // Whether this object and every ancestor is active of itself. Asked thousands of times a frame (every per-frame
+    // call, every renderer) and changed a few times a second, so each object keeps its answer, and its parent's, until
+    // any object's own flag or parent changes.
+    private bool LineActive
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return !IsDestroyed;
+            var version = World.ActivityVersion;
+            if (_lineVersion == version) return _lineActive;
+            _lineActive = _activeSelf && (Transform.Parent?.GameObject.LineActive ?? true);
+            _lineVersion = version;
+            return _lineActive;
         }
     }
+
+    private bool _lineActive;
+    private long _lineVersion = -1;
 
     public ListView<Component> Components => new(_components);
 
@@ -79,6 +89,7 @@ public sealed class GameObject
         Tag = tag;
         _layer = layer;
         _activeSelf = activeSelf;
+        World.ActivityVersion++;
         Scene = scene;
         IsBorn = false;
         IsDestroyed = false;
@@ -95,6 +106,7 @@ public sealed class GameObject
         if (_activeSelf == value || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        World.ActivityVersion++;
         World.OnHierarchyActivityMaybeChanged(this, wasActive);
     }
 

@@ -43,6 +43,9 @@ public sealed class World
     /// <summary>Destroyed copies kept per recycled template; beyond this many waiting, a copy is let go.</summary>
     public const int MaxParkedPerTemplate = 64;
 
+    /// <summary>Moves on whenever an object's own active flag or parent changes: what objects keep of their activity is good until then.</summary>
+    internal long ActivityVersion;
+
     /// <summary>Whether recycled templates are recycled; off, every copy is built anew (to compare a game with and without).</summary>
     public bool Recycles { get; set; } = true;
 
@@ -88,6 +91,12 @@ public sealed class World
     /// passes, whatever the time scale, and once the UI has had the frame's keys the game sees none.
     /// </summary>
     public bool Covered { get; set; }
+
+    /// <summary>
+    /// Nothing draws or listens, as when a run is checked at full speed: every rule of play runs as ever, but what is
+    /// only looks is skipped (the drawing lists stay empty, particles are not placed). Play ends exactly as it would.
+    /// </summary>
+    public bool Quiet { get; set; }
 
     /// <summary>Raised for each finished swipe of the frame, before the per-frame calls.</summary>
     public event Action<Vector2>? Swiped;
@@ -380,7 +389,7 @@ public sealed class World
 
         Rendering.UpdateVisibility();
         VisibilityStep?.Invoke();
-        Rendering.BuildDrawLists(Scenes.Active.Look);
+        Rendering.BuildDrawLists(Scenes.Active.Look, Quiet);
         Draw?.Invoke();
 
         Sequences.RunEndOfFrame();
