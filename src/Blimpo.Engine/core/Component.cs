@@ -39,6 +39,9 @@ public abstract class Component
 
     internal int ErrorsLogged { get; set; }
 
+    /// <summary>Whether this kind of component takes the became-visible or became-invisible call.</summary>
+    internal bool HearsVisibility { get; set; }
+
     /// <summary>Order of creation among all components of the world; per-frame calls follow it.</summary>
     internal long CreationIndex { get; set; }
 

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Blimpo.Engine;
 
 /// <summary>
@@ -115,9 +117,31 @@ public sealed class GameObject
         var component = new T();
         component.Attach(this);
         component.CreationIndex = World.NextComponentIndex();
+        component.HearsVisibility = VisibilityCalls<T>.Heard;
         _components.Add(component);
+        // A renderer of this object that came alive unheard is heard from now on.
+        if (component.HearsVisibility)
+            foreach (var c in _components)
+                if (c is MeshRenderer renderer) renderer.Heard = true;
         World.OnComponentAdded(component);
         return component;
+    }
+
+    /// <summary>Whether any component of the object takes the became-visible or became-invisible call.</summary>
+    internal bool HearsVisibility()
+    {
+        foreach (var c in _components)
+            if (c.HearsVisibility && !c.IsDestroyed) return true;
+        return false;
+    }
+
+    // Worked out once per kind of component, the first time one is added (as a scene or template is built).
+    private static class VisibilityCalls<T> where T : Component
+    {
+        public static readonly bool Heard = Overrides(nameof(Component.OnBecameVisible)) || Overrides(nameof(Component.OnBecameInvisible));
+
+        private static bool Overrides(string name) =>
+            typeof(T).GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
     }
 
     public T? GetComponent<T>() where T : class

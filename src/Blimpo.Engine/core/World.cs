@@ -94,7 +94,9 @@ public sealed class World
 
     /// <summary>
     /// Nothing draws or listens, as when a run is checked at full speed: every rule of play runs as ever, but what is
-    /// only looks is skipped (the drawing lists stay empty, particles are not placed). Play ends exactly as it would.
+    /// only looks is skipped (the drawing lists stay empty, particles are not placed, and only renderers whose objects
+    /// take the became-visible calls are looked at). Play ends exactly as it would; a renderer whose object is given
+    /// such a component after it came alive is looked at from then on, as if it had been unseen until then.
     /// </summary>
     public bool Quiet { get; set; }
 
@@ -387,7 +389,7 @@ public sealed class World
         RunList(_lateUpdaters, CallLateUpdate);
         Audio.Advance(Time.UnscaledDeltaTime);
 
-        Rendering.UpdateVisibility();
+        Rendering.UpdateVisibility(Quiet);
         VisibilityStep?.Invoke();
         Rendering.BuildDrawLists(Scenes.Active.Look, Quiet);
         Draw?.Invoke();

@@ -141,6 +141,7 @@ public sealed class RenderingSystem
 
     internal void Register(MeshRenderer r)
     {
+        r.Heard = r.GameObject.HearsVisibility();
         if (!_renderers.ContainsSame(r)) _renderers.Add(r);
     }
 
@@ -247,7 +248,11 @@ public sealed class RenderingSystem
         }
     }
 
-    internal void UpdateVisibility()
+    /// <summary>
+    /// Works out which renderers the cameras see and sends the calls for those that changed. In a quiet world only
+    /// renderers whose objects take the calls are looked at: the rest only decide what is drawn, and nothing is.
+    /// </summary>
+    internal void UpdateVisibility(bool quiet)
     {
         SortCameras();
         var cameraCount = _cameras.Count;
@@ -258,7 +263,7 @@ public sealed class RenderingSystem
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
+            if (!r.IsActiveAndEnabled || (quiet && !r.Heard)) continue;
             if (r.BoundsVersion != r.Transform.Version || !ReferenceEquals(r.BoundsMesh, r.Mesh))
             {
                 (r.BoundsMin, r.BoundsMax) = WorldBounds(r);

@@ -60,4 +60,48 @@ public sealed class QuietTests
         Assert.Equal(loud.Rendering.DrawCount, quiet.Rendering.DrawCount);
         Assert.True(quiet.Rendering.DrawCount > 1, "nothing drawn after the quiet frames");
     }
+
+    private sealed class Watcher : Component
+    {
+        public readonly List<string> Calls = [];
+
+        protected internal override void OnBecameVisible() => Calls.Add($"{Time.FrameCount} seen");
+
+        protected internal override void OnBecameInvisible() => Calls.Add($"{Time.FrameCount} gone");
+    }
+
+    /// <summary>
+    /// Pieces that swing in and out of view: one watched from the start, one whose watcher comes while it is in play.
+    /// A quiet world sends their calls on the same frames as a drawn one.
+    /// </summary>
+    [Fact]
+    public void Objects_that_take_the_visibility_calls_get_them_on_the_same_frames_in_a_quiet_world()
+    {
+        List<string> Swing(bool beQuiet)
+        {
+            var world = new World(1);
+            world.CreateObject("camera").AddComponent<Camera>();
+            var watched = world.CreateObject("watched");
+            watched.AddComponent<MeshRenderer>().Mesh = Meshes.Cube;
+            var early = watched.AddComponent<Watcher>();
+            var other = world.CreateObject("other");
+            other.AddComponent<MeshRenderer>().Mesh = Meshes.Sphere;
+            Watcher? late = null;
+            world.Quiet = beQuiet;
+            for (var frame = 0; frame < 240; frame++)
+            {
+                // Sideways across the edge of the view and back, ten units ahead.
+                watched.Transform.Position = new Vector3(12f * MathF.Sin(frame * 0.05f), 0f, 10f);
+                other.Transform.Position = new Vector3(12f * MathF.Cos(frame * 0.07f), 0f, 10f);
+                if (frame == 100) late = other.AddComponent<Watcher>();
+                world.Frame(1f / 60f);
+            }
+            return [.. early.Calls, "--", .. late!.Calls];
+        }
+
+        var drawn = Swing(false);
+        Assert.Contains("--", drawn);
+        Assert.True(drawn.Count > 6, string.Join(", ", drawn));
+        Assert.Equal(drawn, Swing(true));
+    }
 }
