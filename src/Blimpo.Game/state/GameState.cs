@@ -18,7 +18,7 @@ public sealed class GameState
 
     private static readonly ConditionalWeakTable<World, GameState> Owners = new();
 
-    public static GameState Current => _current ??= new GameState();
+    public static GameState Current => _current ?? Fresh();
 
     public Wallet Wallet { get; } = new();
 
@@ -34,6 +34,10 @@ public sealed class GameState
 
     /// <summary>The published game's ids and links as this world's host replaced them (<see cref="GameSettings"/>).</summary>
     internal Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
+
+    // Kept out of line, so the read every shared member makes stays small enough to inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static GameState Fresh() => _current = new GameState();
 
     /// <summary>Makes this the state the game's shared members reach on this thread.</summary>
     public void Enter() => _current = this;
