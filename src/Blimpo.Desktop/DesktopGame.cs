@@ -24,10 +24,10 @@ internal sealed class DesktopGame : IDisposable
         _script = script;
         var dataDir = ChooseDataDir(options.DataDir);
         var logFile = new FileLogSink(dataDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
-        _session = new GameSession<DesktopServices>(dataDir, options.Seed, logFile, world =>
+        _session = new GameSession<DesktopServices>(dataDir, options.Seed, logFile, (world, services) =>
         {
             var platform = new DesktopServices(world, dataDir, clipboard, options.Seed);
-            platform.Install();
+            platform.Install(services);
             return platform;
         });
         _session.Platform.WatchSaving(_session.Store);
