@@ -6,7 +6,8 @@ namespace Blimpo.Hosting;
 public sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
-    public int Seed { get; init; }
+    /// <summary>The launch stream's seed; none asked for, the clock's.</summary>
+    public int? Seed { get; init; }
     public string? Scene { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
@@ -29,7 +30,8 @@ public sealed record LaunchOptions
     public const string Usage = """
         Usage: blimpo [options]
           --data-dir DIR      keep the save folder in DIR
-          --seed N            seed the game's random draws
+          --seed N            seed the launch (each run's street and pickups follow from it);
+                              without it the clock's, logged as "launch seed N"
           --scene NAME        start in scene NAME
           --frames N          quit cleanly after N frames
           --screenshot FILE   save a PNG of the last frame before quitting
