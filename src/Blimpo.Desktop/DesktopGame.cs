@@ -26,10 +26,10 @@ internal sealed class DesktopGame : IDisposable
         var logFile = new FileLogSink(dataDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
         // Without a seed asked for, the clock's: each launch plays differently, and says how to play it again.
         var seed = options.Seed ?? (int)System.Diagnostics.Stopwatch.GetTimestamp();
-        _session = new GameSession<DesktopServices>(dataDir, seed, logFile, world =>
+        _session = new GameSession<DesktopServices>(dataDir, seed, logFile, (world, services) =>
         {
             var platform = new DesktopServices(world, dataDir, clipboard);
-            platform.Install();
+            platform.Install(services);
             return platform;
         });
         _session.Platform.WatchSaving(_session.Store);

@@ -61,6 +61,7 @@ public sealed class FrameLoop
     /// <summary>Runs one frame of <paramref name="seconds"/> of real time; false when the loop should stop after it.</summary>
     public bool Frame(float seconds)
     {
+        GameState.EnterWorld(_world);
         Elapsed += seconds;
         RunScript();
         _meter?.BeginFrame(_world);

@@ -14,9 +14,9 @@ public sealed class HeadlessDesktopTests : IDisposable
 
     public HeadlessDesktopTests()
     {
-        _game = new HeadlessGame(_folder);
+        _game = new HeadlessGame(_folder, seed: 5);
         _desktop = new DesktopServices(_game.World, _folder, new MemoryClipboard());
-        _desktop.Install();
+        _desktop.Install(_game.Services);
     }
 
     public void Dispose()
