@@ -38,8 +38,9 @@ public sealed record LaunchOptions
           --dump-frame FILE   write what the last frame draws to FILE, for tools/FrameReplay
           --overdraw          print how many fragments each camera of the last frame shaded
                               per pixel of the picture
-          --fixed-step        the window moves game time on by exactly 1/60 s a frame, and plays
-                              silent, so a scripted run draws the same frames on every launch
+          --fixed-step        the window runs one tick (1/60 s of game time) a frame whatever its
+                              clock, and plays silent, so a scripted run draws the same frames
+                              on every launch
           --script FILE       play timed input from FILE, lines like:
                                 at 1.5 key escape
                                 at 2 swipe -120 0
