@@ -6,7 +6,7 @@ namespace Blimpo.Engine;
 
 /// <summary>
 /// The running engine: objects and their components, game time, input, sequences and scenes.
-/// One call of <see cref="Frame"/> runs one frame in the order described in docs/ARCHITECTURE.md.
+/// One call of <see cref="Tick"/> runs one tick in the order described in docs/ARCHITECTURE.md.
 /// </summary>
 public sealed class World
 {
@@ -52,7 +52,9 @@ public sealed class World
     public World(int seed = 0)
     {
         Time = new GameTime();
+        _launch = new GameRandom(seed);
         Random = new GameRandom(seed);
+        Looks = new GameRandom((int)_launch.NextUInt());
         Log = new Log();
         MainLoop = new MainThreadQueue();
         Input = new InputState();
@@ -66,7 +68,31 @@ public sealed class World
 
     public GameTime Time { get; }
 
+    /// <summary>
+    /// The stream play draws from: everything that can change a run (the street, its variants, pickups, gifts, an
+    /// ad's failing). Reseeded as each run starts (<see cref="BeginRun"/>), so a run is its seed and its input.
+    /// </summary>
     public GameRandom Random { get; }
+
+    /// <summary>The stream for what only shows or sounds (clouds, sparks, particles, phrases, shouts): drawing from it changes no run.</summary>
+    public GameRandom Looks { get; }
+
+    // The launch's own stream (its seed given, or the clock's), from which each run's seed comes.
+    private readonly GameRandom _launch;
+
+    /// <summary>The seed the current run's stream started from.</summary>
+    public int RunSeed { get; private set; }
+
+    /// <summary>The seed the next run will use instead of one drawn from the launch's stream (a replay's); used once.</summary>
+    public int? NextRunSeed { get; set; }
+
+    /// <summary>A run starts: its stream is reseeded with the seed asked for, else the launch stream's next.</summary>
+    public void BeginRun()
+    {
+        RunSeed = NextRunSeed ?? (int)_launch.NextUInt();
+        NextRunSeed = null;
+        Random.Reseed(RunSeed);
+    }
 
     public Log Log { get; }
 
@@ -352,8 +378,15 @@ public sealed class World
         _componentDestroyQueue.Add(target);
     }
 
-    /// <summary>Runs one frame whose unscaled length is <paramref name="unscaledSeconds"/>.</summary>
-    public void Frame(float unscaledSeconds)
+    /// <summary>Runs one frame whose unscaled length is <paramref name="unscaledSeconds"/>: a tick of that length, drawn.</summary>
+    public void Frame(float unscaledSeconds) => Tick(unscaledSeconds, drawn: true);
+
+    /// <summary>
+    /// Runs one tick of <paramref name="unscaledSeconds"/>: everything that changes the game. A drawn tick builds the
+    /// draw lists and raises <see cref="Draw"/> after its visibility step, before its end-of-frame waits; the game
+    /// does the same either way, so a run does not depend on which of its ticks were drawn.
+    /// </summary>
+    public void Tick(float unscaledSeconds, bool drawn)
     {
         Time.BeginFrame(unscaledSeconds, Covered);
         Input.Latch();
@@ -391,13 +424,19 @@ public sealed class World
 
         Rendering.UpdateVisibility(Quiet);
         VisibilityStep?.Invoke();
-        Rendering.BuildDrawLists(Scenes.Active.Look, Quiet);
-        Draw?.Invoke();
+        if (drawn) Redraw();
 
         Sequences.RunEndOfFrame();
         ProcessDestroys();
         Scenes.ProcessPending();
         CompactLists();
+    }
+
+    /// <summary>Draws the game as it stands, changing nothing: a displayed frame that the clock owed no tick.</summary>
+    public void Redraw()
+    {
+        Rendering.BuildDrawLists(Scenes.Active.Look, Quiet);
+        Draw?.Invoke();
     }
 
     /// <summary>
