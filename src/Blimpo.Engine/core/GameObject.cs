@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Blimpo.Engine;
 
 /// <summary>
@@ -138,10 +136,8 @@ public sealed class GameObject
     // Worked out once per kind of component, the first time one is added (as a scene or template is built).
     private static class VisibilityCalls<T> where T : Component
     {
-        public static readonly bool Heard = Overrides(nameof(Component.OnBecameVisible)) || Overrides(nameof(Component.OnBecameInvisible));
-
-        private static bool Overrides(string name) =>
-            typeof(T).GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        public static readonly bool Heard =
+            Component.Overrides(typeof(T), nameof(Component.OnBecameVisible)) || Component.Overrides(typeof(T), nameof(Component.OnBecameInvisible));
     }
 
     public T? GetComponent<T>() where T : class

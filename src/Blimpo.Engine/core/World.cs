@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace Blimpo.Engine;
 
@@ -720,12 +719,8 @@ public sealed class World
         _lateUpdaters.RemoveAll(IsGone);
     }
 
-    private static (bool, bool, bool) FindOverrides(Type t)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        bool Overrides(string name) => t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        return (Overrides(nameof(Component.Update)), Overrides(nameof(Component.FixedUpdate)), Overrides(nameof(Component.LateUpdate)));
-    }
+    private static (bool, bool, bool) FindOverrides(Type t) =>
+        (Component.Overrides(t, nameof(Component.Update)), Component.Overrides(t, nameof(Component.FixedUpdate)), Component.Overrides(t, nameof(Component.LateUpdate)));
 
     internal void Dispatch(GameObject target, ContactKind kind, Collider? other, Collision collision)
     {
