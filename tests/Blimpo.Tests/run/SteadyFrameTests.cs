@@ -3,6 +3,7 @@ using Blimpo.Hosting;
 
 namespace Blimpo.Tests.Run;
 
+[Collection(ProcessWide.Name)]
 public sealed class SteadyFrameTests : MainSceneFixture
 {
     [Fact]

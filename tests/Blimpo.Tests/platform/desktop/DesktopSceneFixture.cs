@@ -18,7 +18,6 @@ public abstract class DesktopSceneFixture : MainSceneFixture, IDisposable
     void IDisposable.Dispose()
     {
         Desktop.Dispose();
-        GameSettings.ClearOverrides();
         Dispose();
     }
 

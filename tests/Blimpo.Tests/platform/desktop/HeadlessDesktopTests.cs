@@ -6,6 +6,7 @@ using Blimpo.Tests.Hosting;
 
 namespace Blimpo.Tests.Platform.Desktop;
 
+[Collection(ProcessWide.Name)]
 public sealed class HeadlessDesktopTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "blimpo-desktop-host-" + Guid.NewGuid().ToString("N"));

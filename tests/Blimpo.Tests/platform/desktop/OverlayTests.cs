@@ -3,6 +3,7 @@ using Blimpo.Platform;
 
 namespace Blimpo.Tests.Platform.Desktop;
 
+[Collection(ProcessWide.Name)]
 public sealed class OverlayTests : IDisposable
 {
     private readonly DesktopBed _bed = new();
