@@ -24,13 +24,16 @@ internal sealed class DesktopGame : IDisposable
         _script = script;
         var dataDir = ChooseDataDir(options.DataDir);
         var logFile = new FileLogSink(dataDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
-        _session = new GameSession<DesktopServices>(dataDir, options.Seed, logFile, (world, services) =>
+        // Without a seed asked for, the clock's: each launch plays differently, and says how to play it again.
+        var seed = options.Seed ?? (int)System.Diagnostics.Stopwatch.GetTimestamp();
+        _session = new GameSession<DesktopServices>(dataDir, seed, logFile, (world, services) =>
         {
-            var platform = new DesktopServices(world, dataDir, clipboard, options.Seed);
+            var platform = new DesktopServices(world, dataDir, clipboard);
             platform.Install(services);
             return platform;
         });
         _session.Platform.WatchSaving(_session.Store);
+        if (options.Seed is null) World.Log.Info($"launch seed {seed}");
         // A launch begins with the start-up work; the bench times the main scene alone.
         StartScene = options.Scene ?? (options.BenchSeconds is null ? StartupScene.Name : MainScene.Name);
         if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World) { HeldSpeed = options.BenchSpeed };

@@ -49,7 +49,9 @@ public sealed class World
     public World(int seed = 0)
     {
         Time = new GameTime();
+        _launch = new GameRandom(seed);
         Random = new GameRandom(seed);
+        Looks = new GameRandom((int)_launch.NextUInt());
         Log = new Log();
         MainLoop = new MainThreadQueue();
         Input = new InputState();
@@ -63,7 +65,31 @@ public sealed class World
 
     public GameTime Time { get; }
 
+    /// <summary>
+    /// The stream play draws from: everything that can change a run (the street, its variants, pickups, gifts, an
+    /// ad's failing). Reseeded as each run starts (<see cref="BeginRun"/>), so a run is its seed and its input.
+    /// </summary>
     public GameRandom Random { get; }
+
+    /// <summary>The stream for what only shows or sounds (clouds, sparks, particles, phrases, shouts): drawing from it changes no run.</summary>
+    public GameRandom Looks { get; }
+
+    // The launch's own stream (its seed given, or the clock's), from which each run's seed comes.
+    private readonly GameRandom _launch;
+
+    /// <summary>The seed the current run's stream started from.</summary>
+    public int RunSeed { get; private set; }
+
+    /// <summary>The seed the next run will use instead of one drawn from the launch's stream (a replay's); used once.</summary>
+    public int? NextRunSeed { get; set; }
+
+    /// <summary>A run starts: its stream is reseeded with the seed asked for, else the launch stream's next.</summary>
+    public void BeginRun()
+    {
+        RunSeed = NextRunSeed ?? (int)_launch.NextUInt();
+        NextRunSeed = null;
+        Random.Reseed(RunSeed);
+    }
 
     public Log Log { get; }
 

@@ -55,7 +55,7 @@ public sealed class FrameLoop
         }
         var why = closed ? "the window was closed" : _world.QuitRequested ? "the game asked to quit"
             : Frames >= _frameLimit ? "the frame limit" : "the benchmark's time";
-        _world.Log.Info($"quit after {Frames} frames: {why}");
+        _world.Log.Info($"quit after {Frames} frames: {why} ({_world.Time.FrameCount} ticks)");
     }
 
     /// <summary>Runs one frame of <paramref name="seconds"/> of real time; false when the loop should stop after it.</summary>

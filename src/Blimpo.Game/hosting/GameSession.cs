@@ -36,6 +36,8 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         Platform = installPlatform(World, State.Platform);
         World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
         GameScenes.Register(World.Scenes);
+        // Each load of the main scene is a run: its street is laid as it comes to life, from the run's own stream.
+        World.Scenes.SceneStarting += scene => { if (scene.Name == MainScene.Name) World.BeginRun(); };
     }
 
     public World World { get; }

@@ -155,6 +155,8 @@ public sealed partial class DISPLAY
         recordeFinal?.SetText(DisplayTexts.Distance(Metros));
         CorrigeDinheiro();
         finalAberto = true;
+        // What a run came to, by its seed: two plays of one seed can be held side by side.
+        Log.Info($"fim da corrida {World.RunSeed}: {Metros:F1} m, {Reais} reais e {Centavos} centavos");
     }
 
     /// <summary>Writes the end screen's money: as it opens, and after a share or an ad reward raised it.</summary>
