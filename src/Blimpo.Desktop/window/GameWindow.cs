@@ -202,7 +202,9 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(tw, th);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _game.World.Rendering.ViewAspect = tw / (float)th;
+        // The game sees the picture's exact shape, not its rounding to whole pixels: what is in view decides play
+        // (coins drawn to the magnet, signs that run), and a run must play the same in any window and headless.
+        _game.World.Rendering.ViewAspect = Aspect;
         _game.Platform.Device.ScreenWidth = tw;
         _game.Platform.Device.ScreenHeight = th;
     }

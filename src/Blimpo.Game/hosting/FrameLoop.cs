@@ -64,13 +64,15 @@ public sealed class FrameLoop
         GameState.EnterWorld(_world);
         Elapsed += seconds;
         RunScript();
-        _meter?.BeginFrame(_world);
         var ticks = _clock?.Advance(seconds) ?? 1;
         var tickSeconds = _clock is null ? seconds : GameTime.TickSeconds;
         if (ticks == 0 && _world.Time.FrameCount == 0) (ticks, tickSeconds) = (1, 0f);
+        // The autopilot is the player, not the game: its look before the frame's first tick is not timed with the frame.
+        if (ticks > 0) _autoPilot?.Drive(tickSeconds);
+        _meter?.BeginFrame(_world);
         for (var i = 0; i < ticks && !_world.QuitRequested; i++)
         {
-            _autoPilot?.Drive(tickSeconds);
+            if (i > 0) _autoPilot?.Drive(tickSeconds);
             _world.Tick(tickSeconds, drawn: i == ticks - 1);
         }
         if (ticks == 0) _world.Redraw();

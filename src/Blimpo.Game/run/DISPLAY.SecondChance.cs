@@ -156,7 +156,7 @@ public sealed partial class DISPLAY
         CorrigeDinheiro();
         finalAberto = true;
         // What a run came to, by its seed: two plays of one seed can be held side by side.
-        Log.Info($"fim da corrida {World.RunSeed}: {Metros:F1} m, {Reais} reais e {Centavos} centavos");
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"run over: seed {World.RunSeed}, {Metros:F1} m, R$ {Reais},{Centavos:00}"));
     }
 
     /// <summary>Writes the end screen's money: as it opens, and after a share or an ad reward raised it.</summary>

@@ -13,27 +13,9 @@ public sealed class Wallet
     private int _reais;
     private int _centavos;
 
-    public int Reais
-    {
-        get => _reais;
-        set
-        {
-            if (_reais == value) return;
-            _reais = value;
-            Version++;
-        }
-    }
+    public int Reais { get => _reais; set => Change(ref _reais, value); }
 
-    public int Centavos
-    {
-        get => _centavos;
-        set
-        {
-            if (_centavos == value) return;
-            _centavos = value;
-            Version++;
-        }
-    }
+    public int Centavos { get => _centavos; set => Change(ref _centavos, value); }
 
     /// <summary>Goes up with every change, so a display redraws only when there is something new to show.</summary>
     public int Version { get; private set; }
@@ -87,6 +69,13 @@ public sealed class Wallet
         prefs.SetInt(SaveKey.Reais, Counters.Add(before, 1));
         Reais = Counters.Add(Reais, 1);
         return before;
+    }
+
+    private void Change(ref int held, int value)
+    {
+        if (held == value) return;
+        held = value;
+        Version++;
     }
 
     /// <summary>A price the player cannot pay looks dimmed; pressing it still says why.</summary>

@@ -132,4 +132,38 @@ public sealed class RepeatedRunTests
         Assert.Equal(baseline.ToString(), jittered.ToString());
         Assert.Equal(baseline.Inputs, jittered.Inputs);
     }
+
+    [Fact]
+    public void A_launch_seed_gives_each_run_its_seed_whatever_comes_between_the_runs()
+    {
+        static List<int> RunSeeds(bool shops)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "blimpo-seeds-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                using var game = new HeadlessGame(folder, seed: 7);
+                var seeds = new List<int>();
+                for (var run = 0; run < 3; run++)
+                {
+                    if (shops)
+                    {
+                        game.LoadScene(CharacterScene.Name);
+                        game.Run(1f);
+                    }
+                    game.LoadScene(MainScene.Name);
+                    seeds.Add(game.World.RunSeed);
+                    game.Run(1f);
+                }
+                return seeds;
+            }
+            finally
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+        }
+
+        var seeds = RunSeeds(shops: false);
+        Assert.Equal(3, seeds.Distinct().Count());
+        Assert.Equal(seeds, RunSeeds(shops: true));
+    }
 }
