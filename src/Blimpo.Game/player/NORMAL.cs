@@ -14,6 +14,6 @@ public sealed class NORMAL : Component
         if (!World.Physics.Raycast(t.Position, -t.Up, 10f, out Hits, GameObject)) return;
         var current = t.Rotation;
         var target = MathEx.FromToRotation(t.Up, Hits.Normal) * current;
-        t.Rotation = Quaternion.Normalize(Quaternion.Lerp(current, target, 0.02f));
+        t.Rotation = Exact.Lerp(current, target, 0.02f);
     }
 }
