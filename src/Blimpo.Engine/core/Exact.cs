@@ -100,7 +100,7 @@ public static class Exact
         series = 1.0 - t2 * series;
         var a = 4.0 * t * series;
         if (inverted) a = HalfPi - a;
-        return x < 0.0 ? -a : a;
+        return double.IsNegative(x) ? -a : a;
     }
 
     // sin r and cos r for |r| ≤ π/4 (Taylor to the 17th and 18th power: below 1e-16 there).
