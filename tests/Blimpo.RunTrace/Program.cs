@@ -1,4 +1,5 @@
 using Blimpo.Engine;
+using System.Numerics;
 using Blimpo;
 using Blimpo.Hosting;
 
@@ -53,16 +54,33 @@ static ulong Arithmetic()
         return ((state >> 40) / (float)(1 << 24) * 2f - 1f) * range;
     }
     void Mix(float value) => hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 1099511628211UL;
-    void MixQ(System.Numerics.Quaternion q) { Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W); }
+    void MixQ(Quaternion q) { Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W); }
+    // A turned, scaled piece under a turned, scaled parent, as the street's are: its place and its box in the world.
+    var world = new World(1);
+    var parent = world.CreateObject("parent");
+    var piece = world.CreateObject("piece");
+    piece.Transform.SetParent(parent.Transform);
+    var renderer = piece.AddComponent<MeshRenderer>();
+    // Corners that round when multiplied (a unit shape's halves multiply exactly, fused or not).
+    renderer.Mesh = new Mesh("lopsided", [new(-0.37f, 1.13f, 0.71f), new(2.9f, -0.23f, 1.7f), new(0.3f, 0.61f, -3.3f)],
+        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [Vector2.Zero, Vector2.Zero, Vector2.Zero], [0, 1, 2]);
     for (var i = 0; i < 20000; i++)
     {
         var a = MathEx.Euler(Next(400f), Next(400f), Next(400f));
         var b = MathEx.Euler(Next(180f), Next(180f), Next(180f));
         MixQ(a);
         MixQ(MathEx.Slerp(a, b, Next(1f) + 0.5f));
-        MixQ(MathEx.LookRotation(new System.Numerics.Vector3(Next(5f), Next(5f), Next(5f))));
+        MixQ(MathEx.LookRotation(new Vector3(Next(5f), Next(5f), Next(5f))));
         var euler = MathEx.ToEuler(Exact.Multiply(a, b));
         Mix(euler.X); Mix(euler.Y); Mix(euler.Z);
+        MixQ(Exact.Lerp(a, b, Next(1f)));
+        parent.Transform.LocalPosition = new Vector3(Next(300f), Next(10f), Next(3000f));
+        parent.Transform.LocalRotation = a;
+        parent.Transform.LocalScale = new Vector3(Next(3f), Next(3f), Next(3f));
+        piece.Transform.LocalPosition = new Vector3(Next(5f), Next(5f), Next(5f));
+        piece.Transform.LocalRotation = b;
+        var (min, max) = RenderingSystem.WorldBounds(renderer);
+        Mix(min.X); Mix(min.Y); Mix(min.Z); Mix(max.X); Mix(max.Y); Mix(max.Z);
         var x = Next(100f);
         Mix(Exact.Sin(x)); Mix(Exact.Cos(x)); Mix(Exact.Tan(x)); Mix(Exact.Atan(x)); Mix(Exact.Atan2(x, Next(3f))); Mix(Exact.Acos(Next(1f)));
     }
