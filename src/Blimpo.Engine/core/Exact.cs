@@ -37,6 +37,17 @@ public static class Exact
         return (float)((quadrant & 1) == 0 ? SinPoly(r) : CosPoly(r)) * ((quadrant & 2) == 0 ? 1f : -1f);
     }
 
+    /// <summary>Both at the cost of one reduction.</summary>
+    public static (float Sin, float Cos) SinCos(float x)
+    {
+        if (x == 0f) return (x, 1f);
+        var quadrant = Reduce(x, out var r);
+        var s = (float)SinPoly(r);
+        var c = (float)CosPoly(r);
+        var (sin, cos) = (quadrant & 1) == 0 ? (s, c) : (c, s);
+        return ((quadrant & 2) == 0 ? sin : -sin, ((quadrant + 1) & 2) == 0 ? cos : -cos);
+    }
+
     public static float Tan(float x)
     {
         if (x == 0f) return x;
@@ -84,11 +95,14 @@ public static class Exact
         var t = Math.Abs(x);
         var inverted = t > 1.0;
         if (inverted) t = 1.0 / t;
-        // Two halvings of the angle bring it under π/16, where the series is short.
-        t /= 1.0 + Math.Sqrt(1.0 + t * t);
-        t /= 1.0 + Math.Sqrt(1.0 + t * t);
+        // Past tan π/8, atan t = π/4 + atan((t − 1) / (t + 1)), which brings it under tan π/8, where the series is short.
+        var shifted = t > 0.41421356237309503;
+        if (shifted) t = (t - 1.0) / (t + 1.0);
         var t2 = t * t;
-        var series = 1.0 / 19.0;
+        var series = 1.0 / 25.0;
+        series = 1.0 / 23.0 - t2 * series;
+        series = 1.0 / 21.0 - t2 * series;
+        series = 1.0 / 19.0 - t2 * series;
         series = 1.0 / 17.0 - t2 * series;
         series = 1.0 / 15.0 - t2 * series;
         series = 1.0 / 13.0 - t2 * series;
@@ -98,19 +112,17 @@ public static class Exact
         series = 1.0 / 5.0 - t2 * series;
         series = 1.0 / 3.0 - t2 * series;
         series = 1.0 - t2 * series;
-        var a = 4.0 * t * series;
+        var a = t * series;
+        if (shifted) a += QuarterPi;
         if (inverted) a = HalfPi - a;
         return double.IsNegative(x) ? -a : a;
     }
 
-    // sin r and cos r for |r| ≤ π/4 (Taylor to the 17th and 18th power: below 1e-16 there).
+    // sin r and cos r for |r| ≤ π/4: Taylor to the 11th and 12th power, within 1e-11 there, far inside a float's ulp.
     private static double SinPoly(double r)
     {
         var r2 = r * r;
-        var p = 1.0 / 355687428096000.0;
-        p = 1.0 / 1307674368000.0 - r2 * p;
-        p = 1.0 / 6227020800.0 - r2 * p;
-        p = 1.0 / 39916800.0 - r2 * p;
+        var p = 1.0 / 39916800.0;
         p = 1.0 / 362880.0 - r2 * p;
         p = 1.0 / 5040.0 - r2 * p;
         p = 1.0 / 120.0 - r2 * p;
@@ -121,10 +133,7 @@ public static class Exact
     private static double CosPoly(double r)
     {
         var r2 = r * r;
-        var p = 1.0 / 6402373705728000.0;
-        p = 1.0 / 20922789888000.0 - r2 * p;
-        p = 1.0 / 87178291200.0 - r2 * p;
-        p = 1.0 / 479001600.0 - r2 * p;
+        var p = 1.0 / 479001600.0;
         p = 1.0 / 3628800.0 - r2 * p;
         p = 1.0 / 40320.0 - r2 * p;
         p = 1.0 / 720.0 - r2 * p;
@@ -257,10 +266,11 @@ public static class Exact
         }
         else
         {
-            var omega = Acos(cos);
-            var inverseSin = 1f / Sin(omega);
-            s = Sin((1f - t) * omega) * inverseSin;
-            u = Sin(t * omega) * inverseSin;
+            // sin((1 − t)ω) = sin ω cos tω − cos ω sin tω: one angle and one reduction.
+            var sinOmega = MathF.Sqrt(1f - cos * cos);
+            var (st, ct) = SinCos(t * Atan2(sinOmega, cos));
+            u = st / sinOmega;
+            s = ct - cos * u;
         }
         if (flip) u = -u;
         return new Quaternion(s * a.X + u * b.X, s * a.Y + u * b.Y, s * a.Z + u * b.Z, s * a.W + u * b.W);
@@ -269,12 +279,9 @@ public static class Exact
     /// <summary>Rotation from angles in radians: roll about z, then pitch about x, then yaw about y.</summary>
     public static Quaternion FromYawPitchRoll(float yaw, float pitch, float roll)
     {
-        var sr = Sin(roll * 0.5f);
-        var cr = Cos(roll * 0.5f);
-        var sp = Sin(pitch * 0.5f);
-        var cp = Cos(pitch * 0.5f);
-        var sy = Sin(yaw * 0.5f);
-        var cy = Cos(yaw * 0.5f);
+        var (sr, cr) = SinCos(roll * 0.5f);
+        var (sp, cp) = SinCos(pitch * 0.5f);
+        var (sy, cy) = SinCos(yaw * 0.5f);
         return new Quaternion(
             cy * sp * cr + sy * cp * sr,
             sy * cp * cr - cy * sp * sr,
@@ -284,7 +291,7 @@ public static class Exact
 
     public static Quaternion FromAxisAngle(Vector3 axis, float angle)
     {
-        var s = Sin(angle * 0.5f);
-        return new Quaternion(axis.X * s, axis.Y * s, axis.Z * s, Cos(angle * 0.5f));
+        var (s, c) = SinCos(angle * 0.5f);
+        return new Quaternion(axis.X * s, axis.Y * s, axis.Z * s, c);
     }
 }

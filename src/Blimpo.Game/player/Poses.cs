@@ -34,8 +34,7 @@ internal static class Poses
     {
         a = default;
         var c = MathF.Tau * phase;
-        var sin = Exact.Sin(c);
-        var cos = Exact.Cos(c);
+        var (sin, cos) = Exact.SinCos(c);
         var swing = 35f + 15f * pace;
         var bend = 55f + 30f * pace;
         var arm = 30f + 20f * pace;
