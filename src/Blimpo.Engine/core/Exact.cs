@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Blimpo.Engine;
 
@@ -196,6 +197,7 @@ public static class Exact
         new(a.Y * b.Z - a.Z * b.Y, a.Z * b.X - a.X * b.Z, a.X * b.Y - a.Y * b.X);
 
     /// <summary><paramref name="v"/> turned by <paramref name="q"/> (a unit quaternion).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 Rotate(Quaternion q, Vector3 v)
     {
         var x2 = q.X + q.X;
@@ -214,6 +216,26 @@ public static class Exact
             v.X * (1f - yy2 - zz2) + v.Y * (xy2 - wz2) + v.Z * (xz2 + wy2),
             v.X * (xy2 + wz2) + v.Y * (1f - xx2 - zz2) + v.Z * (yz2 - wx2),
             v.X * (xz2 - wy2) + v.Y * (yz2 + wx2) + v.Z * (1f - xx2 - yy2));
+    }
+
+    /// <summary>Where <paramref name="q"/> turns the x, y and z axes: the rows of its rotation matrix, for one turn's products.</summary>
+    public static (Vector3 X, Vector3 Y, Vector3 Z) Axes(Quaternion q)
+    {
+        var x2 = q.X + q.X;
+        var y2 = q.Y + q.Y;
+        var z2 = q.Z + q.Z;
+        var wx2 = q.W * x2;
+        var wy2 = q.W * y2;
+        var wz2 = q.W * z2;
+        var xx2 = q.X * x2;
+        var xy2 = q.X * y2;
+        var xz2 = q.X * z2;
+        var yy2 = q.Y * y2;
+        var yz2 = q.Y * z2;
+        var zz2 = q.Z * z2;
+        return (new Vector3(1f - yy2 - zz2, xy2 + wz2, xz2 - wy2),
+            new Vector3(xy2 - wz2, 1f - xx2 - zz2, yz2 + wx2),
+            new Vector3(xz2 + wy2, yz2 - wx2, 1f - xx2 - yy2));
     }
 
     /// <summary>The rotation <paramref name="b"/> then <paramref name="a"/> (the operator's order: a * b).</summary>

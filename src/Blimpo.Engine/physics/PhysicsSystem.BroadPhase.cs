@@ -67,10 +67,8 @@ public sealed partial class PhysicsSystem
             case BoxCollider box:
                 var half = Vector3.Abs(scale * box.Size) * 0.5f;
                 // The box's world extent once turned about y; exact for quarter turns.
-                var x = Vector3.Abs(Exact.Rotate(rotation, Vector3.UnitX));
-                var y = Vector3.Abs(Exact.Rotate(rotation, Vector3.UnitY));
-                var z = Vector3.Abs(Exact.Rotate(rotation, Vector3.UnitZ));
-                var world = x * half.X + y * half.Y + z * half.Z;
+                var (x, y, z) = Exact.Axes(rotation);
+                var world = Vector3.Abs(x) * half.X + Vector3.Abs(y) * half.Y + Vector3.Abs(z) * half.Z;
                 s.Min = center - world;
                 s.Max = center + world;
                 break;

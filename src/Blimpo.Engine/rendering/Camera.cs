@@ -88,11 +88,8 @@ public sealed class Camera : Component
     public void FrustumPlanes(float aspect, Span<Plane> planes)
     {
         // What the view holds wakes pickups, so these planes are play's arithmetic.
-        var rotation = Transform.Rotation;
+        var (right, up, forward) = Exact.Axes(Transform.Rotation);
         var position = Transform.Position;
-        var right = Exact.Rotate(rotation, Vector3.UnitX);
-        var up = Exact.Rotate(rotation, Vector3.UnitY);
-        var forward = Exact.Rotate(rotation, Vector3.UnitZ);
         Plane Through(Vector3 normal, Vector3 point)
         {
             var n = Exact.Normalize(normal);

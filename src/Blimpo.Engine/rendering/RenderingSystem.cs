@@ -163,9 +163,10 @@ public sealed class RenderingSystem
         // The rows of scale × rotation × translation, built straight (the products with the zeros of the scale and
         // translation matrices add nothing).
         var scale = t.LossyScale;
-        var x = new Vector4(Exact.Rotate(t.Rotation, Vector3.UnitX), 0f) * scale.X;
-        var y = new Vector4(Exact.Rotate(t.Rotation, Vector3.UnitY), 0f) * scale.Y;
-        var z = new Vector4(Exact.Rotate(t.Rotation, Vector3.UnitZ), 0f) * scale.Z;
+        var (axisX, axisY, axisZ) = Exact.Axes(t.Rotation);
+        var x = new Vector4(axisX, 0f) * scale.X;
+        var y = new Vector4(axisY, 0f) * scale.Y;
+        var z = new Vector4(axisZ, 0f) * scale.Z;
         var w = new Vector4(t.Position, 1f);
         // Each world axis is least at the corner that takes, on every mesh axis, the end its row weighs least, and
         // rounding keeps that order: the two corners per axis, summed as a point's transform sums them, give the

@@ -179,8 +179,8 @@ public sealed class DrawListTests
 
             var t = go.Transform;
             // A point placed as play places it: each turned axis times its scaled coordinate, multiplied then added.
-            var (x, y, z) = (Exact.Rotate(t.Rotation, Vector3.UnitX) * t.LossyScale.X, Exact.Rotate(t.Rotation, Vector3.UnitY) * t.LossyScale.Y,
-                Exact.Rotate(t.Rotation, Vector3.UnitZ) * t.LossyScale.Z);
+            var (x, y, z) = Exact.Axes(t.Rotation);
+            (x, y, z) = (x * t.LossyScale.X, y * t.LossyScale.Y, z * t.LossyScale.Z);
             var (lo, hi) = (renderer.Mesh.BoundsMin, renderer.Mesh.BoundsMax);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
