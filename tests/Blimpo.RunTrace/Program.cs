@@ -18,6 +18,8 @@ foreach (var run in args.Skip(1))
     try
     {
         using var game = new HeadlessGame(folder, seed);
+        // Money enough for the autopilot to buy second chances as it falls.
+        game.Prefs.SetInt("Reais", 100);
         game.LoadScene(Blimpo.Content.MainScene.Name);
         var pilot = new AutoPilot(game.World) { HeldSpeed = speed };
         for (var frame = 1; frame <= seconds * 60; frame++)
@@ -27,7 +29,7 @@ foreach (var run in args.Skip(1))
             game.Step();
             if (frame % 60 != 0) continue;
             var runner = game.FindObject("Personagem")?.Transform.Position ?? default;
-            Console.WriteLine($"{run} {frame} {Bits(DISPLAY.Metros)} {DISPLAY.Reais}.{DISPLAY.Centavos} {game.Prefs.GetInt("partidas", 0)} "
+            Console.WriteLine($"{run} {frame} {Bits(DISPLAY.Metros)} {DISPLAY.Reais}.{DISPLAY.Centavos:D2} {game.Prefs.GetInt("partidas", 0)} "
                 + $"{Bits(runner.X)} {Bits(runner.Y)} {Bits(runner.Z)} {game.World.Time.FrameCount}");
         }
         game.Store.Flush();
