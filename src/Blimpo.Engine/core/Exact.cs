@@ -76,11 +76,9 @@ public static class Exact
         return float.IsNegative(y) ? -(float)angle : (float)angle;
     }
 
-    public static float Asin(float x) => (float)Atan2Double(x, Math.Sqrt((1.0 - x) * (1.0 + x)));
-
     public static float Acos(float x) => (float)Atan2Double(Math.Sqrt((1.0 - x) * (1.0 + x)), x);
 
-    // Both arguments finite with y ≥ 0 (a square root) or x ≥ 0; NaN out of range.
+    // y a square root (NaN out of range), x finite or NaN.
     private static double Atan2Double(double y, double x)
     {
         if (double.IsNaN(x) || double.IsNaN(y)) return double.NaN;
@@ -167,8 +165,8 @@ public static class Exact
         var low = (UInt128)m * (ulong)window;
         var top = high + (low >> 64); // the product is top · 2^64 + (ulong)low, the binary point 126 bits up
         var quadrant = (int)(top >> 62) & 3;
-        var fraction = (double)(ulong)(top & ((UInt128.One << 62) - 1)) / 4611686018427387904.0 // 2^62
-            + (double)(ulong)low / 8.507059173023462e37; // 2^126
+        // Signed conversions below 2^63 only (exact to the rounding everywhere); the last 11 bits are beyond a double anyway.
+        var fraction = Math.ScaleB((long)(ulong)(top & ((UInt128.One << 62) - 1)), -62) + Math.ScaleB((long)((ulong)low >> 11), -115);
         if (fraction >= 0.5)
         {
             fraction -= 1.0;

@@ -10,7 +10,7 @@ public sealed class ExactTests
         { "cos", -10f, 10f }, { "cos", 1e5f, 3e6f }, { "cos", 1e20f, 3e38f },
         { "tan", -10f, 10f }, { "tan", 1e6f, 1e30f },
         { "atan", -50f, 50f }, { "atan", 1e10f, 3e38f },
-        { "asin", -1f, 1f }, { "acos", -1f, 1f },
+        { "acos", -1f, 1f },
         { "atan2 over x", -5f, 5f }, { "atan2 over y", -5f, 5f },
     };
 
@@ -20,7 +20,6 @@ public sealed class ExactTests
         "cos" => (Exact.Cos, Math.Cos),
         "tan" => (Exact.Tan, Math.Tan),
         "atan" => (Exact.Atan, Math.Atan),
-        "asin" => (Exact.Asin, Math.Asin),
         "acos" => (Exact.Acos, Math.Acos),
         "atan2 over x" => (x => Exact.Atan2(-0.37f, x), x => Math.Atan2(-0.37, x)),
         _ => (y => Exact.Atan2(y, -1.3f), y => Math.Atan2(y, -1.3)),
@@ -62,7 +61,6 @@ public sealed class ExactTests
         { "cos", 0f, 1f }, { "cos", MathF.PI, -1f }, { "cos", float.NaN, float.NaN }, { "cos", float.NegativeInfinity, float.NaN },
         { "tan", -0f, -0f }, { "tan", float.PositiveInfinity, float.NaN },
         { "atan", float.PositiveInfinity, MathF.PI / 2f }, { "atan", float.NegativeInfinity, -MathF.PI / 2f }, { "atan", -0f, -0f }, { "atan", float.NaN, float.NaN },
-        { "asin", 1f, MathF.PI / 2f }, { "asin", -1f, -MathF.PI / 2f }, { "asin", 1.0000001f, float.NaN },
         { "acos", 1f, 0f }, { "acos", -1f, MathF.PI }, { "acos", -1.5f, float.NaN }, { "acos", float.NaN, float.NaN },
     };
 
