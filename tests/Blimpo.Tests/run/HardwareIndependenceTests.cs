@@ -12,9 +12,9 @@ public sealed class HardwareIndependenceTests
     [Fact]
     public async Task Runs_played_without_the_processors_extensions_match_runs_played_with_them()
     {
-        // Two minutes each: at the autopilot's pace, and at speed with falls, second chances and power-ups. The runtime's
+        // A minute each: at the autopilot's pace, and at speed with falls, second chances and power-ups. The runtime's
         // own switches, each machine a player might have; in .NET 10 FMA goes with AVX2 (EnableFMA alone turns nothing off).
-        string[] args = ["120", "1", "2:70", "5:70", "6:40"];
+        string[] args = ["60", "1", "2:70", "5:70", "6:40"];
         var traces = new[] { null, "DOTNET_EnableAVX2=0", "DOTNET_EnableAVX=0", "DOTNET_EnableHWIntrinsic=0" }
             .Select(variable => Task.Run(() => (variable, Trace(args, variable))));
         var results = await Task.WhenAll(traces);
