@@ -40,8 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<CameraPass> _passes = [new(), new(), new(), new()];
     // The queue of the camera being listed.
     private DrawQueue _queue;
-    // Draws submitted this frame, counted across cameras for handing them on in batches.
-    private int _flushed;
+    // Draws submitted this frame, counted across cameras, and after how many the first part is handed on.
+    private int _submitted, _handOnAt;
     private readonly DepthClear _depth;
 
     public SceneRenderer(Log log)
@@ -88,7 +88,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         _indexStream.Upload(_frontFaces);
         Rlgl.EnableDepthTest();
-        _flushed = 0;
+        _submitted = 0;
+        _handOnAt = HandOnAt(lists.Count);
         for (var i = 0; i < lists.Count; i++)
         {
             var pass = _passes[i];
@@ -110,7 +111,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Submit(pass, i, 0, pass.Queue.Count);
         }
         Rlgl.DisableDepthTest();
-        GlFlush.Now();
+    }
+
+    /// <summary>
+    /// The frame's draws go to the rasteriser in two parts: a software renderer's threads start on the first
+    /// two thirds while the rest is submitted, and the last part goes with the UI drawn over it. Every
+    /// hand-over makes all its threads meet at its end, which costs more than the overlap gains beyond one.
+    /// </summary>
+    private int HandOnAt(int cameras)
+    {
+        var draws = 0;
+        for (var i = 0; i < cameras; i++)
+        {
+            var queue = _passes[i].Queue;
+            for (var j = 0; j < queue.Count; j++)
+                if (queue.InOrder(j).Count > 0) draws++;
+        }
+        return Math.Max(1, draws * 2 / 3);
     }
 
     private void Clear(Raylib_cs.Color colour)
@@ -302,9 +319,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Submit(CameraPass pass, int index, int from, int to)
     {
-        // Draws handed on in batches of this many, so a software renderer's threads rasterise the first
-        // ones while the rest are submitted (the whole frame otherwise waits for the frame's end).
-        const int FlushEvery = 40;
         if (from >= to) return;
         _cutOut.SetView(pass.SunDirection, pass.SunColour, pass.Ambient, pass.FogColour, pass.Fog, pass.Eye, pass.Forward);
         _solid.SetView(pass.SunDirection, pass.SunColour, pass.Ambient, pass.FogColour, pass.Fog, pass.Eye, pass.Forward);
@@ -347,7 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetMatrices(d.Model, d.Mvp, Raymath.MatrixTranspose(Raymath.MatrixInvert(d.Model)));
             if (Overdraw is { } overdraw) overdraw.Draw(index, d.First, d.Count, !d.Opaque, d.Solid, d.DepthWrite);
             else Rlgl.DrawVertexArrayElements(d.First, d.Count, null);
-            if (++_flushed % FlushEvery == 0) GlFlush.Now();
+            if (++_submitted == _handOnAt) GlFlush.Now();
         }
         if (!depthWrites) Rlgl.EnableDepthMask();
         if (!blending) Rlgl.EnableColorBlend();
