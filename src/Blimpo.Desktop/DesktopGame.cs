@@ -24,13 +24,16 @@ internal sealed class DesktopGame : IDisposable
         _script = script;
         var dataDir = ChooseDataDir(options.DataDir);
         var logFile = new FileLogSink(dataDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
-        _session = new GameSession<DesktopServices>(dataDir, options.Seed, logFile, world =>
+        // Without a seed asked for, the clock's: each launch plays differently, and says how to play it again.
+        var seed = options.Seed ?? (int)System.Diagnostics.Stopwatch.GetTimestamp();
+        _session = new GameSession<DesktopServices>(dataDir, seed, logFile, (world, services) =>
         {
-            var platform = new DesktopServices(world, dataDir, clipboard, options.Seed);
-            platform.Install();
+            var platform = new DesktopServices(world, dataDir, clipboard);
+            platform.Install(services);
             return platform;
         });
         _session.Platform.WatchSaving(_session.Store);
+        if (options.Seed is null) World.Log.Info($"launch seed {seed}");
         // A launch begins with the start-up work; the bench times the main scene alone.
         StartScene = options.Scene ?? (options.BenchSeconds is null ? StartupScene.Name : MainScene.Name);
         if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World) { HeldSpeed = options.BenchSpeed };
@@ -55,9 +58,13 @@ internal sealed class DesktopGame : IDisposable
         return fromCommandLine ?? (string.IsNullOrEmpty(fromEnvironment) ? SaveStore.DefaultFolder() : fromEnvironment);
     }
 
-    /// <summary>The frame loop over <paramref name="host"/>, with this launch's script, autopilot and frame limit.</summary>
+    /// <summary>
+    /// The frame loop over <paramref name="host"/>, with this launch's script, autopilot and frame limit. The window
+    /// plays by its clock in whole ticks; a fixed step and the bench run one tick a frame, as the headless host does.
+    /// </summary>
     public FrameLoop Loop(IFrameHost host, IFrameMeter? meter, int frameLimit) =>
-        new(World, host, _script, _autoPilot, meter, Options.Frames ?? frameLimit);
+        new(World, host, _script, _autoPilot, meter, Options.Frames ?? frameLimit,
+            host is HeadlessHost || Options.FixedStep || Options.BenchSeconds is not null ? null : new TickClock());
 
     // A terminal's Ctrl-C, its closing (or a logout) or a session's end asks the game to quit after the frame under way, which saves.
     // A second one ends the process at once, for a game that no longer runs its frames.

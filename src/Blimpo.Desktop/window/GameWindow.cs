@@ -29,6 +29,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private Rectangle _view;
     private int _fps = -1;
     private float _shake;
+    private float _frameSeconds;
     private bool _shown;
     private readonly Stopwatch _drawClock = new();
 
@@ -121,6 +122,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         var fps = _bench ? 0 : Services.Device.TargetFrameRate;
         if (fps != _fps) Raylib.SetTargetFPS(_fps = fps);
         seconds = frame == 0 ? 0f : _game.Options.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
+        _frameSeconds = seconds;
         _input.Poll(_game.World.Input, _view, Raylib.GetTime());
         _drawClock.Reset();
         return true;
@@ -172,7 +174,8 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         var offset = Vector3.Zero;
         if (_shake > 0f)
         {
-            _shake = MathF.Max(0f, _shake - world.Time.UnscaledDeltaTime);
+            // By the frame's own time: a frame that ran several ticks has its last tick's length in the world's clock.
+            _shake = MathF.Max(0f, _shake - _frameSeconds);
             var k = _shake * 0.6f;
             offset = new Vector3(MathF.Sin(world.Time.FrameCount * 1.7f) * k, MathF.Cos(world.Time.FrameCount * 2.3f) * k, 0f);
         }
@@ -202,7 +205,9 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(tw, th);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _game.World.Rendering.ViewAspect = tw / (float)th;
+        // The game sees the picture's exact shape, not its rounding to whole pixels: what is in view decides play
+        // (coins drawn to the magnet, signs that run), and a run must play the same in any window and headless.
+        _game.World.Rendering.ViewAspect = Aspect;
         _game.Platform.Device.ScreenWidth = tw;
         _game.Platform.Device.ScreenHeight = th;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 
 namespace Blimpo.Engine;
 
@@ -23,7 +24,11 @@ public abstract class Component
 
     public InputState Input => GameObject.World.Input;
 
+    /// <summary>The run's stream: draws that can change what happens in a run.</summary>
     public GameRandom Random => GameObject.World.Random;
+
+    /// <summary>The stream for looks and sounds, which change nothing in a run.</summary>
+    public GameRandom Looks => GameObject.World.Looks;
 
     public Log Log => GameObject.World.Log;
 
@@ -38,6 +43,9 @@ public abstract class Component
     internal bool InStartQueue { get; set; }
 
     internal int ErrorsLogged { get; set; }
+
+    /// <summary>Whether this kind of component takes the became-visible or became-invisible call.</summary>
+    internal bool HearsVisibility { get; set; }
 
     /// <summary>Order of creation among all components of the world; per-frame calls follow it.</summary>
     internal long CreationIndex { get; set; }
@@ -62,6 +70,10 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && Awoken && !IsDestroyed && _gameObject is { ActiveInHierarchy: true };
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>Whether a kind of component has its own body for the engine's call of that name.</summary>
+    internal static bool Overrides(Type kind, string call) =>
+        kind.GetMethod(call, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     /// <summary>A shallow copy of every field, as the record a recycled copy is put back from.</summary>
     internal Component Snapshot() => (Component)MemberwiseClone();

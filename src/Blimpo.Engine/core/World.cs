@@ -1,12 +1,11 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace Blimpo.Engine;
 
 /// <summary>
 /// The running engine: objects and their components, game time, input, sequences and scenes.
-/// One call of <see cref="Frame"/> runs one frame in the order described in docs/ARCHITECTURE.md.
+/// One call of <see cref="Tick"/> runs one tick in the order described in docs/ARCHITECTURE.md.
 /// </summary>
 public sealed class World
 {
@@ -43,13 +42,18 @@ public sealed class World
     /// <summary>Destroyed copies kept per recycled template; beyond this many waiting, a copy is let go.</summary>
     public const int MaxParkedPerTemplate = 64;
 
+    /// <summary>Moves on whenever an object's own active flag or parent changes: what objects keep of their activity is good until then.</summary>
+    internal long ActivityVersion;
+
     /// <summary>Whether recycled templates are recycled; off, every copy is built anew (to compare a game with and without).</summary>
     public bool Recycles { get; set; } = true;
 
     public World(int seed = 0)
     {
         Time = new GameTime();
+        _launch = new GameRandom(seed);
         Random = new GameRandom(seed);
+        Looks = new GameRandom((int)_launch.NextUInt());
         Log = new Log();
         MainLoop = new MainThreadQueue();
         Input = new InputState();
@@ -63,7 +67,31 @@ public sealed class World
 
     public GameTime Time { get; }
 
+    /// <summary>
+    /// The stream play draws from: everything that can change a run (the street, its variants, pickups, gifts, an
+    /// ad's failing). Reseeded as each run starts (<see cref="BeginRun"/>), so a run is its seed and its input.
+    /// </summary>
     public GameRandom Random { get; }
+
+    /// <summary>The stream for what only shows or sounds (clouds, sparks, particles, phrases, shouts): drawing from it changes no run.</summary>
+    public GameRandom Looks { get; }
+
+    // The launch's own stream (its seed given, or the clock's), from which each run's seed comes.
+    private readonly GameRandom _launch;
+
+    /// <summary>The seed the current run's stream started from.</summary>
+    public int RunSeed { get; private set; }
+
+    /// <summary>The seed the next run will use instead of one drawn from the launch's stream (a replay's); used once.</summary>
+    public int? NextRunSeed { get; set; }
+
+    /// <summary>A run starts: its stream is reseeded with the seed asked for, else the launch stream's next.</summary>
+    public void BeginRun()
+    {
+        RunSeed = NextRunSeed ?? (int)_launch.NextUInt();
+        NextRunSeed = null;
+        Random.Reseed(RunSeed);
+    }
 
     public Log Log { get; }
 
@@ -88,6 +116,14 @@ public sealed class World
     /// passes, whatever the time scale, and once the UI has had the frame's keys the game sees none.
     /// </summary>
     public bool Covered { get; set; }
+
+    /// <summary>
+    /// Nothing draws or listens, as when a run is checked at full speed: every rule of play runs as ever, but what is
+    /// only looks is skipped (the drawing lists stay empty, particles are not placed, and only renderers whose objects
+    /// take the became-visible calls are looked at). Play ends exactly as it would; a renderer whose object is given
+    /// such a component after it came alive is looked at from then on, as if it had been unseen until then.
+    /// </summary>
+    public bool Quiet { get; set; }
 
     /// <summary>Raised for each finished swipe of the frame, before the per-frame calls.</summary>
     public event Action<Vector2>? Swiped;
@@ -341,8 +377,15 @@ public sealed class World
         _componentDestroyQueue.Add(target);
     }
 
-    /// <summary>Runs one frame whose unscaled length is <paramref name="unscaledSeconds"/>.</summary>
-    public void Frame(float unscaledSeconds)
+    /// <summary>Runs one frame whose unscaled length is <paramref name="unscaledSeconds"/>: a tick of that length, drawn.</summary>
+    public void Frame(float unscaledSeconds) => Tick(unscaledSeconds, drawn: true);
+
+    /// <summary>
+    /// Runs one tick of <paramref name="unscaledSeconds"/>: everything that changes the game. A drawn tick builds the
+    /// draw lists and raises <see cref="Draw"/> after its visibility step, before its end-of-frame waits; the game
+    /// does the same either way, so a run does not depend on which of its ticks were drawn.
+    /// </summary>
+    public void Tick(float unscaledSeconds, bool drawn)
     {
         Time.BeginFrame(unscaledSeconds, Covered);
         Input.Latch();
@@ -378,15 +421,21 @@ public sealed class World
         RunList(_lateUpdaters, CallLateUpdate);
         Audio.Advance(Time.UnscaledDeltaTime);
 
-        Rendering.UpdateVisibility();
+        Rendering.UpdateVisibility(Quiet);
         VisibilityStep?.Invoke();
-        Rendering.BuildDrawLists(Scenes.Active.Look);
-        Draw?.Invoke();
+        if (drawn) Redraw();
 
         Sequences.RunEndOfFrame();
         ProcessDestroys();
         Scenes.ProcessPending();
         CompactLists();
+    }
+
+    /// <summary>Draws the game as it stands, changing nothing: a displayed frame that the clock owed no tick.</summary>
+    public void Redraw()
+    {
+        Rendering.BuildDrawLists(Scenes.Active.Look, Quiet);
+        Draw?.Invoke();
     }
 
     /// <summary>
@@ -670,12 +719,8 @@ public sealed class World
         _lateUpdaters.RemoveAll(IsGone);
     }
 
-    private static (bool, bool, bool) FindOverrides(Type t)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        bool Overrides(string name) => t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        return (Overrides(nameof(Component.Update)), Overrides(nameof(Component.FixedUpdate)), Overrides(nameof(Component.LateUpdate)));
-    }
+    private static (bool, bool, bool) FindOverrides(Type t) =>
+        (Component.Overrides(t, nameof(Component.Update)), Component.Overrides(t, nameof(Component.FixedUpdate)), Component.Overrides(t, nameof(Component.LateUpdate)));
 
     internal void Dispatch(GameObject target, ContactKind kind, Collider? other, Collision collision)
     {

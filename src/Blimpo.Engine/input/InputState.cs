@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Blimpo.Engine;
 
 /// <summary>
-/// The input of one frame: keys and gamepad buttons that went down, named axes and finished
-/// swipes. Devices (or the test host) feed it between frames; each frame latches what was fed,
-/// so a press counts in exactly one frame.
+/// The input of one tick: keys and gamepad buttons that went down, named axes and finished
+/// swipes. Devices (or the test host) feed it between frames; each tick latches what was fed,
+/// so a press counts in exactly one tick, the first of the frame after it; held keys and axes
+/// hold for every tick. What a tick latched is one <see cref="TickInput"/>.
 /// </summary>
 public sealed class InputState
 {
@@ -23,11 +24,24 @@ public sealed class InputState
     private bool _fedPointerPressed;
     private bool _fedPointerReleased;
     private bool _fedPointerCancelled;
+    private readonly TickInput _tick = new();
 
-    /// <summary>True in the frame in which the key or button named <paramref name="name"/> went down.</summary>
+    /// <summary>What the current tick latched, as it came in: a press taken by whoever acted on it is still here.</summary>
+    public TickInput Latched => _tick;
+
+    /// <summary>Raised after each tick's latch with what it latched, before anything reads it.</summary>
+    public event Action<TickInput>? TickLatched;
+
+    /// <summary>
+    /// While set, each tick's input is whatever this writes into the tick (handed over empty), and what the
+    /// devices feed is dropped: how a replay gives a recorded run its input back.
+    /// </summary>
+    public Action<TickInput>? Playback { get; set; }
+
+    /// <summary>True in the tick in which the key or button named <paramref name="name"/> went down.</summary>
     public bool GetKeyDown(string name) => _down.Contains(name);
 
-    /// <summary>Takes this frame's press of the key for whoever acted on it: later asks in the frame answer false.</summary>
+    /// <summary>Takes this tick's press of the key for whoever acted on it: later asks in the tick answer false.</summary>
     public void ConsumeKeyDown(string name) => _down.Remove(name);
 
     /// <summary>True while the key or button is held.</summary>
@@ -36,7 +50,7 @@ public sealed class InputState
     /// <summary>The value of a named axis in [-1, 1]; 0 for an unknown axis.</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
-    /// <summary>Swipes that finished this frame, screen-space delta in pixels, y up.</summary>
+    /// <summary>Swipes that finished for this tick, screen-space delta in pixels, y up.</summary>
     public IReadOnlyList<Vector2> Swipes => _swipes;
 
     /// <summary>The key went down since the last frame (one press, whatever its length).</summary>
@@ -57,18 +71,18 @@ public sealed class InputState
     public void FeedSwipe(Vector2 delta) => _fedSwipes.Add(delta);
 
     /// <summary>Where the pointer is on the UI canvas (reference units, y up), or null when it is off the view.</summary>
-    public Vector2? PointerPosition { get; private set; }
+    public Vector2? PointerPosition => _tick.Pointer;
 
-    public bool PointerHeld { get; private set; }
+    public bool PointerHeld => _tick.PointerHeld;
 
-    /// <summary>The pointer (mouse button or touch) went down this frame.</summary>
-    public bool PointerPressed { get; private set; }
+    /// <summary>The pointer (mouse button or touch) went down this tick.</summary>
+    public bool PointerPressed => _tick.PointerPressed;
 
-    /// <summary>The pointer was let go this frame.</summary>
-    public bool PointerReleased { get; private set; }
+    /// <summary>The pointer was let go this tick.</summary>
+    public bool PointerReleased => _tick.PointerReleased;
 
     /// <summary>The current press turned into something else (a swipe): letting go of it presses nothing.</summary>
-    public bool PointerCancelled { get; private set; }
+    public bool PointerCancelled => _tick.PointerCancelled;
 
     public void CancelPointerPress() => _fedPointerCancelled = true;
 
@@ -92,30 +106,42 @@ public sealed class InputState
 
     internal void Latch()
     {
-        Swap(_fedDown, _down);
-        _held.Clear();
-        // Set by set: a set handed over as a sequence would box its enumerator every frame.
-        foreach (var k in _fedHeld) _held.Add(k);
-        _axes.Clear();
-        foreach (var (k, v) in _fedAxes) _axes[k] = v;
-        _swipes.Clear();
-        _swipes.AddRange(_fedSwipes);
+        _tick.Clear();
+        if (Playback is { } play) play(_tick);
+        else TakeFed(_tick);
+        // Edges fed are this tick's whether it used them or a replay stood in for them.
+        _fedDown.Clear();
         _fedSwipes.Clear();
-        PointerPosition = _fedPointer;
-        PointerHeld = _fedPointerHeld;
-        PointerPressed = _fedPointerPressed;
-        PointerReleased = _fedPointerReleased;
-        PointerCancelled = _fedPointerCancelled;
         _fedPointerPressed = false;
         _fedPointerReleased = false;
         _fedPointerCancelled = false;
+        Apply(_tick);
+        TickLatched?.Invoke(_tick);
     }
 
-    private static void Swap(HashSet<string> fed, HashSet<string> latched)
+    private void TakeFed(TickInput tick)
     {
-        latched.Clear();
-        foreach (var k in fed) latched.Add(k);
-        fed.Clear();
+        foreach (var k in _fedDown) tick.Down.Add(k);
+        foreach (var k in _fedHeld) tick.Held.Add(k);
+        foreach (var (k, v) in _fedAxes) tick.Axes.Add((k, v));
+        tick.Swipes.AddRange(_fedSwipes);
+        tick.Pointer = _fedPointer;
+        tick.PointerHeld = _fedPointerHeld;
+        tick.PointerPressed = _fedPointerPressed;
+        tick.PointerReleased = _fedPointerReleased;
+        tick.PointerCancelled = _fedPointerCancelled;
+    }
+
+    private void Apply(TickInput tick)
+    {
+        _down.Clear();
+        foreach (var k in tick.Down) _down.Add(k);
+        _held.Clear();
+        foreach (var k in tick.Held) _held.Add(k);
+        _axes.Clear();
+        foreach (var (k, v) in tick.Axes) _axes[k] = MathEx.Clamp(float.IsFinite(v) ? v : 0f, -1f, 1f);
+        _swipes.Clear();
+        _swipes.AddRange(tick.Swipes);
     }
 }
 

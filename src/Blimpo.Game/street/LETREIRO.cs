@@ -9,7 +9,7 @@ namespace Blimpo;
 public sealed class LETREIRO : Component
 {
     /// <summary>Request for the next sign in view to switch to its game-over text.</summary>
-    public static bool GameOver;
+    public static bool GameOver { get => GameState.Current.Run.GameOver; set => GameState.Current.Run.GameOver = value; }
 
     /// <summary>Entry 0 is the game-over text, entries 1 and above the sign's usual texts.</summary>
     public string[] Nomes = [];
@@ -18,7 +18,7 @@ public sealed class LETREIRO : Component
 
     protected override void Start()
     {
-        if (Nomes.Length >= 2) Show(Nomes[Random.Range(1, Nomes.Length)]);
+        if (Nomes.Length >= 2) Show(Nomes[Looks.Range(1, Nomes.Length)]);
         else if (Nomes.Length == 1) Show(Nomes[0]);
         // Only a sign in view may serve the game-over request, from its very first frame.
         if (GetComponent<MeshRenderer>() is not { IsVisible: true }) Enabled = false;

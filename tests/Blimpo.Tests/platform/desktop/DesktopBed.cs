@@ -17,6 +17,9 @@ internal sealed class DesktopBed : IDisposable
         Directory.CreateDirectory(Folder);
         World = new World(seed);
         World.Log.AddSink(Log);
+        var state = new GameState();
+        state.Own(World);
+        state.Enter();
         World.Scenes.Register(EmptyScene, _ => { });
         Overlay = new DesktopOverlay(World);
     }
@@ -57,7 +60,6 @@ internal sealed class DesktopBed : IDisposable
 
     public void Dispose()
     {
-        GameSettings.ClearOverrides();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { /* a writer still finishing; the temp folder is the system's to clean */ }
     }

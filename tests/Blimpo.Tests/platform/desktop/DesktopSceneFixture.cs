@@ -9,8 +9,8 @@ public abstract class DesktopSceneFixture : MainSceneFixture, IDisposable
 {
     protected DesktopSceneFixture()
     {
-        Desktop = new DesktopServices(Game.World, Folder, new MemoryClipboard(), seed: 3);
-        Desktop.Install();
+        Desktop = new DesktopServices(Game.World, Folder, new MemoryClipboard());
+        Desktop.Install(Game.Services);
     }
 
     protected DesktopServices Desktop { get; }
@@ -18,7 +18,6 @@ public abstract class DesktopSceneFixture : MainSceneFixture, IDisposable
     void IDisposable.Dispose()
     {
         Desktop.Dispose();
-        GameSettings.ClearOverrides();
         Dispose();
     }
 
