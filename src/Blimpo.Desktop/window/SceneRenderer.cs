@@ -108,9 +108,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The frame's draws go to the rasteriser in two parts: a software renderer's threads start on the first
-    /// two thirds while the rest is submitted, and the last part goes with the UI drawn over it. Every
-    /// hand-over makes all its threads meet at its end, which costs more than the overlap gains beyond one.
+    /// The frame's draws go to the rasteriser in two halves: a software renderer's threads start on the first
+    /// while the second is submitted, which goes with the UI drawn over it. Every hand-over makes all its
+    /// threads meet at its end, which costs more than the overlap gains beyond one.
     /// </summary>
     private int HandOnAt(int cameras)
     {
@@ -121,7 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var j = 0; j < queue.Count; j++)
                 if (queue.InOrder(j).Count > 0) draws++;
         }
-        return Math.Max(1, draws * 2 / 3);
+        return Math.Max(1, draws / 2);
     }
 
     private void Clear(Raylib_cs.Color colour)
