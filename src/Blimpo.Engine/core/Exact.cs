@@ -198,25 +198,12 @@ public static class Exact
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 Rotate(Quaternion q, Vector3 v)
     {
-        var x2 = q.X + q.X;
-        var y2 = q.Y + q.Y;
-        var z2 = q.Z + q.Z;
-        var wx2 = q.W * x2;
-        var wy2 = q.W * y2;
-        var wz2 = q.W * z2;
-        var xx2 = q.X * x2;
-        var xy2 = q.X * y2;
-        var xz2 = q.X * z2;
-        var yy2 = q.Y * y2;
-        var yz2 = q.Y * z2;
-        var zz2 = q.Z * z2;
-        return new Vector3(
-            v.X * (1f - yy2 - zz2) + v.Y * (xy2 - wz2) + v.Z * (xz2 + wy2),
-            v.X * (xy2 + wz2) + v.Y * (1f - xx2 - zz2) + v.Z * (yz2 - wx2),
-            v.X * (xz2 - wy2) + v.Y * (yz2 + wx2) + v.Z * (1f - xx2 - yy2));
+        var (x, y, z) = Axes(q);
+        return x * v.X + y * v.Y + z * v.Z;
     }
 
     /// <summary>Where <paramref name="q"/> turns the x, y and z axes: the rows of its rotation matrix, for one turn's products.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static (Vector3 X, Vector3 Y, Vector3 Z) Axes(Quaternion q)
     {
         var x2 = q.X + q.X;
