@@ -268,7 +268,7 @@ public static class CharacterScene
         if (c > 0)
         {
             var notice = Panel(screen, "Aviso" + name, Bottom, new Vector2(0f, 728f), new Vector2(900f, 80f), Berry, 40f);
-            Text(notice, "Aviso" + name + "_Texto", $"Compre {name} para liberar as roupas", Center, Vector2.Zero, new Vector2(860f, 70f), 44f, Cream, bold: true);
+            Text(notice, "Aviso" + name + "_Texto", Language.Format("Compre {0} para liberar as roupas", name), Center, Vector2.Zero, new Vector2(860f, 70f), 44f, Cream, bold: true);
             notices[c] = notice;
         }
         page.MostraEscolhida();
@@ -278,9 +278,9 @@ public static class CharacterScene
     private static void BuildPurchaseScreens(GameObject canvas, COMPRAR shop)
     {
         // Turning a purchase down, by its control or the back key, leaves nothing pending.
-        shop.TelaConfirmaCompraPersonagem = Confirm(canvas, "TelaConfirmaCompraPersonagem", $"Comprar por R$ {shop.ValorPersonagem}?", "Comprar", "Agora não",
+        shop.TelaConfirmaCompraPersonagem = Confirm(canvas, "TelaConfirmaCompraPersonagem", Language.Format("Comprar por R$ {0}?", shop.ValorPersonagem), "Comprar", "Agora não",
             shop.ConfirmaCompra, shop.Cancelar);
-        shop.TelaConfirmaCompraRoupa = Confirm(canvas, "TelaConfirmaCompraRoupa", $"Comprar por R$ {shop.ValorRoupa}?", "Comprar", "Agora não",
+        shop.TelaConfirmaCompraRoupa = Confirm(canvas, "TelaConfirmaCompraRoupa", Language.Format("Comprar por R$ {0}?", shop.ValorRoupa), "Comprar", "Agora não",
             shop.ConfirmaCompra, shop.Cancelar);
         shop.TelaSemSaldo = Notice(canvas, "TelaSemSaldo", "Dinheiro insuficiente!", new Vector2(0f, 0f));
     }

@@ -6,7 +6,7 @@ namespace Blimpo.Content;
 
 /// <summary>
 /// The main menu's settings: a small "Ajustes" control in the corner and the panel it opens, with the
-/// music, sound and vibration switches, a volume bar for music and for sound, and a link to rate the game.
+/// music, sound and vibration switches, a volume bar for music and for sound, the language, and a link to rate the game.
 /// The back key or "Fechar" closes it. A gamepad walks the menu and the panel.
 /// </summary>
 public static class SettingsPanel
@@ -24,7 +24,7 @@ public static class SettingsPanel
         settings.SnapshotSomOFF = AudioMix.Snapshot(world, AudioMix.SoundOff);
 
         var panel = Dimmer(canvas, "PainelAjustes", active: true);
-        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 40f), new Vector2(900f, 1280f), Ink);
+        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 40f), new Vector2(900f, 1440f), Ink);
         Text(card, "TituloAjustes", "Ajustes", Top, new Vector2(0f, -100f), new Vector2(840f, 130f), 100f, Gold, bold: true);
 
         settings.MUSICA = Switch(card, "MUSICA", "Música", -250f, settings.Musica);
@@ -32,12 +32,13 @@ public static class SettingsPanel
         settings.SOM = Switch(card, "SOM", "Sons", -530f, settings.Som);
         settings.SOM.AddListener(Volume(card, "VolumeSons", -650f, SaveKey.VolumeSons, AudioMix.EffectsGroup(world)).Ligado);
         settings.VIBRACALL = Switch(card, "VIBRACALL", "Vibração", -810f, settings.Vibra);
+        LanguagePicker(card, -960f);
 
         var rate = card.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
         rate.link = GameSettings.StoreLink;
-        Button(card, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -970f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
+        Button(card, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1120f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
         var dialog = panel.AddComponent<Dialog>();
-        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1140f), new Vector2(620f, 130f), Lime, dialog.Close, 60f);
+        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1290f), new Vector2(620f, 130f), Lime, dialog.Close, 60f);
         panel.AddComponent<ClosesOnBack>().Close = dialog.Close;
         panel.AddComponent<Modal>();
         panel.SetActive(false);
@@ -60,6 +61,18 @@ public static class SettingsPanel
         toggle.SetIsOnWithoutNotify(true);
         toggle.AddListener(changed);
         return toggle;
+    }
+
+    /// <summary>The language row: each language named in itself, so a player who cannot read the other finds theirs.</summary>
+    private static void LanguagePicker(GameObject card, float y)
+    {
+        Text(card, "IDIOMA_Nome", "Idioma", Top, new Vector2(-265f, y), new Vector2(310f, 90f), 62f, Cream, bold: true, align: TextAlign.Left);
+        var picker = card.CreateChild("EscolhaIdioma").AddComponent<Escolha_Idioma>();
+        picker.Portugues = Button(card, "BotaoPortugues", "Português", Top, new Vector2(50f, y), new Vector2(260f, 100f), Track, picker.EscolhePortugues, 44f)
+            .GetComponent<UiImage>();
+        picker.Ingles = Button(card, "BotaoIngles", "English", Top, new Vector2(320f, y), new Vector2(260f, 100f), Track, picker.EscolheIngles, 44f)
+            .GetComponent<UiImage>();
+        (picker.Ligado, picker.Desligado) = (Lime, Track);
     }
 
     /// <summary>A volume bar between a step down and a step up, with its level in per cent.</summary>

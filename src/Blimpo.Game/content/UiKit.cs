@@ -63,7 +63,7 @@ public static class UiKit
         var go = parent.CreateChild(name);
         go.AddComponent<UiRect>().At(anchor, position, size);
         var label = go.AddComponent<Label>();
-        label.Text = text;
+        LocalText.Bind(label, text);
         label.FontSize = fontSize;
         label.Color = color;
         label.Bold = bold;

@@ -83,7 +83,7 @@ public sealed class Configuracao_Inicial : Component
 
     /// <summary>Schedules one reminder; despite its name the last argument counts whole days.</summary>
     public void SalvaNotificação(string title, string text, int fireTimeInHours) =>
-        Services.Notifications.Schedule(Channel, title, text, DateTime.Now.AddDays(fireTimeInHours));
+        Services.Notifications.Schedule(Channel, Language.Text(title), Language.Text(text), DateTime.Now.AddDays(fireTimeInHours));
 
     /// <summary>Signs in; once the answer is in, a signed-in player gets server access and the stored record is reported.</summary>
     public void LoginGooglePlayGames()
@@ -116,7 +116,7 @@ public sealed class Configuracao_Inicial : Component
     /// <summary>Stores the language of the device, if it is one the game speaks; an unlisted one leaves it unwritten.</summary>
     public void QualIdioma()
     {
-        if (Idiomas.TryGetValue(Services.Device.SystemLanguage ?? "", out var idioma)) Services.Prefs.SetString(SaveKey.Idioma, idioma);
+        if (Idiomas.TryGetValue(Services.Device.SystemLanguage ?? "", out var idioma)) Language.Store(idioma);
     }
 
     public void ChamaCenaLoading() => World.Scenes.LoadScene(LoadingScene.Name);

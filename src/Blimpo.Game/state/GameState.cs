@@ -32,6 +32,9 @@ public sealed class GameState
 
     public ServiceSet Platform { get; } = new();
 
+    /// <summary>Moves whenever the player's language changes (<see cref="Language"/>).</summary>
+    public int LanguageVersion { get; set; }
+
     /// <summary>The published game's ids and links as this world's host replaced them (<see cref="GameSettings"/>).</summary>
     internal Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
 

@@ -136,16 +136,6 @@ public static class AchievementTexts
     /// <summary>How many achievements have texts (all of them).</summary>
     public static int Count => Entries.Length;
 
-    /// <summary>The language of a stored "IDIOMA": English for any of the other languages the game knows, Portuguese otherwise.</summary>
-    public static ScreenLanguage LanguageOf(string? idioma) => idioma switch
-    {
-        "English-USA" or "Chines" or "Japao" or "Korea" or "Alemao" or "Frances" or "Espanhol" or "Italiano" or "Russo" => ScreenLanguage.English,
-        _ => ScreenLanguage.Portuguese,
-    };
-
-    /// <summary>The language the player's stored "IDIOMA" asks for.</summary>
-    public static ScreenLanguage StoredLanguage() => LanguageOf(Services.Prefs.GetString(SaveKey.Idioma, ""));
-
     /// <summary>The texts of the achievement whose id is <paramref name="id"/>; false for an id the game does not know.</summary>
     public static bool TryGet(string id, ScreenLanguage language, out AchievementText text)
     {

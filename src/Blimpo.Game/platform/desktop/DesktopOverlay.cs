@@ -175,7 +175,7 @@ public sealed class DesktopOverlay
             return;
         }
         var slot = _spare.Count > 0 ? _spare.Pop() : MakeToastSlot();
-        slot.Label.Text = message;
+        slot.Label.Text = Language.Text(message);
         // As tall as its lines need, so a one-liner stays a slim strip.
         var height = ToastPadding + ToastLine * (1 + message.AsSpan().Count('\n'));
         slot.Panel.GetComponent<UiRect>()!.SizeDelta = new Vector2(ToastWidth, height);

@@ -166,7 +166,7 @@ public sealed class LocalAds : IAds
             var anchor = top ? UiKit.Top : UiKit.Bottom;
             var y = top ? -BannerHeight / 2f : BannerHeight / 2f;
             _strip = UiKit.Panel(overlay.BannerLayer, BannerName, anchor, new Vector2(0f, y), new Vector2(Canvas.ReferenceWidth, BannerHeight), product.Color, 0f);
-            UiKit.Text(_strip, BannerName + "_Texto", product.Name + " — " + product.Slogan, UiKit.Center, Vector2.Zero,
+            UiKit.Text(_strip, BannerName + "_Texto", product.Name + " — " + Language.Text(product.Slogan), UiKit.Center, Vector2.Zero,
                 new Vector2(Canvas.ReferenceWidth - 40f, BannerHeight - 20f), 40f, UiKit.Cream, bold: true);
         }
     }
@@ -235,12 +235,12 @@ internal sealed class HouseBreak
         var over = _secondsLeft <= 0;
         _countdown!.Text = (over, _rewarded) switch
         {
-            (false, true) => $"Recompensa em {_secondsLeft} s",
-            (false, false) => $"Anúncio: {_secondsLeft} s",
-            (true, true) => "Recompensa garantida!",
-            (true, false) => "Pode fechar",
+            (false, true) => Language.Format("Recompensa em {0} s", _secondsLeft),
+            (false, false) => Language.Format("Anúncio: {0} s", _secondsLeft),
+            (true, true) => Language.Text("Recompensa garantida!"),
+            (true, false) => Language.Text("Pode fechar"),
         };
-        _closeCaption!.Text = over ? "Fechar" : "Pular";
+        _closeCaption!.Text = Language.Text(over ? "Fechar" : "Pular");
     }
 
     private void Close()

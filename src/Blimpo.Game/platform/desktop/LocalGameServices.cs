@@ -73,7 +73,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
         {
             _unlocked[achievementId] = _clock.GetUtcNow();
             SaveAchievements();
-            var language = AchievementTexts.StoredLanguage();
+            var language = Language.Current;
             var unlocked = language == ScreenLanguage.English ? "Achievement unlocked: " : "Conquista desbloqueada: ";
             _overlay.Toast(unlocked + Title(achievementId, language));
         }
@@ -100,7 +100,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
 
     public void ShowAchievementsUI()
     {
-        var language = AchievementTexts.StoredLanguage();
+        var language = Language.Current;
         var english = language == ScreenLanguage.English;
         var ids = new List<string>(GPGSIds.Achievements);
         foreach (var id in _unlocked.Keys.Order(StringComparer.Ordinal))
@@ -120,7 +120,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
 
     public void ShowLeaderboardUI()
     {
-        var language = AchievementTexts.StoredLanguage();
+        var language = Language.Current;
         var english = language == ScreenLanguage.English;
         var boards = new List<string> { GPGSIds.leaderboard_rank_mundial };
         foreach (var id in _boards.Keys.Order(StringComparer.Ordinal))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Blimpo.Content;
 using Blimpo.Engine;
 
 namespace Blimpo.Platform;
@@ -70,10 +71,12 @@ public sealed class LocalShareSheet : IShareSheet
             return;
         }
         var stamp = _clock.GetLocalNow().DateTime;
+        // The copy runs off the frame thread, which has no world to ask the language of.
+        var language = Language.Current;
         Task.Run(() =>
         {
             var result = CopyPictures(files, stamp);
-            _overlay.Toast(ToastText(result, copied));
+            _overlay.Toast(ToastText(result, copied, language));
         });
     }
 
@@ -128,16 +131,16 @@ public sealed class LocalShareSheet : IShareSheet
         }
     }
 
-    private string ToastText(CopyResult result, bool textCopied)
+    private string ToastText(CopyResult result, bool textCopied, ScreenLanguage language)
     {
         var picture = result.Saved.Count switch
         {
-            1 => "Foto salva em " + Shown(result.Saved[0]),
-            > 1 => "Fotos salvas em " + Shown(Folder),
-            _ when result.Failed > 0 => "Não deu para salvar a foto",
-            _ => "Foto não encontrada",
+            1 => Texts.In(language, "Foto salva em ") + Shown(result.Saved[0]),
+            > 1 => Texts.In(language, "Fotos salvas em ") + Shown(Folder),
+            _ when result.Failed > 0 => Texts.In(language, "Não deu para salvar a foto"),
+            _ => Texts.In(language, "Foto não encontrada"),
         };
-        return textCopied ? picture + ";\ntexto copiado" : picture;
+        return textCopied ? picture + Texts.In(language, ";\ntexto copiado") : picture;
     }
 
     // The home folder as "~" keeps the path short enough for a toast.

@@ -226,11 +226,11 @@ public sealed class GameServicesTests : IDisposable
     [InlineData(null, ScreenLanguage.Portuguese)]
     [InlineData("", ScreenLanguage.Portuguese)]
     [InlineData("Português-BR", ScreenLanguage.Portuguese)]
-    [InlineData("Holandes", ScreenLanguage.Portuguese)]
+    [InlineData("Holandes", ScreenLanguage.English)]
     [InlineData("English-USA", ScreenLanguage.English)]
     [InlineData("Russo", ScreenLanguage.English)]
     public void The_stored_language_picks_the_screens_words(string? idioma, ScreenLanguage language) =>
-        Assert.Equal(language, AchievementTexts.LanguageOf(idioma));
+        Assert.Equal(language, Language.LanguageOf(idioma));
 
     [Fact]
     public void Every_achievement_has_its_own_title_and_line_in_both_languages()

@@ -1,0 +1,141 @@
+using Blimpo.Platform;
+
+namespace Blimpo.Content;
+
+/// <summary>
+/// Every text of ours on screen, in Portuguese and English. A text's key is its Portuguese wording, so a
+/// recipe reads as its screen does and the Portuguese screens stay word for word as they were; a key that is
+/// not here (a name, a number, "OK") reads the same in both languages.
+/// </summary>
+public static class Texts
+{
+    private static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)
+    {
+        // Start-up, loading and the menu
+        ["toca a campainha e corre!"] = "ring the bell and run!",
+        ["preparando a brincadeira…"] = "getting the game ready…",
+        ["carregando…"] = "loading…",
+        ["Carregando…"] = "Loading…",
+        ["Recorde"] = "Best",
+        ["Dinheiro"] = "Money",
+        ["JOGAR"] = "PLAY",
+        ["Turbine a corrida"] = "Boost your run",
+        ["Personagens"] = "Characters",
+        ["Melhorias"] = "Upgrades",
+        ["Conquistas"] = "Achievements",
+        ["Dinheiro insuficiente!"] = "Not enough money!",
+        ["Sair do jogo?"] = "Quit the game?",
+        ["Sair"] = "Quit",
+        ["Voltar"] = "Back",
+        ["Sem anúncios por agora"] = "No ads right now",
+        ["Ver anúncio  +R$ 1"] = "Watch ad  +R$ 1",
+        ["Ver anúncio\n+R$ 1"] = "Watch ad\n+R$ 1",
+        ["Você ganhou R$ 1!"] = "You won R$ 1!",
+
+        // Settings and the rating invitation
+        ["Ajustes"] = "Settings",
+        ["Música"] = "Music",
+        ["Sons"] = "Sounds",
+        ["Vibração"] = "Vibration",
+        ["Idioma"] = "Language",
+        ["Avaliar o jogo"] = "Rate the game",
+        ["Fechar"] = "Close",
+        ["Curtindo o Blimpo?"] = "Enjoying Blimpo?",
+        ["Dê sua nota na loja:\najuda muito quem fez o jogo!"] = "Rate us in the store:\nit means a lot to the makers!",
+        ["Avaliar"] = "Rate",
+        ["Depois"] = "Later",
+
+        // A run
+        ["metros"] = "meters",
+        ["Novo recorde!"] = "New record!",
+        ["VAI!"] = "GO!",
+        ["Pausado"] = "Paused",
+        ["Continuar"] = "Resume",
+        ["Menu"] = "Menu",
+        ["Segunda chance?"] = "Second chance?",
+        ["Levanta e continua a corrida!"] = "Get up and keep running!",
+        ["Pagar R$ 10"] = "Pay R$ 10",
+        ["Ver anúncio"] = "Watch ad",
+        ["Não, obrigado"] = "No, thanks",
+        ["Dinheiro insuficiente: custa R$ 10"] = "Not enough money: it costs R$ 10",
+        ["← → ou arrastar: trocar de faixa\n↑ ou espaço: pular  ·  ↓: rolar"] = "← → or drag: change lanes\n↑ or space: jump  ·  ↓: roll",
+
+        // The end screen and sharing
+        ["vem correr comigo!"] = "come run with me!",
+        ["Fim da corrida"] = "Run over",
+        ["Distância"] = "Distance",
+        ["Boa corrida!"] = "Good run!",
+        ["NOVO RECORDE!"] = "NEW RECORD!",
+        ["Compartilhar\n+R$ 2"] = "Share\n+R$ 2",
+        ["Compartilhar foto\n+R$ 1"] = "Share photo\n+R$ 1",
+        ["Jogar de novo"] = "Play again",
+        ["Texto copiado"] = "Text copied",
+        ["Não deu para salvar a foto"] = "Could not save the photo",
+        ["Foto não encontrada"] = "Photo not found",
+        ["Foto salva em "] = "Photo saved in ",
+        ["Fotos salvas em "] = "Photos saved in ",
+        [";\ntexto copiado"] = ";\ntext copied",
+
+        // The shops
+        ["Em uso"] = "In use",
+        ["Comprar"] = "Buy",
+        ["Agora não"] = "Not now",
+        ["Comprar por R$ {0}?"] = "Buy for R$ {0}?",
+        ["Compre {0} para liberar as roupas"] = "Buy {0} to unlock the outfits",
+        ["Power-ups que duram mais"] = "Power-ups that last longer",
+        ["Ímã"] = "Magnet",
+        ["puxa as moedas para você"] = "pulls the coins to you",
+        ["Mola"] = "Spring",
+        ["pulos bem mais altos"] = "much higher jumps",
+        ["Multiplicador"] = "Multiplier",
+        ["dobra os pontos da corrida"] = "doubles the run's points",
+        ["MÁXIMO"] = "MAX",
+        ["Ímã mais longo?"] = "Longer magnet?",
+        ["Mola mais longa?"] = "Longer spring?",
+        ["Multiplicador mais longo?"] = "Longer multiplier?",
+        ["A cada compra ele dura mais"] = "Each purchase makes it last longer",
+        ["Cancelar"] = "Cancel",
+
+        // Notices of our own
+        ["Não foi possível salvar o progresso"] = "Could not save your progress",
+        ["Não foi possível abrir o link"] = "Could not open the link",
+
+        // The house ads
+        ["Recompensa em {0} s"] = "Reward in {0} s",
+        ["Anúncio: {0} s"] = "Ad: {0} s",
+        ["Recompensa garantida!"] = "Reward earned!",
+        ["Pode fechar"] = "You can close it",
+        ["Pular"] = "Skip",
+        ["Pastel quentinho saindo agora!"] = "Hot pastries fresh out now!",
+        ["Três bolas pelo preço de duas"] = "Three scoops for the price of two",
+        ["Furou? A gente remenda rapidinho"] = "Flat tyre? We patch it in no time",
+        ["Pão francês fresquinho toda hora"] = "Fresh bread rolls all day long",
+        ["Tigela cheia com granola e banana"] = "A full bowl with granola and banana",
+
+        // The daily reminders
+        ["Notificações Diarias"] = "Daily Notifications",
+        ["Bora Brincar?"] = "Let's Play?",
+        ["Hey, Corre aqui"] = "Hey, Run Over Here",
+        ["Vamos Brincar?"] = "Shall We Play?",
+        ["Psiu, o Podium te aguarda!"] = "Psst, the Podium awaits!",
+        ["Ta Pobrinho em!?"] = "Running Low, Huh!?",
+        ["Desafio você a tocar a campainha da Coroca e sair correndo!"] = "I dare you to ring Coroca's bell and run off!",
+        ["Quem chegar por último é a mulher do padre!"] = "Last one there is a rotten egg!",
+        ["Agora é a sua vez de tocar a campainha e correr o maximo que puder!"] = "Now it's your turn to ring the bell and run as far as you can!",
+        ["Comigo não morreu! Tá contigo, sua vez de correr!"] = "Tag, you're it! Your turn to run!",
+        ["A galera esta esperando você para a brincadeira começar!"] = "The gang is waiting for you to start the game!",
+        ["Vamos brincar? Ou vai arregar?"] = "Shall we play? Or are you chickening out?",
+        ["Não deixe que passem sua posição no ranking!"] = "Don't let them pass you on the leaderboard!",
+        ["Você ta quase sem dinheiro, vamos melhorar isso?"] = "You're almost out of money, shall we fix that?",
+    };
+
+    /// <summary>The Portuguese texts that have an English one, for the checks that every screen is covered.</summary>
+    public static IEnumerable<string> Keys => English.Keys;
+
+    /// <summary><paramref name="portuguese"/> in <paramref name="language"/>; a text with no entry reads the same in both.</summary>
+    public static string In(ScreenLanguage language, string portuguese) =>
+        language == ScreenLanguage.English && English.TryGetValue(portuguese, out var english) ? english : portuguese;
+
+    /// <summary>Whether <paramref name="portuguese"/> is one of our texts, so a label showing it follows the language.</summary>
+    public static bool Has(string portuguese) => English.ContainsKey(portuguese);
+}
