@@ -70,6 +70,8 @@ public static class Texts
         ["Compartilhar foto\n+R$ 1"] = "Share photo\n+R$ 1",
         ["Jogar de novo"] = "Play again",
         ["Texto copiado"] = "Text copied",
+        ["Vem Jogar BLIMPO Comigo! Faça já o download!!!"] = "Come Play BLIMPO With Me! Download it now!!!",
+        ["Olha só meu novo record "] = "Check out my new record ",
         ["Não deu para salvar a foto"] = "Could not save the photo",
         ["Foto não encontrada"] = "Photo not found",
         ["Foto salva em "] = "Photo saved in ",
@@ -78,6 +80,7 @@ public static class Texts
 
         // The shops
         ["Em uso"] = "In use",
+        ["Usar"] = "Use",
         ["Comprar"] = "Buy",
         ["Agora não"] = "Not now",
         ["Comprar por R$ {0}?"] = "Buy for R$ {0}?",

@@ -31,9 +31,9 @@ public sealed partial class DISPLAY
     }
 
     /// <summary>"Olha só meu novo record 1235 Vem Jogar …" for a distance of 1234.6.</summary>
-    internal static string RecordText(float metros) => "Olha só meu novo record " + DisplayTexts.Distance(metros) + " " + ShareInvite;
+    internal static string RecordText(float metros) => Language.Text("Olha só meu novo record ") + DisplayTexts.Distance(metros) + " " + Language.Text(ShareInvite);
 
-    private IEnumerator CompartilharImagemRotina() => Compartilhar(ShareInvite, 1);
+    private IEnumerator CompartilharImagemRotina() => Compartilhar(Language.Text(ShareInvite), 1);
 
     private IEnumerator CompartilharRecordRotina() => Compartilhar(RecordText(Metros), 2);
 

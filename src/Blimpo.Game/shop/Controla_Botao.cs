@@ -46,7 +46,7 @@ public sealed class Controla_Botao : Component
         {
             if (Selecionar[n] is not { } control) continue;
             var isWorn = n == worn;
-            if (control.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.Text = isWorn ? EmUso : Usar;
+            if (control.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.Text = Language.Text(isWorn ? EmUso : Usar);
             if (control.GetComponent<UiImage>() is { } face) face.Color = isWorn ? CorEmUso : CorUsar;
         }
     }
