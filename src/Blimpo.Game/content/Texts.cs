@@ -99,6 +99,16 @@ public static class Texts
         ["A cada compra ele dura mais"] = "Each purchase makes it last longer",
         ["Cancelar"] = "Cancel",
 
+        // The outfits' names, A to D for each character
+        ["Camisa 10"] = "Shirt 10", ["Torcedor"] = "Fan", ["Boné Azul"] = "Blue Cap", ["Explorador"] = "Explorer",
+        ["Bolinhas Rosa"] = "Pink Dots", ["Listrada"] = "Striped", ["Camisa 23"] = "Shirt 23", ["Coração Lilás"] = "Lilac Heart",
+        ["Xadrez Azul"] = "Blue Plaid", ["Professor"] = "Teacher", ["Camisa 4"] = "Shirt 4", ["Relâmpago"] = "Lightning",
+        ["Mochila Laranja"] = "Orange Backpack", ["Mochila Roxa"] = "Purple Backpack", ["Escoteiro"] = "Scout", ["Listras Vermelhas"] = "Red Stripes",
+        ["Faixa Vermelha"] = "Red Headband", ["Treino"] = "Training", ["Campeão"] = "Champion", ["Faixa Azul"] = "Blue Headband",
+        ["Saia Jeans"] = "Denim Skirt", ["Saia Vermelha"] = "Red Skirt", ["Girassol"] = "Sunflower", ["Jardim"] = "Garden",
+        ["Moletom Cinza"] = "Grey Hoodie", ["Moletom Vermelho"] = "Red Hoodie", ["Camuflado"] = "Camouflage", ["Skatista"] = "Skater",
+        ["Camisa 8"] = "Shirt 8", ["Chefão"] = "Big Boss", ["Tropical"] = "Tropical", ["Safári"] = "Safari",
+
         // Notices of our own
         ["Não foi possível salvar o progresso"] = "Could not save your progress",
         ["Não foi possível abrir o link"] = "Could not open the link",

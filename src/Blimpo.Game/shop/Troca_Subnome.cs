@@ -17,6 +17,6 @@ public sealed class Troca_Subnome : Component
 
     internal void Show(int outfit)
     {
-        if (SubNome is not null && outfit < Nomes.Length) SubNome.Text = Nomes[outfit];
+        if (SubNome is not null && outfit < Nomes.Length) SubNome.Text = Language.Text(Nomes[outfit]);
     }
 }
