@@ -66,11 +66,11 @@ public static class SettingsPanel
     /// <summary>The language row: each language named in itself, so a player who cannot read the other finds theirs.</summary>
     private static void LanguagePicker(GameObject card, float y)
     {
-        Text(card, "IDIOMA_Nome", "Idioma", Top, new Vector2(-265f, y), new Vector2(310f, 90f), 62f, Cream, bold: true, align: TextAlign.Left);
+        Text(card, "IDIOMA_Nome", "Idioma", Top, new Vector2(-245f, y), new Vector2(310f, 90f), 62f, Cream, bold: true, align: TextAlign.Left);
         var picker = card.CreateChild("EscolhaIdioma").AddComponent<Escolha_Idioma>();
-        picker.Portugues = Button(card, "BotaoPortugues", "Português", Top, new Vector2(50f, y), new Vector2(260f, 100f), Track, picker.EscolhePortugues, 44f)
+        picker.Portugues = Button(card, "BotaoPortugues", "Português", Top, new Vector2(55f, y), new Vector2(240f, 100f), Track, picker.EscolhePortugues, 44f)
             .GetComponent<UiImage>();
-        picker.Ingles = Button(card, "BotaoIngles", "English", Top, new Vector2(320f, y), new Vector2(260f, 100f), Track, picker.EscolheIngles, 44f)
+        picker.Ingles = Button(card, "BotaoIngles", "English", Top, new Vector2(305f, y), new Vector2(240f, 100f), Track, picker.EscolheIngles, 44f)
             .GetComponent<UiImage>();
         (picker.Ligado, picker.Desligado) = (Lime, Track);
     }
