@@ -31,6 +31,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private float _shake;
     private float _frameSeconds;
     private bool _shown;
+    private bool _focused = true;
     private readonly Stopwatch _drawClock = new();
 
     /// <summary>
@@ -91,7 +92,8 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;
         game.World.Draw += DrawFrame;
-        game.Platform.Device.Vibrated += Shake;
+        game.Platform.Device.Vibrated += Rumble;
+        game.Platform.Device.Shaken += Shake;
         Layout();
     }
 
@@ -108,8 +110,14 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         NativeHeap.Trim();
     }
 
-    /// <summary>A short camera shake, the desktop's vibration.</summary>
+    /// <summary>A short camera shake.</summary>
     public void Shake() => _shake = 0.25f;
+
+    /// <summary>The desktop's vibration: a short rumble of the first gamepad, where it has motors raylib can drive.</summary>
+    private static void Rumble()
+    {
+        if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, 0.6f, 0.6f, 0.25f);
+    }
 
     public long DrawTicks => _drawClock.ElapsedTicks;
 
@@ -124,6 +132,8 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         seconds = frame == 0 ? 0f : _game.Options.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
         _frameSeconds = seconds;
         _input.Poll(_game.World.Input, _view, Raylib.GetTime());
+        // The game decides what losing the player's attention means; the window only tells it when it changes.
+        if (Raylib.IsWindowFocused() != _focused) _game.World.Input.FeedFocus(_focused = !_focused);
         _drawClock.Reset();
         return true;
     }
@@ -215,7 +225,8 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     public void Dispose()
     {
         _game.World.Draw -= DrawFrame;
-        _game.Platform.Device.Vibrated -= Shake;
+        _game.Platform.Device.Vibrated -= Rumble;
+        _game.Platform.Device.Shaken -= Shake;
         _memoryLog?.Dispose();
         _audio?.Dispose();
         _overdraw?.Dispose();

@@ -8,7 +8,8 @@ namespace Blimpo.Hosting;
 /// and checks whether to stop. The host supplies only the clock, the devices and the drawing. Without a
 /// <see cref="TickClock"/> a frame is one tick of its own length (the headless host, a fixed step, tests); with
 /// one, a frame runs the whole ticks its real time owes, and the very first frame one tick of no time, as the
-/// headless host's first frame is.
+/// headless host's first frame is. While the game hurries its opening (<see cref="OpeningHurry"/>), a frame runs
+/// several times its ticks.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -67,6 +68,8 @@ public sealed class FrameLoop
         var ticks = _clock?.Advance(seconds) ?? 1;
         var tickSeconds = _clock is null ? seconds : GameTime.TickSeconds;
         if (ticks == 0 && _world.Time.FrameCount == 0) (ticks, tickSeconds) = (1, 0f);
+        // A hurried opening runs more of the same ticks to a frame; the frame that starts running finishes its share.
+        if (OpeningHurry.Apressando) ticks *= OpeningHurry.TicksPerFrame;
         // The autopilot is the player, not the game: its look before the frame's first tick is not timed with the frame.
         if (ticks > 0) _autoPilot?.Drive(tickSeconds);
         _meter?.BeginFrame(_world);

@@ -172,7 +172,7 @@ public sealed partial class DISPLAY : Component
         if (Metros > Recorde && !novo)
         {
             PlayOnce(recodeSom);
-            if (Vibra_Som.vibracao == 0) Services.Device.Vibrate();
+            Vibra_Som.Abalo();
             RecordNovo();
             novo = true;
         }
@@ -198,6 +198,8 @@ public sealed partial class DISPLAY : Component
         }
 
         if (Input.GetKeyDown(KeyNames.Escape)) PedePausa();
+        if (Input.GetKeyDown(KeyNames.FocusLost)) _pause.FocusLost();
+        if (Input.GetKeyDown(KeyNames.FocusGained)) _pause.FocusBack();
     }
 
     /// <summary>
@@ -333,6 +335,16 @@ public sealed partial class DISPLAY : Component
         conquistas?.Clicou();
         ReiniciarJogo();
         World.Scenes.LoadScene(MainScene.Name);
+    }
+
+    /// <summary>
+    /// The pause menu's restart: the run so far is left as the pause menu's menu control leaves it (its money and
+    /// record kept, as they are saved as they come; no score reported) and a new match starts, as play again does.
+    /// </summary>
+    public void ReiniciarCorrida()
+    {
+        _pause.Release();
+        JogarNovamente();
     }
 
     /// <summary>The menu controls of the pause menu and the end screen: the scene opens again on the main menu.</summary>

@@ -1,0 +1,90 @@
+using Blimpo.Content;
+using Blimpo.Engine;
+using Blimpo.Hosting;
+
+namespace Blimpo.Tests.Run;
+
+public sealed class HurriedOpeningTests
+{
+    private sealed record Outcome(long Ticks, int Frames, float Metros, int Reais, int Centavos, int Deaths, bool Ended, System.Numerics.Vector3 Runner);
+
+    /// <summary>
+    /// A first run on the generated street ends at once; play again, and <paramref name="hurryAfter"/> frames into
+    /// the opening (if any) a press hurries it; then the same number of ticks is played out.
+    /// </summary>
+    private static Outcome Retry(int? hurryAfter, string press = "space")
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "blimpo-hurry-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = new HeadlessGame(folder, seed: 11);
+            game.LoadScene(MainScene.Name);
+            game.Step();
+            Assert.True(game.Click("BotaoJogar"));
+            Assert.True(game.RunUntil(() => MOVIMENTOS_DO_PERSONAGEM.Correr, 5f));
+            COLISOR_PERSONAGEM.contagemMortes = 1;
+            COLISOR_PERSONAGEM.Anim!.Enabled = false;
+            Assert.True(game.RunUntil(() => DISPLAY.finalAberto, 5f));
+
+            game.Input.KeyDown(KeyNames.Retry);
+            game.Step();
+            var retried = game.Time.FrameCount;
+            var frames = 0;
+            while (game.Time.FrameCount < retried + 900)
+            {
+                if (frames == hurryAfter)
+                {
+                    if (press == "click") game.World.Input.FeedPointer(new System.Numerics.Vector2(540f, 900f), true);
+                    else game.Input.KeyDown(press);
+                }
+                if (frames == hurryAfter + 1 && press == "click") game.World.Input.FeedPointer(new System.Numerics.Vector2(540f, 900f), false);
+                game.Step();
+                frames++;
+            }
+            game.Enter();
+            var runner = game.Find<MOVIMENTOS_DO_PERSONAGEM>()!.Transform.Position;
+            return new Outcome(game.Time.FrameCount - retried, frames, DISPLAY.Metros, DISPLAY.Reais, DISPLAY.Centavos,
+                COLISOR_PERSONAGEM.contagemMortes, DISPLAY.finalAberto, runner);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("space")]
+    [InlineData(KeyNames.Return)]
+    [InlineData("click")]
+    public void A_hurried_retry_is_the_same_run_in_fewer_frames(string press)
+    {
+        var plain = Retry(hurryAfter: null);
+        var hurried = Retry(hurryAfter: 5, press);
+        Assert.Equal(plain with { Frames = 0 }, hurried with { Frames = 0 });
+        // 3.7 s of opening at eight ticks a frame: some 190 frames fewer.
+        Assert.True(hurried.Frames < plain.Frames - 150, $"{hurried.Frames} frames hurried, {plain.Frames} not");
+    }
+
+    [Fact]
+    public void The_first_opening_of_a_launch_is_not_hurried()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "blimpo-hurry-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = new HeadlessGame(folder, seed: 11);
+            game.LoadScene(MainScene.Name);
+            game.Step();
+            Assert.True(game.Click("BotaoJogar"));
+            game.Run(0.5f);
+            var before = game.Time.FrameCount;
+            game.Input.KeyDown("space");
+            game.Step();
+            game.Step();
+            Assert.Equal(before + 2, game.Time.FrameCount);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+}
