@@ -18,6 +18,9 @@ public sealed class OpeningHurry : Component
     /// <summary>The opening is being hurried: the frame loop's question.</summary>
     public static bool Apressando => GameState.Current.Runner.Hurry;
 
+    // Said once a run, so the log shows how long a retry took to get going.
+    private bool _setOff;
+
     protected override void Start() => GameState.Current.Runner.Hurry = false;
 
     protected override void Update()
@@ -25,6 +28,8 @@ public sealed class OpeningHurry : Component
         var runner = GameState.Current.Runner;
         if (MOVIMENTOS_DO_PERSONAGEM.Correr)
         {
+            if (!_setOff) Log.Info(runner.Hurry ? "running (opening hurried)" : "running");
+            _setOff = true;
             runner.OpeningSeen = true;
             runner.Hurry = false;
             return;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Hosting;
@@ -6,13 +7,45 @@ namespace Blimpo.Tests.Run;
 
 public sealed class HurriedOpeningTests
 {
-    private sealed record Outcome(long Ticks, int Frames, float Metros, int Reais, int Centavos, int Deaths, bool Ended, System.Numerics.Vector3 Runner);
+    // Mid-screen, clear of every control the opening shows.
+    private static readonly Vector2 Tap = new(540f, 900f);
+
+    private sealed record Outcome(long Ticks, int Frames, float Metros, int Reais, int Centavos, int Deaths, bool Ended, Vector3 Runner);
 
     /// <summary>
     /// A first run on the generated street ends at once; play again, and <paramref name="hurryAfter"/> frames into
     /// the opening (if any) a press hurries it; then the same number of ticks is played out.
     /// </summary>
-    private static Outcome Retry(int? hurryAfter, string press = "space")
+    private static Outcome Retry(int? hurryAfter, string press = "space") => FromTheMenu(game =>
+    {
+        Assert.True(game.RunUntil(() => MOVIMENTOS_DO_PERSONAGEM.Correr, 5f));
+        COLISOR_PERSONAGEM.contagemMortes = 1;
+        COLISOR_PERSONAGEM.Anim!.Enabled = false;
+        Assert.True(game.RunUntil(() => DISPLAY.finalAberto, 5f));
+
+        game.Input.KeyDown(KeyNames.Retry);
+        game.Step();
+        var retried = game.Time.FrameCount;
+        var frames = 0;
+        while (game.Time.FrameCount < retried + 900)
+        {
+            if (frames == hurryAfter)
+            {
+                if (press == "click") game.World.Input.FeedPointer(Tap, true);
+                else game.Input.KeyDown(press);
+            }
+            if (frames == hurryAfter + 1 && press == "click") game.World.Input.FeedPointer(Tap, false);
+            game.Step();
+            frames++;
+        }
+        game.Enter();
+        var runner = game.Find<MOVIMENTOS_DO_PERSONAGEM>()!.Transform.Position;
+        return new Outcome(game.Time.FrameCount - retried, frames, DISPLAY.Metros, DISPLAY.Reais, DISPLAY.Centavos,
+            COLISOR_PERSONAGEM.contagemMortes, DISPLAY.finalAberto, runner);
+    });
+
+    /// <summary>A fresh launch in its own save folder, play pressed on the menu, handed to <paramref name="play"/>.</summary>
+    private static T FromTheMenu<T>(Func<HeadlessGame, T> play)
     {
         var folder = Path.Combine(Path.GetTempPath(), "blimpo-hurry-" + Guid.NewGuid().ToString("N"));
         try
@@ -21,30 +54,7 @@ public sealed class HurriedOpeningTests
             game.LoadScene(MainScene.Name);
             game.Step();
             Assert.True(game.Click("BotaoJogar"));
-            Assert.True(game.RunUntil(() => MOVIMENTOS_DO_PERSONAGEM.Correr, 5f));
-            COLISOR_PERSONAGEM.contagemMortes = 1;
-            COLISOR_PERSONAGEM.Anim!.Enabled = false;
-            Assert.True(game.RunUntil(() => DISPLAY.finalAberto, 5f));
-
-            game.Input.KeyDown(KeyNames.Retry);
-            game.Step();
-            var retried = game.Time.FrameCount;
-            var frames = 0;
-            while (game.Time.FrameCount < retried + 900)
-            {
-                if (frames == hurryAfter)
-                {
-                    if (press == "click") game.World.Input.FeedPointer(new System.Numerics.Vector2(540f, 900f), true);
-                    else game.Input.KeyDown(press);
-                }
-                if (frames == hurryAfter + 1 && press == "click") game.World.Input.FeedPointer(new System.Numerics.Vector2(540f, 900f), false);
-                game.Step();
-                frames++;
-            }
-            game.Enter();
-            var runner = game.Find<MOVIMENTOS_DO_PERSONAGEM>()!.Transform.Position;
-            return new Outcome(game.Time.FrameCount - retried, frames, DISPLAY.Metros, DISPLAY.Reais, DISPLAY.Centavos,
-                COLISOR_PERSONAGEM.contagemMortes, DISPLAY.finalAberto, runner);
+            return play(game);
         }
         finally
         {
@@ -68,23 +78,15 @@ public sealed class HurriedOpeningTests
     [Fact]
     public void The_first_opening_of_a_launch_is_not_hurried()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "blimpo-hurry-" + Guid.NewGuid().ToString("N"));
-        try
+        var ticks = FromTheMenu(game =>
         {
-            using var game = new HeadlessGame(folder, seed: 11);
-            game.LoadScene(MainScene.Name);
-            game.Step();
-            Assert.True(game.Click("BotaoJogar"));
             game.Run(0.5f);
             var before = game.Time.FrameCount;
             game.Input.KeyDown("space");
             game.Step();
             game.Step();
-            Assert.Equal(before + 2, game.Time.FrameCount);
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+            return game.Time.FrameCount - before;
+        });
+        Assert.Equal(2, ticks);
     }
 }
