@@ -55,9 +55,13 @@ internal sealed class DesktopGame : IDisposable
         return fromCommandLine ?? (string.IsNullOrEmpty(fromEnvironment) ? SaveStore.DefaultFolder() : fromEnvironment);
     }
 
-    /// <summary>The frame loop over <paramref name="host"/>, with this launch's script, autopilot and frame limit.</summary>
+    /// <summary>
+    /// The frame loop over <paramref name="host"/>, with this launch's script, autopilot and frame limit. The window
+    /// plays by its clock in whole ticks; a fixed step and the bench run one tick a frame, as the headless host does.
+    /// </summary>
     public FrameLoop Loop(IFrameHost host, IFrameMeter? meter, int frameLimit) =>
-        new(World, host, _script, _autoPilot, meter, Options.Frames ?? frameLimit);
+        new(World, host, _script, _autoPilot, meter, Options.Frames ?? frameLimit,
+            host is HeadlessHost || Options.FixedStep || Options.BenchSeconds is not null ? null : new TickClock());
 
     // A terminal's Ctrl-C, its closing (or a logout) or a session's end asks the game to quit after the frame under way, which saves.
     // A second one ends the process at once, for a game that no longer runs its frames.

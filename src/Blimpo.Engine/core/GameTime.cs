@@ -9,6 +9,9 @@ public sealed class GameTime
     /// <summary>Longest unscaled frame the game accepts; a stall longer than this is clipped.</summary>
     public const float MaximumDeltaTime = 0.333f;
 
+    /// <summary>Unscaled length of one tick, the window's step of game time: a run is the same ticks at any frame rate.</summary>
+    public const float TickSeconds = 1f / 60f;
+
     /// <summary>Length of one physics step in game seconds.</summary>
     public const float FixedDeltaTime = 0.02f;
 
@@ -36,6 +39,7 @@ public sealed class GameTime
 
     public double UnscaledTimeAsDouble { get; private set; }
 
+    /// <summary>Ticks run so far, whether drawn or not.</summary>
     public long FrameCount { get; private set; }
 
     public bool InFixedStep { get; internal set; }

@@ -6,7 +6,7 @@ namespace Blimpo.Engine;
 
 /// <summary>
 /// The running engine: objects and their components, game time, input, sequences and scenes.
-/// One call of <see cref="Frame"/> runs one frame in the order described in docs/ARCHITECTURE.md.
+/// One call of <see cref="Tick"/> runs one tick in the order described in docs/ARCHITECTURE.md.
 /// </summary>
 public sealed class World
 {
@@ -341,8 +341,15 @@ public sealed class World
         _componentDestroyQueue.Add(target);
     }
 
-    /// <summary>Runs one frame whose unscaled length is <paramref name="unscaledSeconds"/>.</summary>
-    public void Frame(float unscaledSeconds)
+    /// <summary>Runs one frame whose unscaled length is <paramref name="unscaledSeconds"/>: a tick of that length, drawn.</summary>
+    public void Frame(float unscaledSeconds) => Tick(unscaledSeconds, drawn: true);
+
+    /// <summary>
+    /// Runs one tick of <paramref name="unscaledSeconds"/>: everything that changes the game. A drawn tick builds the
+    /// draw lists and raises <see cref="Draw"/> after its visibility step, before its end-of-frame waits; the game
+    /// does the same either way, so a run does not depend on which of its ticks were drawn.
+    /// </summary>
+    public void Tick(float unscaledSeconds, bool drawn)
     {
         Time.BeginFrame(unscaledSeconds, Covered);
         Input.Latch();
@@ -380,13 +387,19 @@ public sealed class World
 
         Rendering.UpdateVisibility();
         VisibilityStep?.Invoke();
-        Rendering.BuildDrawLists(Scenes.Active.Look);
-        Draw?.Invoke();
+        if (drawn) Redraw();
 
         Sequences.RunEndOfFrame();
         ProcessDestroys();
         Scenes.ProcessPending();
         CompactLists();
+    }
+
+    /// <summary>Draws the game as it stands, changing nothing: a displayed frame that the clock owed no tick.</summary>
+    public void Redraw()
+    {
+        Rendering.BuildDrawLists(Scenes.Active.Look);
+        Draw?.Invoke();
     }
 
     /// <summary>

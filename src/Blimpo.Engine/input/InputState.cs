@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Blimpo.Engine;
 
 /// <summary>
-/// The input of one frame: keys and gamepad buttons that went down, named axes and finished
-/// swipes. Devices (or the test host) feed it between frames; each frame latches what was fed,
-/// so a press counts in exactly one frame.
+/// The input of one tick: keys and gamepad buttons that went down, named axes and finished
+/// swipes. Devices (or the test host) feed it between frames; each tick latches what was fed,
+/// so a press counts in exactly one tick, the first of the frame after it; held keys and axes
+/// hold for every tick. What a tick latched is one <see cref="TickInput"/>.
 /// </summary>
 public sealed class InputState
 {
@@ -23,6 +24,19 @@ public sealed class InputState
     private bool _fedPointerPressed;
     private bool _fedPointerReleased;
     private bool _fedPointerCancelled;
+    private readonly TickInput _tick = new();
+
+    /// <summary>What the current tick latched, as it came in: a press taken by whoever acted on it is still here.</summary>
+    public TickInput Latched => _tick;
+
+    /// <summary>Raised after each tick's latch with what it latched, before anything reads it.</summary>
+    public event Action<TickInput>? TickLatched;
+
+    /// <summary>
+    /// While set, each tick's input is whatever this writes into the tick (handed over empty), and what the
+    /// devices feed is dropped: how a replay gives a recorded run its input back.
+    /// </summary>
+    public Action<TickInput>? Playback { get; set; }
 
     /// <summary>True in the frame in which the key or button named <paramref name="name"/> went down.</summary>
     public bool GetKeyDown(string name) => _down.Contains(name);
@@ -92,30 +106,47 @@ public sealed class InputState
 
     internal void Latch()
     {
-        Swap(_fedDown, _down);
-        _held.Clear();
-        // Set by set: a set handed over as a sequence would box its enumerator every frame.
-        foreach (var k in _fedHeld) _held.Add(k);
-        _axes.Clear();
-        foreach (var (k, v) in _fedAxes) _axes[k] = v;
-        _swipes.Clear();
-        _swipes.AddRange(_fedSwipes);
+        _tick.Clear();
+        if (Playback is { } play) play(_tick);
+        else TakeFed(_tick);
+        // Edges fed are this tick's whether it used them or a replay stood in for them.
+        _fedDown.Clear();
         _fedSwipes.Clear();
-        PointerPosition = _fedPointer;
-        PointerHeld = _fedPointerHeld;
-        PointerPressed = _fedPointerPressed;
-        PointerReleased = _fedPointerReleased;
-        PointerCancelled = _fedPointerCancelled;
         _fedPointerPressed = false;
         _fedPointerReleased = false;
         _fedPointerCancelled = false;
+        Apply(_tick);
+        TickLatched?.Invoke(_tick);
     }
 
-    private static void Swap(HashSet<string> fed, HashSet<string> latched)
+    private void TakeFed(TickInput tick)
     {
-        latched.Clear();
-        foreach (var k in fed) latched.Add(k);
-        fed.Clear();
+        foreach (var k in _fedDown) tick.Down.Add(k);
+        foreach (var k in _fedHeld) tick.Held.Add(k);
+        foreach (var (k, v) in _fedAxes) tick.Axes.Add((k, v));
+        tick.Swipes.AddRange(_fedSwipes);
+        tick.Pointer = _fedPointer;
+        tick.PointerHeld = _fedPointerHeld;
+        tick.PointerPressed = _fedPointerPressed;
+        tick.PointerReleased = _fedPointerReleased;
+        tick.PointerCancelled = _fedPointerCancelled;
+    }
+
+    private void Apply(TickInput tick)
+    {
+        _down.Clear();
+        foreach (var k in tick.Down) _down.Add(k);
+        _held.Clear();
+        foreach (var k in tick.Held) _held.Add(k);
+        _axes.Clear();
+        foreach (var (k, v) in tick.Axes) _axes[k] = MathEx.Clamp(float.IsFinite(v) ? v : 0f, -1f, 1f);
+        _swipes.Clear();
+        _swipes.AddRange(tick.Swipes);
+        PointerPosition = tick.Pointer;
+        PointerHeld = tick.PointerHeld;
+        PointerPressed = tick.PointerPressed;
+        PointerReleased = tick.PointerReleased;
+        PointerCancelled = tick.PointerCancelled;
     }
 }
 

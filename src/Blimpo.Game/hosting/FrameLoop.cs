@@ -3,9 +3,12 @@ using Blimpo.Engine;
 namespace Blimpo.Hosting;
 
 /// <summary>
-/// The one frame loop of every host: a frame hands the script's due steps and the autopilot's presses to the
-/// input, runs the world, puts the frame out, takes the pictures asked for and checks whether to stop. The
-/// host supplies only the clock, the devices and the drawing.
+/// The one frame loop of every host: a frame hands the script's due steps to the input, runs the world's ticks
+/// (the autopilot deciding before each), draws after the last, puts the frame out, takes the pictures asked for
+/// and checks whether to stop. The host supplies only the clock, the devices and the drawing. Without a
+/// <see cref="TickClock"/> a frame is one tick of its own length (the headless host, a fixed step, tests); with
+/// one, a frame runs the whole ticks its real time owes, and the very first frame one tick of no time, as the
+/// headless host's first frame is.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -16,11 +19,13 @@ public sealed class FrameLoop
     private readonly IFrameMeter? _meter;
     private readonly int _frameLimit;
     private readonly List<string> _shots = [];
+    private readonly TickClock? _clock;
 
     /// <param name="frameLimit">The loop stops after this many frames.</param>
     public FrameLoop(World world, IFrameHost host, GameScript? script = null, AutoPilot? autoPilot = null, IFrameMeter? meter = null,
-        int frameLimit = int.MaxValue)
+        int frameLimit = int.MaxValue, TickClock? clock = null)
     {
+        _clock = clock;
         _world = world;
         _host = host;
         _script = script;
@@ -58,9 +63,16 @@ public sealed class FrameLoop
     {
         Elapsed += seconds;
         RunScript();
-        _autoPilot?.Drive(seconds);
         _meter?.BeginFrame(_world);
-        _world.Frame(seconds);
+        var ticks = _clock?.Advance(seconds) ?? 1;
+        var tickSeconds = _clock is null ? seconds : GameTime.TickSeconds;
+        if (ticks == 0 && _world.Time.FrameCount == 0) (ticks, tickSeconds) = (1, 0f);
+        for (var i = 0; i < ticks && !_world.QuitRequested; i++)
+        {
+            _autoPilot?.Drive(tickSeconds);
+            _world.Tick(tickSeconds, drawn: i == ticks - 1);
+        }
+        if (ticks == 0) _world.Redraw();
         _meter?.EndUpdate(_host.DrawTicks);
         _host.Present();
         _meter?.EndFrame(_world);

@@ -5,7 +5,7 @@ namespace Blimpo.Hosting;
 /// <summary>A host without window or sound: a clock of 60 frames a second (the first frame of none), run as fast as the machine goes.</summary>
 public sealed class HeadlessHost(Log log) : IFrameHost
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = GameTime.TickSeconds;
 
     public bool BeginFrame(int frame, out float seconds)
     {
