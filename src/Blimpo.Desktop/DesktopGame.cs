@@ -31,6 +31,7 @@ internal sealed class DesktopGame : IDisposable
             return platform;
         });
         _session.Platform.WatchSaving(_session.Store);
+        _session.RecordRuns();
         // A launch begins with the start-up work; the bench times the main scene alone.
         StartScene = options.Scene ?? (options.BenchSeconds is null ? StartupScene.Name : MainScene.Name);
         if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World) { HeldSpeed = options.BenchSpeed };

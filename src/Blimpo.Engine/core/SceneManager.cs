@@ -20,6 +20,9 @@ public sealed class SceneManager
     /// <summary>Objects that outlive every scene load: the platform's overlays (toasts, ad breaks, service screens).</summary>
     public Scene Persistent { get; }
 
+    /// <summary>Raised as a built scene becomes the active one, before any of it comes to life.</summary>
+    public event Action<Scene>? SceneStarting;
+
     /// <summary>Raised after a scene has been built and brought to life.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -95,6 +98,7 @@ public sealed class SceneManager
         var old = Active;
         _world.TearDown(old);
         Active = next;
+        SceneStarting?.Invoke(next);
         _world.Birth(next);
         _world.MakeRoom();
         next.IsLoaded = true;

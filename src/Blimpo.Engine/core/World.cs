@@ -49,7 +49,9 @@ public sealed class World
     public World(int seed = 0)
     {
         Time = new GameTime();
+        _launch = new GameRandom(seed);
         Random = new GameRandom(seed);
+        Looks = new GameRandom((int)_launch.NextUInt());
         Log = new Log();
         MainLoop = new MainThreadQueue();
         Input = new InputState();
@@ -63,7 +65,31 @@ public sealed class World
 
     public GameTime Time { get; }
 
+    /// <summary>
+    /// The stream play draws from: everything that can change a run (the street, its variants, pickups, gifts, an
+    /// ad's failing). Reseeded as each run starts (<see cref="BeginRun"/>), so a run is its seed and its input.
+    /// </summary>
     public GameRandom Random { get; }
+
+    /// <summary>The stream for what only shows or sounds (clouds, sparks, particles, phrases, shouts): drawing from it changes no run.</summary>
+    public GameRandom Looks { get; }
+
+    // The launch's own stream (its seed given, or the clock's), from which each run's seed comes.
+    private readonly GameRandom _launch;
+
+    /// <summary>The seed the current run's stream started from.</summary>
+    public int RunSeed { get; private set; }
+
+    /// <summary>The seed the next run will use instead of one drawn from the launch's stream (a replay's); used once.</summary>
+    public int? NextRunSeed { get; set; }
+
+    /// <summary>A run starts: its stream is reseeded with the seed asked for, else the launch stream's next.</summary>
+    public void BeginRun()
+    {
+        RunSeed = NextRunSeed ?? (int)_launch.NextUInt();
+        NextRunSeed = null;
+        Random.Reseed(RunSeed);
+    }
 
     public Log Log { get; }
 
@@ -351,6 +377,7 @@ public sealed class World
     /// </summary>
     public void Tick(float unscaledSeconds, bool drawn)
     {
+        Ticking = true;
         Time.BeginFrame(unscaledSeconds, Covered);
         Input.Latch();
         MainLoop.Drain(Log);
@@ -393,6 +420,20 @@ public sealed class World
         ProcessDestroys();
         Scenes.ProcessPending();
         CompactLists();
+        Ticking = false;
+    }
+
+    /// <summary>A tick is under way: what happens now happens in it, not between two.</summary>
+    public bool Ticking { get; private set; }
+
+    /// <summary>
+    /// Game time gathered toward the next physics step (less than one step's length). A replay starts its run's
+    /// first tick from the recording's, so the steps fall on the same ticks.
+    /// </summary>
+    public double FixedStepPhase
+    {
+        get => _fixedAccumulator;
+        set => _fixedAccumulator = double.IsFinite(value) ? Math.Clamp(value, 0.0, GameTime.FixedDeltaTime) : 0.0;
     }
 
     /// <summary>Draws the game as it stands, changing nothing: a displayed frame that the clock owed no tick.</summary>

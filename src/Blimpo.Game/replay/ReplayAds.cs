@@ -58,6 +58,8 @@ internal sealed class RecordingAds(IAds inner, RunRecorder recorder) : IAds
 /// </summary>
 internal sealed class ReplayAds(World world) : IAds
 {
+    private readonly World _world = world;
+
     private static readonly AdError NoFill = new("the recorded run had no ad here");
     private static readonly AdReward Reward = new("Reward", 1);
 
@@ -70,15 +72,15 @@ internal sealed class ReplayAds(World world) : IAds
     /// <summary>Whether a shown ad covers the game straight away, as the recorded one did.</summary>
     public Func<bool> CoversOnShow { get; set; } = static () => false;
 
-    public void Initialize(Action done) => world.MainLoop.Post(done);
+    public void Initialize(Action done) => _world.MainLoop.Post(done);
 
     public void LoadRewarded(string adUnitId, Action<IRewardedAd?, AdError?> done)
     {
         if (Running) _loads.Enqueue(done);
-        else world.MainLoop.Post(() => done(new ReplayRewarded(this), null));
+        else _world.MainLoop.Post(() => done(new ReplayRewarded(this), null));
     }
 
-    public void LoadInterstitial(string adUnitId, Action<IInterstitialAd?, AdError?> done) => world.MainLoop.Post(() => done(null, NoFill));
+    public void LoadInterstitial(string adUnitId, Action<IInterstitialAd?, AdError?> done) => _world.MainLoop.Post(() => done(null, NoFill));
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new NoBanner();
 
@@ -91,14 +93,14 @@ internal sealed class ReplayAds(World world) : IAds
         {
             case AdEvent.Loaded or AdEvent.LoadFailed:
                 if (!_loads.TryDequeue(out var done)) return;
-                world.MainLoop.Post(what == AdEvent.Loaded ? () => done(new ReplayRewarded(this), null) : () => done(null, NoFill));
+                _world.MainLoop.Post(what == AdEvent.Loaded ? () => done(new ReplayRewarded(this), null) : () => done(null, NoFill));
                 break;
             case AdEvent.Rewarded when _showing?.OnReward is { } pay:
-                world.MainLoop.Post(() => pay(Reward));
+                _world.MainLoop.Post(() => pay(Reward));
                 break;
             case AdEvent.Closed when _showing is { } shown:
                 _showing = null;
-                world.MainLoop.Post(() => shown.Closed?.Invoke());
+                _world.MainLoop.Post(() => shown.Closed?.Invoke());
                 break;
         }
     }
@@ -119,7 +121,7 @@ internal sealed class ReplayAds(World world) : IAds
             _used = true;
             (OnReward, Closed) = (onReward, closed);
             ads._showing = this;
-            if (ads.CoversOnShow()) ads.world.Covered = true;
+            if (ads.CoversOnShow()) ads._world.Covered = true;
         }
 
         public string ResponseInfo => "replay";

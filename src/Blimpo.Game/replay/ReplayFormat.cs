@@ -76,7 +76,7 @@ public static class ReplayFormat
             body.Byte((byte)e.Kind);
             switch (e.Kind)
             {
-                case ReplayEventKind.KeyHeld or ReplayEventKind.Stick:
+                case ReplayEventKind.KeyHeld or ReplayEventKind.Stick or ReplayEventKind.Press:
                     body.Byte(e.Code);
                     body.Byte((byte)e.Value);
                     break;
@@ -263,7 +263,12 @@ public static class ReplayFormat
                 return new ReplayEvent(tick, kind, 0, X: x, Y: y);
             }
             case ReplayEventKind.Press:
-                return new ReplayEvent(tick, kind, Below(r.Byte(), nameCount, "control"));
+            {
+                var code = Below(r.Byte(), nameCount, "control");
+                var between = r.Byte();
+                if (between > 1) throw Refuse("a control is pressed neither between ticks nor in one");
+                return new ReplayEvent(tick, kind, code, (sbyte)between);
+            }
             case ReplayEventKind.Ad:
             {
                 var what = (AdEvent)r.Byte();

@@ -105,15 +105,18 @@ public sealed class ReplayStore : IDisposable
     {
         RegularFiles.CreateFolder(Folder);
         var bytes = ReplayFormat.Write(replay);
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var path = Path.Combine(Folder, RunPrefix + stamp + Extension);
-        for (var n = 2; RegularFiles.Exists(path); n++) path = Path.Combine(Folder, $"{RunPrefix}{stamp}-{n}{Extension}");
+        // Named by the time, a millisecond on where that is taken, so the names sort as the runs ended.
+        string path;
+        for (var time = DateTime.UtcNow; RegularFiles.Exists(path = RunPath(time)); time = time.AddMilliseconds(1)) { }
         WriteAtomically(path, bytes);
         LastWritten = path;
         if (IsBest(replay)) WriteAtomically(BestPath, bytes);
         var runs = Runs();
         for (var i = 0; i < runs.Count - KeptRuns; i++) File.Delete(runs[i]);
     }
+
+    private string RunPath(DateTime time) =>
+        Path.Combine(Folder, RunPrefix + time.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture) + Extension);
 
     // Longer than the best kept so far, or the best file is missing or cannot be played (set aside, then).
     private bool IsBest(Replay replay)

@@ -33,6 +33,7 @@ public sealed class RunRecorder
     private bool _full;
     private bool _startsAtNextTick;
     private RunStart _start;
+    private bool _leaving;
 
     private static readonly ConditionalWeakTable<World, RunRecorder> Recorders = new();
 
@@ -61,7 +62,7 @@ public sealed class RunRecorder
     {
         Recording = true;
         _eventCount = _checksumCount = _nameCount = 0;
-        _full = false;
+        _full = _leaving = false;
         // Pressed between ticks (a script, the autopilot): the run's first tick is the next one.
         _startsAtNextTick = !_world.Ticking;
         _tick = _startsAtNextTick ? -1 : 0;
@@ -91,12 +92,10 @@ public sealed class RunRecorder
         if (Recording) Add(new ReplayEvent(Math.Max(_tick, 0), ReplayEventKind.Ad, (byte)what));
     }
 
-    /// <summary>The run left for the menu, or the game is quitting: a run left for the menu is kept, a quit one is not.</summary>
-    public void Stop(bool leftForMenu)
+    /// <summary>The pause menu's way back to the menu: the run ends with this tick, and is kept.</summary>
+    public void LeaveForMenu()
     {
-        if (!Recording) return;
-        if (leftForMenu) Finish(ReplayEnd.LeftForMenu);
-        Recording = false;
+        if (Recording) _leaving = true;
     }
 
     private static long Money() => DISPLAY.Reais * 100L + DISPLAY.Centavos;
@@ -109,10 +108,10 @@ public sealed class RunRecorder
         {
             var ran = _tick + 1;
             if (ran % ReplayFormat.TicksPerChecksum == 0 && _checksumCount < _checksums.Length) _checksums[_checksumCount++] = RunChecksum.Of(_tick);
-            if (DISPLAY.finalAberto)
+            if (DISPLAY.finalAberto || _leaving)
             {
                 _tick = ran;
-                Finish(COLISOR_PERSONAGEM.caiuDaRua ? ReplayEnd.FellBelow : ReplayEnd.Fell);
+                Finish(_leaving ? ReplayEnd.LeftForMenu : COLISOR_PERSONAGEM.caiuDaRua ? ReplayEnd.FellBelow : ReplayEnd.Fell);
                 Recording = false;
                 return;
             }
