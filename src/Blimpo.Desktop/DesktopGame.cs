@@ -3,6 +3,7 @@ using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Hosting;
 using Blimpo.Platform;
+using Blimpo.Replays;
 
 namespace Blimpo.Desktop;
 
@@ -17,13 +18,20 @@ internal sealed class DesktopGame : IDisposable
     private readonly AutoPilot? _autoPilot;
     private readonly List<PosixSignalRegistration> _signals = [];
     private int _signalled;
+    private readonly Replay? _replay;
+    private readonly string? _throwaway;
+    private ReplayViewer? _viewer;
 
-    public DesktopGame(LaunchOptions options, GameScript? script, IClipboard clipboard)
+    /// <param name="replay">A recorded run to watch instead of playing: the game then keeps nothing, in a throwaway folder.</param>
+    public DesktopGame(LaunchOptions options, GameScript? script, IClipboard clipboard, Replay? replay = null)
     {
         Options = options;
         _script = script;
-        var dataDir = ChooseDataDir(options.DataDir);
-        var logFile = new FileLogSink(dataDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
+        _replay = replay;
+        var logDir = ChooseDataDir(options.DataDir);
+        var dataDir = replay is null ? logDir : Directory.CreateTempSubdirectory("blimpo-replay-").FullName;
+        _throwaway = replay is null ? null : dataDir;
+        var logFile = new FileLogSink(logDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
         _session = new GameSession<DesktopServices>(dataDir, options.Seed, logFile, world =>
         {
             var platform = new DesktopServices(world, dataDir, clipboard, options.Seed);
@@ -31,7 +39,8 @@ internal sealed class DesktopGame : IDisposable
             return platform;
         });
         _session.Platform.WatchSaving(_session.Store);
-        _session.RecordRuns();
+        // A held bench speed moves the run from outside its input: such runs could never be replayed.
+        if (replay is null && options.BenchSpeed is null) _session.RecordRuns();
         // A launch begins with the start-up work; the bench times the main scene alone.
         StartScene = options.Scene ?? (options.BenchSeconds is null ? StartupScene.Name : MainScene.Name);
         if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World) { HeldSpeed = options.BenchSpeed };
@@ -49,6 +58,13 @@ internal sealed class DesktopGame : IDisposable
 
     public string StartScene { get; }
 
+    /// <summary>Opens the launch's first scene, or the replay it was given, ready to watch.</summary>
+    public void Start()
+    {
+        if (_replay is null) World.Scenes.LoadImmediately(StartScene);
+        else _viewer = new ReplayViewer(World, _session.Prefs, _replay, back: World.RequestQuit);
+    }
+
     /// <summary>The command line's folder, else the environment's, else the standard one.</summary>
     public static string ChooseDataDir(string? fromCommandLine)
     {
@@ -62,7 +78,7 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     public FrameLoop Loop(IFrameHost host, IFrameMeter? meter, int frameLimit) =>
         new(World, host, _script, _autoPilot, meter, Options.Frames ?? frameLimit,
-            host is HeadlessHost || Options.FixedStep || Options.BenchSeconds is not null ? null : new TickClock());
+            host is HeadlessHost || Options.FixedStep || Options.BenchSeconds is not null ? null : new TickClock()) { Replay = _viewer };
 
     // A terminal's Ctrl-C, its closing (or a logout) or a session's end asks the game to quit after the frame under way, which saves.
     // A second one ends the process at once, for a game that no longer runs its frames.
@@ -87,6 +103,10 @@ internal sealed class DesktopGame : IDisposable
     public void Dispose()
     {
         foreach (var signal in _signals) signal.Dispose();
+        _viewer?.Dispose();
         _session.Dispose();
+        if (_throwaway is null) return;
+        try { Directory.Delete(_throwaway, recursive: true); }
+        catch (IOException e) { Console.Error.WriteLine($"blimpo: could not remove the replay's folder {_throwaway}: {e.Message}"); }
     }
 }

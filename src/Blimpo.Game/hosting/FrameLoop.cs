@@ -1,4 +1,5 @@
 using Blimpo.Engine;
+using Blimpo.Replays;
 
 namespace Blimpo.Hosting;
 
@@ -34,6 +35,9 @@ public sealed class FrameLoop
         _frameLimit = frameLimit;
     }
 
+    /// <summary>A replay being watched: it decides how many ticks a frame plays and takes the devices' input for its controls.</summary>
+    public ReplayViewer? Replay { get; init; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -63,14 +67,18 @@ public sealed class FrameLoop
     {
         Elapsed += seconds;
         RunScript();
+        Replay?.Frame();
         _meter?.BeginFrame(_world);
         var ticks = _clock?.Advance(seconds) ?? 1;
         var tickSeconds = _clock is null ? seconds : GameTime.TickSeconds;
         if (ticks == 0 && _world.Time.FrameCount == 0) (ticks, tickSeconds) = (1, 0f);
+        if (Replay is { } replay) ticks = replay.Playback.TicksFor(ticks);
         for (var i = 0; i < ticks && !_world.QuitRequested; i++)
         {
             _autoPilot?.Drive(tickSeconds);
+            Replay?.Playback.BeforeTick();
             _world.Tick(tickSeconds, drawn: i == ticks - 1);
+            Replay?.Playback.AfterTick();
         }
         if (ticks == 0) _world.Redraw();
         _meter?.EndUpdate(_host.DrawTicks);

@@ -48,7 +48,7 @@ public sealed class ReplayPlayback : IDisposable
     /// from, the recording's ad network, the run's seed, the main scene open (on its menu, or starting again as
     /// "Jogar de novo" opens it) after the ticks of warming up, and the physics steps' phase as the run's first tick had it.
     /// </summary>
-    public static ReplayPlayback Start(World world, IPreferences prefs, Replay replay)
+    public static ReplayPlayback Start(World world, IPreferences prefs, Replay replay, bool stopAtDivergence = true)
     {
         foreach (var s in replay.Settings)
         {
@@ -70,7 +70,7 @@ public sealed class ReplayPlayback : IDisposable
             Load(world, replay.Seed);
         }
         world.FixedStepPhase = replay.FixedPhase;
-        return new ReplayPlayback(world, replay, ads);
+        return new ReplayPlayback(world, replay, ads) { StopAtDivergence = stopAtDivergence };
     }
 
     private static void Load(World world, int seed)
@@ -80,6 +80,21 @@ public sealed class ReplayPlayback : IDisposable
     }
 
     public Replay Replay => _replay;
+
+    /// <summary>Ticks played for each tick of real time: 1, 2 or 4.</summary>
+    public int Speed
+    {
+        get => _speed;
+        set => _speed = value is 2 or 4 ? value : 1;
+    }
+
+    private int _speed = 1;
+
+    /// <summary>Held still: no tick of the run plays until it goes on.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>How many of the run's ticks to play for <paramref name="owed"/> ticks of real time: none paused or at the end.</summary>
+    public int TicksFor(int owed) => Paused || Done ? 0 : Math.Min(owed * _speed, _replay.Outcome.Ticks - Tick);
 
     /// <summary>The run's tick that runs next (0 is the first).</summary>
     public int Tick { get; private set; }

@@ -23,7 +23,7 @@ public sealed class RunRecorder
     private readonly string[] _names = new string[ReplayFormat.MaxNames];
     private readonly ReplaySetting[] _settings = new ReplaySetting[ReplayKeys.Settings.Length];
     private readonly sbyte[] _stick = new sbyte[ReplayKeys.Axes.Length];
-    private int _eventCount, _checksumCount, _nameCount;
+    private int _eventCount, _checksumCount, _nameCount, _settingCount;
     private int _tick;
     private int _seed;
     private double _phase;
@@ -72,10 +72,12 @@ public sealed class RunRecorder
         _phase = _world.FixedStepPhase;
         _moneyAtStart = Money();
         _covered = _world.Covered;
-        for (var i = 0; i < ReplayKeys.Settings.Length; i++)
+        // Only what the save holds: a key it lacks reads its default in the replay too.
+        _settingCount = 0;
+        foreach (var (key, kind) in ReplayKeys.Settings)
         {
-            var (key, kind) = ReplayKeys.Settings[i];
-            _settings[i] = kind switch
+            if (!prefs.HasKey(key)) continue;
+            _settings[_settingCount++] = kind switch
             {
                 SettingKind.Int => ReplaySetting.Of(key, prefs.GetInt(key, 0)),
                 SettingKind.Float => ReplaySetting.Of(key, prefs.GetFloat(key, 0f)),
@@ -199,7 +201,7 @@ public sealed class RunRecorder
             Seed = _seed,
             Start = _start,
             FixedPhase = _phase,
-            Settings = [.. _settings],
+            Settings = _settings.AsSpan(0, _settingCount).ToArray(),
             Names = _names.AsSpan(0, _nameCount).ToArray(),
             Events = _events.AsSpan(0, _eventCount).ToArray(),
             Checksums = _checksums.AsSpan(0, _checksumCount).ToArray(),
