@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Blimpo.Content;
+using Blimpo.Desktop.Window;
 using Blimpo.Engine;
 using Blimpo.Hosting;
 using Blimpo.Platform;
@@ -21,6 +22,9 @@ internal sealed class DesktopGame : IDisposable
     private readonly Replay? _replay;
     private readonly string? _throwaway;
     private ReplayViewer? _viewer;
+    private Replay? _watchAsked;
+    private Watching? _watching;
+    private FrameLoop? _loop;
 
     /// <param name="replay">A recorded run to watch instead of playing: the game then keeps nothing, in a throwaway folder.</param>
     public DesktopGame(LaunchOptions options, GameScript? script, IClipboard clipboard, Replay? replay = null)
@@ -40,7 +44,11 @@ internal sealed class DesktopGame : IDisposable
         });
         _session.Platform.WatchSaving(_session.Store);
         // A held bench speed moves the run from outside its input: such runs could never be replayed.
-        if (replay is null && options.BenchSpeed is null) _session.RecordRuns();
+        if (replay is null && options.BenchSpeed is null)
+        {
+            _session.RecordRuns();
+            _session.Recorder!.WatchAsked += run => _watchAsked = run;
+        }
         // A launch begins with the start-up work; the bench times the main scene alone.
         StartScene = options.Scene ?? (options.BenchSeconds is null ? StartupScene.Name : MainScene.Name);
         if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World) { HeldSpeed = options.BenchSpeed };
@@ -77,8 +85,68 @@ internal sealed class DesktopGame : IDisposable
     /// plays by its clock in whole ticks; a fixed step and the bench run one tick a frame, as the headless host does.
     /// </summary>
     public FrameLoop Loop(IFrameHost host, IFrameMeter? meter, int frameLimit) =>
-        new(World, host, _script, _autoPilot, meter, Options.Frames ?? frameLimit,
-            host is HeadlessHost || Options.FixedStep || Options.BenchSeconds is not null ? null : new TickClock()) { Replay = _viewer };
+        _loop = new(World, host, _script, _autoPilot, meter, Options.Frames ?? frameLimit, Clock(host))
+        {
+            Replay = _viewer,
+            BetweenFrames = host is GameWindow window ? () => SwitchShown(window) : null,
+        };
+
+    private TickClock? Clock(IFrameHost host) => host is HeadlessHost || Options.FixedStep || Options.BenchSeconds is not null ? null : new TickClock();
+
+    // "Rever corrida" asks between two of the player's ticks; the replay opens, and closes again, between frames.
+    private void SwitchShown(GameWindow window)
+    {
+        if (_watching is { BackAsked: true })
+        {
+            _loop!.Guest = null;
+            window.Show(World, Platform.Device);
+            _watching.Dispose();
+            _watching = null;
+        }
+        if (_watchAsked is { } run && _watching is null)
+        {
+            _watchAsked = null;
+            _watching = new Watching(this, run, window);
+            window.Show(_watching.World, _watching.Platform.Device);
+            _loop!.Guest = _watching.Loop;
+        }
+    }
+
+    /// <summary>A replay watched from the end screen: a world of its own in a throwaway folder, shown in the player's place until its way back is taken.</summary>
+    private sealed class Watching : IDisposable
+    {
+        private readonly GameSession<DesktopServices> _session;
+        private readonly ReplayViewer _viewer;
+        private readonly string _folder = Directory.CreateTempSubdirectory("blimpo-replay-").FullName;
+
+        public Watching(DesktopGame game, Replay run, GameWindow window)
+        {
+            _session = new GameSession<DesktopServices>(_folder, game.Options.Seed, new RecordingLog(), world =>
+            {
+                var platform = new DesktopServices(world, _folder, new MemoryClipboard(), game.Options.Seed);
+                platform.Install();
+                return platform;
+            });
+            _viewer = new ReplayViewer(_session.World, _session.Prefs, run, back: () => BackAsked = true);
+            Loop = new FrameLoop(_session.World, window, clock: game.Clock(window)) { Replay = _viewer };
+        }
+
+        public bool BackAsked { get; private set; }
+
+        public World World => _session.World;
+
+        public DesktopServices Platform => _session.Platform;
+
+        public FrameLoop Loop { get; }
+
+        public void Dispose()
+        {
+            _viewer.Dispose();
+            _session.Dispose();
+            try { Directory.Delete(_folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
 
     // A terminal's Ctrl-C, its closing (or a logout) or a session's end asks the game to quit after the frame under way, which saves.
     // A second one ends the process at once, for a game that no longer runs its frames.
@@ -103,6 +171,7 @@ internal sealed class DesktopGame : IDisposable
     public void Dispose()
     {
         foreach (var signal in _signals) signal.Dispose();
+        _watching?.Dispose();
         _viewer?.Dispose();
         _session.Dispose();
         if (_throwaway is null) return;

@@ -31,6 +31,10 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private float _shake;
     private bool _shown;
     private readonly Stopwatch _drawClock = new();
+    private readonly Action<Scene> _sceneLoaded;
+    // The world on screen: the player's, or a replay's while one is watched.
+    private World _world;
+    private DesktopDevice _device;
 
     /// <summary>
     /// What the window needs that touches neither the game nor OpenGL, started on worker threads at launch so
@@ -62,6 +66,8 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private GameWindow(DesktopGame game, Preparation prepared, bool bench)
     {
         _game = game;
+        (_world, _device) = (game.World, game.Platform.Device);
+        _sceneLoaded = _ => OnSceneLoaded();
         _bench = bench;
         _input = new DeviceInput(prepared.MouseHook.Result);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
@@ -71,7 +77,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _fonts = new Fonts(prepared.Fonts, game.World.Log);
         _scene = new SceneRenderer(game.World.Log);
         _ui = new UiRenderer(_fonts, _scene);
-        game.World.Scenes.SceneLoaded += _ => OnSceneLoaded();
+        game.World.Scenes.SceneLoaded += _sceneLoaded;
         if (game.Options.MemoryLog) _memoryLog = new MemoryLog(game.World.Log, () => _scene.GpuObjects);
         // A fixed step plays silent: the sound card's pace moves the voices on, and must not reach the picture.
         if (!game.Options.FixedStep) _audio = new AudioOutput(game.World.Audio, game.World.Log, prepared.AudioDevice.Result);
@@ -90,7 +96,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;
         game.World.Draw += DrawFrame;
-        game.Platform.Device.Vibrated += Shake;
+        _device.Vibrated += Shake;
         Layout();
     }
 
@@ -101,10 +107,27 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     /// </summary>
     private void OnSceneLoaded()
     {
-        _scene.Prepare(_game.World);
-        _ui.Prepare(_game.World);
+        _scene.Prepare(_world);
+        _ui.Prepare(_world);
         GC.Collect();
         NativeHeap.Trim();
+    }
+
+    /// <summary>
+    /// Shows <paramref name="world"/> from the next frame on, with its own device (a replay's, or the player's again):
+    /// the window's picture, input and size go to it, and its scene is made ready as a scene load would.
+    /// </summary>
+    public void Show(World world, DesktopDevice device)
+    {
+        _world.Draw -= DrawFrame;
+        _world.Scenes.SceneLoaded -= _sceneLoaded;
+        _device.Vibrated -= Shake;
+        (_world, _device) = (world, device);
+        world.Draw += DrawFrame;
+        world.Scenes.SceneLoaded += _sceneLoaded;
+        device.Vibrated += Shake;
+        SizeWorld();
+        OnSceneLoaded();
     }
 
     /// <summary>A short camera shake, the desktop's vibration.</summary>
@@ -121,7 +144,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         var fps = _bench ? 0 : Services.Device.TargetFrameRate;
         if (fps != _fps) Raylib.SetTargetFPS(_fps = fps);
         seconds = frame == 0 ? 0f : _game.Options.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
-        _input.Poll(_game.World.Input, _view, Raylib.GetTime());
+        _input.Poll(_world.Input, _view, Raylib.GetTime());
         _drawClock.Reset();
         return true;
     }
@@ -168,7 +191,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     {
         _drawClock.Start();
         _recorder?.BeginFrame();
-        var world = _game.World;
+        var world = _world;
         var offset = Vector3.Zero;
         if (_shake > 0f)
         {
@@ -202,15 +225,21 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(tw, th);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _game.World.Rendering.ViewAspect = tw / (float)th;
-        _game.Platform.Device.ScreenWidth = tw;
-        _game.Platform.Device.ScreenHeight = th;
+        SizeWorld();
+    }
+
+    private void SizeWorld()
+    {
+        var (tw, th) = (_target.Texture.Width, _target.Texture.Height);
+        _world.Rendering.ViewAspect = tw / (float)th;
+        _device.ScreenWidth = tw;
+        _device.ScreenHeight = th;
     }
 
     public void Dispose()
     {
-        _game.World.Draw -= DrawFrame;
-        _game.Platform.Device.Vibrated -= Shake;
+        _world.Draw -= DrawFrame;
+        _device.Vibrated -= Shake;
         _memoryLog?.Dispose();
         _audio?.Dispose();
         _overdraw?.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blimpo.Engine;
+using Blimpo.Replays;
 using static Blimpo.Content.UiKit;
 
 namespace Blimpo.Content;
@@ -290,6 +291,8 @@ public static class MainScene
         display.BotaoCompartilharImagem = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-225f, 465f), new Vector2(430f, 150f), Sky,
             display.PedeCompartilharImagem, 38f);
         Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, display.JogarNovamente, 68f).FocusFirst = true;
-        Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(0f, 120f), new Vector2(780f, 130f), Sunset, display.SairParaMenu, 60f);
+        Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(-200f, 120f), new Vector2(380f, 130f), Sunset, display.SairParaMenu, 60f);
+        var watch = end.AddComponent<Rever_Corrida>();
+        watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);
     }
 }

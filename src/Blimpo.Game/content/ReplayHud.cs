@@ -17,10 +17,11 @@ public static class ReplayHud
     public static ReplayControls Build(World world)
     {
         var canvas = Canvas(world.Scenes.Persistent, Name, order: 50);
-        var strip = Panel(canvas, "Reprise_Faixa", Bottom, new Vector2(0f, 110f), new Vector2(1040f, 170f), Shade, 40f);
+        // Low along the bottom edge, under the run's controls hint.
+        var strip = Panel(canvas, "Reprise_Faixa", Bottom, new Vector2(0f, 64f), new Vector2(1040f, 116f), Shade, 36f);
         var controls = canvas.AddComponent<ReplayControls>();
         (controls.Escolhido, controls.Livre) = (Gold, Sky);
-        controls.Marca = Text(strip, "Reprise_Marca", ReplayControls.Mark, Center, new Vector2(-390f, 0f), new Vector2(230f, 120f), 44f, Berry, bold: true);
+        controls.Marca = Text(strip, "Reprise_Marca", ReplayControls.Mark, Center, new Vector2(-390f, 0f), new Vector2(230f, 100f), 44f, Berry, bold: true);
         controls.Botao1x = Button(strip, "Reprise_1x", "1×", Center, new Vector2(-205f, 0f), new Vector2(110f, 110f), Gold, controls.Velocidade1x, 48f);
         controls.Botao2x = Button(strip, "Reprise_2x", "2×", Center, new Vector2(-85f, 0f), new Vector2(110f, 110f), Sky, controls.Velocidade2x, 48f);
         controls.Botao4x = Button(strip, "Reprise_4x", "4×", Center, new Vector2(35f, 0f), new Vector2(110f, 110f), Sky, controls.Velocidade4x, 48f);

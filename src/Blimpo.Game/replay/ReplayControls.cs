@@ -10,8 +10,7 @@ namespace Blimpo.Replays;
 public sealed class ReplayControls : Component
 {
     public const string Mark = "REPRISE";
-    public const string MarkPaused = "REPRISE · PAUSA";
-    public const string MarkEnded = "FIM DA REPRISE";
+    public const string MarkEnded = "FIM DA\nREPRISE";
 
     public Label? Marca;
     public Button? Botao1x;
@@ -78,7 +77,7 @@ public sealed class ReplayControls : Component
     private void Show()
     {
         if (Playback is null) return;
-        Marca?.SetText(Playback.Done ? MarkEnded : Playback.Paused ? MarkPaused : Mark);
+        Marca?.SetText(Playback.Done ? MarkEnded : Mark);
         TextoPausa?.SetText(Playback.Paused ? "Continuar" : "Pausar");
         Paint(Botao1x, Playback.Speed == 1);
         Paint(Botao2x, Playback.Speed == 2);

@@ -57,6 +57,18 @@ public sealed class RunRecorder
     /// <summary>The last run finished, kept for "Rever corrida".</summary>
     public Replay? Last { get; private set; }
 
+    /// <summary>The host shows a replay of <see cref="Last"/> when asked (the window does).</summary>
+    public event Action<Replay>? WatchAsked;
+
+    /// <summary>A finished run can be shown now: none is being recorded and the host can show one.</summary>
+    public bool CanWatch => !Recording && Last is not null && WatchAsked is not null;
+
+    /// <summary>Asks the host to show the last run again.</summary>
+    public void Watch()
+    {
+        if (CanWatch) WatchAsked!(Last!);
+    }
+
     /// <summary>A run begins (JOGAR, or "Jogar de novo" as the scene opens again): it is recorded from here, with the settings it starts from.</summary>
     public void Begin(IPreferences prefs, bool playAgain)
     {
