@@ -36,10 +36,10 @@ internal sealed class DesktopGame : IDisposable
         var dataDir = replay is null ? logDir : Directory.CreateTempSubdirectory("blimpo-replay-").FullName;
         _throwaway = replay is null ? null : dataDir;
         var logFile = new FileLogSink(logDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
-        _session = new GameSession<DesktopServices>(dataDir, options.Seed, logFile, world =>
+        _session = new GameSession<DesktopServices>(dataDir, options.Seed, logFile, (world, services) =>
         {
             var platform = new DesktopServices(world, dataDir, clipboard, options.Seed);
-            platform.Install();
+            platform.Install(services);
             return platform;
         });
         _session.Platform.WatchSaving(_session.Store);
@@ -121,10 +121,10 @@ internal sealed class DesktopGame : IDisposable
 
         public Watching(DesktopGame game, Replay run, GameWindow window)
         {
-            _session = new GameSession<DesktopServices>(_folder, game.Options.Seed, new RecordingLog(), world =>
+            _session = new GameSession<DesktopServices>(_folder, game.Options.Seed, new RecordingLog(), (world, services) =>
             {
                 var platform = new DesktopServices(world, _folder, new MemoryClipboard(), game.Options.Seed);
-                platform.Install();
+                platform.Install(services);
                 return platform;
             });
             _viewer = new ReplayViewer(_session.World, _session.Prefs, run, back: () => BackAsked = true);

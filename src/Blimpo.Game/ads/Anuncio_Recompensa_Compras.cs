@@ -8,7 +8,7 @@ public sealed class Anuncio_Recompensa_Compras : SideSceneRewarded
 {
     public const float FirstLoad = 3f;
 
-    public static SceneLoad? cena;
+    public static SceneLoad? cena { get => GameState.Current.Scenes.UpgradeAdLoad; set => GameState.Current.Scenes.UpgradeAdLoad = value; }
 
     public IBannerView? bannerView;
     public Button? BotaoCompras;

@@ -6,7 +6,7 @@ namespace Blimpo;
 /// <summary>The character scene's rewarded ad and its way back to the main scene; this scene has no banner.</summary>
 public sealed class Anuncio_Recompensa_Personagens : SideSceneRewarded
 {
-    public static SceneLoad? cena;
+    public static SceneLoad? cena { get => GameState.Current.Scenes.CharacterAdLoad; set => GameState.Current.Scenes.CharacterAdLoad = value; }
 
     public IBannerView? bannerView;
     public Button? BotaoPersonagens;

@@ -72,6 +72,7 @@ public sealed class FrameLoop
     public bool Frame(float seconds)
     {
         BetweenFrames?.Invoke();
+        GameState.EnterWorld(Guest?._world ?? _world);
         Elapsed += seconds;
         RunScript(Guest?._world ?? _world);
         if (Guest is { } guest)

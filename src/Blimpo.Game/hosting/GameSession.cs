@@ -6,7 +6,7 @@ using Blimpo.Replays;
 namespace Blimpo.Hosting;
 
 /// <summary>
-/// The game wired up as a fresh process has it: every process-wide value reset, a world, the save store over
+/// The game wired up as a fresh process has it: a world with its own fresh game state, the save store over
 /// the save folder with the preferences on it, swipe gestures from the world's swipes, the host's platform
 /// services and the scenes. Both hosts start the game through this, so what one gets the other gets too.
 /// Disposing it is quitting: the services let go first, then the store writes the last changes, then the log.
@@ -19,12 +19,12 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
 
     /// <param name="logSink">Where the log goes; disposed last, if it can be.</param>
     /// <param name="installPlatform">Makes the host's services around the world and installs them.</param>
-    public GameSession(string saveFolder, int seed, ILogSink logSink, Func<World, TPlatform> installPlatform)
+    public GameSession(string saveFolder, int seed, ILogSink logSink, Func<World, ServiceSet, TPlatform> installPlatform)
     {
-        GameState.ResetProcessValues();
-        Services.Reset();
-
+        State = new GameState();
+        State.Enter();
         World = new World(seed);
+        State.Own(World);
         _logSink = logSink;
         World.Log.AddSink(logSink);
         // The frame thread logs in play (a banknote's count): its line buffer is made now, not then.
@@ -33,8 +33,8 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         Store = new SaveStore(saveFolder, World.Log);
         Prefs = new StorePreferences(Store);
         var gestures = new SwipeGestures(World.Log);
-        Services.Install(prefs: Prefs, gestures: gestures, log: World.Log, mainLoop: World.MainLoop);
-        Platform = installPlatform(World);
+        State.Platform.Install(prefs: Prefs, gestures: gestures, log: World.Log, mainLoop: World.MainLoop);
+        Platform = installPlatform(World, State.Platform);
         World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
         GameScenes.Register(World.Scenes);
         // Each load of the main scene is a run: its street is laid as it comes to life, from the run's own stream.
@@ -42,6 +42,12 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
     }
 
     public World World { get; }
+
+    /// <summary>The world's game values and services.</summary>
+    public GameState State { get; }
+
+    /// <summary>Makes this session's world the one the game's shared members reach on this thread.</summary>
+    public void Enter() => State.Enter();
 
     public string SaveFolder { get; }
 
@@ -63,7 +69,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         Recorder = new RunRecorder(World);
         Replays = new ReplayStore(SaveFolder, World.Log);
         Recorder.Finished += Replays.Save;
-        Services.Ads = new RecordingAds(Services.Ads, Recorder);
+        State.Platform.Ads = new RecordingAds(State.Platform.Ads, Recorder);
     }
 
     public void Dispose()
@@ -73,7 +79,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         Replays?.Dispose();
         (Platform as IDisposable)?.Dispose();
         Store.Dispose();
-        Services.Reset();
+        State.Platform.Reset();
         (_logSink as IDisposable)?.Dispose();
     }
 }

@@ -6,8 +6,8 @@ using Blimpo.Replays;
 namespace Blimpo.Hosting;
 
 /// <summary>
-/// The whole game without a window or audio device, stepped frame by frame. Construction resets every
-/// process-wide value as a fresh process would and installs recording fakes of the platform services;
+/// The whole game without a window or audio device, stepped frame by frame. Construction gives it a world with
+/// its own fresh game state, as a fresh process would have, and installs recording fakes of the platform services;
 /// the save folder is a real one, so persistence is exercised as in play.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
@@ -20,10 +20,10 @@ public sealed class HeadlessGame : IDisposable
     public HeadlessGame(string saveFolder, int seed = 0)
     {
         Log = new RecordingLog();
-        _session = new GameSession<FakeServices>(saveFolder, seed, Log, world =>
+        _session = new GameSession<FakeServices>(saveFolder, seed, Log, (world, services) =>
         {
             var fakes = new FakeServices(world, saveFolder);
-            fakes.Install();
+            fakes.Install(services);
             return fakes;
         });
         Input = new HeadlessInput(World.Input);
@@ -39,6 +39,9 @@ public sealed class HeadlessGame : IDisposable
     public IPreferences Prefs => _session.Prefs;
 
     public HeadlessInput Input { get; }
+
+    /// <summary>This game's platform services, where a test installs others.</summary>
+    public ServiceSet Services => _session.State.Platform;
 
     public FakeGameServices GameServices => _session.Platform.GameServices;
 
@@ -72,6 +75,7 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Replaces the active scene now, between frames, as a launch would.</summary>
     public void LoadScene(string name)
     {
+        Enter();
         if (!World.Scenes.IsRegistered(name)) throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
         World.Scenes.LoadImmediately(name);
     }
@@ -79,10 +83,17 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Runs one frame of <paramref name="seconds"/> of real time.</summary>
     public void Step(float seconds = DefaultFrame) => _loop.Frame(seconds);
 
+    /// <summary>
+    /// Makes this game's world the one the game's shared members (<c>DISPLAY.Reais</c>, <c>Services.Prefs</c>, …)
+    /// reach on the calling thread. Every call of this class that runs or reads the game does it first.
+    /// </summary>
+    public void Enter() => _session.Enter();
+
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Run(float seconds, float frameSeconds = DefaultFrame)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
+        Enter();
         var frames = (int)MathF.Round(seconds / frameSeconds);
         for (var i = 0; i < frames; i++) _loop.Frame(frameSeconds);
     }
@@ -90,6 +101,7 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds, float frameSeconds = DefaultFrame)
     {
+        Enter();
         for (var t = 0f; t < maxSeconds; t += frameSeconds)
         {
             if (condition()) return true;
@@ -98,13 +110,24 @@ public sealed class HeadlessGame : IDisposable
         return condition();
     }
 
-    public T? Find<T>() where T : class => Scene.FindComponent<T>(includeInactive: true);
+    public T? Find<T>() where T : class
+    {
+        Enter();
+        return Scene.FindComponent<T>(includeInactive: true);
+    }
 
-    public List<T> FindAll<T>() where T : class => Scene.FindComponents<T>(includeInactive: true);
+    public List<T> FindAll<T>() where T : class
+    {
+        Enter();
+        return Scene.FindComponents<T>(includeInactive: true);
+    }
 
     /// <summary>An object of the active scene, else of the persistent overlays, inactive ones included.</summary>
-    public GameObject? FindObject(string name) =>
-        Scene.FindObject(name, includeInactive: true) ?? World.Scenes.Persistent.FindObject(name, includeInactive: true);
+    public GameObject? FindObject(string name)
+    {
+        Enter();
+        return Scene.FindObject(name, includeInactive: true) ?? World.Scenes.Persistent.FindObject(name, includeInactive: true);
+    }
 
     /// <summary>A tap on the named button or toggle; false if it could not be pressed (hidden or not interactive).</summary>
     public bool Click(string objectName)
@@ -141,7 +164,11 @@ public sealed class HeadlessGame : IDisposable
         Step();
     }
 
-    public void Dispose() => _session.Dispose();
+    public void Dispose()
+    {
+        Enter();
+        _session.Dispose();
+    }
 }
 
 /// <summary>Input for the next frame, as a player's keys, sticks and swipes would give it.</summary>

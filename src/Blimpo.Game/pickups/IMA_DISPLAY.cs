@@ -11,10 +11,10 @@ public sealed class IMA_DISPLAY : Component
 {
 
     /// <summary>The gauge is running.</summary>
-    public static bool Ativar;
+    public static bool Ativar { get => GameState.Current.Gauges.ImaAtivar; set => GameState.Current.Gauges.ImaAtivar = value; }
 
     /// <summary>Request to refill the gauge.</summary>
-    public static bool Again;
+    public static bool Again { get => GameState.Current.Gauges.ImaAgain; set => GameState.Current.Gauges.ImaAgain = value; }
 
     public GameObject? ImaCanvas;
     public UiImage? imaFill;

@@ -11,10 +11,10 @@ public sealed class MOLA_Display : Component
     public const float SpringJumpSpeed = 10f;
 
     /// <summary>The gauge is running.</summary>
-    public static bool Ativar;
+    public static bool Ativar { get => GameState.Current.Gauges.MolaAtivar; set => GameState.Current.Gauges.MolaAtivar = value; }
 
     /// <summary>Request to refill the gauge.</summary>
-    public static bool Again;
+    public static bool Again { get => GameState.Current.Gauges.MolaAgain; set => GameState.Current.Gauges.MolaAgain = value; }
 
     public GameObject? MolaCanvas;
     public UiImage? MolaFill;

@@ -11,13 +11,13 @@ public sealed class MULTIPLICADOR_Display : Component
 {
 
     /// <summary>The gauge is running.</summary>
-    public static bool Ativar;
+    public static bool Ativar { get => GameState.Current.Gauges.MultiplicadorAtivar; set => GameState.Current.Gauges.MultiplicadorAtivar = value; }
 
     /// <summary>Request to refill the gauge.</summary>
-    public static bool Again;
+    public static bool Again { get => GameState.Current.Gauges.MultiplicadorAgain; set => GameState.Current.Gauges.MultiplicadorAgain = value; }
 
     /// <summary>Last fill of the multiplier gauge; exactly 1 while idle.</summary>
-    public static float XFillAux;
+    public static float XFillAux { get => GameState.Current.Gauges.XFillAux; set => GameState.Current.Gauges.XFillAux = value; }
 
     public GameObject? XCanvas;
     public UiImage? XFill;

@@ -13,23 +13,23 @@ namespace Blimpo;
 public sealed class COLISOR_PERSONAGEM : Component
 {
     /// <summary>The runner's animation controller; disabled while the runner is knocked down.</summary>
-    public static Animator? Anim;
+    public static Animator? Anim { get => GameState.Current.Runner.Anim; set => GameState.Current.Runner.Anim = value; }
 
-    public static bool MagnetoOn;
+    public static bool MagnetoOn { get => GameState.Current.Runner.MagnetoOn; set => GameState.Current.Runner.MagnetoOn = value; }
 
-    public static bool MolaOn;
+    public static bool MolaOn { get => GameState.Current.Runner.MolaOn; set => GameState.Current.Runner.MolaOn = value; }
 
     /// <summary>Falls used up: 0 = the next fall offers a second chance, 1 = it ends the run.</summary>
-    public static int contagemMortes;
+    public static int contagemMortes { get => GameState.Current.Runner.contagemMortes; set => GameState.Current.Runner.contagemMortes = value; }
 
     /// <summary>The obstacle clearer in front of the runner, refreshed every frame.</summary>
-    public static GameObject? destroiFrente;
+    public static GameObject? destroiFrente { get => GameState.Current.Runner.destroiFrente; set => GameState.Current.Runner.destroiFrente = value; }
 
     /// <summary>Request to put the runner back in the middle lane.</summary>
-    public static bool centraliza;
+    public static bool centraliza { get => GameState.Current.Runner.centraliza; set => GameState.Current.Runner.centraliza = value; }
 
     /// <summary>The runner dropped below the street: a final fall on whatever life it was, which the run controller ends.</summary>
-    public static bool caiuDaRua;
+    public static bool caiuDaRua { get => GameState.Current.Runner.caiuDaRua; set => GameState.Current.Runner.caiuDaRua = value; }
 
     private static readonly Vector3 SpringVolume = new(1f, 10f, 5f);
     private static readonly Vector3 RollCentre = new(0f, 0.3f, 0f);

@@ -17,22 +17,22 @@ public sealed class MOVIMENTOS_DO_PERSONAGEM : Component
     private const float GroundRay = 0.1f;
 
     /// <summary>Forward running speed: 10 when movement starts, at most 70.</summary>
-    public static float speed;
+    public static float speed { get => GameState.Current.Runner.speed; set => GameState.Current.Runner.speed = value; }
 
     /// <summary>Upward speed of a jump; the spring raises it to 10.</summary>
-    public static float jumpSpeed = NormalJumpSpeed;
+    public static float jumpSpeed { get => GameState.Current.Runner.jumpSpeed; set => GameState.Current.Runner.jumpSpeed = value; }
 
     /// <summary>The runner is on the ground (refreshed every frame).</summary>
-    public static bool chao;
+    public static bool chao { get => GameState.Current.Runner.chao; set => GameState.Current.Runner.chao = value; }
 
     /// <summary>The runner is running and takes input.</summary>
-    public static bool Correr;
+    public static bool Correr { get => GameState.Current.Runner.Correr; set => GameState.Current.Runner.Correr = value; }
 
     /// <summary>A run is under way and the runner is on its feet: neither knocked down nor before or after the run.</summary>
     public static bool RunningUpright => Correr && COLISOR_PERSONAGEM.Anim is { Enabled: true };
 
     /// <summary>The record celebration is on.</summary>
-    internal static bool Comemora;
+    internal static bool Comemora { get => GameState.Current.Runner.Comemora; set => GameState.Current.Runner.Comemora = value; }
 
     public Animator? Anim;
     public float gravity = 10f;

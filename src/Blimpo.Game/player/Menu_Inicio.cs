@@ -11,10 +11,10 @@ namespace Blimpo;
 public sealed class Menu_Inicio : Component
 {
     /// <summary>The opening has been requested and its clock runs.</summary>
-    public static bool cronoBool;
+    public static bool cronoBool { get => GameState.Current.Runner.cronoBool; set => GameState.Current.Runner.cronoBool = value; }
 
     /// <summary>The runner's animation controller, on this component's object.</summary>
-    public static Animator? Anim;
+    public static Animator? Anim { get => GameState.Current.Runner.OpeningAnim; set => GameState.Current.Runner.OpeningAnim = value; }
 
     public GameObject? camJan;
     public Animator? AnimVelha;

@@ -12,7 +12,7 @@ namespace Blimpo;
 public sealed class SEGUIR : Component
 {
     /// <summary>The camera follows the runner.</summary>
-    public static bool ON;
+    public static bool ON { get => GameState.Current.Runner.CameraFollows; set => GameState.Current.Runner.CameraFollows = value; }
 
     public Transform?[] Trocarpor = new Transform?[8];
     public Transform? Personagem;

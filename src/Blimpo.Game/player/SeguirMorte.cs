@@ -7,7 +7,7 @@ namespace Blimpo;
 public sealed class SeguirMorte : Component
 {
     /// <summary>The fall camera object.</summary>
-    public static GameObject? camMorte;
+    public static GameObject? camMorte { get => GameState.Current.Runner.camMorte; set => GameState.Current.Runner.camMorte = value; }
 
     public GameObject? Camera;
     public float PozZ;

@@ -50,6 +50,7 @@ public sealed class ReplayPlayback : IDisposable
     /// </summary>
     public static ReplayPlayback Start(World world, IPreferences prefs, Replay replay, bool stopAtDivergence = true)
     {
+        GameState.EnterWorld(world);
         foreach (var s in replay.Settings)
         {
             switch (s.Kind)
@@ -60,7 +61,7 @@ public sealed class ReplayPlayback : IDisposable
             }
         }
         var ads = new ReplayAds(world);
-        Services.Install(ads: ads);
+        Services.Ads = ads;
         var playAgain = replay.Start == RunStart.PlayAgain;
         if (!playAgain) Load(world, replay.Seed);
         for (var i = 0; i < WarmUpTicks; i++) world.Tick(GameTime.TickSeconds, drawn: false);

@@ -19,16 +19,16 @@ public sealed partial class DISPLAY : Component
     private const int BoostX4 = 2;
     private const int BoostX6 = 4;
 
-    // Process-wide run state: it outlives scene loads, and only some of it is reset when the scene starts.
-    public static int Reais;
-    public static int Centavos;
-    public static float Metros;
-    public static float Multiplicadores;
-    public static bool colide;
-    public static int gritoPrimeraMorte;
-    public static bool Reiniciar;
-    public static bool finalAberto;
-    public static bool StatusPause;
+    // The run's shared values, kept in the world's state: they outlive scene loads, and only some are reset when the scene starts.
+    public static int Reais { get => GameState.Current.Run.Reais; set => GameState.Current.Run.Reais = value; }
+    public static int Centavos { get => GameState.Current.Run.Centavos; set => GameState.Current.Run.Centavos = value; }
+    public static float Metros { get => GameState.Current.Run.Metros; set => GameState.Current.Run.Metros = value; }
+    public static float Multiplicadores { get => GameState.Current.Run.Multiplicadores; set => GameState.Current.Run.Multiplicadores = value; }
+    public static bool colide { get => GameState.Current.Run.colide; set => GameState.Current.Run.colide = value; }
+    public static int gritoPrimeraMorte { get => GameState.Current.Run.gritoPrimeraMorte; set => GameState.Current.Run.gritoPrimeraMorte = value; }
+    public static bool Reiniciar { get => GameState.Current.Run.Reiniciar; set => GameState.Current.Run.Reiniciar = value; }
+    public static bool finalAberto { get => GameState.Current.Run.finalAberto; set => GameState.Current.Run.finalAberto = value; }
+    public static bool StatusPause { get => GameState.Current.Run.StatusPause; set => GameState.Current.Run.StatusPause = value; }
 
     public GameObject? Display;
     public Label? TextoReais;

@@ -7,7 +7,7 @@ namespace Blimpo;
 public sealed class TROCAR_AVATAR : Component
 {
     /// <summary>Outfit number (0..31) of the portrait last shown, for the whole process.</summary>
-    public static int Avatar;
+    public static int Avatar { get => GameState.Current.Scenes.Avatar; set => GameState.Current.Scenes.Avatar = value; }
 
     public UiImage? ImagemDoAvatar;
 

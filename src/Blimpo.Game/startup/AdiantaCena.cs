@@ -13,7 +13,7 @@ public sealed class AdiantaCena : Component
     public const float Wait = 0.5f;
 
     /// <summary>The latest background load of the main scene; it stays once the switch has happened.</summary>
-    public static SceneLoad? cena;
+    public static SceneLoad? cena { get => GameState.Current.Scenes.MainSceneLoad; set => GameState.Current.Scenes.MainSceneLoad = value; }
 
     private Sequence? _espera;
     private bool _adiantou;

@@ -14,7 +14,7 @@ public sealed class Vibra_Som : Component
     public const float FinalFallFadeSeconds = 2f;
 
     /// <summary>0 = vibrate on events, 1 = never.</summary>
-    public static int vibracao;
+    public static int vibracao { get => GameState.Current.Scenes.vibracao; set => GameState.Current.Scenes.vibracao = value; }
 
     public int sons;
     public int musicas;

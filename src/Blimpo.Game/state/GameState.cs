@@ -1,55 +1,105 @@
+using System.Runtime.CompilerServices;
+using Blimpo.Engine;
+using Blimpo.Platform;
+
 namespace Blimpo;
 
 /// <summary>
-/// The one place that knows every process-wide value of the game. A fresh process starts with
-/// these values; the headless host puts them back before each game so tests never leak into each other.
+/// One world's game: the values that carry a run across its objects and scene loads, and the platform services.
+/// The game's design names these as shared members of its components (<c>DISPLAY.Reais</c>, <c>SEGUIR.ON</c>, …);
+/// those read and write the state of the world running on this thread, so two worlds on two threads never meet.
+/// A session makes one with its world and enters it whenever that world runs.
 /// </summary>
-public static class GameState
+public sealed class GameState
 {
-    public static void ResetProcessValues()
+    // Which world this thread is running. A thread that never entered one gets its own fresh state, so nothing
+    // it does reaches a world that runs elsewhere.
+    [ThreadStatic] private static GameState? _current;
+
+    private static readonly ConditionalWeakTable<World, GameState> Owners = new();
+
+    public static GameState Current => _current ??= new GameState();
+
+    public RunValues Run { get; } = new();
+
+    public RunnerValues Runner { get; } = new();
+
+    public GaugeValues Gauges { get; } = new();
+
+    public SceneValues Scenes { get; } = new();
+
+    public ServiceSet Platform { get; } = new();
+
+    /// <summary>Makes this the state the game's shared members reach on this thread.</summary>
+    public void Enter() => _current = this;
+
+    /// <summary>Ties this state to <paramref name="world"/>, so whatever runs that world can enter it.</summary>
+    public void Own(World world) => Owners.AddOrUpdate(world, this);
+
+    /// <summary>Enters the state of <paramref name="world"/>, if a session owns it; otherwise leaves this thread's as it is.</summary>
+    public static void EnterWorld(World world)
     {
-        DISPLAY.Reais = 0;
-        DISPLAY.Centavos = 0;
-        DISPLAY.Metros = 0f;
-        DISPLAY.Multiplicadores = 0f;
-        DISPLAY.colide = false;
-        DISPLAY.gritoPrimeraMorte = 0;
-        DISPLAY.Reiniciar = false;
-        DISPLAY.finalAberto = false;
-        DISPLAY.StatusPause = false;
-
-        COLISOR_PERSONAGEM.Anim = null;
-        COLISOR_PERSONAGEM.contagemMortes = 0;
-        COLISOR_PERSONAGEM.MagnetoOn = false;
-        COLISOR_PERSONAGEM.MolaOn = false;
-        COLISOR_PERSONAGEM.destroiFrente = null;
-        COLISOR_PERSONAGEM.centraliza = false;
-        COLISOR_PERSONAGEM.caiuDaRua = false;
-
-        MOVIMENTOS_DO_PERSONAGEM.speed = 0f;
-        MOVIMENTOS_DO_PERSONAGEM.jumpSpeed = MOVIMENTOS_DO_PERSONAGEM.NormalJumpSpeed;
-        MOVIMENTOS_DO_PERSONAGEM.Correr = false;
-        MOVIMENTOS_DO_PERSONAGEM.Comemora = false;
-        MOVIMENTOS_DO_PERSONAGEM.chao = false;
-
-        Menu_Inicio.cronoBool = false;
-        Menu_Inicio.Anim = null;
-        SeguirMorte.camMorte = null;
-        SEGUIR.ON = false;
-        Vibra_Som.vibracao = 0;
-        LETREIRO.GameOver = false;
-
-        IMA_DISPLAY.Ativar = false;
-        IMA_DISPLAY.Again = false;
-        MOLA_Display.Ativar = false;
-        MOLA_Display.Again = false;
-        MULTIPLICADOR_Display.Ativar = false;
-        MULTIPLICADOR_Display.Again = false;
-        MULTIPLICADOR_Display.XFillAux = 0f;
-
-        TROCAR_AVATAR.Avatar = 0;
-        AdiantaCena.cena = null;
-        Anuncio_Recompensa_Compras.cena = null;
-        Anuncio_Recompensa_Personagens.cena = null;
+        if (Owners.TryGetValue(world, out var state)) _current = state;
     }
+}
+
+/// <summary>The run controller's values and the signs' game-over request.</summary>
+public sealed class RunValues
+{
+    public int Reais;
+    public int Centavos;
+    public float Metros;
+    public float Multiplicadores;
+    public bool colide;
+    public int gritoPrimeraMorte;
+    public bool Reiniciar;
+    public bool finalAberto;
+    public bool StatusPause;
+    public bool GameOver;
+}
+
+/// <summary>The runner's, its cameras' and the opening's values.</summary>
+public sealed class RunnerValues
+{
+    public Animator? Anim;
+    public bool MagnetoOn;
+    public bool MolaOn;
+    public int contagemMortes;
+    public GameObject? destroiFrente;
+    public bool centraliza;
+    public bool caiuDaRua;
+
+    public float speed;
+    public float jumpSpeed = MOVIMENTOS_DO_PERSONAGEM.NormalJumpSpeed;
+    public bool chao;
+    public bool Correr;
+    public bool Comemora;
+
+    public bool CameraFollows;
+    public GameObject? camMorte;
+
+    public bool cronoBool;
+    public Animator? OpeningAnim;
+}
+
+/// <summary>The power-up gauges' requests.</summary>
+public sealed class GaugeValues
+{
+    public bool ImaAtivar;
+    public bool ImaAgain;
+    public bool MolaAtivar;
+    public bool MolaAgain;
+    public bool MultiplicadorAtivar;
+    public bool MultiplicadorAgain;
+    public float XFillAux;
+}
+
+/// <summary>What outlives one scene: the vibration switch, the portrait last shown and the main scene's background loads.</summary>
+public sealed class SceneValues
+{
+    public int vibracao;
+    public int Avatar;
+    public SceneLoad? MainSceneLoad;
+    public SceneLoad? UpgradeAdLoad;
+    public SceneLoad? CharacterAdLoad;
 }

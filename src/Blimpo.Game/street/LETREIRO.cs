@@ -9,7 +9,7 @@ namespace Blimpo;
 public sealed class LETREIRO : Component
 {
     /// <summary>Request for the next sign in view to switch to its game-over text.</summary>
-    public static bool GameOver;
+    public static bool GameOver { get => GameState.Current.Run.GameOver; set => GameState.Current.Run.GameOver = value; }
 
     /// <summary>Entry 0 is the game-over text, entries 1 and above the sign's usual texts.</summary>
     public string[] Nomes = [];

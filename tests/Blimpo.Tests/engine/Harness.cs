@@ -31,6 +31,10 @@ internal sealed class Harness
     {
         World = new World(seed);
         World.Log.AddSink(Journal);
+        // Game components on a bare world reach a fresh game state of their own.
+        var state = new GameState();
+        state.Own(World);
+        state.Enter();
     }
 
     public World World { get; }

@@ -6,7 +6,7 @@ using Items = Blimpo.Content.Pickups;
 namespace Blimpo.Tests.Pickups;
 
 /// <summary>A coin and a stand-in runner in a plain world: how a coin flies, and when it must not.</summary>
-public sealed class AttractionTests : IDisposable
+public sealed class AttractionTests
 {
     private readonly World _world = new(3);
     private readonly GameObject _runner;
@@ -14,7 +14,7 @@ public sealed class AttractionTests : IDisposable
 
     public AttractionTests()
     {
-        GameState.ResetProcessValues();
+        new GameState().Enter();
         _runner = _world.CreateObject("Personagem");
         _runner.Tag = "Player";
         _runner.Transform.Position = new Vector3(0f, 0f, 10f);
@@ -23,8 +23,6 @@ public sealed class AttractionTests : IDisposable
         _camera = view.AddComponent<Camera>();
         Step();
     }
-
-    public void Dispose() => GameState.ResetProcessValues();
 
     private void Step(float seconds = 1f / 60f) => _world.Frame(seconds);
 

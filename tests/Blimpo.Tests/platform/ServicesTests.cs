@@ -3,11 +3,9 @@ using Blimpo.Platform;
 
 namespace Blimpo.Tests.Platform;
 
-public sealed class ServicesTests : IDisposable
+public sealed class ServicesTests
 {
-    public ServicesTests() => Services.Reset();
-
-    public void Dispose() => Services.Reset();
+    public ServicesTests() => new GameState().Enter();
 
     [Fact]
     public void Inert_services_answer_failure_on_the_main_loop_installed_at_call_time()
@@ -55,7 +53,7 @@ public sealed class ServicesTests : IDisposable
         var ads = Services.Ads;
         var loop = new MainThreadQueue();
 
-        Services.Install(mainLoop: loop);
+        GameState.Current.Platform.Install(mainLoop: loop);
 
         Assert.Same(loop, Services.MainLoop);
         Assert.Same(ads, Services.Ads);

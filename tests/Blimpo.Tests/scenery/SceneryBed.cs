@@ -4,14 +4,13 @@ using Blimpo.Tests.Engine;
 
 namespace Blimpo.Tests.Scenery;
 
-/// <summary>A bare world with a camera at the origin looking along +z, and the shared values the scenery reads put back.</summary>
+/// <summary>A bare world with a camera at the origin looking along +z, with a fresh game state of its own.</summary>
 public abstract class SceneryBed : IDisposable
 {
     internal readonly Harness Bed = new(seed: 3);
 
     protected SceneryBed()
     {
-        GameState.ResetProcessValues();
         var eye = World.CreateObject("Olho");
         Camera = eye.AddComponent<Camera>();
     }
@@ -28,10 +27,5 @@ public abstract class SceneryBed : IDisposable
 
     protected void NoErrors() => Assert.Empty(Bed.Journal.Errors);
 
-    public void Dispose()
-    {
-        GameState.ResetProcessValues();
-        Blimpo.Platform.Services.Reset();
-        GC.SuppressFinalize(this);
-    }
+    public void Dispose() => GC.SuppressFinalize(this);
 }

@@ -22,7 +22,7 @@ public sealed class DesktopLaunchTests : IDisposable
         {
             using var game = new HeadlessGame(_folder);
             using var desktop = new DesktopServices(game.World, _folder, new MemoryClipboard());
-            desktop.Install();
+            desktop.Install(game.Services);
             game.LoadScene(StartupScene.Name);
             game.Step(0f);
             Assert.True(desktop.Device.HasPermission(Configuracao_Inicial.NotificationPermission));

@@ -26,9 +26,6 @@ public sealed class FakeServices
     public FakeCloudAppServices Cloud { get; }
     public FakeScreenCapture Capture { get; }
 
-    public void Install()
-    {
-        Services.Install(device: Device, gameServices: GameServices, ads: Ads, notifications: Notifications, share: Share, cloud: Cloud);
-        Services.ScreenCapture = Capture;
-    }
+    public void Install(ServiceSet services) =>
+        services.Install(device: Device, gameServices: GameServices, ads: Ads, notifications: Notifications, share: Share, cloud: Cloud, capture: Capture);
 }

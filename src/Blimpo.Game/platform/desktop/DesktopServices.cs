@@ -42,8 +42,8 @@ public sealed class DesktopServices : IDisposable
     public LocalNotifications Notifications { get; }
     public LocalCloudAppServices Cloud { get; }
 
-    /// <summary>Makes these the game's services, with the world's main loop and log.</summary>
-    public void Install() => Services.Install(
+    /// <summary>Makes these the game's services in <paramref name="services"/>, with the world's main loop and log.</summary>
+    public void Install(ServiceSet services) => services.Install(
         device: Device, gameServices: GameServices, ads: Ads, notifications: Notifications, share: Share, cloud: Cloud,
         log: World.Log, mainLoop: World.MainLoop);
 

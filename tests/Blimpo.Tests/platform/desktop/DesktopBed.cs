@@ -17,6 +17,9 @@ internal sealed class DesktopBed : IDisposable
         Directory.CreateDirectory(Folder);
         World = new World(seed);
         World.Log.AddSink(Log);
+        var state = new GameState();
+        state.Own(World);
+        state.Enter();
         World.Scenes.Register(EmptyScene, _ => { });
         Overlay = new DesktopOverlay(World);
     }

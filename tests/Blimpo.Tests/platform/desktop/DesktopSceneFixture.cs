@@ -10,7 +10,7 @@ public abstract class DesktopSceneFixture : MainSceneFixture, IDisposable
     protected DesktopSceneFixture()
     {
         Desktop = new DesktopServices(Game.World, Folder, new MemoryClipboard(), seed: 3);
-        Desktop.Install();
+        Desktop.Install(Game.Services);
     }
 
     protected DesktopServices Desktop { get; }

@@ -11,11 +11,7 @@ public sealed class GameServicesTests : IDisposable
     private readonly StoppedClock _clock = new(Moment);
     private readonly List<string> _answers = [];
 
-    public void Dispose()
-    {
-        _bed.Dispose();
-        Services.Reset();
-    }
+    public void Dispose() => _bed.Dispose();
 
     private LocalGameServices Open() => new(_bed.Overlay, _bed.Folder, _clock);
 

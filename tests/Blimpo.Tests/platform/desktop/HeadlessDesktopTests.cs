@@ -16,7 +16,7 @@ public sealed class HeadlessDesktopTests : IDisposable
     {
         _game = new HeadlessGame(_folder, seed: 5);
         _desktop = new DesktopServices(_game.World, _folder, new MemoryClipboard(), seed: 5);
-        _desktop.Install();
+        _desktop.Install(_game.Services);
     }
 
     public void Dispose()
