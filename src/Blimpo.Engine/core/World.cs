@@ -421,10 +421,14 @@ public sealed class World
         Scenes.ProcessPending();
         CompactLists();
         Ticking = false;
+        TickEnded?.Invoke();
     }
 
     /// <summary>A tick is under way: what happens now happens in it, not between two.</summary>
     public bool Ticking { get; private set; }
+
+    /// <summary>Raised as each tick ends, before anything between ticks: where a recording takes the run's state.</summary>
+    public event Action? TickEnded;
 
     /// <summary>
     /// Game time gathered toward the next physics step (less than one step's length). A replay starts its run's

@@ -71,6 +71,9 @@ public readonly record struct ReplaySetting(string Key, SettingKind Kind, int In
 {
     public static ReplaySetting Of(string key, int value) => new(key, SettingKind.Int, Int: value);
 
+    /// <summary>What this adds to the money, in hundredths: only the two money keys add anything.</summary>
+    public long Hundredths => Key == SaveKey.Reais ? Int * 100L : Key == SaveKey.Centavos ? Int : 0;
+
     public static ReplaySetting Of(string key, float value) => new(key, SettingKind.Float, Float: value);
 
     public static ReplaySetting Of(string key, string value) => new(key, SettingKind.Text, Text: value);
@@ -109,6 +112,17 @@ public sealed class Replay
     public required IReadOnlyList<uint> Checksums { get; init; }
 
     public required ReplayOutcome Outcome { get; init; }
+
+    /// <summary>The money the run started with, in hundredths, as its save held it.</summary>
+    public long StartingMoney
+    {
+        get
+        {
+            long money = 0;
+            foreach (var s in Settings) money += s.Hundredths;
+            return money;
+        }
+    }
 
     /// <summary>The setting under <paramref name="key"/>, if the run started with one.</summary>
     public ReplaySetting? Setting(string key)

@@ -122,7 +122,7 @@ public sealed class ReplayPlayback : IDisposable
             // Until now the world was getting ready; from here its input is the recording's.
             _started = true;
             _ads.Running = true;
-            _moneyAtStart = Money();
+            _moneyAtStart = _replay.StartingMoney;
             if (_replay.Start == RunStart.JogarBetweenTicks) PressByName(JogarName);
         }
         for (var i = _next; i < _replay.Events.Count && _replay.Events[i].Tick == Tick; i++)

@@ -45,6 +45,7 @@ public sealed class RunRecorder
         _world = world;
         Recorders.AddOrUpdate(world, this);
         world.Input.TickLatched += OnTick;
+        world.TickEnded += OnTickEnded;
         world.Ui.ControlPressed += OnPressed;
     }
 
@@ -82,7 +83,6 @@ public sealed class RunRecorder
         _seed = _world.RunSeed;
         // Read before the tick gathers its own time, whether it is under way or next.
         _phase = _world.FixedStepPhase;
-        _moneyAtStart = Money();
         _covered = _world.Covered;
         // Only what the save holds: a key it lacks reads its default in the replay too.
         _settingCount = 0;
@@ -96,6 +96,8 @@ public sealed class RunRecorder
                 _ => ReplaySetting.Of(key, prefs.GetString(key, "")),
             };
         }
+        _moneyAtStart = 0;
+        for (var i = 0; i < _settingCount; i++) _moneyAtStart += _settings[i].Hundredths;
         // What the tick that pressed JOGAR latched was before the press; a replay gives it back too.
         if (!_startsAtNextTick) RecordInput(_world.Input.Latched);
     }
@@ -117,19 +119,6 @@ public sealed class RunRecorder
     private void OnTick(TickInput input)
     {
         if (!Recording) return;
-        // The tick before this one has run: its end is the state this tick starts from.
-        if (_tick >= 0)
-        {
-            var ran = _tick + 1;
-            if (ran % ReplayFormat.TicksPerChecksum == 0 && _checksumCount < _checksums.Length) _checksums[_checksumCount++] = RunChecksum.Of(_tick);
-            if (DISPLAY.finalAberto || _leaving)
-            {
-                _tick = ran;
-                Finish(_leaving ? ReplayEnd.LeftForMenu : COLISOR_PERSONAGEM.caiuDaRua ? ReplayEnd.FellBelow : ReplayEnd.Fell);
-                Recording = false;
-                return;
-            }
-        }
         _tick++;
         if (_tick >= ReplayFormat.MaxTicks)
         {
@@ -143,6 +132,18 @@ public sealed class RunRecorder
             Add(new ReplayEvent(_tick, ReplayEventKind.Ad, (byte)(_covered ? AdEvent.Covered : AdEvent.Uncovered)));
         }
         if (!_covered) RecordInput(input);
+    }
+
+    // The state a tick leaves, before anything between ticks (a script's press) changes it.
+    private void OnTickEnded()
+    {
+        if (!Recording || _tick < 0) return;
+        var ran = _tick + 1;
+        if (ran % ReplayFormat.TicksPerChecksum == 0 && _checksumCount < _checksums.Length) _checksums[_checksumCount++] = RunChecksum.Of(_tick);
+        if (!DISPLAY.finalAberto && !_leaving) return;
+        _tick = ran;
+        Finish(_leaving ? ReplayEnd.LeftForMenu : COLISOR_PERSONAGEM.caiuDaRua ? ReplayEnd.FellBelow : ReplayEnd.Fell);
+        Recording = false;
     }
 
     private void RecordInput(TickInput input)

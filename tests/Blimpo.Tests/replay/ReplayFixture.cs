@@ -1,10 +1,16 @@
 using Blimpo.Content;
+using Blimpo.Engine;
 using Blimpo.Hosting;
 using Blimpo.Replays;
+using ReplayRun = Blimpo.Replays.Replay;
 
 namespace Blimpo.Tests.Replay;
 
-/// <summary>A headless game that records its runs, with helpers to play one with the autopilot and to verify what it recorded.</summary>
+/// <summary>
+/// Headless games that record their runs, played by the autopilot with a player's lapses: now and then it looks
+/// away for a moment, so runs end in falls and pits within a minute or so; at the second-chance offer it pays,
+/// watches the ad or declines as its own dice say; now and then it pauses and goes on.
+/// </summary>
 public abstract class ReplayFixture : IDisposable
 {
     private readonly List<string> _folders = [];
@@ -16,27 +22,44 @@ public abstract class ReplayFixture : IDisposable
         return folder;
     }
 
-    /// <summary>
-    /// Launches on the main scene with <paramref name="seed"/> and the money given, lets the autopilot play until
-    /// <paramref name="runs"/> runs have ended (or the time runs out) and answers what was recorded.
-    /// </summary>
-    protected List<Replays.Replay> Autoplay(int seed, int runs = 1, int money = 0, float maxSeconds = 240f, Action<HeadlessGame>? before = null)
+    /// <summary>Plays from a launch on the main scene until <paramref name="runs"/> runs have ended, and answers their recordings.</summary>
+    protected List<ReplayRun> Autoplay(int seed, int runs = 1, int money = 0, int maxTicks = 60 * 600, Action<HeadlessGame>? everyTick = null)
     {
         using var game = new HeadlessGame(NewFolder(), seed);
         var recorder = game.RecordRuns();
-        var recorded = new List<Replays.Replay>();
+        var recorded = new List<ReplayRun>();
         recorder.Finished += recorded.Add;
         game.Prefs.SetInt(SaveKey.Reais, money);
-        before?.Invoke(game);
+        // The ad's answers land some ticks after the asking, as a network's would; some ads pay, some do not.
+        game.Ads.LoadDelayFrames = 3 + seed % 5;
+        game.Ads.ShowFrames = 20 + seed % 7;
+        game.Ads.EarnReward = seed % 3 != 0;
         game.LoadScene(MainScene.Name);
         var pilot = new AutoPilot(game.World);
-        for (var t = 0; t < maxSeconds * 60 && recorded.Count < runs; t++)
+        var dice = new Random(seed);
+        var lookingAway = 0;
+        for (var t = 0; t < maxTicks && recorded.Count < runs; t++)
         {
-            pilot.Drive(1f / 60f);
+            // Both panels hold the game still; only then is it worth looking for them.
+            var held = game.Time.TimeScale == 0f;
+            if (held && Offer(game, "segundaChance") && dice.Next(3) is var choice and < 2)
+                game.Click(choice == 0 && DISPLAY.Reais >= DISPLAY.SecondChancePrice ? "BotaoPagarSegunda" : "BotaoSegundaChance");
+            else if (held && DISPLAY.StatusPause && Offer(game, "menuPause")) game.Click("BotaoRetomar");
+            else if (lookingAway > 0) lookingAway--;
+            else if (recorder.Recording && dice.Next(60) == 0) lookingAway = 30 + dice.Next(90);
+            else if (recorder.Recording && MOVIMENTOS_DO_PERSONAGEM.RunningUpright && dice.Next(900) == 0) game.Input.KeyDown(KeyNames.Escape);
+            else pilot.Drive(HeadlessGame.DefaultFrame);
             game.Step();
+            everyTick?.Invoke(game);
         }
         return recorded;
     }
+
+    private static bool Offer(HeadlessGame game, string panel) => game.Scene.FindObject(panel, includeInactive: false) is not null;
+
+    /// <summary>The recording as a file would give it back.</summary>
+    protected static ReplayRun ThroughAFile(ReplayRun run) =>
+        ReplayFormat.Read(ReplayFormat.Write(run), ReplayFormat.GameVersion).Replay ?? throw new InvalidOperationException("unreadable");
 
     public void Dispose()
     {
