@@ -36,9 +36,11 @@ internal sealed class DesktopGame : IDisposable
         var dataDir = replay is null ? logDir : Directory.CreateTempSubdirectory("blimpo-replay-").FullName;
         _throwaway = replay is null ? null : dataDir;
         var logFile = new FileLogSink(logDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
-        _session = new GameSession<DesktopServices>(dataDir, options.Seed, logFile, (world, services) =>
+        // Without a seed asked for, the clock's: each launch plays differently, and says how to play it again.
+        var seed = options.Seed ?? (int)System.Diagnostics.Stopwatch.GetTimestamp();
+        _session = new GameSession<DesktopServices>(dataDir, seed, logFile, (world, services) =>
         {
-            var platform = new DesktopServices(world, dataDir, clipboard, options.Seed);
+            var platform = new DesktopServices(world, dataDir, clipboard);
             platform.Install(services);
             return platform;
         });
@@ -49,6 +51,7 @@ internal sealed class DesktopGame : IDisposable
             _session.RecordRuns();
             _session.Recorder!.WatchAsked += run => _watchAsked = run;
         }
+        if (options.Seed is null) World.Log.Info($"launch seed {seed}");
         // A launch begins with the start-up work; the bench times the main scene alone.
         StartScene = options.Scene ?? (options.BenchSeconds is null ? StartupScene.Name : MainScene.Name);
         if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World) { HeldSpeed = options.BenchSpeed };
@@ -121,9 +124,9 @@ internal sealed class DesktopGame : IDisposable
 
         public Watching(DesktopGame game, Replay run, GameWindow window)
         {
-            _session = new GameSession<DesktopServices>(_folder, game.Options.Seed, new RecordingLog(), (world, services) =>
+            _session = new GameSession<DesktopServices>(_folder, run.Seed, new RecordingLog(), (world, services) =>
             {
-                var platform = new DesktopServices(world, _folder, new MemoryClipboard(), game.Options.Seed);
+                var platform = new DesktopServices(world, _folder, new MemoryClipboard());
                 platform.Install(services);
                 return platform;
             });

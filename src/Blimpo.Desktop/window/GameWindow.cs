@@ -230,10 +230,11 @@ internal sealed class GameWindow : IFrameHost, IDisposable
 
     private void SizeWorld()
     {
-        var (tw, th) = (_target.Texture.Width, _target.Texture.Height);
-        _world.Rendering.ViewAspect = tw / (float)th;
-        _device.ScreenWidth = tw;
-        _device.ScreenHeight = th;
+        // The game sees the picture's exact shape, not its rounding to whole pixels: what is in view decides play
+        // (coins drawn to the magnet, signs that run), and a run must play the same in any window and headless.
+        _world.Rendering.ViewAspect = Aspect;
+        _device.ScreenWidth = _target.Texture.Width;
+        _device.ScreenHeight = _target.Texture.Height;
     }
 
     public void Dispose()

@@ -49,10 +49,14 @@ public sealed class AudioSource : Component
         if (clip is null || !IsActiveAndEnabled) return;
         _oneShots.Add(new Voice(clip, 0, volumeScale));
         LastOneShot = clip;
+        OneShots++;
     }
 
     /// <summary>The clip of the latest one-shot, so tests can tell which sound a source played last.</summary>
     internal AudioClip? LastOneShot { get; private set; }
+
+    /// <summary>One-shots started so far, so tests can tell a sound played once from one played again.</summary>
+    internal int OneShots { get; private set; }
 
     internal AudioLowPassFilter? Filter
     {

@@ -23,7 +23,11 @@ public abstract class Component
 
     public InputState Input => GameObject.World.Input;
 
+    /// <summary>The run's stream: draws that can change what happens in a run.</summary>
     public GameRandom Random => GameObject.World.Random;
+
+    /// <summary>The stream for looks and sounds, which change nothing in a run.</summary>
+    public GameRandom Looks => GameObject.World.Looks;
 
     public Log Log => GameObject.World.Log;
 

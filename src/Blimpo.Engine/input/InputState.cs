@@ -38,10 +38,10 @@ public sealed class InputState
     /// </summary>
     public Action<TickInput>? Playback { get; set; }
 
-    /// <summary>True in the frame in which the key or button named <paramref name="name"/> went down.</summary>
+    /// <summary>True in the tick in which the key or button named <paramref name="name"/> went down.</summary>
     public bool GetKeyDown(string name) => _down.Contains(name);
 
-    /// <summary>Takes this frame's press of the key for whoever acted on it: later asks in the frame answer false.</summary>
+    /// <summary>Takes this tick's press of the key for whoever acted on it: later asks in the tick answer false.</summary>
     public void ConsumeKeyDown(string name) => _down.Remove(name);
 
     /// <summary>True while the key or button is held.</summary>
@@ -50,7 +50,7 @@ public sealed class InputState
     /// <summary>The value of a named axis in [-1, 1]; 0 for an unknown axis.</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
-    /// <summary>Swipes that finished this frame, screen-space delta in pixels, y up.</summary>
+    /// <summary>Swipes that finished for this tick, screen-space delta in pixels, y up.</summary>
     public IReadOnlyList<Vector2> Swipes => _swipes;
 
     /// <summary>The key went down since the last frame (one press, whatever its length).</summary>
@@ -71,18 +71,18 @@ public sealed class InputState
     public void FeedSwipe(Vector2 delta) => _fedSwipes.Add(delta);
 
     /// <summary>Where the pointer is on the UI canvas (reference units, y up), or null when it is off the view.</summary>
-    public Vector2? PointerPosition { get; private set; }
+    public Vector2? PointerPosition => _tick.Pointer;
 
-    public bool PointerHeld { get; private set; }
+    public bool PointerHeld => _tick.PointerHeld;
 
-    /// <summary>The pointer (mouse button or touch) went down this frame.</summary>
-    public bool PointerPressed { get; private set; }
+    /// <summary>The pointer (mouse button or touch) went down this tick.</summary>
+    public bool PointerPressed => _tick.PointerPressed;
 
-    /// <summary>The pointer was let go this frame.</summary>
-    public bool PointerReleased { get; private set; }
+    /// <summary>The pointer was let go this tick.</summary>
+    public bool PointerReleased => _tick.PointerReleased;
 
     /// <summary>The current press turned into something else (a swipe): letting go of it presses nothing.</summary>
-    public bool PointerCancelled { get; private set; }
+    public bool PointerCancelled => _tick.PointerCancelled;
 
     public void CancelPointerPress() => _fedPointerCancelled = true;
 
@@ -158,11 +158,6 @@ public sealed class InputState
         foreach (var (k, v) in tick.Axes) _axes[k] = MathEx.Clamp(float.IsFinite(v) ? v : 0f, -1f, 1f);
         _swipes.Clear();
         _swipes.AddRange(tick.Swipes);
-        PointerPosition = tick.Pointer;
-        PointerHeld = tick.PointerHeld;
-        PointerPressed = tick.PointerPressed;
-        PointerReleased = tick.PointerReleased;
-        PointerCancelled = tick.PointerCancelled;
     }
 }
 

@@ -140,7 +140,7 @@ public sealed class ParticleEmitter : Component
 
     private Vector3 RandomDirection()
     {
-        var d = new Vector3(Random.Range(-1f, 1f), Random.Range(-1f, 1f), Random.Range(-1f, 1f));
+        var d = new Vector3(Looks.Range(-1f, 1f), Looks.Range(-1f, 1f), Looks.Range(-1f, 1f));
         var length = d.Length();
         return length > 1e-4f ? d / length : Vector3.UnitY;
     }

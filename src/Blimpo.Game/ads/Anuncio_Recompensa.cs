@@ -86,7 +86,7 @@ public sealed class Anuncio_Recompensa : Component
     {
         Log.Info("Deu Certo Anuncio FINAL");
         // Paid even if the scene was replaced meanwhile: the unit is the player's.
-        dinheiro = RewardMoney.PayOne(dinheiro);
+        dinheiro = GameState.Current.Wallet.PayOne(Services.Prefs, dinheiro);
         if (IsDestroyed) return;
         if (Final)
         {

@@ -118,7 +118,7 @@ public abstract class SideSceneRewarded : Component
         Log.Info(RewardLine);
         Log.Info(DoneLine);
         // The fresh balance, even if the scene was left meanwhile: the unit is the player's.
-        dinheiro = RewardMoney.PayOne(dinheiro);
+        dinheiro = GameState.Current.Wallet.PayOne(Services.Prefs, dinheiro);
         if (!IsDestroyed) PopMoedasGanhas?.SetActive(true);
     }
 }

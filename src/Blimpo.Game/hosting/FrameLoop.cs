@@ -65,7 +65,7 @@ public sealed class FrameLoop
         }
         var why = closed ? "the window was closed" : _world.QuitRequested ? "the game asked to quit"
             : Frames >= _frameLimit ? "the frame limit" : "the benchmark's time";
-        _world.Log.Info($"quit after {Frames} frames: {why}");
+        _world.Log.Info($"quit after {Frames} frames: {why} ({_world.Time.FrameCount} ticks)");
     }
 
     /// <summary>Runs one frame of <paramref name="seconds"/> of real time; false when the loop should stop after it.</summary>
@@ -82,14 +82,16 @@ public sealed class FrameLoop
             return Finished();
         }
         Replay?.Frame();
-        _meter?.BeginFrame(_world);
         var ticks = _clock?.Advance(seconds) ?? 1;
         var tickSeconds = _clock is null ? seconds : GameTime.TickSeconds;
         if (ticks == 0 && _world.Time.FrameCount == 0) (ticks, tickSeconds) = (1, 0f);
         if (Replay is { } replay) ticks = replay.Playback.TicksFor(ticks);
+        // The autopilot is the player, not the game: its look before the frame's first tick is not timed with the frame.
+        if (ticks > 0) _autoPilot?.Drive(tickSeconds);
+        _meter?.BeginFrame(_world);
         for (var i = 0; i < ticks && !_world.QuitRequested; i++)
         {
-            _autoPilot?.Drive(tickSeconds);
+            if (i > 0) _autoPilot?.Drive(tickSeconds);
             Replay?.Playback.BeforeTick();
             _world.Tick(tickSeconds, drawn: i == ticks - 1);
             Replay?.Playback.AfterTick();

@@ -40,6 +40,9 @@ public sealed class HeadlessGame : IDisposable
 
     public HeadlessInput Input { get; }
 
+    /// <summary>This game's money, as whatever pays or spends in the game changes it.</summary>
+    public Wallet Wallet => _session.State.Wallet;
+
     /// <summary>This game's platform services, where a test installs others.</summary>
     public ServiceSet Services => _session.State.Platform;
 

@@ -6,7 +6,8 @@ namespace Blimpo.Hosting;
 public sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
-    public int Seed { get; init; }
+    /// <summary>The launch stream's seed; none asked for, the clock's.</summary>
+    public int? Seed { get; init; }
     public string? Scene { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
@@ -31,15 +32,17 @@ public sealed record LaunchOptions
     public const string Usage = """
         Usage: blimpo [options]
           --data-dir DIR      keep the save folder in DIR
-          --seed N            seed the game's random draws
+          --seed N            seed the launch (each run's street and pickups follow from it);
+                              without it the clock's, logged as "launch seed N"
           --scene NAME        start in scene NAME
           --frames N          quit cleanly after N frames
           --screenshot FILE   save a PNG of the last frame before quitting
           --dump-frame FILE   write what the last frame draws to FILE, for tools/FrameReplay
           --overdraw          print how many fragments each camera of the last frame shaded
                               per pixel of the picture
-          --fixed-step        the window moves game time on by exactly 1/60 s a frame, and plays
-                              silent, so a scripted run draws the same frames on every launch
+          --fixed-step        the window runs one tick (1/60 s of game time) a frame whatever its
+                              clock, and plays silent, so a scripted run draws the same frames
+                              on every launch
           --script FILE       play timed input from FILE, lines like:
                                 at 1.5 key escape
                                 at 2 swipe -120 0

@@ -47,6 +47,8 @@ public sealed class COLISOR_PERSONAGEM : Component
     public string path = "";
     public string fileName = "captura.png";
     public bool morte;
+
+    private bool _gritou;
     public CapsuleCollider? b;
     public CharacterController? c;
     public GameObject? destruidor;
@@ -155,7 +157,13 @@ public sealed class COLISOR_PERSONAGEM : Component
             aureula?.SetActive(true);
         }
 
-        if (DISPLAY.gritoPrimeraMorte == 1) PlayOnce(obstaculos);
+        // The first fall's shout, once: its frame count stays at 1 when the offer is taken the frame after the fall.
+        if (DISPLAY.gritoPrimeraMorte == 0) _gritou = false;
+        else if (DISPLAY.gritoPrimeraMorte == 1 && !_gritou)
+        {
+            PlayOnce(obstaculos);
+            _gritou = true;
+        }
     }
 
     /// <summary>A roll shrinks the body to slip under bars; running restores it; other states keep the last.</summary>

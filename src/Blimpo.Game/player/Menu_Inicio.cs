@@ -122,7 +122,7 @@ public sealed class Menu_Inicio : Component
 
         if (crono >= 1.9f && !paraVeia)
         {
-            if (vozVeia.Length > 0) grita = vozVeia[Random.Range(0, vozVeia.Length)];
+            if (vozVeia.Length > 0) grita = vozVeia[Looks.Range(0, vozVeia.Length)];
             PlayOnce(grita);
             paraVeia = true;
         }

@@ -4,53 +4,22 @@ using Blimpo.Platform;
 
 namespace Blimpo;
 
-// Sign-in, the distance achievements and the game-services screens.
+// Sign-in, the distance achievements and the game-services screens, which the platform's achievements serve.
 public sealed partial class DISPLAY
 {
-    internal static readonly (string Key, float Threshold, Func<string> Id)[] DistanceAchievements =
-    [
-        (SaveKey.Conq[0], 10000f, () => GPGSIds.achievement_10k_points__noob),
-        (SaveKey.Conq[1], 50000f, () => GPGSIds.achievement_50k_points__amateur),
-        (SaveKey.Conq[2], 100000f, () => GPGSIds.achievement_100k_points__apprentice),
-        (SaveKey.Conq[3], 200000f, () => GPGSIds.achievement_200k_points__median),
-        (SaveKey.Conq[4], 300000f, () => GPGSIds.achievement_300k_points__super_player),
-        (SaveKey.Conq[5], 400000f, () => GPGSIds.achievement_400k_points__mega_player),
-        (SaveKey.Conq[6], 500000f, () => GPGSIds.achievement_500k_points__hyper_player),
-        (SaveKey.Conq[7], 600000f, () => GPGSIds.achievement_600k_points__ultra_player),
-        (SaveKey.Conq[8], 700000f, () => GPGSIds.achievement_700k_points__bronze_level),
-        (SaveKey.Conq[9], 800000f, () => GPGSIds.achievement_800k_points__silver_level),
-        (SaveKey.Conq[10], 900000f, () => GPGSIds.achievement_900k_points__gold_level),
-        (SaveKey.Conq[11], 1000000f, () => GPGSIds.achievement_1m_points__diamond_level),
-    ];
+    // The achievements are granted one step of game time apart.
+    private static readonly WaitForSeconds AchievementStep = new(0.01f);
 
     /// <summary>Signs in to the game services; success asks for server access, anything else is silent.</summary>
-    public void LoginGooglePlayGames() => SignIn();
-
-    /// <summary>The sign-in every scene that reports to the game services performs.</summary>
-    public static void SignIn()
-    {
-        var services = Services.GameServices;
-        services.Authenticate(status =>
-        {
-            if (status == SignInStatus.Success) services.RequestServerSideAccess(true, static _ => { });
-        });
-    }
+    public void LoginGooglePlayGames() => Achievements.SignIn();
 
     /// <summary>Grants the distance achievements the run reached, lowest first, 0.01 s apart.</summary>
     private IEnumerator ConquistasQuandoFinaliza()
     {
-        var prefs = Services.Prefs;
-        for (var i = 0; i < DistanceAchievements.Length; i++)
+        for (var i = 0; i < Achievements.Distance.Length; i++)
         {
-            var (key, threshold, id) = DistanceAchievements[i];
-            VerificaConquista = prefs.GetInt(key, 0);
-            if (VerificaConquista == 0 && Metros >= threshold)
-            {
-                Services.GameServices.ReportProgress(id(), 100.0, static _ => { });
-                prefs.SetInt(key, 1);
-                VerificaConquista = 0;
-            }
-            if (i < DistanceAchievements.Length - 1) yield return new WaitForSeconds(0.01f);
+            VerificaConquista = Achievements.GrantDistance(i, Metros);
+            if (i < Achievements.Distance.Length - 1) yield return AchievementStep;
         }
     }
 

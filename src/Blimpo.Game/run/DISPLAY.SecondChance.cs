@@ -25,12 +25,11 @@ public sealed partial class DISPLAY
     /// <summary>Pays 10 whole units for the second chance, or shows that there is not enough.</summary>
     public void CompraSegundaChance()
     {
-        if (Reais < SecondChancePrice)
+        if (!Wallet.Spend(Services.Prefs, SecondChancePrice))
         {
             SetShown(semSaldoSegunda, true);
             return;
         }
-        Reais -= SecondChancePrice;
         _reviver = StartCoroutine(SegundaChanceConcluida());
     }
 
@@ -68,7 +67,7 @@ public sealed partial class DISPLAY
         Time.TimeScale = 0.05f;
         SetEnabled(COLISOR_PERSONAGEM.Anim, true);
         COLISOR_PERSONAGEM.contagemMortes = 1;
-        var count = CountDown(onTwo: StreetAheadOfTheSecondLife);
+        var count = _pause.CountDown(onTwo: StreetAheadOfTheSecondLife);
         while (count.MoveNext()) yield return count.Current;
         BackToNormalPlay();
     }
@@ -89,10 +88,8 @@ public sealed partial class DISPLAY
     // The end of a second chance: music unmuffled, normal speed, the back key and collisions on again.
     private void BackToNormalPlay()
     {
-        SetEnabled(LowPassMusicaFundo, false);
-        Time.TimeScale = 1f;
         segunda = false;
-        StatusPause = false;
+        _pause.Release();
         colide = true;
     }
 
@@ -105,10 +102,7 @@ public sealed partial class DISPLAY
             StopCoroutine(_reviver);
             SetShown(COLISOR_PERSONAGEM.destroiFrente, false);
             SetShown(segundaChance, false);
-            SetShown(tres, false);
-            SetShown(dois, false);
-            SetShown(um, false);
-            SetShown(vai, false);
+            _pause.HideCount();
             BackToNormalPlay();
         }
         StartCoroutine(Morte());
@@ -161,6 +155,8 @@ public sealed partial class DISPLAY
         recordeFinal?.SetText(DisplayTexts.Distance(Metros));
         CorrigeDinheiro();
         finalAberto = true;
+        // What a run came to, by its seed: two plays of one seed can be held side by side.
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"run over: seed {World.RunSeed}, {Metros:F1} m, R$ {Reais},{Centavos:00}"));
     }
 
     /// <summary>Writes the end screen's money: as it opens, and after a share or an ad reward raised it.</summary>

@@ -20,8 +20,8 @@ public sealed partial class DISPLAY : Component
     private const int BoostX6 = 4;
 
     // The run's shared values, kept in the world's state: they outlive scene loads, and only some are reset when the scene starts.
-    public static int Reais { get => GameState.Current.Run.Reais; set => GameState.Current.Run.Reais = value; }
-    public static int Centavos { get => GameState.Current.Run.Centavos; set => GameState.Current.Run.Centavos = value; }
+    public static int Reais { get => GameState.Current.Wallet.Reais; set => GameState.Current.Wallet.Reais = value; }
+    public static int Centavos { get => GameState.Current.Wallet.Centavos; set => GameState.Current.Wallet.Centavos = value; }
     public static float Metros { get => GameState.Current.Run.Metros; set => GameState.Current.Run.Metros = value; }
     public static float Multiplicadores { get => GameState.Current.Run.Multiplicadores; set => GameState.Current.Run.Multiplicadores = value; }
     public static bool colide { get => GameState.Current.Run.colide; set => GameState.Current.Run.colide = value; }
@@ -43,7 +43,9 @@ public sealed partial class DISPLAY : Component
     public Button? bot4;
     public Button? bot6;
     public GameObject? menuPause;
-    public bool pausado;
+
+    /// <summary>The pause menu is open.</summary>
+    public bool pausado { get => _pause.MenuOpen; set => _pause.MenuOpen = value; }
     public Label? TextoMetrosPause;
     public AudioLowPassFilter? LowPassMusicaFundo;
     public GameObject? tres;
@@ -98,14 +100,15 @@ public sealed partial class DISPLAY : Component
     // or a quit, before the run loses neither.
     private int _boosts;
 
+    private static Wallet Wallet => GameState.Current.Wallet;
+
     protected override void Start()
     {
         finalAberto = false;
         Metros = 1f;
 
         var prefs = Services.Prefs;
-        Centavos = prefs.GetInt(SaveKey.Centavos, Centavos);
-        Reais = prefs.GetInt(SaveKey.Reais, Reais);
+        Wallet.Load(prefs);
         Recorde = prefs.GetFloat(SaveKey.Recorde, 0f);
         TextoRecorde?.SetText(DisplayTexts.Distance(Recorde));
 
@@ -149,26 +152,15 @@ public sealed partial class DISPLAY : Component
         TextoReais?.SetText(money);
         TextoReaisMenu?.SetText(money);
 
-        // One change, so a save never holds this frame's hundredths with the last frame's units (a carry lost).
         var prefs = Services.Prefs;
-        using (prefs.Batch())
-        {
-            prefs.SetInt(SaveKey.Centavos, Centavos);
-            prefs.SetInt(SaveKey.Reais, Reais);
-        }
+        Wallet.Save(prefs);
+        // This frame's texts and saves stay as they were before the carry.
+        if (ContarPontos) Wallet.Carry();
 
-        // Carry whole units out of the hundredths; this frame's texts and saves stay as they were.
-        if (Centavos > 99 && ContarPontos)
-        {
-            Reais = Counters.Add(Reais, Centavos / 100);
-            Centavos %= 100;
-        }
-
-        // Prices the player cannot pay look dimmed; pressing one still says why.
-        Dim(bot2, valor2X);
-        Dim(bot4, valor4X);
-        Dim(bot6, valor6X);
-        Dim(BotaoPagarSegunda, SecondChancePrice);
+        Wallet.Dim(bot2, valor2X);
+        Wallet.Dim(bot4, valor4X);
+        Wallet.Dim(bot6, valor6X);
+        Wallet.Dim(BotaoPagarSegunda, SecondChancePrice);
 
         // A drop below the street ends the run at once, on any life: no offer, and no distance counted after it.
         if (COLISOR_PERSONAGEM.caiuDaRua && !morreu) QuedaAbaixoDaRua();
@@ -214,13 +206,7 @@ public sealed partial class DISPLAY : Component
     /// The back key and the pause control: pauses a counting run that nothing else holds, so neither can
     /// pause again over a pause, its resume countdown, the second chance or the end screen.
     /// </summary>
-    public void PedePausa()
-    {
-        if (finalAberto || !ContarPontos || pausado || segunda || StatusPause) return;
-        SetShown(menuPause, true);
-        pausado = true;
-        PAUSAR();
-    }
+    public void PedePausa() => _pause.Request();
 
     /// <summary>Starts the run: the menu goes, then the in-run display comes and counting starts.</summary>
     public void Jogar() => StartCoroutine(menus());
@@ -257,7 +243,13 @@ public sealed partial class DISPLAY : Component
     private static readonly Action EndCelebration = static () => MOVIMENTOS_DO_PERSONAGEM.Comemora = false;
     private readonly Action _hideRecordCloud;
 
-    public DISPLAY() => _hideRecordCloud = () => SetShown(NuvemNovoRecord, false);
+    private readonly PauseFlow _pause;
+
+    public DISPLAY()
+    {
+        _hideRecordCloud = () => SetShown(NuvemNovoRecord, false);
+        _pause = new PauseFlow(this);
+    }
 
     /// <summary>The new record: its cloud for 2 s of game time, the runner celebrating for the first of them, and the shout.</summary>
     private void RecordNovo()
@@ -290,17 +282,15 @@ public sealed partial class DISPLAY : Component
     private void BuyBoost(int boost, int price, float step, Button? button)
     {
         if ((_boosts & boost) != 0) return;
-        if (Reais < price)
-        {
-            SetShown(semSaldo, true);
-            return;
-        }
-        Reais -= price;
-        Grant(boost, boost, step, button);
         var prefs = Services.Prefs;
         using (prefs.Batch())
         {
-            prefs.SetInt(SaveKey.Reais, Reais);
+            if (!Wallet.Spend(prefs, price))
+            {
+                SetShown(semSaldo, true);
+                return;
+            }
+            Grant(boost, boost, step, button);
             prefs.SetInt(SaveKey.MultiplicadoresComprados, _boosts);
         }
     }
@@ -315,62 +305,15 @@ public sealed partial class DISPLAY : Component
     }
 
     /// <summary>Freezes the game and muffles the music.</summary>
-    public void PAUSAR()
-    {
-        Time.TimeScale = 0f;
-        SetEnabled(LowPassMusicaFundo, true);
-        StatusPause = true;
-    }
+    public void PAUSAR() => _pause.Freeze();
 
     /// <summary>The pause menu has closed: the back key may pause again.</summary>
     public void saiuPause() => pausado = false;
 
-    public void RETOMAR() => StartCoroutine(RetormarPAUSE());
+    public void RETOMAR() => StartCoroutine(_pause.Resume());
 
     /// <summary>The pause menu's continue control: the menu closes and the resume countdown starts.</summary>
-    public void Continuar()
-    {
-        SetShown(menuPause, false);
-        // The run takes the keys back: no focus is left on the pause control for them to land on.
-        World.Ui.HideFocus();
-        saiuPause();
-        RETOMAR();
-    }
-
-    private IEnumerator RetormarPAUSE()
-    {
-        Time.TimeScale = 0.05f;
-        var count = CountDown();
-        while (count.MoveNext()) yield return count.Current;
-        SetEnabled(LowPassMusicaFundo, false);
-        Time.TimeScale = 1f;
-        StatusPause = false;
-    }
-
-    /// <summary>
-    /// The 3, 2, 1, go before play goes on, each number 0.03 s of the slowed game time; <paramref name="onTwo"/>
-    /// runs as the 2 appears. A caller steps through it inside its own coroutine, so every wait falls where
-    /// it would written out in place.
-    /// </summary>
-    // Each number of the count stands for this long; one wait serves every step of every count.
-    private static readonly WaitForSeconds CountStep = new(0.03f);
-
-    private IEnumerator CountDown(Action? onTwo = null)
-    {
-        SetShown(tres, true);
-        yield return CountStep;
-        SetShown(tres, false);
-        SetShown(dois, true);
-        onTwo?.Invoke();
-        yield return CountStep;
-        SetShown(dois, false);
-        SetShown(um, true);
-        yield return CountStep;
-        SetShown(um, false);
-        SetShown(vai, true);
-        yield return CountStep;
-        SetShown(vai, false);
-    }
+    public void Continuar() => _pause.Continue();
 
     /// <summary>Prepares play-again; the control reloads the scene.</summary>
     public void ReiniciarJogo()
@@ -382,9 +325,7 @@ public sealed partial class DISPLAY : Component
     /// <summary>Prepares back-to-menu; the control reloads the scene.</summary>
     public void VoltarMenu()
     {
-        SetEnabled(LowPassMusicaFundo, false);
-        Time.TimeScale = 1f;
-        StatusPause = false;
+        _pause.Release();
         ReleaseSecondChanceAd();
         Reiniciar = false;
     }
@@ -416,11 +357,6 @@ public sealed partial class DISPLAY : Component
     {
         if (clip is null) return;
         GetComponent<AudioSource>()?.PlayOneShot(clip);
-    }
-
-    private static void Dim(Button? button, int price)
-    {
-        if (button is not null) button.Dimmed = Reais < price;
     }
 
     private static void SetShown(GameObject? target, bool shown) => target?.SetActive(shown);

@@ -26,7 +26,7 @@ public sealed class Frase_Morte : Component
         var list = ListFor(idiomaJogo, MOVIMENTOS_DO_PERSONAGEM.speed);
         // An empty list has nothing to draw from: the scene's text stays.
         if (list is null || list.Length == 0 || texto is null) return;
-        texto.Text = list[Random.Range(0, list.Length)] ?? "";
+        texto.Text = list[Looks.Range(0, list.Length)] ?? "";
     }
 
     /// <summary>The list for a language and final speed, or null where the text keeps its scene value.</summary>

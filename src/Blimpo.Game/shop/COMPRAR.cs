@@ -51,28 +51,33 @@ public sealed class COMPRAR : Component
         (SaveKey.CompradoOf("8A"), () => GPGSIds.achievement_hello_im_zandro),
     ];
 
+    private int _shownVersion;
+
     protected override void Awake()
     {
+        Wallet.Load(Services.Prefs);
         AtualizaValor();
         Services.GameServices.Activate();
         LoginGooglePlayGames();
     }
 
     /// <summary>The same sign-in as at start-up.</summary>
-    public void LoginGooglePlayGames() => DISPLAY.SignIn();
+    public void LoginGooglePlayGames() => Achievements.SignIn();
 
     protected override void Update()
     {
-        var prefs = Services.Prefs;
-        if (prefs.GetInt(SaveKey.Reais, reaisInt) != reaisInt || prefs.GetInt(SaveKey.Centavos, centavosInt) != centavosInt) AtualizaValor();
+        if (Wallet.Version != _shownVersion) AtualizaValor();
     }
+
+    private static Wallet Wallet => GameState.Current.Wallet;
 
     /// <summary>Reads the money and shows it.</summary>
     public void AtualizaValor()
     {
-        var prefs = Services.Prefs;
-        reaisInt = prefs.GetInt(SaveKey.Reais, reaisInt);
-        centavosInt = prefs.GetInt(SaveKey.Centavos, centavosInt);
+        var wallet = Wallet;
+        _shownVersion = wallet.Version;
+        reaisInt = wallet.Reais;
+        centavosInt = wallet.Centavos;
         reais?.SetText(DisplayTexts.Money(reaisInt, centavosInt));
     }
 
@@ -144,16 +149,14 @@ public sealed class COMPRAR : Component
         var price = ValorDescontado;
         qual = "";
         ValorDescontado = 0;
-        AtualizaValor();
-        if (reaisInt < price)
-        {
-            TelaSemSaldo?.SetActive(true);
-            return;
-        }
         var prefs = Services.Prefs;
         using (prefs.Batch())
         {
-            prefs.SetInt(SaveKey.Reais, reaisInt - price);
+            if (!Wallet.Spend(prefs, price))
+            {
+                TelaSemSaldo?.SetActive(true);
+                return;
+            }
             prefs.SetInt(key, 1);
         }
         foreach (var (flag, id) in CharacterAchievements)

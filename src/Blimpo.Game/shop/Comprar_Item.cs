@@ -66,8 +66,11 @@ public sealed class Comprar_Item : Component
     private Button? _molaBotao;
     private Button? _xBotao;
 
+    private int _shownVersion;
+
     protected override void Start()
     {
+        Wallet.Load(Services.Prefs);
         _imaBotao = imaBot?.GetComponent<Button>();
         _molaBotao = molaBot?.GetComponent<Button>();
         _xBotao = xBot?.GetComponent<Button>();
@@ -82,21 +85,24 @@ public sealed class Comprar_Item : Component
     protected override void Update()
     {
         // Money can arrive by another way while the shop is open (a rewarded ad): show it and price by it.
-        var prefs = Services.Prefs;
-        if (prefs.GetInt(SaveKey.Reais, reaisInt) != reaisInt || prefs.GetInt(SaveKey.Centavos, centavosInt) != centavosInt) AtualizaValor();
-        Dim(_imaBotao, ValorAtualIma);
-        Dim(_molaBotao, ValorAtualMola);
-        Dim(_xBotao, ValorAtualX);
+        var wallet = Wallet;
+        if (wallet.Version != _shownVersion) AtualizaValor();
+        wallet.Dim(_imaBotao, ValorAtualIma);
+        wallet.Dim(_molaBotao, ValorAtualMola);
+        wallet.Dim(_xBotao, ValorAtualX);
     }
 
-    public void LoginGooglePlayGames() => DISPLAY.SignIn();
+    public void LoginGooglePlayGames() => Achievements.SignIn();
+
+    private static Wallet Wallet => GameState.Current.Wallet;
 
     /// <summary>Reads the money and writes the display.</summary>
     public void AtualizaValor()
     {
-        var prefs = Services.Prefs;
-        centavosInt = prefs.GetInt(SaveKey.Centavos, centavosInt);
-        reaisInt = prefs.GetInt(SaveKey.Reais, reaisInt);
+        var wallet = Wallet;
+        _shownVersion = wallet.Version;
+        centavosInt = wallet.Centavos;
+        reaisInt = wallet.Reais;
         Span<char> text = stackalloc char[32];
         reais?.SetText(text[..DisplayTexts.Money(text, reaisInt, centavosInt)]);
     }
@@ -195,16 +201,14 @@ public sealed class Comprar_Item : Component
         var level = PowerUpDuration.StepOf(tempo);
         if (level == PowerUpDuration.LastStep) return false;
         var price = PriceFrom(level);
-        AtualizaValor();
-        if (reaisInt < price)
-        {
-            DropBoxSemSaldo?.SetActive(true);
-            return false;
-        }
         var prefs = Services.Prefs;
         using (prefs.Batch())
         {
-            prefs.SetInt(SaveKey.Reais, reaisInt - price);
+            if (!Wallet.Spend(prefs, price))
+            {
+                DropBoxSemSaldo?.SetActive(true);
+                return false;
+            }
             prefs.SetFloat(key, PowerUpDuration.SecondsOf(level + 1));
         }
         if (level + 1 == PowerUpDuration.LastStep) Services.GameServices.ReportProgress(achievement, 100.0, static _ => { });
@@ -221,9 +225,4 @@ public sealed class Comprar_Item : Component
         3 => Valor30,
         _ => Valor40,
     };
-
-    private void Dim(Button? button, int price)
-    {
-        if (button is not null) button.Dimmed = reaisInt < price;
-    }
 }

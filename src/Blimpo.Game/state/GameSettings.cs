@@ -3,12 +3,10 @@ namespace Blimpo;
 /// <summary>
 /// Values that belong to the published game rather than to its code: ad unit ids, the store link and
 /// the game-services ids. Defaults are the ids our local services use; <see cref="Override"/> lets a host
-/// or a settings file replace any of them.
+/// or a settings file replace any of them for the world running on this thread.
 /// </summary>
 public static class GameSettings
 {
-    private static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
-
     public const string StoreLinkKey = "store_link";
     public const string SecondChanceAdUnitKey = "ad_unit_second_chance";
     public const string MainRewardedAdUnitKey = "ad_unit_main_rewarded";
@@ -48,5 +46,5 @@ public static class GameSettings
 
     public static void Override(string key, string value) => Overrides[key] = value;
 
-    public static void ClearOverrides() => Overrides.Clear();
+    private static Dictionary<string, string> Overrides => GameState.Current.SettingOverrides;
 }

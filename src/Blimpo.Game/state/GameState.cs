@@ -18,7 +18,9 @@ public sealed class GameState
 
     private static readonly ConditionalWeakTable<World, GameState> Owners = new();
 
-    public static GameState Current => _current ??= new GameState();
+    public static GameState Current => _current ?? Fresh();
+
+    public Wallet Wallet { get; } = new();
 
     public RunValues Run { get; } = new();
 
@@ -29,6 +31,13 @@ public sealed class GameState
     public SceneValues Scenes { get; } = new();
 
     public ServiceSet Platform { get; } = new();
+
+    /// <summary>The published game's ids and links as this world's host replaced them (<see cref="GameSettings"/>).</summary>
+    internal Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
+
+    // Kept out of line, so the read every shared member makes stays small enough to inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static GameState Fresh() => _current = new GameState();
 
     /// <summary>Makes this the state the game's shared members reach on this thread.</summary>
     public void Enter() => _current = this;
@@ -46,8 +55,6 @@ public sealed class GameState
 /// <summary>The run controller's values and the signs' game-over request.</summary>
 public sealed class RunValues
 {
-    public int Reais;
-    public int Centavos;
     public float Metros;
     public float Multiplicadores;
     public bool colide;

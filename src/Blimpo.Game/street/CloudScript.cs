@@ -15,7 +15,7 @@ public sealed class CloudScript : Component
 
     protected override void Awake() => _body = GetComponent<Body2D>();
 
-    protected override void Start() => velocityValue = Random.Range(-3f, 0f);
+    protected override void Start() => velocityValue = Looks.Range(-3f, 0f);
 
     protected override void FixedUpdate()
     {

@@ -24,8 +24,8 @@ public sealed class EnvironmentScript : Component
     public void CriaNuvem()
     {
         // Six kinds are expected; a shorter list draws among the ones it has.
-        var index = clouds.Length >= Kinds ? Random.Range(0, Kinds) : Random.Range(0, clouds.Length);
-        var y = Random.Range(2f, 4f);
+        var index = clouds.Length >= Kinds ? Looks.Range(0, Kinds) : Looks.Range(0, clouds.Length);
+        var y = Looks.Range(2f, 4f);
         if (index >= clouds.Length || clouds[index] is not { } cloud) return;
         Instantiate(cloud, new Vector3(StartX, y, 0f), Quaternion.Identity);
     }

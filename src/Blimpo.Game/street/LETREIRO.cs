@@ -18,7 +18,7 @@ public sealed class LETREIRO : Component
 
     protected override void Start()
     {
-        if (Nomes.Length >= 2) Show(Nomes[Random.Range(1, Nomes.Length)]);
+        if (Nomes.Length >= 2) Show(Nomes[Looks.Range(1, Nomes.Length)]);
         else if (Nomes.Length == 1) Show(Nomes[0]);
         // Only a sign in view may serve the game-over request, from its very first frame.
         if (GetComponent<MeshRenderer>() is not { IsVisible: true }) Enabled = false;

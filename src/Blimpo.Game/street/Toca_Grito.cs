@@ -12,7 +12,7 @@ public sealed class Toca_Grito : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("PLATAFORMA") || grito.Length == 0) return;
-        grita = grito[Random.Range(0, grito.Length)];
+        grita = grito[Looks.Range(0, grito.Length)];
         GetComponent<AudioSource>()?.PlayOneShot(grita);
     }
 }

@@ -4,6 +4,7 @@ using Blimpo.Tests.Engine;
 
 namespace Blimpo.Tests.Animation;
 
+[Collection(ProcessWide.Name)]
 public sealed class RunnerPoseTests
 {
     private const float Tick = 1f / 64f;

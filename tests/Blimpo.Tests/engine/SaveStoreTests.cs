@@ -3,6 +3,7 @@ using Blimpo.Engine;
 
 namespace Blimpo.Tests.Engine;
 
+[Collection(ProcessWide.Name)]
 public sealed class SaveStoreTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "blimpo-save-" + Guid.NewGuid().ToString("N"));

@@ -11,6 +11,7 @@ namespace Blimpo.Tests.Engine;
 /// the same save folder, and checks after each kill that the folder still holds everything the
 /// process had reported as flushed, as one consistent save.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class StoreCrashTests : IDisposable
 {
     private const int Runs = 12;

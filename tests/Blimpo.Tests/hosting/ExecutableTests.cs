@@ -4,6 +4,7 @@ using Blimpo.Engine;
 namespace Blimpo.Tests.Hosting;
 
 /// <summary>The game's executable as a player's shell starts it: arguments, signals, a missing display, what reaches the console.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ExecutableTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "blimpo-exe-" + Guid.NewGuid().ToString("N"));

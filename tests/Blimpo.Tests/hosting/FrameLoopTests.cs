@@ -63,7 +63,21 @@ public sealed class FrameLoopTests : IDisposable
         loop.Run();
 
         Assert.Equal(frames, loop.Frames);
-        Assert.Contains($"quit after {frames} frames: {why}", _game.Log.Infos);
+        Assert.Contains($"quit after {frames} frames: {why} ({frames} ticks)", _game.Log.Infos);
+    }
+
+    [Fact]
+    public void On_a_clock_a_frame_runs_the_ticks_it_owes_and_draws_once_after_the_last()
+    {
+        var world = _game.World;
+        var draws = new List<(long Tick, double Seconds)>();
+        world.Draw += () => draws.Add((world.Time.FrameCount, Math.Round(world.Time.UnscaledTimeAsDouble * 60, 3)));
+        var loop = new FrameLoop(world, new Host(100), clock: new TickClock());
+
+        // The first frame starts the scene in a tick of no time; then two ticks, none (drawn again), and a stall's few.
+        foreach (var seconds in (float[])[0f, 1 / 30f, 1 / 144f, 1f]) loop.Frame(seconds);
+
+        Assert.Equal([(1L, 0.0), (3L, 2.0), (3L, 2.0), (7L, 6.0)], draws);
     }
 
     [Fact]

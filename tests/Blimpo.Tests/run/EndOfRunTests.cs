@@ -1,4 +1,5 @@
 using Blimpo.Content;
+using Blimpo.Platform;
 
 namespace Blimpo.Tests.Run;
 
@@ -33,8 +34,8 @@ public sealed class EndOfRunTests : MainSceneFixture
     {
         FinishRunAt(1_000_000f);
         var reports = DistanceReports().ToArray();
-        Assert.Equal(DISPLAY.DistanceAchievements.Select(a => $"ReportProgress {a.Id()} 100"), reports);
-        Assert.All(DISPLAY.DistanceAchievements, a => Assert.Equal(1, Game.Prefs.GetInt(a.Key, 0)));
+        Assert.Equal(Achievements.Distance.Select(a => $"ReportProgress {a.Id()} 100"), reports);
+        Assert.All(Achievements.Distance, a => Assert.Equal(1, Game.Prefs.GetInt(a.Key, 0)));
 
         // A second run past every threshold reports none of them again.
         Game.Click("BotaoJogarNovamente");
@@ -73,7 +74,7 @@ public sealed class EndOfRunTests : MainSceneFixture
     {
         Game.GameServices.Status = Blimpo.Platform.SignInStatus.Canceled;
         FinishRunAt(metros);
-        var set = DISPLAY.DistanceAchievements.Where(a => Game.Prefs.GetInt(a.Key, 0) == 1).Select(a => a.Key);
+        var set = Achievements.Distance.Where(a => Game.Prefs.GetInt(a.Key, 0) == 1).Select(a => a.Key);
         Assert.Equal(flagged, set);
         // Signed out, the reports are lost but the flags are set all the same.
         Assert.Empty(Game.GameServices.UnlockedInOrder);

@@ -81,6 +81,25 @@ public sealed class SecondChanceTests : MainSceneFixture
     }
 
     [Fact]
+    public void Taking_the_offer_the_frame_after_the_fall_shouts_once()
+    {
+        FallInARun(10);
+        var runner = Game.Find<COLISOR_PERSONAGEM>()!;
+        var voice = runner.GetComponent<AudioSource>()!;
+        var before = voice.OneShots;
+        Assert.True(Game.Click("BotaoPagarSegunda"));
+        var shouts = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            var played = voice.OneShots;
+            Game.Step();
+            if (voice.OneShots > played && voice.LastOneShot == runner.obstaculos) shouts++;
+        }
+        Assert.True(voice.OneShots - before < 10, $"{voice.OneShots - before} sounds in a second of countdown");
+        Assert.True(shouts <= 1, $"the fall's shout played {shouts} times");
+    }
+
+    [Fact]
     public void An_earned_ad_revives_and_one_closed_early_leaves_the_offer_up()
     {
         Game.Ads.EarnReward = false;

@@ -3,6 +3,7 @@ using Blimpo.Hosting;
 
 namespace Blimpo.Tests.Run;
 
+[Collection(ProcessWide.Name)]
 public sealed class SteadyFrameTests : MainSceneFixture
 {
     [Fact]
@@ -33,7 +34,7 @@ public sealed class SteadyFrameTests : MainSceneFixture
     [Theory]
     [InlineData(1, null)]
     [InlineData(2, null)]
-    [InlineData(3, 70f)]
+    [InlineData(23, 70f)]
     public void Running_frames_allocate_nothing_from_the_first_run_on(int seed, float? heldSpeed)
     {
         Relaunch(seed);

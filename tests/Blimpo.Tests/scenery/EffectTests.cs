@@ -4,6 +4,7 @@ using Blimpo.Engine;
 
 namespace Blimpo.Tests.Scenery;
 
+[Collection(ProcessWide.Name)]
 public sealed class EffectTests : SceneryBed
 {
     [Fact]

@@ -5,6 +5,7 @@ using Blimpo.Engine;
 namespace Blimpo.Tests.Shop;
 
 /// <summary>The carousel: where it starts, how swipes, keys and the stick move it, and what it shows and plays.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class CarouselTests : CharacterSceneFixture
 {
     [Theory]

@@ -28,6 +28,13 @@ public abstract class CharacterSceneFixture : IDisposable
         Game.Step();
     }
 
+    /// <summary>The money changes while the scene is open, saved as the game saves it.</summary>
+    protected void MoneyNow(int reais)
+    {
+        Game.Wallet.Reais = reais;
+        Game.Wallet.Save(Game.Prefs);
+    }
+
     protected bool Shown(string name) => Game.FindObject(name)?.ActiveInHierarchy ?? throw new ArgumentException(name);
 
     protected bool ShownSelf(string name) => Game.FindObject(name)?.ActiveSelf ?? throw new ArgumentException(name);

@@ -95,7 +95,7 @@ public sealed class ShopTests : CharacterSceneFixture
         Assert.Equal(0, Shop.ValorDescontado);
 
         // Nothing pending from the start: no key is written.
-        Game.Prefs.SetInt("Reais", 90);
+        MoneyNow(90);
         Shop.Comprar();
         Assert.Equal(90, Reais);
     }
@@ -107,16 +107,16 @@ public sealed class ShopTests : CharacterSceneFixture
         Shop.ZecoB();
         Assert.True(Shown("TelaConfirmaCompraRoupa"));
         // A rewarded ad pays out while the question is up.
-        Game.Prefs.SetInt("Reais", 261);
+        Game.Wallet.PayOne(Game.Prefs, 0);
         Game.Step();
         Assert.Equal("R$ 261,00", TextOf("TextoReais"));
         Assert.True(Game.Click("TelaConfirmaCompraRoupa_Confirmar"));
         Assert.Equal(11, Reais);
 
         // Money gone meanwhile: the purchase is refused with the no-money screen.
-        Game.Prefs.SetInt("Reais", 300);
+        MoneyNow(300);
         Shop.ZecoC();
-        Game.Prefs.SetInt("Reais", 100);
+        MoneyNow(100);
         Assert.True(Game.Click("TelaConfirmaCompraRoupa_Confirmar"));
         Assert.Equal(100, Reais);
         Assert.False(Game.Store.HasKey("Comprado1C"));
@@ -124,7 +124,7 @@ public sealed class ShopTests : CharacterSceneFixture
 
         // A buy press reads the balance afresh too.
         Assert.True(Game.Click("TelaSemSaldo_Fechar"));
-        Game.Prefs.SetInt("Reais", 300);
+        MoneyNow(300);
         Shop.ZecoC();
         Assert.True(Shown("TelaConfirmaCompraRoupa"));
     }

@@ -30,6 +30,13 @@ public sealed class UpgradeShopTests : MainSceneFixture
         Game.Prefs.SetInt("Centavos", centavos);
     }
 
+    // The money changes while the shop is open, saved as the game saves it.
+    private void MoneyNow(int reais)
+    {
+        Game.Wallet.Reais = reais;
+        Game.Wallet.Save(Game.Prefs);
+    }
+
     private float Fill(string row) => Game.FindObject(row + "_Fill")!.GetComponent<UiImage>()!.FillAmount;
 
     private Button Buy(string row) => Game.FindObject(row + "_Comprar")!.GetComponent<Button>()!;
@@ -116,7 +123,7 @@ public sealed class UpgradeShopTests : MainSceneFixture
         Assert.Equal(UpgradeScene.Name, Game.Scene.Name);
 
         // Money that arrives while the shop is open shows at once and lights the price up.
-        Game.Prefs.SetInt("Reais", 25);
+        MoneyNow(25);
         Game.Step();
         Assert.Equal("R$ 25,99", TextOf("reais"));
         Assert.False(Buy("LinhaIma").Dimmed);
@@ -168,16 +175,16 @@ public sealed class UpgradeShopTests : MainSceneFixture
         OpenShop();
         Assert.True(Game.Click("LinhaIma_Comprar"));
         // An ad pays while the popup is up: the unit earned stays.
-        Game.Prefs.SetInt("Reais", 26);
+        Game.Wallet.PayOne(Game.Prefs, 0);
         Assert.True(Game.Click("imaPop_Confirmar"));
         Assert.Equal(1, Game.Prefs.GetInt("Reais", -1));
         Assert.Equal(15f, Game.Prefs.GetFloat("ValorTempoIma", -1f));
 
         // The money is gone by the time of the confirmation: the notice, and nothing bought.
-        Game.Prefs.SetInt("Reais", 35);
+        MoneyNow(35);
         Game.Step();
         Assert.True(Game.Click("LinhaIma_Comprar"));
-        Game.Prefs.SetInt("Reais", 34);
+        MoneyNow(34);
         Assert.True(Game.Click("imaPop_Confirmar"));
         Assert.True(Shown("DropBoxSemSaldo"));
         Assert.Equal(34, Game.Prefs.GetInt("Reais", -1));

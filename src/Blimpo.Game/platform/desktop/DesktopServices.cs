@@ -19,7 +19,7 @@ public sealed class DesktopServices : IDisposable
     private readonly List<SaveStore> _watched = [];
     private int _saveTroubleShown;
 
-    public DesktopServices(World world, string saveFolder, IClipboard clipboard, int seed = 0)
+    public DesktopServices(World world, string saveFolder, IClipboard clipboard)
     {
         ArgumentNullException.ThrowIfNull(world);
         World = world;
@@ -27,7 +27,7 @@ public sealed class DesktopServices : IDisposable
         Device = new DesktopDevice(saveFolder, world.Log);
         Device.OpenFailed += _ => Overlay.Toast(LinkTroubleText);
         GameServices = new LocalGameServices(Overlay, saveFolder, saveTrouble: TellSaveTrouble);
-        Ads = new LocalAds(Overlay, new Random(seed));
+        Ads = new LocalAds(Overlay, world.Random, world.Looks);
         Share = new LocalShareSheet(Overlay, clipboard);
         Notifications = new LocalNotifications(saveFolder, world.Log, TellSaveTrouble);
         Cloud = new LocalCloudAppServices(world.MainLoop);

@@ -7,8 +7,10 @@ namespace Blimpo.Platform;
 
 /// <summary>
 /// Our own house ads in place of an ad network. Loads answer after <see cref="LoadSeconds"/> of real
-/// time and fail at the rate set by <see cref="FailRateKey"/>, drawn from the random source given, as a
-/// network without fill would. A shown ad is a full-screen break for a shop of the game's town with a
+/// time and fail at the rate set by <see cref="FailRateKey"/>, as a network without fill would. Whether the
+/// second chance's ad fails is drawn from the run's stream, since it decides how a run can go on; every other
+/// ad (the menu's and the shops' rewards, the interstitial, the banners), loaded at moments the player picks
+/// outside play, and every ad's shop, are drawn from the looks stream. A shown ad is a full-screen break for a shop of the game's town with a
 /// countdown of <see cref="BreakSeconds"/> real seconds; closing it after the countdown pays the reward,
 /// closing it earlier pays nothing. While a break is on screen the game beneath is covered, as on a phone:
 /// its time stands still and its keys go to the break. Calls come from the main thread; answers arrive on
@@ -42,13 +44,17 @@ public sealed class LocalAds : IAds
     ];
 
     private readonly DesktopOverlay _overlay;
-    private readonly Random _random;
+    private readonly GameRandom _run;
+    private readonly GameRandom _looks;
     private int _serial;
 
-    public LocalAds(DesktopOverlay overlay, Random random)
+    /// <param name="run">The run's stream (the world's <see cref="World.Random"/>).</param>
+    /// <param name="looks">The stream for everything else (the world's <see cref="World.Looks"/>).</param>
+    public LocalAds(DesktopOverlay overlay, GameRandom run, GameRandom looks)
     {
         _overlay = overlay ?? throw new ArgumentNullException(nameof(overlay));
-        _random = random ?? throw new ArgumentNullException(nameof(random));
+        _run = run ?? throw new ArgumentNullException(nameof(run));
+        _looks = looks ?? throw new ArgumentNullException(nameof(looks));
     }
 
     private Log Log => _overlay.World.Log;
@@ -64,7 +70,7 @@ public sealed class LocalAds : IAds
     public void LoadRewarded(string adUnitId, Action<IRewardedAd?, AdError?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        var (product, error) = Draw();
+        var (product, error) = Draw(adUnitId == GameSettings.SecondChanceAdUnit ? _run : _looks);
         var ad = error is null ? new HouseRewarded(new HouseBreak(_overlay, product, rewarded: true), Info(adUnitId, product)) : null;
         _overlay.After(LoadSeconds, () => MainLoop.Post(() => done(ad, error)));
     }
@@ -72,13 +78,13 @@ public sealed class LocalAds : IAds
     public void LoadInterstitial(string adUnitId, Action<IInterstitialAd?, AdError?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        var (product, error) = Draw();
+        var (product, error) = Draw(_looks);
         var ad = error is null ? new HouseInterstitial(new HouseBreak(_overlay, product, rewarded: false), Info(adUnitId, product)) : null;
         _overlay.After(LoadSeconds, () => MainLoop.Post(() => done(ad, error)));
     }
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) =>
-        new HouseBanner(_overlay, Products[_random.Next(Products.Length)], position);
+        new HouseBanner(_overlay, Products[_looks.Range(0, Products.Length)], position);
 
     public AdSize AnchoredAdaptiveBannerSizePortrait(int width) => new(width, 50);
 
@@ -93,10 +99,12 @@ public sealed class LocalAds : IAds
     }
 
     // Both draws happen at the call, so a seeded run fails the same loads every time.
-    private (HouseProduct Product, AdError? Error) Draw()
+    private (HouseProduct Product, AdError? Error) Draw(GameRandom failures)
     {
-        var fails = _random.NextDouble() < FailRate(Log);
-        var product = Products[_random.Next(Products.Length)];
+        // Drawn whatever the rate, so the setting does not shift later draws; a draw reaches 1, a rate of 1 always fails.
+        var rate = FailRate(Log);
+        var fails = failures.Value < rate || rate >= 1.0;
+        var product = Products[_looks.Range(0, Products.Length)];
         return (product, fails ? new AdError(NoFillMessage) : null);
     }
 

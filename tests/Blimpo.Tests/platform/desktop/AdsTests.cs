@@ -14,7 +14,7 @@ public sealed class AdsTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private LocalAds Ads(int seed = 1) => new(_bed.Overlay, new Random(seed));
+    private LocalAds Ads(int seed = 1) => new(_bed.Overlay, new GameRandom(seed), new GameRandom(seed + 1));
 
     private IRewardedAd LoadRewarded(LocalAds ads)
     {
@@ -132,7 +132,7 @@ public sealed class AdsTests : IDisposable
     public void Loads_fail_at_the_set_rate(string rate, int expectedLoads, bool unreadable)
     {
         GameSettings.Override(LocalAds.FailRateKey, rate);
-        var ads = Ads(seed: 4);
+        var ads = Ads(seed: 1);
         var loads = 0;
         var errors = new List<string>();
         for (var i = 0; i < 10; i++)

@@ -60,7 +60,6 @@ internal sealed class DesktopBed : IDisposable
 
     public void Dispose()
     {
-        GameSettings.ClearOverrides();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { /* a writer still finishing; the temp folder is the system's to clean */ }
     }

@@ -9,7 +9,7 @@ public abstract class DesktopSceneFixture : MainSceneFixture, IDisposable
 {
     protected DesktopSceneFixture()
     {
-        Desktop = new DesktopServices(Game.World, Folder, new MemoryClipboard(), seed: 3);
+        Desktop = new DesktopServices(Game.World, Folder, new MemoryClipboard());
         Desktop.Install(Game.Services);
     }
 
@@ -18,7 +18,6 @@ public abstract class DesktopSceneFixture : MainSceneFixture, IDisposable
     void IDisposable.Dispose()
     {
         Desktop.Dispose();
-        GameSettings.ClearOverrides();
         Dispose();
     }
 

@@ -6,6 +6,7 @@ using Blimpo.Tests.Hosting;
 
 namespace Blimpo.Tests.Platform.Desktop;
 
+[Collection(ProcessWide.Name)]
 public sealed class HeadlessDesktopTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "blimpo-desktop-host-" + Guid.NewGuid().ToString("N"));
@@ -15,7 +16,7 @@ public sealed class HeadlessDesktopTests : IDisposable
     public HeadlessDesktopTests()
     {
         _game = new HeadlessGame(_folder, seed: 5);
-        _desktop = new DesktopServices(_game.World, _folder, new MemoryClipboard(), seed: 5);
+        _desktop = new DesktopServices(_game.World, _folder, new MemoryClipboard());
         _desktop.Install(_game.Services);
     }
 
@@ -71,7 +72,7 @@ public sealed class HeadlessDesktopTests : IDisposable
         var hostFolder = Path.Combine(_folder, "host");
         int frames;
         IReadOnlyList<(LogLevel Level, string Message)> hostLog;
-        using (var host = new HeadlessGame(hostFolder, seed: 7))
+        using (var host = new HeadlessGame(hostFolder))
         {
             frames = host.Launch(StartupScene.Name, GameScript.Parse(script).Script, 1380);
             Assert.True(DISPLAY.Metros > 0f, "the scripted run never started");

@@ -3,6 +3,7 @@ using Blimpo.Platform;
 
 namespace Blimpo.Tests.Platform.Desktop;
 
+[Collection(ProcessWide.Name)]
 public sealed class OverlayTests : IDisposable
 {
     private readonly DesktopBed _bed = new();
@@ -61,7 +62,7 @@ public sealed class OverlayTests : IDisposable
     [Fact]
     public void Toasts_start_above_a_banner_along_the_bottom_edge()
     {
-        var ads = new LocalAds(_bed.Overlay, new Random(3));
+        var ads = new LocalAds(_bed.Overlay, new GameRandom(3), new GameRandom(4));
         var banner = ads.CreateBanner("faixa", new AdSize(1080, 50), AdPosition.Bottom);
         banner.Load();
         _bed.Run(LocalAds.LoadSeconds + 0.1f);
@@ -77,7 +78,7 @@ public sealed class OverlayTests : IDisposable
     public void Keeps_timing_across_scene_loads_even_when_made_just_before_one()
     {
         // The overlay's first timer is set between frames and a scene replaces the active one before the next frame.
-        var ads = new LocalAds(_bed.Overlay, new Random(3));
+        var ads = new LocalAds(_bed.Overlay, new GameRandom(3), new GameRandom(4));
         GameSettings.Override(LocalAds.FailRateKey, "0");
         IRewardedAd? loaded = null;
         ads.LoadRewarded("unidade", (ad, _) => loaded = ad);
