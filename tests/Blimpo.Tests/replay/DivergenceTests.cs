@@ -9,7 +9,13 @@ public sealed class DivergenceTests : ReplayFixture
 {
     private readonly ReplayRun _run;
 
-    public DivergenceTests() => _run = Autoplay(seed: 4, money: 25).Single();
+    private static readonly byte Left = (byte)ReplayKeys.KeyIndex(KeyNames.Left), Right = (byte)ReplayKeys.KeyIndex(KeyNames.Right);
+
+    // The first of a few seeds' runs that steps aside once it is under way.
+    public DivergenceTests() => _run = Enumerable.Range(4, 10).Select(seed => Autoplay(seed, money: 25).Single()).First(run => LaneChange(run) >= 0);
+
+    private static int LaneChange(ReplayRun run) =>
+        run.Events.ToList().FindIndex(e => e.Kind == ReplayEventKind.KeyDown && (e.Code == Left || e.Code == Right) && e.Tick > 300);
 
     private static ReplayRun With(ReplayRun run, IReadOnlyList<ReplaySetting>? settings = null, IReadOnlyList<ReplayEvent>? events = null) => new()
     {
@@ -31,11 +37,9 @@ public sealed class DivergenceTests : ReplayFixture
     public void A_lane_change_turned_the_other_way_diverges_at_the_end_of_its_second()
     {
         var events = _run.Events.ToList();
-        var (left, right) = ((byte)ReplayKeys.KeyIndex(KeyNames.Left), (byte)ReplayKeys.KeyIndex(KeyNames.Right));
-        var at = events.FindIndex(e => e.Kind == ReplayEventKind.KeyDown && (e.Code == left || e.Code == right) && e.Tick > 300);
-        Assert.True(at >= 0, "the run changed no lane");
+        var at = LaneChange(_run);
         var changed = events[at];
-        events[at] = changed with { Code = changed.Code == left ? right : left };
+        events[at] = changed with { Code = changed.Code == Left ? Right : Left };
 
         Assert.Equal(EndOfSecond(changed.Tick), ReplayVerifier.Verify(With(_run, events: events)).DivergedAt);
     }

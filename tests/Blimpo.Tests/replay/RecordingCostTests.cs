@@ -3,6 +3,7 @@ using Blimpo.Tests.Run;
 
 namespace Blimpo.Tests.Replay;
 
+[Collection(ProcessWide.Name)]
 public sealed class RecordingCostTests : MainSceneFixture
 {
     /// <summary>Recording costs a running frame nothing: every frame of running, recorded from the first run on, allocates 0 bytes.</summary>
