@@ -69,7 +69,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         Recorder = new RunRecorder(World);
         Replays = new ReplayStore(SaveFolder, World.Log);
         Recorder.Finished += Replays.Save;
-        State.Platform.Ads = new RecordingAds(State.Platform.Ads, Recorder);
+        State.Platform.Ads = new RecordingAds(State.Platform.Ads, Recorder, World.Random);
     }
 
     public void Dispose()

@@ -7,7 +7,7 @@ namespace Blimpo.Replays;
 /// The ad network as a recorded run heard it: wraps the real one and tells the recorder each answer (a load, a
 /// reward, a close) as it reaches the game. Loads asked for before the run began are not the run's and go unheard.
 /// </summary>
-internal sealed class RecordingAds(IAds inner, RunRecorder recorder) : IAds
+internal sealed class RecordingAds(IAds inner, RunRecorder recorder, GameRandom run) : IAds
 {
     public void Initialize(Action done) => inner.Initialize(done);
 
@@ -18,11 +18,15 @@ internal sealed class RecordingAds(IAds inner, RunRecorder recorder) : IAds
             inner.LoadRewarded(adUnitId, done);
             return;
         }
+        // A network may draw an ad's luck from the run's own stream as it is asked; the replay draws as many.
+        var before = run.Draws;
+        var drawn = 0;
         inner.LoadRewarded(adUnitId, (ad, error) =>
         {
-            recorder.Ad(ad is null ? AdEvent.LoadFailed : AdEvent.Loaded);
+            recorder.Ad(ad is null ? AdEvent.LoadFailed : AdEvent.Loaded, drawn);
             done(ad is null ? null : new Rewarded(ad, recorder), error);
         });
+        drawn = (int)Math.Min(run.Draws - before, ReplayFormat.MaxDrawsPerLoad);
     }
 
     public void LoadInterstitial(string adUnitId, Action<IInterstitialAd?, AdError?> done) => inner.LoadInterstitial(adUnitId, done);
@@ -56,9 +60,12 @@ internal sealed class RecordingAds(IAds inner, RunRecorder recorder) : IAds
 /// run began loads at once; one asked for in the run waits for the recording's next answer. A shown ad covers the
 /// game when the recorded one did, and pays and closes at the recorded ticks. Interstitials and banners never load.
 /// </summary>
-internal sealed class ReplayAds(World world) : IAds
+internal sealed class ReplayAds(World world, Replay replay) : IAds
 {
     private readonly World _world = world;
+
+    // What each load of the run took from its stream as it was asked, in the order the answers came.
+    private readonly Queue<int> _draws = new(replay.Events.Where(e => e is { Kind: ReplayEventKind.Ad, Code: (byte)AdEvent.Loaded or (byte)AdEvent.LoadFailed }).Select(e => (int)e.Value));
 
     private static readonly AdError NoFill = new("the recorded run had no ad here");
     private static readonly AdReward Reward = new("Reward", 1);
@@ -76,8 +83,13 @@ internal sealed class ReplayAds(World world) : IAds
 
     public void LoadRewarded(string adUnitId, Action<IRewardedAd?, AdError?> done)
     {
-        if (Running) _loads.Enqueue(done);
-        else _world.MainLoop.Post(() => done(new ReplayRewarded(this), null));
+        if (!Running)
+        {
+            _world.MainLoop.Post(() => done(new ReplayRewarded(this), null));
+            return;
+        }
+        _loads.Enqueue(done);
+        for (var n = _draws.TryDequeue(out var draws) ? draws : 0; n > 0; n--) _world.Random.NextUInt();
     }
 
     public void LoadInterstitial(string adUnitId, Action<IInterstitialAd?, AdError?> done) => _world.MainLoop.Post(() => done(null, NoFill));

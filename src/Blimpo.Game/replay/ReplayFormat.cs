@@ -34,6 +34,9 @@ public static class ReplayFormat
 
     public const int MaxTextBytes = 64;
 
+    /// <summary>The most draws from the run's stream one ad load is noted as taking.</summary>
+    public const int MaxDrawsPerLoad = 16;
+
     private const int PrefixBytes = 8 + 2 + 4 + 4;
     private const int MaxHeaderBytes = 2048;
 
@@ -76,7 +79,7 @@ public static class ReplayFormat
             body.Byte((byte)e.Kind);
             switch (e.Kind)
             {
-                case ReplayEventKind.KeyHeld or ReplayEventKind.Stick or ReplayEventKind.Press:
+                case ReplayEventKind.KeyHeld or ReplayEventKind.Stick or ReplayEventKind.Press or ReplayEventKind.Ad:
                     body.Byte(e.Code);
                     body.Byte((byte)e.Value);
                     break;
@@ -273,7 +276,9 @@ public static class ReplayFormat
             {
                 var what = (AdEvent)r.Byte();
                 if (!Enum.IsDefined(what)) throw Refuse("an ad did something this game does not know");
-                return new ReplayEvent(tick, kind, (byte)what);
+                var draws = r.Byte();
+                if (draws > (what is AdEvent.Loaded or AdEvent.LoadFailed ? MaxDrawsPerLoad : 0)) throw Refuse("an ad took more of the run's luck than any");
+                return new ReplayEvent(tick, kind, (byte)what, (sbyte)draws);
             }
             default:
                 throw Refuse("it holds an event this game does not know");

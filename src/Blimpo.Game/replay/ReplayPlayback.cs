@@ -60,7 +60,7 @@ public sealed class ReplayPlayback : IDisposable
                 default: prefs.SetString(s.Key, s.Text); break;
             }
         }
-        var ads = new ReplayAds(world);
+        var ads = new ReplayAds(world, replay);
         Services.Ads = ads;
         var playAgain = replay.Start == RunStart.PlayAgain;
         if (!playAgain) Load(world, replay.Seed);

@@ -103,9 +103,10 @@ public sealed class RunRecorder
     }
 
     /// <summary>The ad network answered (a load, a reward, a close) while the run was recorded.</summary>
-    public void Ad(AdEvent what)
+    /// <param name="draws">For a load's answer: how many draws the network took from the run's stream as it was asked.</param>
+    public void Ad(AdEvent what, int draws = 0)
     {
-        if (Recording) Add(new ReplayEvent(Math.Max(_tick, 0), ReplayEventKind.Ad, (byte)what));
+        if (Recording) Add(new ReplayEvent(Math.Max(_tick, 0), ReplayEventKind.Ad, (byte)what, (sbyte)draws));
     }
 
     /// <summary>The pause menu's way back to the menu: the run ends with this tick, and is kept.</summary>
