@@ -45,6 +45,15 @@ public sealed class DivergenceTests : ReplayFixture
     }
 
     [Fact]
+    public void Runs_with_the_desktops_house_ads_verify_breaks_watched_skipped_and_failed_loads_included()
+    {
+        var runs = Enumerable.Range(30, 6).SelectMany(seed => Autoplay(seed, runs: 3, money: 0, houseAds: true)).ToList();
+        Assert.All(runs, run => Assert.Equal((run.Outcome, (int?)null), (ReplayVerifier.Verify(run) is var v ? (v.Reached, v.DivergedAt) : default)));
+        var ads = runs.SelectMany(r => r.Events.Where(e => e.Kind == ReplayEventKind.Ad).Select(e => (AdEvent)e.Code)).ToHashSet();
+        Assert.Superset(new HashSet<AdEvent> { AdEvent.Loaded, AdEvent.LoadFailed, AdEvent.Covered, AdEvent.Uncovered, AdEvent.Rewarded, AdEvent.Closed }, ads);
+    }
+
+    [Fact]
     public void A_replay_that_keeps_to_its_recording_verifies_the_same_on_eight_threads_at_once()
     {
         var runs = Enumerable.Range(10, 8).Select(seed => Autoplay(seed, money: 25).Single()).ToArray();

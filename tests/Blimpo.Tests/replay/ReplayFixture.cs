@@ -1,6 +1,7 @@
 using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Hosting;
+using Blimpo.Platform;
 using Blimpo.Replays;
 using ReplayRun = Blimpo.Replays.Replay;
 
@@ -23,9 +24,14 @@ public abstract class ReplayFixture : IDisposable
     }
 
     /// <summary>Plays from a launch on the main scene until <paramref name="runs"/> runs have ended, and answers their recordings.</summary>
-    protected List<ReplayRun> Autoplay(int seed, int runs = 1, int money = 0, int maxTicks = 60 * 600, Action<HeadlessGame>? everyTick = null)
+    /// <param name="houseAds">The desktop's house ads in place of the fake network: they fail by the run's own stream, and a
+    /// shown break covers the game until it is closed (after its countdown, paid) or skipped with the back key.</param>
+    protected List<ReplayRun> Autoplay(int seed, int runs = 1, int money = 0, int maxTicks = 60 * 600, Action<HeadlessGame>? everyTick = null, bool houseAds = false)
     {
-        using var game = new HeadlessGame(NewFolder(), seed);
+        var folder = NewFolder();
+        using var game = new HeadlessGame(folder, seed);
+        using var desktop = houseAds ? new DesktopServices(game.World, folder, new MemoryClipboard()) : null;
+        desktop?.Install(game.Services);
         var recorder = game.RecordRuns();
         var recorded = new List<ReplayRun>();
         recorder.Finished += recorded.Add;
@@ -38,11 +44,19 @@ public abstract class ReplayFixture : IDisposable
         var pilot = new AutoPilot(game.World);
         var dice = new Random(seed);
         var lookingAway = 0;
+        var coveredFor = 0;
         for (var t = 0; t < maxTicks && recorded.Count < runs; t++)
         {
             // Both panels hold the game still; only then is it worth looking for them.
             var held = game.Time.TimeScale == 0f;
-            if (held && Offer(game, "segundaChance") && dice.Next(3) is var choice and < 2)
+            coveredFor = game.World.Covered ? coveredFor + 1 : 0;
+            if (coveredFor > 0)
+            {
+                // Sat through to the end of its countdown (paid), or skipped early with the back key (unpaid).
+                if (dice.Next(200) == 0) game.Input.KeyDown(KeyNames.Escape);
+                else if (coveredFor > (LocalAds.BreakSeconds + 0.5f) * 60) game.FindObject(LocalAds.BreakName + "_Fechar")?.GetComponent<Button>()?.Click();
+            }
+            else if (held && Offer(game, "segundaChance") && dice.Next(3) is var choice and < 2)
                 game.Click(choice == 0 && DISPLAY.Reais >= DISPLAY.SecondChancePrice ? "BotaoPagarSegunda" : "BotaoSegundaChance");
             else if (held && DISPLAY.StatusPause && Offer(game, "menuPause")) game.Click("BotaoRetomar");
             else if (lookingAway > 0) lookingAway--;
