@@ -36,8 +36,9 @@ internal sealed class DesktopGame : IDisposable
         var dataDir = replay is null ? logDir : Directory.CreateTempSubdirectory("blimpo-replay-").FullName;
         _throwaway = replay is null ? null : dataDir;
         var logFile = new FileLogSink(logDir) { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
-        // Without a seed asked for, the clock's: each launch plays differently, and says how to play it again.
-        var seed = options.Seed ?? (int)System.Diagnostics.Stopwatch.GetTimestamp();
+        // Without a seed asked for, the clock's: each launch plays differently, and says how to play it again. A replay's
+        // looks come from its run's seed, so watching it twice shows the same pictures.
+        var seed = replay?.Seed ?? options.Seed ?? (int)System.Diagnostics.Stopwatch.GetTimestamp();
         _session = new GameSession<DesktopServices>(dataDir, seed, logFile, (world, services) =>
         {
             var platform = new DesktopServices(world, dataDir, clipboard);
