@@ -68,6 +68,9 @@ internal sealed class DesktopGame : IDisposable
 
     public World World => _session.World;
 
+    /// <summary>What records this launch's runs, if they are recorded.</summary>
+    public RunRecorder? Recorder => _session.Recorder;
+
     public string StartScene { get; }
 
     /// <summary>Opens the launch's first scene, or the replay it was given, ready to watch.</summary>

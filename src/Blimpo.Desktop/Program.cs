@@ -71,6 +71,7 @@ internal static class Program
             window.Finish();
         }
         bench?.Print(Console.Out);
+        if (bench is not null) ReplayFile.BenchFigure(game.Recorder, Console.Out);
         return 0;
     }
 

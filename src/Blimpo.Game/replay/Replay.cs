@@ -61,6 +61,9 @@ public enum ReplayEnd : byte
 
     /// <summary>The pause menu's way back to the menu.</summary>
     LeftForMenu = 3,
+
+    /// <summary>Taken while the run went on (the benchmark's figure of a run still under way); never kept.</summary>
+    Unfinished = 4,
 }
 
 /// <summary>One recorded input or answer, at the run's tick (0 is the press of JOGAR).</summary>

@@ -44,6 +44,22 @@ public static class ReplayFile
         return result.Matches ? Matched : Diverged;
     }
 
+    /// <summary>
+    /// The benchmark's verify figure: the last run recorded (or the one under way, as far as it got) verified at full
+    /// speed, in ticks a second and times real time. Nothing when no run was recorded (a held speed is not).
+    /// </summary>
+    public static void BenchFigure(RunRecorder? recorder, TextWriter output)
+    {
+        if ((recorder?.SoFar() ?? recorder?.Last) is not { Outcome.Ticks: > 0 } run) return;
+        var result = ReplayVerifier.Verify(run);
+        var perSecond = result.Reached.Ticks / Math.Max(result.Spent.TotalSeconds, 1e-9);
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine($"verify_ticks: {result.Reached.Ticks}");
+        output.WriteLine(string.Create(inv, $"verify_ticks_per_second: {perSecond:0}"));
+        output.WriteLine(string.Create(inv, $"verify_times_real_time: {perSecond / ReplayFormat.TicksPerSecond:0}"));
+        output.WriteLine(result.Matches ? "verify_result: match" : $"verify_result: diverged at tick {result.DivergedAt}");
+    }
+
     public static void Report(Verification result, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;

@@ -153,7 +153,9 @@ public sealed class ReplayPlayback : IDisposable
             var index = ran / ReplayFormat.TicksPerChecksum - 1;
             if (index < _replay.Checksums.Count && RunChecksum.Of(ran - 1) != _replay.Checksums[index]) DivergedAt = ran - 1;
         }
-        var end = DISPLAY.finalAberto ? COLISOR_PERSONAGEM.caiuDaRua ? ReplayEnd.FellBelow : ReplayEnd.Fell : ReplayEnd.LeftForMenu;
+        // Short of the end screen, a run ends as the recording's did when that was not a fall (left for the menu, or taken under way).
+        var end = DISPLAY.finalAberto ? COLISOR_PERSONAGEM.caiuDaRua ? ReplayEnd.FellBelow : ReplayEnd.Fell
+            : _replay.Outcome.End is ReplayEnd.Unfinished ? ReplayEnd.Unfinished : ReplayEnd.LeftForMenu;
         Reached = new ReplayOutcome(ran, DISPLAY.Metros, Money() - _moneyAtStart, end);
         // The end screen opened before the recording's did: the runs parted on the way.
         if (DivergedAt is null && DISPLAY.finalAberto && ran < _replay.Outcome.Ticks) DivergedAt = ran - 1;

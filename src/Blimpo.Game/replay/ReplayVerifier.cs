@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Blimpo.Engine;
 using Blimpo.Hosting;
 
 namespace Blimpo.Replays;
@@ -23,11 +24,13 @@ public static class ReplayVerifier
         {
             using var game = new HeadlessGame(folder);
             using var playback = ReplayPlayback.Start(game.World, game.Prefs, replay);
+            var world = game.World;
             var clock = Stopwatch.StartNew();
             while (!playback.Done)
             {
                 playback.BeforeTick();
-                game.Step();
+                // Nothing is drawn: the run is the same whichever of its ticks are.
+                world.Tick(GameTime.TickSeconds, drawn: false);
                 playback.AfterTick();
             }
             return new Verification(playback.Reached, playback.DivergedAt, clock.Elapsed);

@@ -206,22 +206,27 @@ public sealed class RunRecorder
         _events[_eventCount++] = e;
     }
 
+    /// <summary>The run under way as recorded so far, between two ticks, or null when none is.</summary>
+    public Replay? SoFar() => Recording && !_full && !_world.Ticking && _tick >= 0 ? Snapshot(ReplayEnd.Unfinished, _tick + 1) : null;
+
     private void Finish(ReplayEnd end)
     {
         if (_full) return;
-        var replay = new Replay
-        {
-            GameVersion = ReplayFormat.GameVersion,
-            Seed = _seed,
-            Start = _start,
-            FixedPhase = _phase,
-            Settings = _settings.AsSpan(0, _settingCount).ToArray(),
-            Names = _names.AsSpan(0, _nameCount).ToArray(),
-            Events = _events.AsSpan(0, _eventCount).ToArray(),
-            Checksums = _checksums.AsSpan(0, _checksumCount).ToArray(),
-            Outcome = new ReplayOutcome(_tick, DISPLAY.Metros, Money() - _moneyAtStart, end),
-        };
+        var replay = Snapshot(end, _tick);
         Last = replay;
         Finished?.Invoke(replay);
     }
+
+    private Replay Snapshot(ReplayEnd end, int ticks) => new()
+    {
+        GameVersion = ReplayFormat.GameVersion,
+        Seed = _seed,
+        Start = _start,
+        FixedPhase = _phase,
+        Settings = _settings.AsSpan(0, _settingCount).ToArray(),
+        Names = _names.AsSpan(0, _nameCount).ToArray(),
+        Events = _events.AsSpan(0, _eventCount).ToArray(),
+        Checksums = _checksums.AsSpan(0, _checksumCount).ToArray(),
+        Outcome = new ReplayOutcome(ticks, DISPLAY.Metros, Money() - _moneyAtStart, end),
+    };
 }
