@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blimpo.Engine;
+using Blimpo.Platform;
 
 namespace Blimpo.Replays;
 
@@ -18,14 +19,14 @@ public sealed class ReplayStore : IDisposable
     public const int KeptRuns = 10;
 
     private readonly Log _log;
-    private readonly object _gate = new();
     private readonly Queue<Replay> _pending = new();
-    private bool _writing;
+    private readonly PoolWorker<Replay> _writer;
 
     public ReplayStore(string saveFolder, Log log)
     {
         Folder = Path.Combine(saveFolder, FolderName);
         _log = log;
+        _writer = new PoolWorker<Replay>(_pending.TryDequeue, WriteLogged);
     }
 
     public string Folder { get; }
@@ -38,29 +39,12 @@ public sealed class ReplayStore : IDisposable
     /// <summary>Keeps <paramref name="replay"/>: it is written in the background.</summary>
     public void Save(Replay replay)
     {
-        lock (_gate)
-        {
-            _pending.Enqueue(replay);
-            if (_writing) return;
-            _writing = true;
-        }
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.WritePending(), this, preferLocal: false);
+        lock (_writer.Lock) _pending.Enqueue(replay);
+        _writer.Wake();
     }
 
     /// <summary>Waits until every run handed over is written; false if that took longer than <paramref name="timeout"/>.</summary>
-    public bool Flush(TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        lock (_gate)
-        {
-            while (_writing)
-            {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left)) return !_writing;
-            }
-        }
-        return true;
-    }
+    public bool Flush(TimeSpan timeout) => _writer.Flush(timeout);
 
     public void Dispose()
     {
@@ -76,28 +60,15 @@ public sealed class ReplayStore : IDisposable
         return runs;
     }
 
-    private void WritePending()
+    private void WriteLogged(Replay replay)
     {
-        while (true)
+        try
         {
-            Replay next;
-            lock (_gate)
-            {
-                if (!_pending.TryDequeue(out next!))
-                {
-                    _writing = false;
-                    Monitor.PulseAll(_gate);
-                    return;
-                }
-            }
-            try
-            {
-                Write(next);
-            }
-            catch (Exception e)
-            {
-                _log.Error($"could not keep the run's replay in {Folder}: {e.Message}");
-            }
+            Write(replay);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"could not keep the run's replay in {Folder}: {e.Message}");
         }
     }
 
