@@ -8,9 +8,10 @@ namespace Blimpo.Desktop;
 /// <summary>
 /// Frame figures over a scripted run: whole-frame, update and draw times, draw calls, allocation per frame
 /// (all frames, and the frames of running alone), live objects and managed memory. Times go into fixed histograms and the rest into counters, so the
-/// bench's own memory stays the same however long it runs.
+/// bench's own memory stays the same however long it runs. Without a window every other frame runs quiet
+/// (<see cref="World.Quiet"/>, as a run is checked), timed on its own, so both figures come from the same stretch of play.
 /// </summary>
-internal sealed class Bench(float seconds) : IFrameMeter
+internal sealed class Bench(float seconds, bool headless) : IFrameMeter
 {
     private const double LongRun = 180.0;
 
@@ -22,6 +23,7 @@ internal sealed class Bench(float seconds) : IFrameMeter
     private readonly Histogram _trianglesThousands = new();
     private readonly Histogram _updateMsMinute2 = new();
     private readonly Histogram _updateMsLastMinute = new();
+    private readonly Histogram _quietFrameMs = new();
     private readonly Stopwatch _clock = new();
     private long _frameStart;
     private long _allocStart;
@@ -37,12 +39,16 @@ internal sealed class Bench(float seconds) : IFrameMeter
     private long _allocatedRunning;
     private long _runningFrames;
     private bool _drew;
+    private long _frames;
+    private double _quietWallMs;
+    private double _quietGameSeconds;
 
     public bool Done => _gameSeconds >= seconds;
 
     public void BeginFrame(World world)
     {
         if (!_clock.IsRunning) _clock.Start();
+        if (headless) world.Quiet = _frames % 2 == 1;
         _frameStart = _clock.ElapsedTicks;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -58,13 +64,24 @@ internal sealed class Bench(float seconds) : IFrameMeter
     {
         var drawCalls = world.Rendering.DrawCount;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
-        _frameMs.Add((_clock.ElapsedTicks - _frameStart) * 1000.0 / Stopwatch.Frequency);
-        _updateMs.Add(_lastUpdateMs);
-        _drawMs.Add(_lastDrawMs);
-        _drawCallsThousands.Add(drawCalls / 1000.0);
-        _trianglesThousands.Add(world.Rendering.TriangleCount / 1000.0);
-        _drew |= drawCalls > 0;
+        var frameMs = (_clock.ElapsedTicks - _frameStart) * 1000.0 / Stopwatch.Frequency;
+        _frames++;
         _gameSeconds += world.Time.UnscaledDeltaTime;
+        if (world.Quiet)
+        {
+            _quietFrameMs.Add(frameMs);
+            _quietWallMs += frameMs;
+            _quietGameSeconds += world.Time.UnscaledDeltaTime;
+        }
+        else
+        {
+            _frameMs.Add(frameMs);
+            _updateMs.Add(_lastUpdateMs);
+            _drawMs.Add(_lastDrawMs);
+            _drawCallsThousands.Add(drawCalls / 1000.0);
+            _trianglesThousands.Add(world.Rendering.TriangleCount / 1000.0);
+            _drew |= drawCalls > 0;
+        }
         // The first half of the planned run warms up; allocation is judged on the second.
         _allocatedAll += allocated;
         if (_gameSeconds >= seconds / 2.0)
@@ -78,8 +95,8 @@ internal sealed class Bench(float seconds) : IFrameMeter
                 _runningFrames++;
             }
         }
-        if (_gameSeconds >= 60.0 && _gameSeconds < 120.0) _updateMsMinute2.Add(_lastUpdateMs);
-        if (_gameSeconds >= seconds - 60.0) _updateMsLastMinute.Add(_lastUpdateMs);
+        if (!world.Quiet && _gameSeconds >= 60.0 && _gameSeconds < 120.0) _updateMsMinute2.Add(_lastUpdateMs);
+        if (!world.Quiet && _gameSeconds >= seconds - 60.0) _updateMsLastMinute.Add(_lastUpdateMs);
         _liveMax = Math.Max(_liveMax, world.LiveObjects);
         if (_gameSeconds >= _nextMemorySample)
         {
@@ -92,8 +109,8 @@ internal sealed class Bench(float seconds) : IFrameMeter
     public void Print(TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        var allocation = _steadyFrames > 0 ? (double)_allocatedSteady / _steadyFrames : _frameMs.Count > 0 ? (double)_allocatedAll / _frameMs.Count : 0;
-        output.WriteLine($"frames: {_frameMs.Count}");
+        var allocation = _steadyFrames > 0 ? (double)_allocatedSteady / _steadyFrames : _frames > 0 ? (double)_allocatedAll / _frames : 0;
+        output.WriteLine($"frames: {_frames}");
         output.WriteLine(string.Create(inv, $"frame_ms_median: {_frameMs.Percentile(0.5):0.000}"));
         output.WriteLine(string.Create(inv, $"frame_ms_p99: {_frameMs.Percentile(0.99):0.000}"));
         output.WriteLine(string.Create(inv, $"update_ms_median: {_updateMs.Percentile(0.5):0.000}"));
@@ -105,6 +122,13 @@ internal sealed class Bench(float seconds) : IFrameMeter
         }
         output.WriteLine(string.Create(inv, $"alloc_bytes_per_frame: {allocation:0.0}"));
         if (_runningFrames > 0) output.WriteLine(string.Create(inv, $"alloc_bytes_per_running_frame: {(double)_allocatedRunning / _runningFrames:0.0}"));
+        if (_quietFrameMs.Count > 0)
+        {
+            output.WriteLine(string.Create(inv, $"quiet_frame_ms_median: {_quietFrameMs.Percentile(0.5):0.000}"));
+            output.WriteLine(string.Create(inv, $"quiet_frame_ms_mean: {_quietWallMs / _quietFrameMs.Count:0.0000}"));
+            // Game time over the wall time it took, every quiet frame counted: how much faster than play a check runs.
+            output.WriteLine(string.Create(inv, $"quiet_times_real_time: {_quietGameSeconds * 1000.0 / _quietWallMs:0}"));
+        }
         output.WriteLine($"live_objects_max: {_liveMax}");
         output.WriteLine(string.Create(inv, $"managed_mb_max: {_managedMax / 1048576.0:0.0}"));
         // For long runs: the frame's cost must not grow with the run.

@@ -55,7 +55,7 @@ internal static class Program
         using var game = new DesktopGame(options, script, options.Headless ? new MemoryClipboard() : new WindowClipboard(), replay);
         foreach (var (name, value) in droppedLocale) game.World.Log.Warning($"ignored {name}=\"{value}\": it is no locale");
         if (!game.World.Scenes.IsRegistered(game.StartScene)) return Fail($"unknown scene \"{game.StartScene}\"");
-        var bench = options.BenchSeconds is { } seconds ? new Bench(seconds) : null;
+        var bench = options.BenchSeconds is { } seconds ? new Bench(seconds, options.Headless) : null;
 
         if (options.Headless)
         {

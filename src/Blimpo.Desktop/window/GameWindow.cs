@@ -29,6 +29,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private Rectangle _view;
     private int _fps = -1;
     private float _shake;
+    private float _frameSeconds;
     private bool _shown;
     private readonly Stopwatch _drawClock = new();
     private readonly Action<Scene> _sceneLoaded;
@@ -144,6 +145,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         var fps = _bench ? 0 : Services.Device.TargetFrameRate;
         if (fps != _fps) Raylib.SetTargetFPS(_fps = fps);
         seconds = frame == 0 ? 0f : _game.Options.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
+        _frameSeconds = seconds;
         _input.Poll(_world.Input, _view, Raylib.GetTime());
         _drawClock.Reset();
         return true;
@@ -178,7 +180,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         if (_game.Options.Screenshot is { } last) _capture.CaptureTo(last);
         if (_game.Options.DumpFrame is { } dump && _recorder is not null)
         {
-            var rendering = _game.World.Rendering;
+            var rendering = _world.Rendering;
             if (_recorder.WriteTo(dump, _target.Texture.Width, _target.Texture.Height, out var error))
                 _game.World.Log.Info($"frame dump {dump}: {rendering.DrawCount} draws, {rendering.TriangleCount} triangles");
             else _game.World.Log.Error($"could not write the frame dump {dump}: {error}");
@@ -195,7 +197,8 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         var offset = Vector3.Zero;
         if (_shake > 0f)
         {
-            _shake = MathF.Max(0f, _shake - world.Time.UnscaledDeltaTime);
+            // By the frame's own time: a frame that ran several ticks has its last tick's length in the world's clock.
+            _shake = MathF.Max(0f, _shake - _frameSeconds);
             var k = _shake * 0.6f;
             offset = new Vector3(MathF.Sin(world.Time.FrameCount * 1.7f) * k, MathF.Cos(world.Time.FrameCount * 2.3f) * k, 0f);
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 
 namespace Blimpo.Engine;
 
@@ -43,6 +44,9 @@ public abstract class Component
 
     internal int ErrorsLogged { get; set; }
 
+    /// <summary>Whether this kind of component takes the became-visible or became-invisible call.</summary>
+    internal bool HearsVisibility { get; set; }
+
     /// <summary>Order of creation among all components of the world; per-frame calls follow it.</summary>
     internal long CreationIndex { get; set; }
 
@@ -66,6 +70,10 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && Awoken && !IsDestroyed && _gameObject is { ActiveInHierarchy: true };
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>Whether a kind of component has its own body for the engine's call of that name.</summary>
+    internal static bool Overrides(Type kind, string call) =>
+        kind.GetMethod(call, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     /// <summary>A shallow copy of every field, as the record a recycled copy is put back from.</summary>
     internal Component Snapshot() => (Component)MemberwiseClone();

@@ -55,15 +55,25 @@ public sealed class GameObject
 
     internal bool DestroyRequested { get; set; }
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => !IsDestroyed && LineActive;
+
+    // Whether this object and every ancestor is active of itself. Asked thousands of times a frame (every per-frame
+    // call, every renderer) and changed a few times a second, so each object keeps its answer, and its parent's, until
+    // any object's own flag or parent changes.
+    private bool LineActive
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return !IsDestroyed;
+            var version = World.ActivityVersion;
+            if (_lineVersion == version) return _lineActive;
+            _lineActive = _activeSelf && (Transform.Parent?.GameObject.LineActive ?? true);
+            _lineVersion = version;
+            return _lineActive;
         }
     }
+
+    private bool _lineActive;
+    private long _lineVersion = -1;
 
     public ListView<Component> Components => new(_components);
 
@@ -79,6 +89,7 @@ public sealed class GameObject
         Tag = tag;
         _layer = layer;
         _activeSelf = activeSelf;
+        World.ActivityVersion++;
         Scene = scene;
         IsBorn = false;
         IsDestroyed = false;
@@ -95,6 +106,7 @@ public sealed class GameObject
         if (_activeSelf == value || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        World.ActivityVersion++;
         World.OnHierarchyActivityMaybeChanged(this, wasActive);
     }
 
@@ -103,9 +115,29 @@ public sealed class GameObject
         var component = new T();
         component.Attach(this);
         component.CreationIndex = World.NextComponentIndex();
+        component.HearsVisibility = VisibilityCalls<T>.Heard;
         _components.Add(component);
+        // A renderer of this object that came alive unheard is heard from now on.
+        if (component.HearsVisibility)
+            foreach (var c in _components)
+                if (c is MeshRenderer renderer) renderer.Heard = true;
         World.OnComponentAdded(component);
         return component;
+    }
+
+    /// <summary>Whether any component of the object takes the became-visible or became-invisible call.</summary>
+    internal bool HearsVisibility()
+    {
+        foreach (var c in _components)
+            if (c.HearsVisibility && !c.IsDestroyed) return true;
+        return false;
+    }
+
+    // Worked out once per kind of component, the first time one is added (as a scene or template is built).
+    private static class VisibilityCalls<T> where T : Component
+    {
+        public static readonly bool Heard =
+            Component.Overrides(typeof(T), nameof(Component.OnBecameVisible)) || Component.Overrides(typeof(T), nameof(Component.OnBecameInvisible));
     }
 
     public T? GetComponent<T>() where T : class

@@ -26,7 +26,18 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
-    public Transform? Parent { get; private set; }
+    public Transform? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            // Whether an object is active in the hierarchy hangs on its parents.
+            GameObject.World.ActivityVersion++;
+        }
+    }
+
+    private Transform? _parent;
 
     public int ChildCount => _children.Count;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace Blimpo.Engine;
 
@@ -42,6 +41,9 @@ public sealed class World
 
     /// <summary>Destroyed copies kept per recycled template; beyond this many waiting, a copy is let go.</summary>
     public const int MaxParkedPerTemplate = 64;
+
+    /// <summary>Moves on whenever an object's own active flag or parent changes: what objects keep of their activity is good until then.</summary>
+    internal long ActivityVersion;
 
     /// <summary>Whether recycled templates are recycled; off, every copy is built anew (to compare a game with and without).</summary>
     public bool Recycles { get; set; } = true;
@@ -114,6 +116,14 @@ public sealed class World
     /// passes, whatever the time scale, and once the UI has had the frame's keys the game sees none.
     /// </summary>
     public bool Covered { get; set; }
+
+    /// <summary>
+    /// Nothing draws or listens, as when a run is checked at full speed: every rule of play runs as ever, but what is
+    /// only looks is skipped (the drawing lists stay empty, particles are not placed, and only renderers whose objects
+    /// take the became-visible calls are looked at). Play ends exactly as it would; a renderer whose object is given
+    /// such a component after it came alive is looked at from then on, as if it had been unseen until then.
+    /// </summary>
+    public bool Quiet { get; set; }
 
     /// <summary>Raised for each finished swipe of the frame, before the per-frame calls.</summary>
     public event Action<Vector2>? Swiped;
@@ -412,7 +422,7 @@ public sealed class World
         RunList(_lateUpdaters, CallLateUpdate);
         Audio.Advance(Time.UnscaledDeltaTime);
 
-        Rendering.UpdateVisibility();
+        Rendering.UpdateVisibility(Quiet);
         VisibilityStep?.Invoke();
         if (drawn) Redraw();
 
@@ -443,7 +453,7 @@ public sealed class World
     /// <summary>Draws the game as it stands, changing nothing: a displayed frame that the clock owed no tick.</summary>
     public void Redraw()
     {
-        Rendering.BuildDrawLists(Scenes.Active.Look);
+        Rendering.BuildDrawLists(Scenes.Active.Look, Quiet);
         Draw?.Invoke();
     }
 
@@ -728,12 +738,8 @@ public sealed class World
         _lateUpdaters.RemoveAll(IsGone);
     }
 
-    private static (bool, bool, bool) FindOverrides(Type t)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        bool Overrides(string name) => t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        return (Overrides(nameof(Component.Update)), Overrides(nameof(Component.FixedUpdate)), Overrides(nameof(Component.LateUpdate)));
-    }
+    private static (bool, bool, bool) FindOverrides(Type t) =>
+        (Component.Overrides(t, nameof(Component.Update)), Component.Overrides(t, nameof(Component.FixedUpdate)), Component.Overrides(t, nameof(Component.LateUpdate)));
 
     internal void Dispatch(GameObject target, ContactKind kind, Collider? other, Collision collision)
     {

@@ -48,8 +48,11 @@ public sealed class MeshRenderer : Component
     /// <summary>The world box around the mesh as of the last visibility step.</summary>
     public (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) WorldBox => (BoundsMin, BoundsMax);
 
-    /// <summary>Seen by at least one enabled camera after the last visibility step.</summary>
+    /// <summary>Seen by at least one enabled camera after the last visibility step (in a quiet world, the last that looked).</summary>
     public bool IsVisible { get; internal set; }
+
+    // Its object has a component that takes the became-visible calls: only then is it looked at in a quiet world.
+    internal bool Heard;
 
     protected internal override void OnEnable() => World.Rendering.Register(this);
 

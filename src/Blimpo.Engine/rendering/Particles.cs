@@ -87,7 +87,7 @@ public sealed class ParticleEmitter : Component
                 Velocity = Velocity + direction * RandomSpeed,
             };
             _renderers[i].Enabled = true;
-            Place(i);
+            if (!World.Quiet) Place(i);
             AliveCount++;
             count--;
         }
@@ -108,6 +108,7 @@ public sealed class ParticleEmitter : Component
         }
         if (AliveCount == 0 || dt <= 0f) return;
         var gravity = Gravity;
+        var quiet = World.Quiet;
         for (var i = 0; i < _particles.Length; i++)
         {
             ref var p = ref _particles[i];
@@ -122,7 +123,8 @@ public sealed class ParticleEmitter : Component
             }
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
-            Place(i);
+            // A particle's place and colour are only looks; where it is goes on counting, so it shows in the right place once something draws again.
+            if (!quiet) Place(i);
         }
     }
 

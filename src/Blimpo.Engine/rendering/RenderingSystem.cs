@@ -141,6 +141,7 @@ public sealed class RenderingSystem
 
     internal void Register(MeshRenderer r)
     {
+        r.Heard = r.GameObject.HearsVisibility();
         if (!_renderers.ContainsSame(r)) _renderers.Add(r);
     }
 
@@ -159,20 +160,34 @@ public sealed class RenderingSystem
         var mesh = r.Mesh;
         if (mesh is null) return (r.Transform.Position, r.Transform.Position);
         var t = r.Transform;
-        var m = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var p = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
-                (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
-                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
-            var w = Vector3.Transform(p, m);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return (min, max);
+        // The rows of scale × rotation × translation, built straight (the products with the zeros of the scale and
+        // translation matrices add nothing).
+        var rotation = Matrix4x4.CreateFromQuaternion(t.Rotation);
+        var scale = t.LossyScale;
+        var x = new Vector4(rotation.M11, rotation.M12, rotation.M13, 0f) * scale.X;
+        var y = new Vector4(rotation.M21, rotation.M22, rotation.M23, 0f) * scale.Y;
+        var z = new Vector4(rotation.M31, rotation.M32, rotation.M33, 0f) * scale.Z;
+        var w = new Vector4(t.Position, 1f);
+        // Each world axis is least at the corner that takes, on every mesh axis, the end its row weighs least, and
+        // rounding keeps that order: the two corners per axis, summed as a point's transform sums them, give the
+        // same box as transforming all eight corners, bit for bit, at a quarter of the work.
+        var (lo, hi) = (mesh.BoundsMin, mesh.BoundsMax);
+        var min = Corner(x, y, z, w, lo, hi);
+        var max = Corner(x, y, z, w, hi, lo);
+        return (new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, max.Y, max.Z));
     }
+
+    // The corner's transform per world axis, taking from `ends` where the row is not negative and from `others` where it is.
+    private static Vector4 Corner(Vector4 x, Vector4 y, Vector4 z, Vector4 w, Vector3 ends, Vector3 others)
+    {
+        var sum = x * Pick(x, ends.X, others.X);
+        sum = Vector4.MultiplyAddEstimate(y, Pick(y, ends.Y, others.Y), sum);
+        sum = Vector4.MultiplyAddEstimate(z, Pick(z, ends.Z, others.Z), sum);
+        return Vector4.MultiplyAddEstimate(w, Vector4.One, sum);
+    }
+
+    private static Vector4 Pick(Vector4 row, float ends, float others) =>
+        Vector4.ConditionalSelect(Vector4.GreaterThanOrEqual(row, Vector4.Zero), new Vector4(ends), new Vector4(others));
 
     private void SortCameras()
     {
@@ -193,11 +208,12 @@ public sealed class RenderingSystem
         return Vector3.Dot(corner - eye, forward);
     }
 
-    internal void BuildDrawLists(SceneLook look)
+    internal void BuildDrawLists(SceneLook look, bool quiet)
     {
         _drawLists.Clear();
         DrawCount = 0;
         TriangleCount = 0;
+        if (quiet) return;
         var shadowTriangles = ShadowMesh.Indices.Length / 3;
         for (var i = FirstDrawnCamera; i < _drawOrder.Count; i++)
         {
@@ -232,7 +248,11 @@ public sealed class RenderingSystem
         }
     }
 
-    internal void UpdateVisibility()
+    /// <summary>
+    /// Works out which renderers the cameras see and sends the calls for those that changed. In a quiet world only
+    /// renderers whose objects take the calls are looked at: the rest only decide what is drawn, and nothing is.
+    /// </summary>
+    internal void UpdateVisibility(bool quiet)
     {
         SortCameras();
         var cameraCount = _cameras.Count;
@@ -243,7 +263,7 @@ public sealed class RenderingSystem
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
+            if (!r.IsActiveAndEnabled || (quiet && !r.Heard)) continue;
             if (r.BoundsVersion != r.Transform.Version || !ReferenceEquals(r.BoundsMesh, r.Mesh))
             {
                 (r.BoundsMin, r.BoundsMax) = WorldBounds(r);

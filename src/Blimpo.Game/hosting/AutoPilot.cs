@@ -23,6 +23,10 @@ public sealed class AutoPilot(World world)
     private float _cooldown;
     private float _speed = 10f;
     private float _onMenu;
+    // The controls and the runner's aim, found by name once a scene: looking the whole scene over for them
+    // every tick cost more than the tick itself.
+    private readonly Dictionary<string, GameObject?> _named = new(8);
+    private Scene? _namedIn;
 
     /// <summary>A running speed to hold the run at (for measuring play at top speed), or none for the game's own.</summary>
     public float? HeldSpeed { get; init; }
@@ -33,7 +37,7 @@ public sealed class AutoPilot(World world)
         var scene = world.Scenes.Active;
         // Like a player, look at the menu a moment before playing: the scene must have started, and the
         // opening lines the runner up by the clock since launch, which wants five seconds behind it.
-        if (scene.FindObject("MenuPrincipal", includeInactive: false) is not null)
+        if (Named(scene, "MenuPrincipal", includeInactive: false) is not null)
         {
             _onMenu += unscaledSeconds;
             if (_onMenu >= 1f && world.Time.Time >= 5f && PressIfShown(scene, "BotaoJogar", "MenuPrincipal")) _onMenu = 0f;
@@ -163,17 +167,33 @@ public sealed class AutoPilot(World world)
         _cooldown = 0.12f;
     }
 
+    /// <summary>The scene's object of that name (each is the only one), or none; only if active unless <paramref name="includeInactive"/>.</summary>
+    private GameObject? Named(Scene scene, string name, bool includeInactive)
+    {
+        if (!ReferenceEquals(scene, _namedIn))
+        {
+            _named.Clear();
+            _namedIn = scene;
+        }
+        if (!_named.TryGetValue(name, out var go) || go is null || go.IsDestroyed || !ReferenceEquals(go.Scene, scene) || go.Name != name)
+        {
+            go = scene.FindObject(name, includeInactive: true);
+            _named[name] = go;
+        }
+        return go is null || includeInactive || go.ActiveInHierarchy ? go : null;
+    }
+
     private bool PressIfShown(Scene scene, string button, string panel)
     {
-        var p = scene.FindObject(panel, includeInactive: false);
+        var p = Named(scene, panel, includeInactive: false);
         if (p is null) return false;
-        var b = scene.FindObject(button, includeInactive: false)?.GetComponent<Button>();
+        var b = Named(scene, button, includeInactive: false)?.GetComponent<Button>();
         return b is not null && b.Interactable && b.Click();
     }
 
-    private static int NearestLane(Scene scene, float x)
+    private int NearestLane(Scene scene, float x)
     {
-        var target = scene.FindObject("Alvo")?.Transform.Position.X ?? x;
+        var target = Named(scene, "Alvo", includeInactive: true)?.Transform.Position.X ?? x;
         var best = 1;
         for (var l = 0; l < 3; l++)
             if (MathF.Abs(Lanes[l] - target) < MathF.Abs(Lanes[best] - target)) best = l;

@@ -138,4 +138,57 @@ public sealed class DrawListTests
         Assert.Equal(0, world.Rendering.DrawCount);
         Assert.Equal(0, world.Rendering.TriangleCount);
     }
+
+    /// <summary>
+    /// A renderer's world box is exactly the box around its mesh's eight corners placed as the object is (scale, then
+    /// rotation, then position), to the last bit: which renderers are seen, and so which pickups wake, hangs on it.
+    /// </summary>
+    [Fact]
+    public void A_renderers_world_box_is_the_box_around_its_placed_corners_bit_for_bit()
+    {
+        var world = new World(1);
+        var parent = world.CreateObject("parent");
+        var go = world.CreateObject("piece");
+        go.Transform.SetParent(parent.Transform);
+        var renderer = go.AddComponent<MeshRenderer>();
+        var random = new Random(5);
+        float Between(float a, float b) => a + (float)random.NextDouble() * (b - a);
+        Vector3 Any(float a, float b) => new(Between(a, b), Between(a, b), Between(a, b));
+        // Built-in shapes, whose corners at ±0.5 multiply exactly, and lopsided ones whose corners round.
+        var meshes = new List<Mesh> { Meshes.Cube, Meshes.Cylinder, Meshes.Plane };
+        for (var i = 0; i < 5; i++)
+        {
+            Vector3[] corners = [Any(-7f, 0f), Any(0f, 9f), Any(-3f, 3f)];
+            meshes.Add(new Mesh("lopsided", corners, [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [Vector2.Zero, Vector2.Zero, Vector2.Zero], [0, 1, 2]));
+        }
+        var turns = new[]
+        {
+            Quaternion.Identity,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI),
+        };
+        for (var i = 0; i < 5000; i++)
+        {
+            renderer.Mesh = meshes[i % meshes.Count];
+            parent.Transform.LocalPosition = Any(-300f, 300f);
+            parent.Transform.LocalRotation = i % 4 == 0 ? turns[i / 4 % turns.Length] : Quaternion.Normalize(new Quaternion(Any(-1f, 1f), Between(-1f, 1f)));
+            parent.Transform.LocalScale = i % 5 == 0 ? Vector3.One : Any(-2f, 3f);
+            go.Transform.LocalPosition = Any(-5f, 5f);
+            go.Transform.LocalRotation = i % 3 == 0 ? turns[i % turns.Length] : Quaternion.Normalize(new Quaternion(Any(-1f, 1f), Between(-1f, 1f)));
+            go.Transform.LocalScale = i % 7 == 0 ? new Vector3(1f, 0f, 1f) : Any(-3f, 3f);
+
+            var t = go.Transform;
+            var placement = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            var (lo, hi) = (renderer.Mesh.BoundsMin, renderer.Mesh.BoundsMax);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), placement);
+                min = Vector3.Min(min, corner);
+                max = Vector3.Max(max, corner);
+            }
+            Assert.Equal((min, max), RenderingSystem.WorldBounds(renderer));
+        }
+    }
 }

@@ -133,6 +133,54 @@ public sealed class LifecycleTests
         Assert.False(a.GameObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData("grandparent switched off", false)]
+    [InlineData("grandparent switched off and on again", true)]
+    [InlineData("parent moved under an inactive object", false)]
+    [InlineData("parent moved out from under an inactive object", true)]
+    [InlineData("itself moved to the top, away from an inactive grandparent", true)]
+    [InlineData("parent destroyed", false)]
+    public void An_objects_activity_follows_every_change_above_it_after_it_was_asked(string change, bool active)
+    {
+        var top = _h.World.CreateObject("Top");
+        var parent = _h.World.CreateObject("Parent");
+        parent.Transform.SetParent(top.Transform);
+        var child = _h.World.CreateObject("Child");
+        child.Transform.SetParent(parent.Transform);
+        var off = _h.World.CreateObject("Off");
+        off.SetActive(false);
+        if (change.Contains("out from under") || change.Contains("away from")) top.Transform.SetParent(off.Transform);
+        // Asked once before the change, as the frame asks every object.
+        _ = child.ActiveInHierarchy;
+        _ = parent.ActiveInHierarchy;
+
+        switch (change)
+        {
+            case "grandparent switched off":
+                top.SetActive(false);
+                break;
+            case "grandparent switched off and on again":
+                top.SetActive(false);
+                _ = child.ActiveInHierarchy;
+                top.SetActive(true);
+                break;
+            case "parent moved under an inactive object":
+                parent.Transform.SetParent(off.Transform);
+                break;
+            case "parent moved out from under an inactive object":
+                parent.Transform.SetParent(null);
+                break;
+            case "itself moved to the top, away from an inactive grandparent":
+                child.Transform.SetParent(null);
+                break;
+            case "parent destroyed":
+                _h.World.Destroy(parent);
+                _h.Run(1);
+                break;
+        }
+        Assert.Equal(active, child.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_takes_the_children_with_it()
     {
