@@ -111,8 +111,11 @@ public static class ReplayFormat
         return file;
     }
 
-    /// <summary>The replay in <paramref name="file"/>, or null and why it cannot be played by this build.</summary>
-    public static (Replay? Replay, string? Error) Read(ReadOnlySpan<byte> file, string gameVersion)
+    /// <summary>
+    /// The replay in <paramref name="file"/>, or null and why it cannot be played by the build <paramref name="gameVersion"/>
+    /// (any build's, when null: a file to be compared rather than played).
+    /// </summary>
+    public static (Replay? Replay, string? Error) Read(ReadOnlySpan<byte> file, string? gameVersion)
     {
         try
         {
@@ -124,7 +127,7 @@ public static class ReplayFormat
         }
     }
 
-    private static Replay ReadStrictly(ReadOnlySpan<byte> file, string gameVersion)
+    private static Replay ReadStrictly(ReadOnlySpan<byte> file, string? gameVersion)
     {
         if (file.Length > MaxFileBytes) throw Refuse($"it is larger than {MaxFileBytes} bytes");
         if (file.Length < PrefixBytes || !file[..8].SequenceEqual(Magic)) throw Refuse("it is not a replay file");
@@ -140,7 +143,7 @@ public static class ReplayFormat
         if (headerLength > MaxHeaderBytes) throw Refuse("its header is too long");
         var h = new Reader(r.Take(headerLength));
         var recordedBy = h.Text();
-        if (recordedBy != gameVersion) throw Refuse($"it was recorded by version {recordedBy} of the game; this is {gameVersion}");
+        if (gameVersion is not null && recordedBy != gameVersion) throw Refuse($"it was recorded by version {recordedBy} of the game; this is {gameVersion}");
         var seed = h.Int32();
         var start = (RunStart)h.Byte();
         if (!Enum.IsDefined(start)) throw Refuse("it begins in a way this game does not know");

@@ -89,7 +89,8 @@ public sealed class ReplayStore : IDisposable
     private string RunPath(DateTime time) =>
         Path.Combine(Folder, RunPrefix + time.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture) + Extension);
 
-    // Longer than the best kept so far, or the best file is missing or cannot be played (set aside, then).
+    // Longer than the best kept so far, or the best is another build's (which this one cannot play), or missing, or
+    // damaged (set aside, then).
     private bool IsBest(Replay replay)
     {
         var best = BestPath;
@@ -97,8 +98,8 @@ public sealed class ReplayStore : IDisposable
         string? why;
         try
         {
-            var (kept, error) = ReplayFormat.Read(RegularFiles.ReadAll(best, ReplayFormat.MaxFileBytes, followLink: false), replay.GameVersion);
-            if (kept is not null) return replay.Outcome.Distance > kept.Outcome.Distance;
+            var (kept, error) = ReplayFormat.Read(RegularFiles.ReadAll(best, ReplayFormat.MaxFileBytes, followLink: false), gameVersion: null);
+            if (kept is not null) return kept.GameVersion != replay.GameVersion || replay.Outcome.Distance > kept.Outcome.Distance;
             why = error;
         }
         catch (IOException e)

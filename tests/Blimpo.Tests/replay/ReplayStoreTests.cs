@@ -9,9 +9,9 @@ public sealed class ReplayStoreTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "blimpo-replays-" + Guid.NewGuid().ToString("N"));
 
-    private static ReplayRun Run(float distance)
+    private static ReplayRun Run(float distance, string? version = null)
     {
-        var s = ReplayFormatTests.Sample(version: ReplayFormat.GameVersion);
+        var s = ReplayFormatTests.Sample(version: version ?? ReplayFormat.GameVersion);
         return new ReplayRun
         {
             GameVersion = s.GameVersion, Seed = s.Seed, Start = s.Start, FixedPhase = s.FixedPhase, Settings = s.Settings,
@@ -50,6 +50,19 @@ public sealed class ReplayStoreTests : IDisposable
         Assert.Equal(10f, Distance(store.BestPath));
         var aside = Assert.Single(Directory.GetFiles(store.Folder, ReplayStore.BestName + ".damaged-*"));
         Assert.Equal("not a replay", File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_best_run_of_another_build_gives_way_to_this_builds_first()
+    {
+        using var store = new ReplayStore(_folder, new Log());
+        Directory.CreateDirectory(store.Folder);
+        File.WriteAllBytes(store.BestPath, ReplayFormat.Write(Run(9000f, version: "an-older-build")));
+        store.Save(Run(10f));
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal(10f, Distance(store.BestPath));
+        Assert.Empty(Directory.GetFiles(store.Folder, "*.damaged-*"));
     }
 
     [Fact]
