@@ -85,7 +85,8 @@ public sealed class FrameLoop
         var ticks = _clock?.Advance(seconds) ?? 1;
         var tickSeconds = _clock is null ? seconds : GameTime.TickSeconds;
         if (ticks == 0 && _world.Time.FrameCount == 0) (ticks, tickSeconds) = (1, 0f);
-        if (Replay is { } replay) ticks = replay.Playback.TicksFor(ticks);
+        // A replay's ticks are its recording's, each a whole tick of time, the first frame's too.
+        if (Replay is { } replay) (ticks, tickSeconds) = (replay.Playback.TicksFor(ticks), GameTime.TickSeconds);
         // The autopilot is the player, not the game: its look before the frame's first tick is not timed with the frame.
         if (ticks > 0) _autoPilot?.Drive(tickSeconds);
         _meter?.BeginFrame(_world);

@@ -1,0 +1,45 @@
+using Blimpo.Engine;
+using Blimpo.Hosting;
+using Blimpo.Replays;
+
+namespace Blimpo.Tests.Replay;
+
+public sealed class WatchingTests : ReplayFixture
+{
+    /// <summary>Watched through the frame loop, as the window shows one: its first frame of no time, 4×, a pause and back to 1×.</summary>
+    [Fact]
+    public void A_watched_replay_keeps_to_its_recording_through_speeds_and_a_pause()
+    {
+        var run = Autoplay(seed: 6, money: 25).Single();
+        using var game = new HeadlessGame(NewFolder(), run.Seed);
+        var backs = 0;
+        using var viewer = new ReplayViewer(game.World, game.Prefs, run, () => backs++);
+        var loop = new FrameLoop(game.World, new HeadlessHost(game.World.Log)) { Replay = viewer };
+        var controls = viewer.Controls;
+        var pausedAt = -1;
+        for (var frame = 0; frame < 60 * 600 && !viewer.Playback.Done; frame++)
+        {
+            if (frame == 30) controls.Velocidade4x();
+            if (frame == 300)
+            {
+                controls.Pausar();
+                pausedAt = viewer.Playback.Tick;
+            }
+            if (frame == 400)
+            {
+                Assert.Equal(pausedAt, viewer.Playback.Tick);
+                controls.Pausar();
+                controls.Velocidade1x();
+            }
+            loop.Frame(frame == 0 ? 0f : HeadlessGame.DefaultFrame);
+        }
+        Assert.Null(viewer.Playback.DivergedAt);
+        Assert.Equal(run.Outcome, viewer.Playback.Reached);
+
+        // The player's own keys go to the replay's controls, never to the run.
+        game.Input.KeyDown(KeyNames.Escape);
+        loop.Frame(HeadlessGame.DefaultFrame);
+        Assert.Equal(1, backs);
+        Assert.Equal(ReplayControls.MarkEnded, controls.Marca!.Text);
+    }
+}
