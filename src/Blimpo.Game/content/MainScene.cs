@@ -294,5 +294,7 @@ public static class MainScene
         Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(-200f, 120f), new Vector2(380f, 130f), Sunset, display.SairParaMenu, 60f);
         var watch = end.AddComponent<Rever_Corrida>();
         watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);
+        // Greyed until there is a recorded run to show.
+        watch.Botao.Interactable = false;
     }
 }
