@@ -128,7 +128,7 @@ internal sealed class DesktopGame : IDisposable
 
         public Watching(DesktopGame game, Replay run, GameWindow window)
         {
-            _session = new GameSession<DesktopServices>(_folder, run.Seed, new RecordingLog(), (world, services) =>
+            _session = new GameSession<DesktopServices>(_folder, run.Seed, new IntoLog(game.World.Log), (world, services) =>
             {
                 var platform = new DesktopServices(world, _folder, new MemoryClipboard());
                 platform.Install(services);
@@ -139,6 +139,12 @@ internal sealed class DesktopGame : IDisposable
         }
 
         public bool BackAsked { get; private set; }
+
+        // The replay's lines go to the player's log, marked as the replay's.
+        private sealed class IntoLog(Log log) : ILogSink
+        {
+            public void Write(LogLevel level, string message) => log.Write(level, "replay: " + message);
+        }
 
         public World World => _session.World;
 
