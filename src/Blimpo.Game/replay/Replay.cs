@@ -20,6 +20,9 @@ public enum ReplayEventKind : byte
 
     /// <summary>What the ad network answered: the code is an <see cref="AdEvent"/>.</summary>
     Ad = 6,
+
+    /// <summary>The pointer went down: the keys' focus hides, as a tap hides it, whatever the tap reached.</summary>
+    PointerDown = 7,
 }
 
 /// <summary>What came from the ad network, in the order the run heard it.</summary>

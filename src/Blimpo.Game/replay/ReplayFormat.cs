@@ -87,6 +87,8 @@ public static class ReplayFormat
                     body.Single(e.X);
                     body.Single(e.Y);
                     break;
+                case ReplayEventKind.PointerDown:
+                    break;
                 default:
                     body.Byte(e.Code);
                     break;
@@ -268,6 +270,8 @@ public static class ReplayFormat
                 if (!float.IsFinite(x) || !float.IsFinite(y) || MathF.Abs(x) > 1e5f || MathF.Abs(y) > 1e5f) throw Refuse("a swipe goes nowhere a finger can");
                 return new ReplayEvent(tick, kind, 0, X: x, Y: y);
             }
+            case ReplayEventKind.PointerDown:
+                return new ReplayEvent(tick, kind, 0);
             case ReplayEventKind.Press:
             {
                 var code = Below(r.Byte(), nameCount, "control");

@@ -205,7 +205,8 @@ public sealed class ReplayPlayback : IDisposable
         for (var i = _next; i < _replay.Events.Count && _replay.Events[i].Tick == Tick; i++)
         {
             var e = _replay.Events[i];
-            if (e.Kind == ReplayEventKind.Press && e.Value == 0) PressByName(_replay.Names[e.Code]);
+            if (e.Kind == ReplayEventKind.PointerDown) _world.Ui.HideFocus();
+            else if (e.Kind == ReplayEventKind.Press && e.Value == 0) PressByName(_replay.Names[e.Code]);
         }
     }
 

@@ -169,6 +169,7 @@ public sealed class RunRecorder
             Add(new ReplayEvent(tick, ReplayEventKind.Stick, (byte)a, side));
         }
         foreach (var swipe in input.Swipes) Add(new ReplayEvent(tick, ReplayEventKind.Swipe, 0, X: swipe.X, Y: swipe.Y));
+        if (input.PointerPressed) Add(new ReplayEvent(tick, ReplayEventKind.PointerDown, 0));
     }
 
     /// <summary>Which side of the lane threshold an axis stands: all the game asks of the stick in a run.</summary>

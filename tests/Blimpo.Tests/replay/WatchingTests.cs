@@ -1,11 +1,47 @@
+using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Hosting;
 using Blimpo.Replays;
+using ReplayRun = Blimpo.Replays.Replay;
 
 namespace Blimpo.Tests.Replay;
 
 public sealed class WatchingTests : ReplayFixture
 {
+    /// <summary>
+    /// A tap hides the keys' focus wherever it lands, so Enter after it presses nothing: the replay hides it at the
+    /// same tick, though it never replays the pointer, and Enter presses nothing there either.
+    /// </summary>
+    [Fact]
+    public void A_tap_that_hid_the_focus_hides_it_in_the_replay_too()
+    {
+        using var game = new HeadlessGame(NewFolder(), 3);
+        var recorder = game.RecordRuns();
+        ReplayRun? run = null;
+        recorder.Finished += r => run = r;
+        game.LoadScene(MainScene.Name);
+        game.Run(5.5f);
+        Assert.True(game.Click("BotaoJogar"));
+        Assert.True(game.RunUntil(() => MOVIMENTOS_DO_PERSONAGEM.RunningUpright, 10f));
+        game.Input.KeyDown(KeyNames.Escape);
+        game.Run(0.5f);
+        Assert.True(DISPLAY.StatusPause);
+        // The keys show the focus on the pause card, a tap on its title hides it, and Enter finds nothing to press.
+        game.Input.KeyDown(UiSystem.TabKey);
+        game.Step();
+        game.Tap("TituloPause");
+        game.Input.KeyDown(KeyNames.Return);
+        game.Run(1f);
+        Assert.True(DISPLAY.StatusPause, "Enter pressed the hidden focus");
+        game.Click("BotaoMenuPause");
+        game.Run(0.5f);
+
+        Assert.NotNull(run);
+        var result = ReplayVerifier.Verify(run);
+        Assert.Null(result.DivergedAt);
+        Assert.Equal(run.Outcome, result.Reached);
+    }
+
     /// <summary>Watched through the frame loop, as the window shows one: its first frame of no time, 4×, a pause and back to 1×.</summary>
     [Fact]
     public void A_watched_replay_keeps_to_its_recording_through_speeds_and_a_pause()
