@@ -77,8 +77,9 @@ public sealed class ReplayStore : IDisposable
         RegularFiles.CreateFolder(Folder);
         var bytes = ReplayFormat.Write(replay);
         // Named by the time, a millisecond on where that is taken, so the names sort as the runs ended.
-        string path;
-        for (var time = DateTime.UtcNow; RegularFiles.Exists(path = RunPath(time)); time = time.AddMilliseconds(1)) { }
+        var time = DateTime.UtcNow;
+        while (RegularFiles.Exists(RunPath(time))) time = time.AddMilliseconds(1);
+        var path = RunPath(time);
         WriteAtomically(path, bytes);
         LastWritten = path;
         if (IsBest(replay)) WriteAtomically(BestPath, bytes);

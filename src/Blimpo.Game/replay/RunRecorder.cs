@@ -76,6 +76,9 @@ public sealed class RunRecorder
         Recording = true;
         _eventCount = _checksumCount = _nameCount = 0;
         _full = _leaving = false;
+        // The replay starts from nothing held: keys held and a stick pushed as the run begins are its first events.
+        _held = 0;
+        Array.Clear(_stick);
         // Pressed between ticks (a script, the autopilot): the run's first tick is the next one.
         _startsAtNextTick = !_world.Ticking;
         _tick = _startsAtNextTick ? -1 : 0;

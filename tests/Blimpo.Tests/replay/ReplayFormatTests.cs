@@ -52,6 +52,13 @@ public sealed class ReplayFormatTests
     }
 
     [Fact]
+    public void Every_key_the_desktop_feeds_has_a_place_in_a_replay()
+    {
+        Assert.Superset(KeyNames.Known.ToHashSet(), ReplayKeys.Names.ToHashSet());
+        Assert.Equal(ReplayKeys.Names.Length, ReplayKeys.Names.Distinct().Count());
+    }
+
+    [Fact]
     public void Ten_minutes_of_busy_play_take_well_under_100_kB()
     {
         // Six keys or swipes a second for ten minutes, past what hands do for long.

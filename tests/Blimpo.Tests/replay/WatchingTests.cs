@@ -42,6 +42,31 @@ public sealed class WatchingTests : ReplayFixture
         Assert.Equal(run.Outcome, result.Reached);
     }
 
+    /// <summary>A key held from one run into the next is held in the next one's replay from its first tick.</summary>
+    [Fact]
+    public void A_key_held_across_two_runs_is_held_from_the_first_tick_of_the_second()
+    {
+        using var game = new HeadlessGame(NewFolder(), 4);
+        var recorder = game.RecordRuns();
+        var runs = new List<ReplayRun>();
+        recorder.Finished += runs.Add;
+        game.LoadScene(MainScene.Name);
+        game.Run(5.5f);
+        game.World.Input.FeedKeyHeld(UiSystem.ShiftKey, true);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(game.Click("BotaoJogar"));
+            Assert.True(game.RunUntil(() => DISPLAY.StatusPause is false && MOVIMENTOS_DO_PERSONAGEM.RunningUpright, 10f));
+            game.Input.KeyDown(KeyNames.Escape);
+            game.Run(0.5f);
+            game.Click("BotaoMenuPause");
+            game.Run(5.5f);
+        }
+        Assert.Equal(2, runs.Count);
+        var shift = (byte)ReplayKeys.KeyIndex(UiSystem.ShiftKey);
+        Assert.All(runs, run => Assert.Contains(new ReplayEvent(0, ReplayEventKind.KeyHeld, shift, 1), run.Events));
+    }
+
     /// <summary>Watched through the frame loop, as the window shows one: its first frame of no time, 4×, a pause and back to 1×.</summary>
     [Fact]
     public void A_watched_replay_keeps_to_its_recording_through_speeds_and_a_pause()
