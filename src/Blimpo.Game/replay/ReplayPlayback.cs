@@ -17,6 +17,9 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>The menu's play control, which every run that does not start again from the end screen begins with.</summary>
     public const string JogarName = "BotaoJogar";
 
+    /// <summary>Ticks a replay's world runs before the run: the opening's camera wants five seconds of game time behind it.</summary>
+    public const int WarmUpTicks = 300;
+
     private readonly World _world;
     private readonly Replay _replay;
     private readonly ReplayAds _ads;
@@ -26,6 +29,8 @@ public sealed class ReplayPlayback : IDisposable
     private long _held;
     private readonly sbyte[] _stick;
     private bool _started;
+    private int _speed = 1;
+    private long _moneyAtStart;
 
     internal ReplayPlayback(World world, Replay replay, ReplayAds ads)
     {
@@ -39,9 +44,6 @@ public sealed class ReplayPlayback : IDisposable
         world.Input.Playback = _fill;
         world.Ui.TakingInput += _pressAtControls;
     }
-
-    /// <summary>Ticks a replay's world runs before the run: the opening's camera wants five seconds of game time behind it.</summary>
-    public const int WarmUpTicks = 300;
 
     /// <summary>
     /// Makes <paramref name="world"/>, fresh, ready to play <paramref name="replay"/>: the preferences the run started
@@ -89,8 +91,6 @@ public sealed class ReplayPlayback : IDisposable
         set => _speed = value is 2 or 4 ? value : 1;
     }
 
-    private int _speed = 1;
-
     /// <summary>Held still: no tick of the run plays until it goes on.</summary>
     public bool Paused { get; set; }
 
@@ -111,8 +111,6 @@ public sealed class ReplayPlayback : IDisposable
 
     /// <summary>Where the replay got to: its ticks, distance, money earned and how it ended.</summary>
     public ReplayOutcome Reached { get; private set; }
-
-    private long _moneyAtStart;
 
     /// <summary>Before the run's next tick: covers, presses made between ticks, JOGAR, the ad network's answers.</summary>
     public void BeforeTick()
