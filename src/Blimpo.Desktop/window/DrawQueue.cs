@@ -89,47 +89,6 @@ internal sealed class DrawQueue
     /// </summary>
     private static float DepthMargin(float depth, float nearClip) => 0.01f + 1e-6f * depth * depth / MathF.Max(nearClip, 1e-3f);
 
-    /// <summary>How many draws at the head of the order are opaque: nothing drawn before them shows through.</summary>
-    public int OpaqueLead()
-    {
-        var n = 0;
-        while (n < Count && InOrder(n).Opaque) n++;
-        return n;
-    }
-
-    /// <summary>Whether the first <paramref name="count"/> draws in order keep clear of the far clip by more than the depth buffer can tell apart.</summary>
-    public bool ClearOfFar(int count, float farClip)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var far = InOrder(i).Far;
-            if (far + DepthMargin(far, NearClip) >= farClip) return false;
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// Whether, in the order submitted, no draw can lose the depth test to one drawn before it: each lies
-    /// wholly in front of all those before, or all of them so far are flat, facing the view, and it is no
-    /// farther (a flat draw has one depth at every pixel, and the test lets an equal depth through).
-    /// Then the same draws all at one depth make the same pixels.
-    /// </summary>
-    public bool FarToNear()
-    {
-        var nearest = float.PositiveInfinity;
-        var flat = true;
-        for (var i = 0; i < Count; i++)
-        {
-            ref var d = ref InOrder(i);
-            var isFlat = d.Near == d.Far;
-            var inFront = i == 0 || d.Far + DepthMargin(nearest, NearClip) < nearest || (flat && isFlat && d.Far <= nearest);
-            if (!inFront) return false;
-            flat &= isFlat;
-            nearest = MathF.Min(nearest, d.Near);
-        }
-        return true;
-    }
-
     /// <summary>Orders the queued draws; see the class.</summary>
     public void Sort()
     {

@@ -35,13 +35,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye, _forward;
     private bool _orthographic;
     private bool _depthWrites = true;
-    // Each drawn camera's draws and view, kept for the frame so cameras can be drawn in another order;
+    // Each drawn camera's draws and view, kept for the frame so every camera's triangles go up in one upload first;
     // made up front for more cameras than a scene draws at once, so none is made mid-run.
     private readonly List<CameraPass> _passes = [new(), new(), new(), new()];
     // The queue of the camera being listed.
     private DrawQueue _queue;
-    // Draws submitted this frame, counted across cameras for handing them on in batches.
-    private int _flushed;
+    // Draws submitted this frame, counted across cameras, and after how many the first part is handed on.
+    private int _submitted, _handOnAt;
     private readonly DepthClear _depth;
 
     public SceneRenderer(Log log)
@@ -88,16 +88,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         _indexStream.Upload(_frontFaces);
         Rlgl.EnableDepthTest();
-        _flushed = 0;
+        _submitted = 0;
+        _handOnAt = HandOnAt(lists.Count);
         for (var i = 0; i < lists.Count; i++)
         {
             var pass = _passes[i];
-            if (i + 1 < lists.Count && DrawsBeneathAfter(pass, _passes[i + 1]))
-            {
-                DrawBeneathAfter(pass, _passes[i + 1], i);
-                i++;
-                continue;
-            }
             switch (pass.Clear)
             {
                 case CameraClear.Color:
@@ -107,39 +102,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     if (!_depth.Clear()) Raylib.ClearBackground(pass.Background);
                     break;
             }
-            Submit(pass, i, 0, pass.Queue.Count);
+            Submit(pass, i);
         }
         Rlgl.DisableDepthTest();
-        GlFlush.Now();
+    }
+
+    /// <summary>
+    /// The frame's draws go to the rasteriser in two halves: a software renderer's threads start on the first
+    /// while the second is submitted, which goes with the UI drawn over it. Every hand-over makes all its
+    /// threads meet at its end, which costs more than the overlap gains beyond one.
+    /// </summary>
+    private int HandOnAt(int cameras)
+    {
+        var draws = 0;
+        for (var i = 0; i < cameras; i++)
+        {
+            var queue = _passes[i].Queue;
+            for (var j = 0; j < queue.Count; j++)
+                if (queue.InOrder(j).Count > 0) draws++;
+        }
+        return Math.Max(1, draws / 2);
     }
 
     private void Clear(Raylib_cs.Color colour)
     {
         Recorder?.Clear(colour);
         Raylib.ClearBackground(colour);
-    }
-
-    /// <summary>
-    /// Whether a camera that wipes the picture, and the one just above it that wipes only depth, can be
-    /// drawn the upper one first: its opaque lead (what stands in front of everything beneath) goes
-    /// first, then the lower camera's draws all at the far depth, so they shade only the pixels the lead
-    /// left clear, then the rest of the upper camera. The pixels are the same when the lower camera's own
-    /// depth test never turned a draw of it away (it is drawn far to near) and no draw of the lead can
-    /// reach the far depth itself.
-    /// </summary>
-    private bool DrawsBeneathAfter(CameraPass beneath, CameraPass over) =>
-        FarDepth.Works && _depth.Works && beneath.Clear == CameraClear.Color && over.Clear == CameraClear.Depth
-        && beneath.Queue.FarToNear() && over.Queue.ClearOfFar(over.Queue.OpaqueLead(), over.FarClip);
-
-    private void DrawBeneathAfter(CameraPass beneath, CameraPass over, int index)
-    {
-        Raylib.ClearBackground(beneath.Background);
-        var lead = over.Queue.OpaqueLead();
-        Submit(over, index + 1, 0, lead);
-        FarDepth.Begin();
-        Submit(beneath, index, 0, beneath.Queue.Count);
-        FarDepth.End();
-        Submit(over, index + 1, lead, over.Queue.Count);
     }
 
     /// <summary>
@@ -152,7 +140,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = draws.Camera;
         pass.Clear = camera.Clear;
         pass.Background = Convert.Colour(camera.Background);
-        pass.FarClip = camera.FarClip;
         switch (camera.Clear)
         {
             case CameraClear.Color:
@@ -296,23 +283,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the camera's queued draws <paramref name="from"/> up to <paramref name="to"/> in their order with
-    /// raylib's GL layer: the shader, texture and vertex array stay bound while they do not change, and each
+    /// Draws the camera's queued draws in their order with raylib's GL layer: the shader, texture and vertex array stay bound while they do not change, and each
     /// draw sends only its matrices and tint.
     /// </summary>
-    private void Submit(CameraPass pass, int index, int from, int to)
+    private void Submit(CameraPass pass, int index)
     {
-        // Draws handed on in batches of this many, so a software renderer's threads rasterise the first
-        // ones while the rest are submitted (the whole frame otherwise waits for the frame's end).
-        const int FlushEvery = 40;
-        if (from >= to) return;
+        if (pass.Queue.Count == 0) return;
         _cutOut.SetView(pass.SunDirection, pass.SunColour, pass.Ambient, pass.FogColour, pass.Fog, pass.Eye, pass.Forward);
         _solid.SetView(pass.SunDirection, pass.SunColour, pass.Ambient, pass.FogColour, pass.Fog, pass.Eye, pass.Forward);
         LitShader? bound = null;
         uint texture = 0, vertexArray = 0;
         bool depthWrites = true, blending = true;
         Rlgl.ActiveTextureSlot(0);
-        for (var i = from; i < to; i++)
+        for (var i = 0; i < pass.Queue.Count; i++)
         {
             ref var d = ref pass.Queue.InOrder(i);
             if (d.Count == 0) continue;
@@ -347,7 +330,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetMatrices(d.Model, d.Mvp, Raymath.MatrixTranspose(Raymath.MatrixInvert(d.Model)));
             if (Overdraw is { } overdraw) overdraw.Draw(index, d.First, d.Count, !d.Opaque, d.Solid, d.DepthWrite);
             else Rlgl.DrawVertexArrayElements(d.First, d.Count, null);
-            if (++_flushed % FlushEvery == 0) GlFlush.Now();
+            if (++_submitted == _handOnAt) GlFlush.Now();
         }
         if (!depthWrites) Rlgl.EnableDepthMask();
         if (!blending) Rlgl.EnableColorBlend();
@@ -491,7 +474,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly DrawQueue Queue = new();
         public CameraClear Clear;
         public Raylib_cs.Color Background;
-        public float FarClip;
         public Vector3 SunDirection, SunColour, Ambient, FogColour, Eye, Forward;
         public Vector2 Fog;
     }

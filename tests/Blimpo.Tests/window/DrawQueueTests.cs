@@ -54,34 +54,6 @@ public sealed class DrawQueueTests
     }
 
     [Theory]
-    // The sky's gradient, then its clouds, all flat and facing the view, the clouds at one depth.
-    [InlineData(true, 20f, 20f, 10f, 10f, 10f, 10f)]
-    // Solid shapes well apart, far first.
-    [InlineData(true, 50f, 60f, 10f, 20f, 1f, 5f)]
-    // A cloud behind one drawn before it lost the depth test where they overlap.
-    [InlineData(false, 20f, 20f, 10f, 10f, 12f, 12f)]
-    // Touching shapes: the later one's pixels on the seam could lose a tie.
-    [InlineData(false, 50f, 60f, 10f, 20f, 5f, 10f)]
-    // Flat, but closer to a solid shape before it than the depth buffer can tell.
-    [InlineData(false, 50f, 60f, 10f, 20f, 9.995f, 9.995f)]
-    public void Draws_at_one_depth_make_the_same_pixels_only_when_none_could_lose_the_depth_test_before(bool same, float near1, float far1, float near2, float far2, float near3, float far3)
-    {
-        var queue = Sorted(0.3f, (1, near1, far1, true), (2, near2, far2, true), (3, near3, far3, true));
-        Assert.Equal(same, queue.FarToNear());
-    }
-
-    [Fact]
-    public void The_opaque_lead_ends_at_the_first_blended_draw_and_must_keep_off_the_far_clip()
-    {
-        var street = Sorted(0.3f, (1, 100f, 200f, false), (2, 2f, 8f, false), (3, 5f, 6f, true), (4, 440f, 449.9f, false));
-        Assert.Equal(2, street.OpaqueLead());
-        Assert.True(street.ClearOfFar(street.OpaqueLead(), 450f));
-        // Drawn on to the end, the last draw's far pixels could round to the depth a clear leaves.
-        Assert.False(street.ClearOfFar(street.Count, 450f));
-        Assert.True(street.ClearOfFar(street.Count, 500f));
-    }
-
-    [Theory]
     // tint, texture, vertex alpha, writes depth => may move, may skip the cut-out test
     [InlineData(255, 255, 255, true, true, true)]
     [InlineData(255, 255, 255, false, false, true)] // a shadow disc drawn without depth writes
