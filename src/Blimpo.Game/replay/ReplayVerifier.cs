@@ -25,6 +25,8 @@ public static class ReplayVerifier
             using var game = new HeadlessGame(folder);
             using var playback = ReplayPlayback.Start(game.World, game.Prefs, replay);
             var world = game.World;
+            // Only what play reads is worked out: no drawing lists, no particles placed, visibility only where it is heard.
+            world.Quiet = true;
             var clock = Stopwatch.StartNew();
             while (!playback.Done)
             {
