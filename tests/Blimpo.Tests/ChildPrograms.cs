@@ -5,7 +5,7 @@ namespace Blimpo.Tests;
 /// <summary>The programs the tests start as processes of their own, where the build recorded them.</summary>
 internal static class ChildPrograms
 {
-    /// <summary>The path the build recorded under <paramref name="key"/> ("GameProgram", "StoreCrashProgram").</summary>
+    /// <summary>The path the build recorded under <paramref name="key"/> ("GameProgram", "StoreCrashProgram", "RunTraceProgram").</summary>
     public static string Recorded(string key)
     {
         var recorded = typeof(ChildPrograms).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()

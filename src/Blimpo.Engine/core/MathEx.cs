@@ -19,7 +19,7 @@ public static class MathEx
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * Clamp01(t);
 
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Slerp(a, b, Clamp01(t)));
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Exact.Normalize(Exact.Slerp(a, b, Clamp01(t)));
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
@@ -56,30 +56,30 @@ public static class MathEx
 
     /// <summary>Rotation from Euler angles in degrees: roll about z, then pitch about x, then yaw about y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+        Exact.FromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>Euler angles in degrees (each in [0, 360)) of a rotation, inverse of <see cref="Euler(float,float,float)"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        var f = Vector3.Transform(Vector3.UnitZ, q);
-        var r = Vector3.Transform(Vector3.UnitX, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
+        var f = Exact.Rotate(q, Vector3.UnitZ);
+        var r = Exact.Rotate(q, Vector3.UnitX);
+        var u = Exact.Rotate(q, Vector3.UnitY);
         // The pitch from both components, and the pole case only where yaw and roll really are
         // lost: asin and an early cut-off each cost a good fraction of a degree near the poles.
         var level = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
-        var x = MathF.Atan2(-f.Y, level);
+        var x = Exact.Atan2(-f.Y, level);
         float y, z;
         if (level > 1e-4f)
         {
-            y = MathF.Atan2(f.X, f.Z);
-            z = MathF.Atan2(r.Y, u.Y);
+            y = Exact.Atan2(f.X, f.Z);
+            z = Exact.Atan2(r.Y, u.Y);
         }
         else
         {
             // Looking straight up or down: fold the roll into the yaw.
-            y = MathF.Atan2(-r.Z, r.X);
+            y = Exact.Atan2(-r.Z, r.X);
             z = 0f;
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
@@ -95,23 +95,18 @@ public static class MathEx
     /// <summary>Rotation whose +z points along <paramref name="forward"/> and whose +y leans to <paramref name="up"/>.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
-        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        var f = Vector3.Normalize(forward);
-        var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f)
+        if (Exact.LengthSquared(forward) < 1e-12f) return Quaternion.Identity;
+        var f = Exact.Normalize(forward);
+        var r = Exact.Cross(up, f);
+        if (Exact.LengthSquared(r) < 1e-12f)
         {
             // Up and forward are parallel: pick any right that is perpendicular.
-            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
-            r = Vector3.Cross(f, r);
+            r = Exact.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+            r = Exact.Cross(f, r);
         }
-        r = Vector3.Normalize(r);
-        var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        r = Exact.Normalize(r);
+        var u = Exact.Cross(f, r);
+        return Exact.Normalize(FromAxes(r, u, f));
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
@@ -119,18 +114,46 @@ public static class MathEx
     /// <summary>The shortest rotation that turns direction <paramref name="from"/> into <paramref name="to"/>.</summary>
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {
-        if (from.LengthSquared() < 1e-12f || to.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        var a = Vector3.Normalize(from);
-        var b = Vector3.Normalize(to);
-        var dot = Vector3.Dot(a, b);
+        if (Exact.LengthSquared(from) < 1e-12f || Exact.LengthSquared(to) < 1e-12f) return Quaternion.Identity;
+        var a = Exact.Normalize(from);
+        var b = Exact.Normalize(to);
+        var dot = Exact.Dot(a, b);
         if (dot > 0.999999f) return Quaternion.Identity;
         if (dot < -0.999999f)
         {
-            var axis = Vector3.Cross(Vector3.UnitX, a);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, a);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            var axis = Exact.Cross(Vector3.UnitX, a);
+            if (Exact.LengthSquared(axis) < 1e-6f) axis = Exact.Cross(Vector3.UnitY, a);
+            return Exact.FromAxisAngle(Exact.Normalize(axis), MathF.PI);
         }
-        var c = Vector3.Cross(a, b);
-        return Quaternion.Normalize(new Quaternion(c, 1f + dot));
+        var c = Exact.Cross(a, b);
+        return Exact.Normalize(new Quaternion(c, 1f + dot));
+    }
+
+    // The rotation whose turned x, y and z axes are r, u and f (orthonormal), taking the square root from the
+    // largest of the diagonal's sums so it is never taken of a small difference.
+    private static Quaternion FromAxes(Vector3 r, Vector3 u, Vector3 f)
+    {
+        var trace = r.X + u.Y + f.Z;
+        if (trace > 0f)
+        {
+            var s = MathF.Sqrt(trace + 1f);
+            var k = 0.5f / s;
+            return new Quaternion((u.Z - f.Y) * k, (f.X - r.Z) * k, (r.Y - u.X) * k, s * 0.5f);
+        }
+        if (r.X >= u.Y && r.X >= f.Z)
+        {
+            var s = MathF.Sqrt(1f + r.X - u.Y - f.Z);
+            var k = 0.5f / s;
+            return new Quaternion(0.5f * s, (r.Y + u.X) * k, (r.Z + f.X) * k, (u.Z - f.Y) * k);
+        }
+        if (u.Y > f.Z)
+        {
+            var s = MathF.Sqrt(1f + u.Y - r.X - f.Z);
+            var k = 0.5f / s;
+            return new Quaternion((u.X + r.Y) * k, 0.5f * s, (f.Y + u.Z) * k, (f.X - r.Z) * k);
+        }
+        var t = MathF.Sqrt(1f + f.Z - r.X - u.Y);
+        var h = 0.5f / t;
+        return new Quaternion((f.X + r.Z) * h, (f.Y + u.Z) * h, 0.5f * t, (r.Y - u.X) * h);
     }
 }

@@ -60,7 +60,7 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            _localRotation = Exact.Normalize(value);
             MarkDirty();
         }
     }
@@ -98,7 +98,7 @@ public sealed class Transform
             Clean();
             return _worldRotation;
         }
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent is null ? value : Exact.Multiply(Exact.Inverse(Parent.Rotation), value);
     }
 
     public Vector3 EulerAngles
@@ -138,31 +138,31 @@ public sealed class Transform
         {
             var parentRotation = Parent.Rotation;
             var parentScale = Parent.LossyScale;
-            _worldPosition = Parent.Position + Vector3.Transform(parentScale * _localPosition, parentRotation);
-            _worldRotation = Quaternion.Normalize(parentRotation * _localRotation);
+            _worldPosition = Parent.Position + Exact.Rotate(parentRotation, parentScale * _localPosition);
+            _worldRotation = Exact.Normalize(Exact.Multiply(parentRotation, _localRotation));
             _worldScale = parentScale * _localScale;
         }
         _dirty = false;
     }
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => Exact.Rotate(Rotation, Vector3.UnitZ);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Exact.Rotate(Rotation, Vector3.UnitY);
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => Exact.Rotate(Rotation, Vector3.UnitX);
 
-    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(LossyScale * local, Rotation);
+    public Vector3 TransformPoint(Vector3 local) => Position + Exact.Rotate(Rotation, LossyScale * local);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var local = Exact.Rotate(Exact.Inverse(Rotation), world - Position);
         var s = LossyScale;
         return new Vector3(Div(local.X, s.X), Div(local.Y, s.Y), Div(local.Z, s.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 TransformDirection(Vector3 local) => Exact.Rotate(Rotation, local);
 
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathEx.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Exact.Multiply(_localRotation, MathEx.Euler(eulerDegrees));
 
     /// <summary>Puts this object after its siblings, so that it is drawn over them.</summary>
     public void SetAsLastSibling()

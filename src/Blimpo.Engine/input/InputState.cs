@@ -116,13 +116,29 @@ public sealed class InputState
         if (Playback is { } play) play(_tick);
         else TakeFed(_tick);
         // Edges fed are this tick's whether it used them or a replay stood in for them.
+        DropFedEdges();
+        Apply(_tick);
+        TickLatched?.Invoke(_tick);
+    }
+
+    /// <summary>
+    /// Takes what the devices fed since the last take, whether or not a tick runs: while a replay stands in for them,
+    /// its own controls (speed, pause, back) listen here, frame by frame, and the run never sees the player's hands.
+    /// </summary>
+    public void TakeDevices(TickInput into)
+    {
+        into.Clear();
+        TakeFed(into);
+        DropFedEdges();
+    }
+
+    private void DropFedEdges()
+    {
         _fedDown.Clear();
         _fedSwipes.Clear();
         _fedPointerPressed = false;
         _fedPointerReleased = false;
         _fedPointerCancelled = false;
-        Apply(_tick);
-        TickLatched?.Invoke(_tick);
     }
 
     private void TakeFed(TickInput tick)

@@ -59,7 +59,7 @@ public sealed partial class PhysicsSystem
         var scale = transform.LossyScale;
         if (scale.X == 0f || scale.Y == 0f || scale.Z == 0f) return default;
         var rotation = transform.Rotation;
-        var center = transform.Position + Vector3.Transform(scale * c.Center, rotation);
+        var center = transform.Position + Exact.Rotate(rotation, scale * c.Center);
         var size = Vector3.Abs(scale);
         Shape s = default;
         switch (c)
@@ -67,11 +67,8 @@ public sealed partial class PhysicsSystem
             case BoxCollider box:
                 var half = Vector3.Abs(scale * box.Size) * 0.5f;
                 // The box's world extent once turned about y; exact for quarter turns.
-                var m = Matrix4x4.CreateFromQuaternion(rotation);
-                var world = new Vector3(
-                    MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-                    MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-                    MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+                var (x, y, z) = Exact.Axes(rotation);
+                var world = Vector3.Abs(x) * half.X + Vector3.Abs(y) * half.Y + Vector3.Abs(z) * half.Z;
                 s.Min = center - world;
                 s.Max = center + world;
                 break;

@@ -70,7 +70,7 @@ public sealed partial class PhysicsSystem
         var onGround = wasGrounded;
         var stepTried = false;
         var lastNormal = Vector3.Zero;
-        for (var i = 0; i < MoveIterations && rest.LengthSquared() > 1e-12f; i++)
+        for (var i = 0; i < MoveIterations && Exact.LengthSquared(rest) > 1e-12f; i++)
         {
             if (!FirstHit(pos, rest, extent, radius, out var t, out var normal))
             {
@@ -85,7 +85,7 @@ public sealed partial class PhysicsSystem
             // A low ledge ahead of a runner on the ground: go up, across and down onto it.
             var steep = MathF.Abs(normal.Y) < GroundNormalY;
             var across = new Vector3(rest.X, 0f, rest.Z);
-            if (steep && onGround && !stepTried && stepOffset > 0f && across.LengthSquared() > 1e-8f)
+            if (steep && onGround && !stepTried && stepOffset > 0f && Exact.LengthSquared(across) > 1e-8f)
             {
                 stepTried = true;
                 if (TryStep(ref pos, across, extent, radius, stepOffset)) break;
@@ -94,15 +94,15 @@ public sealed partial class PhysicsSystem
             // Ground holds the runner up: the fall is spent on it rather than sliding it off an edge or down a slope.
             if (normal.Y > GroundNormalY && rest.Y < 0f) rest.Y = 0f;
             var rise = MathF.Max(rest.Y, 0f);
-            var into = Vector3.Dot(rest, normal);
+            var into = Exact.Dot(rest, normal);
             if (into < 0f) rest -= normal * into;
             // A steep edge is a wall: pushing into it must not lift the runner over it; only the step does.
             if (steep && rest.Y > rise) rest.Y = rise;
             // In a crease between two surfaces only the line along both is free.
-            if (lastNormal != Vector3.Zero && Vector3.Dot(rest, lastNormal) < -1e-7f)
+            if (lastNormal != Vector3.Zero && Exact.Dot(rest, lastNormal) < -1e-7f)
             {
-                var crease = Vector3.Cross(lastNormal, normal);
-                rest = crease.LengthSquared() > 1e-10f ? Vector3.Normalize(crease) * Vector3.Dot(rest, Vector3.Normalize(crease)) : Vector3.Zero;
+                var crease = Exact.Cross(lastNormal, normal);
+                rest = Exact.LengthSquared(crease) > 1e-10f ? Exact.Normalize(crease) * Exact.Dot(rest, Exact.Normalize(crease)) : Vector3.Zero;
             }
             lastNormal = normal;
         }
@@ -115,8 +115,8 @@ public sealed partial class PhysicsSystem
         var raised = up.Y - pos.Y;
         if (raised <= 1e-3f) return false;
         var over = Sweep(up, across, extent, radius, out _, out _);
-        var progress = new Vector2(over.X - up.X, over.Z - up.Z);
-        if (progress.LengthSquared() < 1e-6f) return false;
+        var (ahead, aside) = (over.X - up.X, over.Z - up.Z);
+        if (ahead * ahead + aside * aside < 1e-6f) return false;
         var down = Sweep(over, new Vector3(0f, -(raised + SkinWidth), 0f), extent, radius, out var landed, out var normal);
         if (!landed || normal.Y <= GroundNormalY) return false;
         pos = down;
@@ -131,7 +131,7 @@ public sealed partial class PhysicsSystem
     }
 
     private static float StopShort(float t, Vector3 motion, Vector3 normal) =>
-        MathF.Max(0f, t - Backoff / MathF.Max(-Vector3.Dot(motion, normal), 1e-6f));
+        MathF.Max(0f, t - Backoff / MathF.Max(-Exact.Dot(motion, normal), 1e-6f));
 
     /// <summary>
     /// The first solid the capsule meets along <paramref name="motion"/>: the capsule's segment core
@@ -152,7 +152,7 @@ public sealed partial class PhysicsSystem
             {
                 // Already touching: it blocks only a move into it; the one most against the move goes first.
                 var outward = Geometry.OutwardNormal(pos, min, max);
-                var into = Vector3.Dot(motion, outward);
+                var into = Exact.Dot(motion, outward);
                 if (into < -1e-7f && (bestT > 0f || into < bestInto))
                 {
                     bestT = 0f;
@@ -161,7 +161,7 @@ public sealed partial class PhysicsSystem
                 }
                 continue;
             }
-            if (Geometry.FirstTouch(pos, motion, min, max, reach, out var t, out var normal) && t < bestT && Vector3.Dot(motion, normal) < 0f)
+            if (Geometry.FirstTouch(pos, motion, min, max, reach, out var t, out var normal) && t < bestT && Exact.Dot(motion, normal) < 0f)
             {
                 bestT = t;
                 bestNormal = normal;

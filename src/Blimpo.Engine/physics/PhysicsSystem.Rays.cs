@@ -44,7 +44,7 @@ public sealed partial class PhysicsSystem
     {
         way = default;
         if (!Geometry.IsFinite(origin) || !Geometry.IsFinite(direction) || !(maxDistance > 0f)) return false;
-        var length = direction.Length();
+        var length = Exact.Length(direction);
         if (length < 1e-8f) return false;
         maxDistance = MathF.Min(maxDistance, 1e6f);
         way = direction / length * maxDistance;
@@ -61,6 +61,6 @@ public sealed partial class PhysicsSystem
         ref readonly var s = ref c.Cur;
         // A ray that starts inside a solid does not see it, as it never enters it.
         if (Geometry.PointBoxDistance(origin, s.Min, s.Max) < s.Radius - 1e-5f) return false;
-        return Geometry.FirstTouch(origin, way, s.Min, s.Max, s.Radius, out t, out normal) && Vector3.Dot(way, normal) < 0f;
+        return Geometry.FirstTouch(origin, way, s.Min, s.Max, s.Radius, out t, out normal) && Exact.Dot(way, normal) < 0f;
     }
 }

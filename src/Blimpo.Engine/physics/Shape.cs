@@ -29,11 +29,11 @@ internal struct Shape : IEquatable<Shape>
 
 internal static class Geometry
 {
-    public static float PointBoxDistance(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
+    public static float PointBoxDistance(Vector3 p, Vector3 min, Vector3 max) => Exact.Distance(p, Vector3.Clamp(p, min, max));
 
     /// <summary>Distance between two boxes (zero when they overlap).</summary>
     public static float BoxGap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
-        Vector3.Max(Vector3.Zero, Vector3.Max(bMin - aMax, aMin - bMax)).Length();
+        Exact.Length(Vector3.Max(Vector3.Zero, Vector3.Max(bMin - aMax, aMin - bMax)));
 
     public static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
@@ -49,7 +49,7 @@ internal static class Geometry
     {
         atT = 1f;
         var best = Distance(a, b, Vector3.Zero);
-        if (best <= threshold || motion.LengthSquared() < 1e-12f) return best;
+        if (best <= threshold || Exact.LengthSquared(motion) < 1e-12f) return best;
         float lo = 0f, hi = 1f;
         for (var i = 0; i < 32; i++)
         {
@@ -89,9 +89,9 @@ internal static class Geometry
             else { pa[i] = aMin[i]; pb[i] = b.Max[i]; }
         }
         var gap = pa - pb;
-        if (gap.LengthSquared() > 1e-12f)
+        if (Exact.LengthSquared(gap) > 1e-12f)
         {
-            normal = Vector3.Normalize(gap);
+            normal = Exact.Normalize(gap);
         }
         else
         {
@@ -170,7 +170,7 @@ internal static class Geometry
     public static Vector3 OutwardNormal(Vector3 p, Vector3 min, Vector3 max)
     {
         var away = p - Vector3.Clamp(p, min, max);
-        if (away.LengthSquared() > 1e-12f) return Vector3.Normalize(away);
+        if (Exact.LengthSquared(away) > 1e-12f) return Exact.Normalize(away);
         var best = float.MaxValue;
         Vector3 n = Vector3.UnitY;
         for (var i = 0; i < 3; i++)

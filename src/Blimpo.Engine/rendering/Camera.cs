@@ -67,7 +67,7 @@ public sealed class Camera : Component
     /// </summary>
     public (float Right, float Bottom, float Top) Edges(float aspect)
     {
-        var half = Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var half = Orthographic ? OrthographicSize : Exact.Tan(FieldOfView * MathF.PI / 360f);
         var shift = 2f * half * LensShift;
         return (half * aspect, shift - half, shift + half);
     }
@@ -87,15 +87,13 @@ public sealed class Camera : Component
     /// <summary>The six planes of the view volume in world space for a screen of the given aspect (width / height); inside is where every plane's value is ≥ 0.</summary>
     public void FrustumPlanes(float aspect, Span<Plane> planes)
     {
-        var toWorld = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
+        // What the view holds wakes pickups, so these planes are play's arithmetic.
+        var (right, up, forward) = Exact.Axes(Transform.Rotation);
         var position = Transform.Position;
-        var right = Vector3.TransformNormal(Vector3.UnitX, toWorld);
-        var up = Vector3.TransformNormal(Vector3.UnitY, toWorld);
-        var forward = Vector3.TransformNormal(Vector3.UnitZ, toWorld);
         Plane Through(Vector3 normal, Vector3 point)
         {
-            var n = Vector3.Normalize(normal);
-            return new Plane(n, -Vector3.Dot(n, point));
+            var n = Exact.Normalize(normal);
+            return new Plane(n, -Exact.Dot(n, point));
         }
         planes[0] = Through(forward, position + forward * NearClip);
         planes[1] = Through(-forward, position + forward * FarClip);
@@ -121,7 +119,7 @@ public sealed class Camera : Component
         {
             // The box corner furthest along the plane's normal decides.
             var corner = new Vector3(p.Normal.X >= 0 ? max.X : min.X, p.Normal.Y >= 0 ? max.Y : min.Y, p.Normal.Z >= 0 ? max.Z : min.Z);
-            if (Vector3.Dot(p.Normal, corner) + p.D < 0f) return false;
+            if (Exact.Dot(p.Normal, corner) + p.D < 0f) return false;
         }
         return true;
     }

@@ -79,7 +79,7 @@ public static class Meshes
     private static Mesh BuildSphere(string name, int slices, int stacks) => BuildLathe(name, slices, stacks, t =>
     {
         var a = MathF.PI * t;
-        return (0.5f * MathF.Sin(a), -0.5f * MathF.Cos(a), new Vector2(MathF.Sin(a), -MathF.Cos(a)));
+        return (0.5f * Exact.Sin(a), -0.5f * Exact.Cos(a), new Vector2(Exact.Sin(a), -Exact.Cos(a)));
     });
 
     private static Mesh BuildCapsule(string name, int slices, int capStacks)
@@ -92,12 +92,12 @@ public static class Meshes
             if (row <= capStacks)
             {
                 var a = MathF.PI / 2f * (row / capStacks);
-                return (0.5f * MathF.Sin(a), -0.5f - 0.5f * MathF.Cos(a), new Vector2(MathF.Sin(a), -MathF.Cos(a)));
+                return (0.5f * Exact.Sin(a), -0.5f - 0.5f * Exact.Cos(a), new Vector2(Exact.Sin(a), -Exact.Cos(a)));
             }
             if (row >= capStacks + 1)
             {
                 var a = MathF.PI / 2f * ((row - capStacks - 1) / capStacks);
-                return (0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a), new Vector2(MathF.Cos(a), MathF.Sin(a)));
+                return (0.5f * Exact.Cos(a), 0.5f + 0.5f * Exact.Sin(a), new Vector2(Exact.Cos(a), Exact.Sin(a)));
             }
             return (0.5f, -0.5f + (row - capStacks), new Vector2(1f, 0f));
         });
@@ -113,7 +113,7 @@ public static class Meshes
             for (var i = 0; i <= slices; i++)
             {
                 var a = 2f * MathF.PI * i / slices;
-                var (s, c) = MathF.SinCos(a);
+                var (s, c) = Exact.SinCos(a);
                 var normal = Vector3.Normalize(new Vector3(n.X * c, n.Y, n.X * s) + new Vector3(0, 1e-6f, 0));
                 b.Add(new Vector3(r * c, y, r * s), normal, new Vector2(i / (float)slices, j / (float)stacks));
             }
@@ -134,7 +134,7 @@ public static class Meshes
         for (var i = 0; i <= slices; i++)
         {
             var a = 2f * MathF.PI * i / slices;
-            var (s, c) = MathF.SinCos(a);
+            var (s, c) = Exact.SinCos(a);
             var n = new Vector3(c, 0, s);
             b.Add(new Vector3(0.5f * c, -0.5f, 0.5f * s), n, new Vector2(i / (float)slices, 0));
             b.Add(new Vector3(0.5f * c, 0.5f, 0.5f * s), n, new Vector2(i / (float)slices, 1));
@@ -151,7 +151,7 @@ public static class Meshes
             for (var i = 0; i <= slices; i++)
             {
                 var a = 2f * MathF.PI * i / slices;
-                var (s, c) = MathF.SinCos(a);
+                var (s, c) = Exact.SinCos(a);
                 b.Add(new Vector3(0.5f * c, y, 0.5f * s), new Vector3(0, ny, 0), new Vector2(0.5f + 0.5f * c, 0.5f + 0.5f * s));
             }
             for (var i = 0; i < slices; i++) b.Indices.AddRange([centre, first + i, first + i + 1]);

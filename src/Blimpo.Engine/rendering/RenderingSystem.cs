@@ -162,11 +162,11 @@ public sealed class RenderingSystem
         var t = r.Transform;
         // The rows of scale × rotation × translation, built straight (the products with the zeros of the scale and
         // translation matrices add nothing).
-        var rotation = Matrix4x4.CreateFromQuaternion(t.Rotation);
         var scale = t.LossyScale;
-        var x = new Vector4(rotation.M11, rotation.M12, rotation.M13, 0f) * scale.X;
-        var y = new Vector4(rotation.M21, rotation.M22, rotation.M23, 0f) * scale.Y;
-        var z = new Vector4(rotation.M31, rotation.M32, rotation.M33, 0f) * scale.Z;
+        var (axisX, axisY, axisZ) = Exact.Axes(t.Rotation);
+        var x = new Vector4(axisX, 0f) * scale.X;
+        var y = new Vector4(axisY, 0f) * scale.Y;
+        var z = new Vector4(axisZ, 0f) * scale.Z;
         var w = new Vector4(t.Position, 1f);
         // Each world axis is least at the corner that takes, on every mesh axis, the end its row weighs least, and
         // rounding keeps that order: the two corners per axis, summed as a point's transform sums them, give the
@@ -181,9 +181,10 @@ public sealed class RenderingSystem
     private static Vector4 Corner(Vector4 x, Vector4 y, Vector4 z, Vector4 w, Vector3 ends, Vector3 others)
     {
         var sum = x * Pick(x, ends.X, others.X);
-        sum = Vector4.MultiplyAddEstimate(y, Pick(y, ends.Y, others.Y), sum);
-        sum = Vector4.MultiplyAddEstimate(z, Pick(z, ends.Z, others.Z), sum);
-        return Vector4.MultiplyAddEstimate(w, Vector4.One, sum);
+        // Multiplied, then added: a fused multiply-add would make the box (and what wakes in view) the processor's.
+        sum += y * Pick(y, ends.Y, others.Y);
+        sum += z * Pick(z, ends.Z, others.Z);
+        return sum + w;
     }
 
     private static Vector4 Pick(Vector4 row, float ends, float others) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blimpo.Engine;
+using Blimpo.Replays;
 using static Blimpo.Content.UiKit;
 
 namespace Blimpo.Content;
@@ -301,6 +302,10 @@ public static class MainScene
         again.FocusFirst = true;
         // R, and the gamepad's top face button, which in a run is one more jump.
         again.GameObject.AddComponent<Bot_Tecla>().teclas = [KeyNames.Retry, KeyNames.JoystickButton(3)];
-        Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(0f, 120f), new Vector2(780f, 130f), Sunset, display.SairParaMenu, 60f);
+        Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(-200f, 120f), new Vector2(380f, 130f), Sunset, display.SairParaMenu, 60f);
+        var watch = end.AddComponent<Rever_Corrida>();
+        watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);
+        // Greyed until there is a recorded run to show.
+        watch.Botao.Interactable = false;
     }
 }

@@ -17,6 +17,6 @@ public sealed class Spin : Component
     {
         _angle = (_angle + DegreesPerSecond * Time.DeltaTime) % 360f;
         Transform.LocalRotation = MathEx.Euler(0f, _angle, 0f);
-        if (Bob > 0f) Transform.LocalPosition = Transform.LocalPosition with { Y = _baseY + Bob * MathF.Sin(_angle * MathF.PI / 90f) };
+        if (Bob > 0f) Transform.LocalPosition = Transform.LocalPosition with { Y = _baseY + Bob * Exact.Sin(_angle * MathF.PI / 90f) };
     }
 }

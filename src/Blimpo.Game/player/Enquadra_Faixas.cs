@@ -19,7 +19,7 @@ public sealed class Enquadra_Faixas : Component
     /// How far ahead of the camera, along its view, the runner's middle is while followed: the camera rides 4
     /// above the runner's feet and 2 behind plus the 5 its z smoothing lags at any speed, looking 15° down.
     /// </summary>
-    public float DistanciaAoCorredor = 3f * MathF.Sin(15f * MathF.PI / 180f) + 7f * MathF.Cos(15f * MathF.PI / 180f);
+    public float DistanciaAoCorredor = 3f * Exact.Sin(15f * MathF.PI / 180f) + 7f * Exact.Cos(15f * MathF.PI / 180f);
 
     /// <summary>The runner's middle from the camera while followed, in the world: 3 below, 2 behind plus the 5 of the lag.</summary>
     public Vector3 AteCorredor = new(0f, -3f, 7f);
@@ -50,12 +50,12 @@ public sealed class Enquadra_Faixas : Component
         var aspect = World.Rendering.ViewAspect;
         if (!(aspect > 0f) || float.IsInfinity(aspect)) return;
         var tanHalf = MeiaLargura / (DistanciaAoCorredor * aspect);
-        var degrees = Math.Clamp(2f * MathF.Atan(tanHalf) * 180f / MathF.PI, CampoMinimo, CampoMaximo);
+        var degrees = Math.Clamp(2f * Exact.Atan(tanHalf) * 180f / MathF.PI, CampoMinimo, CampoMaximo);
         _camera.FieldOfView = degrees;
 
         // The runner seen from the run's aim, as the tangent of its angle below it; the view is 2h high.
-        var runner = Vector3.Transform(AteCorredor, Quaternion.Inverse(MiraCorrida));
-        var h = MathF.Tan(degrees * MathF.PI / 360f);
+        var runner = Exact.Rotate(Exact.Inverse(MiraCorrida), AteCorredor);
+        var h = Exact.Tan(degrees * MathF.PI / 360f);
         var shift = 0.5f + runner.Y / runner.Z / (2f * h) - AlturaDoCorredor;
         var turned = Angle(MiraMenu, MiraCorrida);
         var weight = turned > 0f ? MathEx.Clamp01(1f - Angle(Transform.Rotation, MiraCorrida) / turned) : 1f;
@@ -64,5 +64,5 @@ public sealed class Enquadra_Faixas : Component
             if (below is not null) below.LensShift = _camera.LensShift;
     }
 
-    private static float Angle(Quaternion a, Quaternion b) => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b))));
+    private static float Angle(Quaternion a, Quaternion b) => 2f * Exact.Acos(MathF.Min(1f, MathF.Abs(Exact.Dot(a, b))));
 }

@@ -68,7 +68,7 @@ public struct FigurePose
     {
         result = default;
         for (var i = 0; i < JointCount; i++)
-            result.Rotations[i] = Quaternion.Normalize(Quaternion.Slerp(a.Rotations[i], b.Rotations[i], t));
+            result.Rotations[i] = Exact.Normalize(Exact.Slerp(a.Rotations[i], b.Rotations[i], t));
         result.HipsOffset = a.HipsOffset + (b.HipsOffset - a.HipsOffset) * t;
     }
 }
@@ -118,7 +118,7 @@ public sealed class FigureRig
         for (var i = 0; i < _joints.Length; i++)
         {
             var joint = _joints[i];
-            if (joint is not null && !joint.GameObject.IsDestroyed) joint.LocalRotation = _rest[i] * pose.Rotations[i];
+            if (joint is not null && !joint.GameObject.IsDestroyed) joint.LocalRotation = Exact.Multiply(_rest[i], pose.Rotations[i]);
         }
         var hips = _joints[(int)Joint.Hips];
         if (hips is not null && !hips.GameObject.IsDestroyed) hips.LocalPosition = _hipsRest + pose.HipsOffset * _hipHeight;
@@ -131,7 +131,7 @@ public sealed class FigureRig
         for (var i = 0; i < _joints.Length; i++)
         {
             var joint = _joints[i];
-            if (joint is not null) pose.Rotations[i] = Quaternion.Inverse(_rest[i]) * joint.LocalRotation;
+            if (joint is not null) pose.Rotations[i] = Exact.Multiply(Exact.Inverse(_rest[i]), joint.LocalRotation);
         }
         var hips = _joints[(int)Joint.Hips];
         if (hips is not null) pose.HipsOffset = (hips.LocalPosition - _hipsRest) / _hipHeight;

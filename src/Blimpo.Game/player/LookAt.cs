@@ -12,6 +12,6 @@ public sealed class LookAt : Component
     {
         if (Personagem is null || Projetor is null) return;
         var towards = Personagem.Position - Projetor.Transform.Position;
-        if (towards.LengthSquared() > 1e-8f) Projetor.Transform.Rotation = MathEx.LookRotation(towards);
+        if (Exact.LengthSquared(towards) > 1e-8f) Projetor.Transform.Rotation = MathEx.LookRotation(towards);
     }
 }

@@ -13,7 +13,7 @@ public sealed class NORMAL : Component
         var t = Transform;
         if (!World.Physics.Raycast(t.Position, -t.Up, 10f, out Hits, GameObject)) return;
         var current = t.Rotation;
-        var target = MathEx.FromToRotation(t.Up, Hits.Normal) * current;
-        t.Rotation = Quaternion.Normalize(Quaternion.Lerp(current, target, 0.02f));
+        var target = Exact.Multiply(MathEx.FromToRotation(t.Up, Hits.Normal), current);
+        t.Rotation = Exact.Lerp(current, target, 0.02f);
     }
 }

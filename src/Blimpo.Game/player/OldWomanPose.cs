@@ -41,17 +41,17 @@ public sealed class OldWomanPose : Component
         a = default;
         if (!shouting)
         {
-            var breath = MathF.Sin(t * 2.1f);
+            var breath = Exact.Sin(t * 2.1f);
             a.Torso = new Vector3(-3f + 1.5f * breath, 0f, 0f);
             a.ArmL = new Vector3(-10f, 0f, -6f - 2f * breath);
             a.ArmR = new Vector3(-10f, 0f, 6f + 2f * breath);
             return;
         }
-        var wave = MathF.Sin(t * 11f);
-        a.Torso = new Vector3(28f, 4f * MathF.Sin(t * 5.5f), 0f);
-        a.Head = new Vector3(-18f, 14f * MathF.Sin(t * 9f), 0f);
+        var wave = Exact.Sin(t * 11f);
+        a.Torso = new Vector3(28f, 4f * Exact.Sin(t * 5.5f), 0f);
+        a.Head = new Vector3(-18f, 14f * Exact.Sin(t * 9f), 0f);
         // Raised forward and up out of the narrow window, shaken from side to side.
         a.ArmL = new Vector3(-150f, 0f, -25f + 15f * wave);
-        a.ArmR = new Vector3(-150f, 0f, 25f + 15f * MathF.Sin(t * 11f + 1.3f));
+        a.ArmR = new Vector3(-150f, 0f, 25f + 15f * Exact.Sin(t * 11f + 1.3f));
     }
 }

@@ -19,7 +19,7 @@ internal static class Poses
     public static void Idle(float t, out FigureAngles a)
     {
         a = default;
-        var breath = MathF.Sin(t * 2f);
+        var breath = Exact.Sin(t * 2f);
         a.Torso = new Vector3(1.5f * breath, 0f, 0f);
         a.Head = new Vector3(-1f * breath, 0f, 0f);
         a.ArmL = new Vector3(-3f, 0f, -5f - 1.5f * breath);
@@ -34,8 +34,7 @@ internal static class Poses
     {
         a = default;
         var c = MathF.Tau * phase;
-        var sin = MathF.Sin(c);
-        var cos = MathF.Cos(c);
+        var (sin, cos) = Exact.SinCos(c);
         var swing = 35f + 15f * pace;
         var bend = 55f + 30f * pace;
         var arm = 30f + 20f * pace;
@@ -49,7 +48,7 @@ internal static class Poses
         a.Hips = new Vector3(0f, -7f * sin, 0f);
         a.Torso = new Vector3(8f + 10f * pace, 7f * sin, 0f);
         a.Head = new Vector3(-6f - 4f * pace, -3f * sin, 0f);
-        a.HipsOffset = new Vector3(0f, 0.025f * MathF.Cos(2f * c) - 0.035f, 0f);
+        a.HipsOffset = new Vector3(0f, 0.025f * Exact.Cos(2f * c) - 0.035f, 0f);
     }
 
     /// <summary>The right arm up and forward to the doorbell, pressing it again and again.</summary>
@@ -57,7 +56,7 @@ internal static class Poses
     {
         Idle(t, out a);
         var reach = Ramp(t, 0f, 0.35f);
-        var press = MathF.Sin(t * 12f) * reach;
+        var press = Exact.Sin(t * 12f) * reach;
         a.ArmR = new Vector3(-100f * reach + 6f * press, 0f, 5f + 5f * reach);
         a.Torso = new Vector3(6f * reach, -6f * reach, 0f);
         a.Head = new Vector3(-10f * reach, 0f, 0f);
@@ -99,7 +98,7 @@ internal static class Poses
         a = default;
         var tuck = Ramp(n, 0f, 0.15f) * (1f - Ramp(n, 0.8f, 1f));
         var turn = 360f * Ramp(n, 0.1f, 0.9f);
-        var arc = MathF.Sin(MathF.PI * MathEx.Clamp01(n));
+        var arc = Exact.Sin(MathF.PI * MathEx.Clamp01(n));
         a.Hips = twist ? new Vector3(turn, 20f * arc, -15f * arc) : new Vector3(turn, 0f, 0f);
         a.HipsOffset = new Vector3(0f, -0.45f * tuck, 0f);
         a.ThighL = new Vector3(-110f * tuck, 0f, -5f);
@@ -133,7 +132,7 @@ internal static class Poses
     public static void Step(float n, float side, float phase, float pace, out FigureAngles a)
     {
         Run(phase, pace, out a);
-        var lean = MathF.Sin(MathF.PI * MathEx.Clamp01(n));
+        var lean = Exact.Sin(MathF.PI * MathEx.Clamp01(n));
         a.Hips.Z -= side * 14f * lean;
         a.Torso.Z -= side * 8f * lean;
         a.Head.Z += side * 6f * lean;
@@ -155,7 +154,7 @@ internal static class Poses
     public static void Celebrate(float t, float phase, float pace, out FigureAngles a)
     {
         Run(phase, pace, out a);
-        var wave = 15f * MathF.Sin(t * 9f);
+        var wave = 15f * Exact.Sin(t * 9f);
         var up = Ramp(t, 0f, 0.2f);
         a.ArmL = new Vector3(-10f * up, 0f, (-155f + wave) * up);
         a.ArmR = new Vector3(-10f * up, 0f, (155f + wave) * up);

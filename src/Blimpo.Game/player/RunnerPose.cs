@@ -216,7 +216,7 @@ public sealed class RunnerPose : Component
         if (ReferenceEquals(rig.Model, GameObject)) return;
         var progress = _angle / Lying;
         var root = rig.Model.Transform;
-        root.LocalRotation = _rootRotation * MathEx.Euler(-_angle * MathEx.Rad2Deg, 0f, _side * 20f * progress);
+        root.LocalRotation = Exact.Multiply(_rootRotation, MathEx.Euler(-_angle * MathEx.Rad2Deg, 0f, _side * 20f * progress));
         root.LocalPosition = _rootPosition + new Vector3(0f, 0.12f * rig.HipHeight * progress, 0f);
     }
 
@@ -225,7 +225,7 @@ public sealed class RunnerPose : Component
     {
         if (_angle < Lying || _angularSpeed < 0f)
         {
-            _angularSpeed += (FallGravity * MathF.Sin(_angle) + FallPush) * h;
+            _angularSpeed += (FallGravity * Exact.Sin(_angle) + FallPush) * h;
             _angle += _angularSpeed * h;
             if (_angle >= Lying)
             {

@@ -49,7 +49,7 @@ public sealed class SeguirMorte : Component
         var runner = Personagem.Position;
         var cam = camMorte.Transform;
         var towards = runner - cam.Position;
-        if (towards.LengthSquared() > 1e-8f) cam.Rotation = MathEx.LookRotation(towards);
+        if (Exact.LengthSquared(towards) > 1e-8f) cam.Rotation = MathEx.LookRotation(towards);
 
         var dt = Time.DeltaTime;
         var p = cam.Position;

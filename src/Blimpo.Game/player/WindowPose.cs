@@ -45,7 +45,7 @@ public sealed class WindowPose : Component
             _ => 0f,
         };
         var angle = Openness * OpenAngle;
-        if (_left is not null) _left.LocalRotation = _leftRest * MathEx.Euler(0f, angle, 0f);
-        if (_right is not null) _right.LocalRotation = _rightRest * MathEx.Euler(0f, -angle, 0f);
+        if (_left is not null) _left.LocalRotation = Exact.Multiply(_leftRest, MathEx.Euler(0f, angle, 0f));
+        if (_right is not null) _right.LocalRotation = Exact.Multiply(_rightRest, MathEx.Euler(0f, -angle, 0f));
     }
 }

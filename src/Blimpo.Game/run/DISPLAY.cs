@@ -2,6 +2,7 @@ using System.Collections;
 using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Platform;
+using Blimpo.Replays;
 
 namespace Blimpo;
 
@@ -123,6 +124,7 @@ public sealed partial class DISPLAY : Component
         {
             SetShown(MenuPrincipal, false);
             Ativado = true;
+            RunRecorder.For(World)?.Begin(prefs, playAgain: true);
         }
 
         Services.GameServices.Activate();
@@ -217,6 +219,7 @@ public sealed partial class DISPLAY : Component
     /// </summary>
     public void PedeJogar()
     {
+        RunRecorder.For(World)?.Begin(Services.Prefs, playAgain: false);
         if (BotaoJogar is not null) BotaoJogar.Interactable = false;
         if (ControlesMenu is not null) ControlesMenu.Interactable = false;
         Jogar();
@@ -350,6 +353,7 @@ public sealed partial class DISPLAY : Component
     /// <summary>The menu controls of the pause menu and the end screen: the scene opens again on the main menu.</summary>
     public void SairParaMenu()
     {
+        RunRecorder.For(World)?.LeaveForMenu();
         VoltarMenu();
         World.Scenes.LoadScene(MainScene.Name);
     }

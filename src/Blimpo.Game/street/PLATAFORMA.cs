@@ -59,7 +59,7 @@ public sealed class PLATAFORMA : Component
     {
         var newest = PlataformaAtual;
         if (newest is null) return;
-        if (Vector3.Distance(newest.Transform.Position, Transform.Position) >= AddWithin) return;
+        if (Exact.Distance(newest.Transform.Position, Transform.Position) >= AddWithin) return;
         var count = VetorPlataformas.Length;
         // Without templates the street simply ends; the newest segment keeps its name.
         if (count == 0) return;

@@ -178,13 +178,15 @@ public sealed class DrawListTests
             go.Transform.LocalScale = i % 7 == 0 ? new Vector3(1f, 0f, 1f) : Any(-3f, 3f);
 
             var t = go.Transform;
-            var placement = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            // A point placed as play places it: each turned axis times its scaled coordinate, multiplied then added.
+            var (x, y, z) = Exact.Axes(t.Rotation);
+            (x, y, z) = (x * t.LossyScale.X, y * t.LossyScale.Y, z * t.LossyScale.Z);
             var (lo, hi) = (renderer.Mesh.BoundsMin, renderer.Mesh.BoundsMax);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             for (var c = 0; c < 8; c++)
             {
-                var corner = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), placement);
+                var corner = x * ((c & 1) == 0 ? lo.X : hi.X) + y * ((c & 2) == 0 ? lo.Y : hi.Y) + z * ((c & 4) == 0 ? lo.Z : hi.Z) + t.Position;
                 min = Vector3.Min(min, corner);
                 max = Vector3.Max(max, corner);
             }

@@ -28,7 +28,7 @@ public static class StreetScenery
 
     private static readonly Lazy<Texture> Paving = new(() => Texture.Generate("calcada-ondas", 32, 32, (x, y) =>
     {
-        var wave = MathF.Sin((x + 4f * MathF.Sin(y * 0.4f)) * 0.39f);
+        var wave = Exact.Sin((x + 4f * Exact.Sin(y * 0.4f)) * 0.39f);
         return wave > 0.2f ? new Color(0.85f, 0.83f, 0.78f) : new Color(0.25f, 0.24f, 0.25f);
     }));
 
@@ -224,8 +224,8 @@ public static class StreetScenery
         var indices = new List<int>();
         foreach (var angle in new[] { 45f, -45f })
         {
-            var along = Vector3.Transform(new Vector3(0f, 0f, 0.9f), MathEx.Euler(0f, angle, 0f));
-            var across = Vector3.Transform(new Vector3(0.12f, 0f, 0f), MathEx.Euler(0f, angle, 0f));
+            var along = Exact.Rotate(MathEx.Euler(0f, angle, 0f), new Vector3(0f, 0f, 0.9f));
+            var across = Exact.Rotate(MathEx.Euler(0f, angle, 0f), new Vector3(0.12f, 0f, 0f));
             var lift = new Vector3(0f, 0.02f, 0f);
             var first = positions.Count;
             positions.AddRange([lift - along - across, lift - along + across, lift + along + across, lift + along - across]);
