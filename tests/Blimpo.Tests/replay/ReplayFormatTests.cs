@@ -74,7 +74,7 @@ public sealed class ReplayFormatTests
     {
         { "empty", _ => [], "not a replay file" },
         { "another kind of file", b => [.. "\x89PNG\r\n\x1a\n"u8, .. b[8..]], "not a replay file" },
-        { "a later format", b => With(b, 8, 2, 0), "replay format 2" },
+        { "a later format", b => With(b, 8, (byte)(ReplayFormat.Version + 1), 0), $"replay format {ReplayFormat.Version + 1}" },
         { "cut short", b => b[..^5], "cut short or has bytes added" },
         { "bytes added", b => [.. b, 0], "cut short or has bytes added" },
         { "a byte changed", b => With(b, b.Length - 7, (byte)(b[^7] ^ 0x10)), "damaged" },
