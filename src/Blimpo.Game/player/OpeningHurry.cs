@@ -20,6 +20,7 @@ public sealed class OpeningHurry : Component
 
     // Said once a run, so the log shows how long a retry took to get going.
     private bool _setOff;
+    private bool _opening;
 
     protected override void Start() => GameState.Current.Runner.Hurry = false;
 
@@ -38,9 +39,13 @@ public sealed class OpeningHurry : Component
         if (!Menu_Inicio.cronoBool || DISPLAY.StatusPause)
         {
             runner.Hurry = false;
+            _opening = false;
             return;
         }
-        if (!runner.OpeningSeen) return;
+        // The click on the menu's play control starts the opening in the tick it is seen: it is not a hurry as well.
+        var first = !_opening;
+        _opening = true;
+        if (first || !runner.OpeningSeen) return;
         var pressed = Input.PointerPressed;
         foreach (var key in Presses)
         {

@@ -89,4 +89,32 @@ public sealed class HurriedOpeningTests
         });
         Assert.Equal(2, ticks);
     }
+
+    [Fact]
+    public void From_the_menu_the_click_on_play_opens_a_later_run_and_only_a_further_press_hurries_it()
+    {
+        var ticks = FromTheMenu(game =>
+        {
+            Assert.True(game.RunUntil(() => MOVIMENTOS_DO_PERSONAGEM.Correr, 5f));
+            COLISOR_PERSONAGEM.contagemMortes = 1;
+            COLISOR_PERSONAGEM.Anim!.Enabled = false;
+            Assert.True(game.RunUntil(() => DISPLAY.finalAberto, 5f));
+            Assert.True(game.Click("BotaoVoltarMenu"));
+            game.Run(0.5f);
+            // A quick click, down and up between two frames, presses play in the tick that sees it go down.
+            var play = game.FindObject("BotaoJogar")!.GetComponent<UiRect>()!.Rect.Center;
+            game.World.Input.FeedPointer(play, true);
+            game.World.Input.FeedPointer(play, false);
+            var played = game.Time.FrameCount;
+            game.Step();
+            Assert.True(Menu_Inicio.cronoBool);
+            game.Step();
+            var unhurried = game.Time.FrameCount - played;
+            game.Input.KeyDown("space");
+            game.Step();
+            game.Step();
+            return (unhurried, game.Time.FrameCount - played - unhurried);
+        });
+        Assert.Equal((2, 1 + OpeningHurry.TicksPerFrame), ticks);
+    }
 }
