@@ -16,7 +16,7 @@ internal sealed class DeviceInput
         (KeyboardKey.Left, KeyNames.Left), (KeyboardKey.Right, KeyNames.Right),
         (KeyboardKey.Up, KeyNames.Up), (KeyboardKey.Down, KeyNames.Down),
         (KeyboardKey.A, "a"), (KeyboardKey.D, "d"), (KeyboardKey.W, "w"), (KeyboardKey.S, "s"),
-        (KeyboardKey.Space, "space"), (KeyboardKey.Escape, KeyNames.Escape),
+        (KeyboardKey.Space, "space"), (KeyboardKey.R, KeyNames.Retry), (KeyboardKey.Escape, KeyNames.Escape),
         (KeyboardKey.Enter, KeyNames.Return), (KeyboardKey.KpEnter, KeyNames.KeypadEnter),
         (KeyboardKey.Tab, UiSystem.TabKey), (KeyboardKey.LeftShift, UiSystem.ShiftKey),
     ];

@@ -31,7 +31,12 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private float _shake;
     private float _frameSeconds;
     private bool _shown;
+    private bool _focused = true;
     private readonly Stopwatch _drawClock = new();
+    private readonly Action<Scene> _sceneLoaded;
+    // The world on screen: the player's, or a replay's while one is watched.
+    private World _world;
+    private DesktopDevice _device;
 
     /// <summary>
     /// What the window needs that touches neither the game nor OpenGL, started on worker threads at launch so
@@ -63,6 +68,8 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private GameWindow(DesktopGame game, Preparation prepared, bool bench)
     {
         _game = game;
+        (_world, _device) = (game.World, game.Platform.Device);
+        _sceneLoaded = _ => OnSceneLoaded();
         _bench = bench;
         _input = new DeviceInput(prepared.MouseHook.Result);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
@@ -72,7 +79,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _fonts = new Fonts(prepared.Fonts, game.World.Log);
         _scene = new SceneRenderer(game.World.Log);
         _ui = new UiRenderer(_fonts, _scene);
-        game.World.Scenes.SceneLoaded += _ => OnSceneLoaded();
+        game.World.Scenes.SceneLoaded += _sceneLoaded;
         if (game.Options.MemoryLog) _memoryLog = new MemoryLog(game.World.Log, () => _scene.GpuObjects);
         // A fixed step plays silent: the sound card's pace moves the voices on, and must not reach the picture.
         if (!game.Options.FixedStep) _audio = new AudioOutput(game.World.Audio, game.World.Log, prepared.AudioDevice.Result);
@@ -91,7 +98,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;
         game.World.Draw += DrawFrame;
-        game.Platform.Device.Vibrated += Shake;
+        Listen(_device, true);
         Layout();
     }
 
@@ -102,14 +109,52 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     /// </summary>
     private void OnSceneLoaded()
     {
-        _scene.Prepare(_game.World);
-        _ui.Prepare(_game.World);
+        _scene.Prepare(_world);
+        _ui.Prepare(_world);
         GC.Collect();
         NativeHeap.Trim();
     }
 
-    /// <summary>A short camera shake, the desktop's vibration.</summary>
+    /// <summary>
+    /// Shows <paramref name="world"/> from the next frame on, with its own device (a replay's, or the player's again):
+    /// the window's picture, input and size go to it, and its scene is made ready as a scene load would.
+    /// </summary>
+    public void Show(World world, DesktopDevice device)
+    {
+        _world.Draw -= DrawFrame;
+        _world.Scenes.SceneLoaded -= _sceneLoaded;
+        Listen(_device, false);
+        (_world, _device) = (world, device);
+        world.Draw += DrawFrame;
+        world.Scenes.SceneLoaded += _sceneLoaded;
+        Listen(device, true);
+        SizeWorld();
+        OnSceneLoaded();
+    }
+
+    /// <summary>The device's vibration rumbles a gamepad and its shake shakes the camera.</summary>
+    private void Listen(DesktopDevice device, bool on)
+    {
+        if (on)
+        {
+            device.Vibrated += Rumble;
+            device.Shaken += Shake;
+        }
+        else
+        {
+            device.Vibrated -= Rumble;
+            device.Shaken -= Shake;
+        }
+    }
+
+    /// <summary>A short camera shake.</summary>
     public void Shake() => _shake = 0.25f;
+
+    /// <summary>The desktop's vibration: a short rumble of the first gamepad, where it has motors raylib can drive.</summary>
+    private static void Rumble()
+    {
+        if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, 0.6f, 0.6f, 0.25f);
+    }
 
     public long DrawTicks => _drawClock.ElapsedTicks;
 
@@ -123,7 +168,9 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         if (fps != _fps) Raylib.SetTargetFPS(_fps = fps);
         seconds = frame == 0 ? 0f : _game.Options.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
         _frameSeconds = seconds;
-        _input.Poll(_game.World.Input, _view, Raylib.GetTime());
+        _input.Poll(_world.Input, _view, Raylib.GetTime());
+        // The game decides what losing the player's attention means; the window only tells it when it changes.
+        if (Raylib.IsWindowFocused() != _focused) _world.Input.FeedFocus(_focused = !_focused);
         _drawClock.Reset();
         return true;
     }
@@ -157,7 +204,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         if (_game.Options.Screenshot is { } last) _capture.CaptureTo(last);
         if (_game.Options.DumpFrame is { } dump && _recorder is not null)
         {
-            var rendering = _game.World.Rendering;
+            var rendering = _world.Rendering;
             if (_recorder.WriteTo(dump, _target.Texture.Width, _target.Texture.Height, out var error))
                 _game.World.Log.Info($"frame dump {dump}: {rendering.DrawCount} draws, {rendering.TriangleCount} triangles");
             else _game.World.Log.Error($"could not write the frame dump {dump}: {error}");
@@ -170,7 +217,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     {
         _drawClock.Start();
         _recorder?.BeginFrame();
-        var world = _game.World;
+        var world = _world;
         var offset = Vector3.Zero;
         if (_shake > 0f)
         {
@@ -205,17 +252,22 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(tw, th);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        SizeWorld();
+    }
+
+    private void SizeWorld()
+    {
         // The game sees the picture's exact shape, not its rounding to whole pixels: what is in view decides play
         // (coins drawn to the magnet, signs that run), and a run must play the same in any window and headless.
-        _game.World.Rendering.ViewAspect = Aspect;
-        _game.Platform.Device.ScreenWidth = tw;
-        _game.Platform.Device.ScreenHeight = th;
+        _world.Rendering.ViewAspect = Aspect;
+        _device.ScreenWidth = _target.Texture.Width;
+        _device.ScreenHeight = _target.Texture.Height;
     }
 
     public void Dispose()
     {
-        _game.World.Draw -= DrawFrame;
-        _game.Platform.Device.Vibrated -= Shake;
+        _world.Draw -= DrawFrame;
+        Listen(_device, false);
         _memoryLog?.Dispose();
         _audio?.Dispose();
         _overdraw?.Dispose();

@@ -20,8 +20,12 @@ public sealed class GameRandom
         NextUInt();
     }
 
+    /// <summary>Draws made so far: a recording notes how many a platform service took from a run's stream.</summary>
+    public long Draws { get; private set; }
+
     public uint NextUInt()
     {
+        Draws++;
         var old = _state;
         _state = old * Multiplier + Increment;
         var xorShifted = (uint)(((old >> 18) ^ old) >> 27);

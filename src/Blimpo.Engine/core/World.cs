@@ -387,6 +387,7 @@ public sealed class World
     /// </summary>
     public void Tick(float unscaledSeconds, bool drawn)
     {
+        Ticking = true;
         Time.BeginFrame(unscaledSeconds, Covered);
         Input.Latch();
         MainLoop.Drain(Log);
@@ -429,6 +430,24 @@ public sealed class World
         ProcessDestroys();
         Scenes.ProcessPending();
         CompactLists();
+        Ticking = false;
+        TickEnded?.Invoke();
+    }
+
+    /// <summary>A tick is under way: what happens now happens in it, not between two.</summary>
+    public bool Ticking { get; private set; }
+
+    /// <summary>Raised as each tick ends, before anything between ticks: where a recording takes the run's state.</summary>
+    public event Action? TickEnded;
+
+    /// <summary>
+    /// Game time gathered toward the next physics step (less than one step's length). A replay starts its run's
+    /// first tick from the recording's, so the steps fall on the same ticks.
+    /// </summary>
+    public double FixedStepPhase
+    {
+        get => _fixedAccumulator;
+        set => _fixedAccumulator = double.IsFinite(value) ? Math.Clamp(value, 0.0, GameTime.FixedDeltaTime) : 0.0;
     }
 
     /// <summary>Draws the game as it stands, changing nothing: a displayed frame that the clock owed no tick.</summary>

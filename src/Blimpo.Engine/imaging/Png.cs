@@ -6,8 +6,6 @@ namespace Blimpo.Engine;
 /// <summary>Writes 8-bit RGB pictures as PNG files: signature, header, one compressed data chunk, end.</summary>
 public static class Png
 {
-    private static readonly uint[] CrcTable = BuildCrcTable();
-
     /// <summary>Encodes <paramref name="rgb"/> (rows top to bottom, 3 bytes a pixel).</summary>
     public static byte[] EncodeRgb(ReadOnlySpan<byte> rgb, int width, int height)
     {
@@ -50,27 +48,9 @@ public static class Png
         for (var i = 0; i < 4; i++) typeBytes[i] = (byte)type[i];
         output.Write(typeBytes);
         output.Write(data);
-        var crc = Crc(0xFFFFFFFFu, typeBytes);
-        crc = Crc(crc, data) ^ 0xFFFFFFFFu;
+        var crc = Crc32.Update(0xFFFFFFFFu, typeBytes);
+        crc = Crc32.Update(crc, data) ^ 0xFFFFFFFFu;
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

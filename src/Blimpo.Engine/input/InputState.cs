@@ -53,6 +53,12 @@ public sealed class InputState
     /// <summary>Swipes that finished for this tick, screen-space delta in pixels, y up.</summary>
     public IReadOnlyList<Vector2> Swipes => _swipes;
 
+    /// <summary>
+    /// The window lost or regained the player's attention: a press of <see cref="KeyNames.FocusLost"/> or
+    /// <see cref="KeyNames.FocusGained"/> in the next tick, so a recorded run carries it like any key.
+    /// </summary>
+    public void FeedFocus(bool focused) => FeedKeyDown(focused ? KeyNames.FocusGained : KeyNames.FocusLost);
+
     /// <summary>The key went down since the last frame (one press, whatever its length).</summary>
     public void FeedKeyDown(string name)
     {
@@ -110,13 +116,29 @@ public sealed class InputState
         if (Playback is { } play) play(_tick);
         else TakeFed(_tick);
         // Edges fed are this tick's whether it used them or a replay stood in for them.
+        DropFedEdges();
+        Apply(_tick);
+        TickLatched?.Invoke(_tick);
+    }
+
+    /// <summary>
+    /// Takes what the devices fed since the last take, whether or not a tick runs: while a replay stands in for them,
+    /// its own controls (speed, pause, back) listen here, frame by frame, and the run never sees the player's hands.
+    /// </summary>
+    public void TakeDevices(TickInput into)
+    {
+        into.Clear();
+        TakeFed(into);
+        DropFedEdges();
+    }
+
+    private void DropFedEdges()
+    {
         _fedDown.Clear();
         _fedSwipes.Clear();
         _fedPointerPressed = false;
         _fedPointerReleased = false;
         _fedPointerCancelled = false;
-        Apply(_tick);
-        TickLatched?.Invoke(_tick);
     }
 
     private void TakeFed(TickInput tick)
@@ -155,6 +177,11 @@ public static class KeyNames
     public const string Right = "right";
     public const string Up = "up";
     public const string Down = "down";
+    public const string Retry = "r";
+
+    /// <summary>Not keys: the window's focus going and coming back, fed by <see cref="InputState.FeedFocus"/>.</summary>
+    public const string FocusLost = "focus lost";
+    public const string FocusGained = "focus gained";
 
     public static string JoystickButton(int n) => n switch
     {
@@ -169,7 +196,7 @@ public static class KeyNames
     /// <summary>Every name the desktop's keyboard and gamepad feed, so every name a scripted press may use.</summary>
     public static readonly IReadOnlySet<string> Known = new HashSet<string>(StringComparer.Ordinal)
     {
-        Escape, Return, KeypadEnter, Left, Right, Up, Down, "a", "d", "w", "s", "space", UiSystem.TabKey, UiSystem.ShiftKey,
+        Escape, Return, KeypadEnter, Left, Right, Up, Down, Retry, "a", "d", "w", "s", "space", UiSystem.TabKey, UiSystem.ShiftKey,
         JoystickButton(0), JoystickButton(1), JoystickButton(2), JoystickButton(3),
         JoystickButton(4), JoystickButton(5), JoystickButton(6), JoystickButton(7),
     };

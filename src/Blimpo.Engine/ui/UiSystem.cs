@@ -45,6 +45,12 @@ public sealed class UiSystem
     /// <summary>Raised whenever a button or toggle is really pressed, however it was pressed (pointer, keys, a script).</summary>
     public event Action<Component>? ControlPressed;
 
+    /// <summary>Raised as the UI takes a tick's input, before the pointer presses anything: where a replay presses its recorded taps.</summary>
+    public event Action? TakingInput;
+
+    /// <summary>True while the pointer's tap presses a control: a press heard then came from the pointer, not from a key or a script.</summary>
+    public bool PressingFromPointer { get; private set; }
+
     /// <summary>
     /// A question or notice has the player's input: game code that reads keys, the stick or swipes leaves
     /// them alone. Also true to the end of a press or drag that began while one was up, so a drag that
@@ -149,6 +155,7 @@ public sealed class UiSystem
     internal void ProcessInput()
     {
         var input = _world.Input;
+        TakingInput?.Invoke();
         if (!Usable(Focused)) Focused = null;
 
         var pointer = input.PointerPosition;
@@ -168,7 +175,12 @@ public sealed class UiSystem
         {
             var pressed = Pressed;
             Pressed = null;
-            if (pressed is not null && ReferenceEquals(pressed, Hovered) && Usable(pressed)) Press(pressed);
+            if (pressed is not null && ReferenceEquals(pressed, Hovered) && Usable(pressed))
+            {
+                PressingFromPointer = true;
+                try { Press(pressed); }
+                finally { PressingFromPointer = false; }
+            }
         }
         else if (Pressed is not null && !input.PointerHeld)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blimpo.Engine;
+using Blimpo.Replays;
 using static Blimpo.Content.UiKit;
 
 namespace Blimpo.Content;
@@ -15,6 +16,8 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         var world = scene.World;
+        // First of the scene, so the press that hurries the opening is taken before anything else reads it.
+        scene.Create("AbreRapido").AddComponent<OpeningHurry>();
 
         var music = scene.Create("MusicaFundo");
         var musicSource = music.AddComponent<AudioSource>();
@@ -66,7 +69,10 @@ public static class MainScene
         // Last on the canvas, so the question draws over anything the menu shows.
         var quit = display.MenuPrincipal!.AddComponent<Confirma_Saida>();
         quit.painel = Confirm(canvas, "ConfirmaSaida", "Sair do jogo?", "Sair", "Voltar", quit.Sair, leaving: true);
-        SettingsPanel.Build(canvas, display.MenuPrincipal, settings);
+        var settingsPanel = SettingsPanel.Build(canvas, display.MenuPrincipal, settings);
+        // Built after the pause card, so it opens over it and closes back onto it.
+        Button(display.menuPause!.FindDescendant("CartaoPause")!, "BotaoAjustesPause", "Ajustes", Top, new Vector2(0f, -860f), new Vector2(560f, 130f), Sky,
+            settingsPanel.Open, 60f);
         RatingMenu.Build(scene, canvas, display.MenuPrincipal);
         // The menu's notices come last in it, so their dimmers cover every control the menu has by now.
         display.semSaldo!.Transform.SetAsLastSibling();
@@ -213,12 +219,15 @@ public static class MainScene
     {
         var pause = Dimmer(canvas, "menuPause", active: false);
         display.menuPause = pause;
-        var card = Panel(pause, "CartaoPause", Center, new Vector2(0f, 60f), new Vector2(820f, 820f), Ink);
+        // The settings' control ("BotaoAjustesPause", below "Reiniciar") is added with the settings panel.
+        var card = Panel(pause, "CartaoPause", Center, new Vector2(0f, 40f), new Vector2(820f, 1200f), Ink);
         Text(card, "TituloPause", "Pausado", Top, new Vector2(0f, -120f), new Vector2(760f, 140f), 110f, Gold, bold: true);
-        Text(card, "LegendaMetrosPause", "metros", Center, new Vector2(0f, 40f), new Vector2(600f, 50f), 40f, Cream);
-        display.TextoMetrosPause = Text(card, "TextoMetrosPause", "0", Center, new Vector2(0f, 120f), new Vector2(600f, 110f), 90f, Cream, bold: true);
-        Button(card, "BotaoRetomar", "Continuar", Center, new Vector2(0f, -110f), new Vector2(560f, 150f), Lime, display.Continuar, 68f);
-        Button(card, "BotaoMenuPause", "Menu", Center, new Vector2(0f, -290f), new Vector2(560f, 130f), Sunset, display.SairParaMenu, 60f);
+        display.TextoMetrosPause = Text(card, "TextoMetrosPause", "0", Top, new Vector2(0f, -270f), new Vector2(600f, 110f), 90f, Cream, bold: true);
+        Text(card, "LegendaMetrosPause", "metros", Top, new Vector2(0f, -350f), new Vector2(600f, 50f), 40f, Cream);
+        Button(card, "BotaoRetomar", "Continuar", Top, new Vector2(0f, -520f), new Vector2(560f, 150f), Lime, display.Continuar, 68f);
+        var restart = Button(card, "BotaoReiniciar", "Reiniciar", Top, new Vector2(0f, -690f), new Vector2(560f, 130f), Lime, display.ReiniciarCorrida, 60f);
+        restart.GameObject.AddComponent<Bot_Tecla>().teclas = [KeyNames.Retry];
+        Button(card, "BotaoMenuPause", "Menu", Top, new Vector2(0f, -1030f), new Vector2(560f, 130f), Sunset, display.SairParaMenu, 60f);
     }
 
     private static void BuildSecondChance(GameObject canvas, DISPLAY display)
@@ -289,7 +298,14 @@ public static class MainScene
 
         display.BotaoCompartilharImagem = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-225f, 465f), new Vector2(430f, 150f), Sky,
             display.PedeCompartilharImagem, 38f);
-        Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, display.JogarNovamente, 68f).FocusFirst = true;
-        Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(0f, 120f), new Vector2(780f, 130f), Sunset, display.SairParaMenu, 60f);
+        var again = Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, display.JogarNovamente, 68f);
+        again.FocusFirst = true;
+        // R, and the gamepad's top face button, which in a run is one more jump.
+        again.GameObject.AddComponent<Bot_Tecla>().teclas = [KeyNames.Retry, KeyNames.JoystickButton(3)];
+        Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(-200f, 120f), new Vector2(380f, 130f), Sunset, display.SairParaMenu, 60f);
+        var watch = end.AddComponent<Rever_Corrida>();
+        watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);
+        // Greyed until there is a recorded run to show.
+        watch.Botao.Interactable = false;
     }
 }

@@ -6,8 +6,8 @@ namespace Blimpo.Content;
 
 /// <summary>
 /// The main menu's settings: a small "Ajustes" control in the corner and the panel it opens, with the
-/// music, sound and vibration switches, a volume bar for music and for sound, the language, and a link to rate the game.
-/// The back key or "Fechar" closes it. A gamepad walks the menu and the panel.
+/// music, sound, vibration and motion switches, a volume bar for music and for sound, the language, and a link to rate
+/// the game. The back key or "Fechar" closes it. A gamepad walks the menu and the panel. The pause card opens the same panel.
 /// </summary>
 public static class SettingsPanel
 {
@@ -15,7 +15,8 @@ public static class SettingsPanel
     // A switched-off channel's bar and level: grey, near the track, so the bar reads as empty of sound.
     private static readonly Color Off = Color.FromHex("#8a8598");
 
-    public static void Build(GameObject canvas, GameObject menu, Vibra_Som settings)
+    /// <returns>The panel's dialog, for other screens to open it over themselves.</returns>
+    public static Dialog Build(GameObject canvas, GameObject menu, Vibra_Som settings)
     {
         var world = canvas.World;
         settings.SnapshotMusicasON = AudioMix.Snapshot(world, AudioMix.MusicOn);
@@ -24,7 +25,7 @@ public static class SettingsPanel
         settings.SnapshotSomOFF = AudioMix.Snapshot(world, AudioMix.SoundOff);
 
         var panel = Dimmer(canvas, "PainelAjustes", active: true);
-        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 40f), new Vector2(900f, 1440f), Ink);
+        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 40f), new Vector2(900f, 1540f), Ink);
         Text(card, "TituloAjustes", "Ajustes", Top, new Vector2(0f, -100f), new Vector2(840f, 130f), 100f, Gold, bold: true);
 
         settings.MUSICA = Switch(card, "MUSICA", "Música", -250f, settings.Musica);
@@ -32,19 +33,21 @@ public static class SettingsPanel
         settings.SOM = Switch(card, "SOM", "Sons", -530f, settings.Som);
         settings.SOM.AddListener(Volume(card, "VolumeSons", -650f, SaveKey.VolumeSons, AudioMix.EffectsGroup(world)).Ligado);
         settings.VIBRACALL = Switch(card, "VIBRACALL", "Vibração", -810f, settings.Vibra);
-        LanguagePicker(card, -960f);
+        settings.MOVIMENTO = Switch(card, "MOVIMENTO", "Tremor da tela", -950f, settings.Movimento);
+        LanguagePicker(card, -1090f);
 
         var rate = card.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
         rate.link = GameSettings.StoreLink;
-        Button(card, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1120f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
+        Button(card, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1240f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
         var dialog = panel.AddComponent<Dialog>();
-        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1290f), new Vector2(620f, 130f), Lime, dialog.Close, 60f);
+        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1400f), new Vector2(620f, 130f), Lime, dialog.Close, 60f);
         panel.AddComponent<ClosesOnBack>().Close = dialog.Close;
         panel.AddComponent<Modal>();
         panel.SetActive(false);
 
         menu.AddComponent<Foco_Controle>();
         Button(menu, "BotaoAjustes", "Ajustes", TopLeft, new Vector2(150f, -90f), new Vector2(240f, 100f), Shade, dialog.Open, 44f);
+        return dialog;
     }
 
     /// <summary>A named on/off switch: a dark track with the knob on the left, lit green with the knob on the right when on.</summary>

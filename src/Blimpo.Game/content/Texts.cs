@@ -37,6 +37,7 @@ public static class Texts
         ["Música"] = "Music",
         ["Sons"] = "Sounds",
         ["Vibração"] = "Vibration",
+        ["Tremor da tela"] = "Screen shake",
         ["Idioma"] = "Language",
         ["Avaliar o jogo"] = "Rate the game",
         ["Fechar"] = "Close",
@@ -51,6 +52,7 @@ public static class Texts
         ["VAI!"] = "GO!",
         ["Pausado"] = "Paused",
         ["Continuar"] = "Resume",
+        ["Reiniciar"] = "Restart",
         ["Menu"] = "Menu",
         ["Segunda chance?"] = "Second chance?",
         ["Levanta e continua a corrida!"] = "Get up and keep running!",
@@ -69,6 +71,12 @@ public static class Texts
         ["Compartilhar\n+R$ 2"] = "Share\n+R$ 2",
         ["Compartilhar foto\n+R$ 1"] = "Share photo\n+R$ 1",
         ["Jogar de novo"] = "Play again",
+        ["Rever corrida"] = "Watch replay",
+
+        // Watching a replay
+        ["REPRISE"] = "REPLAY",
+        ["FIM DA\nREPRISE"] = "REPLAY\nOVER",
+        ["Pausar"] = "Pause",
         ["Texto copiado"] = "Text copied",
         ["Vem Jogar BLIMPO Comigo! Faça já o download!!!"] = "Come Play BLIMPO With Me! Download it now!!!",
         ["Olha só meu novo record "] = "Check out my new record ",

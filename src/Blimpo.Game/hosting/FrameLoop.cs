@@ -1,4 +1,5 @@
 using Blimpo.Engine;
+using Blimpo.Replays;
 
 namespace Blimpo.Hosting;
 
@@ -8,7 +9,8 @@ namespace Blimpo.Hosting;
 /// and checks whether to stop. The host supplies only the clock, the devices and the drawing. Without a
 /// <see cref="TickClock"/> a frame is one tick of its own length (the headless host, a fixed step, tests); with
 /// one, a frame runs the whole ticks its real time owes, and the very first frame one tick of no time, as the
-/// headless host's first frame is.
+/// headless host's first frame is. While the game hurries its opening (<see cref="OpeningHurry"/>), a frame runs
+/// several times its ticks.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -33,6 +35,15 @@ public sealed class FrameLoop
         _meter = meter;
         _frameLimit = frameLimit;
     }
+
+    /// <summary>A replay being watched: it decides how many ticks a frame plays and takes the devices' input for its controls.</summary>
+    public ReplayViewer? Replay { get; init; }
+
+    /// <summary>Runs before each frame: where a host switches what it shows (a replay opened or closed).</summary>
+    public Action? BetweenFrames { get; init; }
+
+    /// <summary>Another world's loop whose frames run in this one's place while it is set (a replay being watched).</summary>
+    public FrameLoop? Guest { get; set; }
 
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
@@ -61,32 +72,51 @@ public sealed class FrameLoop
     /// <summary>Runs one frame of <paramref name="seconds"/> of real time; false when the loop should stop after it.</summary>
     public bool Frame(float seconds)
     {
-        GameState.EnterWorld(_world);
+        BetweenFrames?.Invoke();
+        GameState.EnterWorld(Guest?._world ?? _world);
         Elapsed += seconds;
-        RunScript();
+        RunScript(Guest?._world ?? _world);
+        if (Guest is { } guest)
+        {
+            // The world left waiting stands as it was; the script goes on into the one shown.
+            guest.Frame(seconds);
+            return Finished();
+        }
+        Replay?.Frame();
         var ticks = _clock?.Advance(seconds) ?? 1;
         var tickSeconds = _clock is null ? seconds : GameTime.TickSeconds;
         if (ticks == 0 && _world.Time.FrameCount == 0) (ticks, tickSeconds) = (1, 0f);
+        // A hurried opening runs more of the same ticks to a frame; the frame that starts running finishes its share.
+        if (OpeningHurry.Apressando) ticks *= OpeningHurry.TicksPerFrame;
+        // A replay's ticks are its recording's, each a whole tick of time, the first frame's too.
+        if (Replay is { } replay) (ticks, tickSeconds) = (replay.Playback.TicksFor(ticks), GameTime.TickSeconds);
         // The autopilot is the player, not the game: its look before the frame's first tick is not timed with the frame.
         if (ticks > 0) _autoPilot?.Drive(tickSeconds);
         _meter?.BeginFrame(_world);
         for (var i = 0; i < ticks && !_world.QuitRequested; i++)
         {
             if (i > 0) _autoPilot?.Drive(tickSeconds);
+            Replay?.Playback.BeforeTick();
             _world.Tick(tickSeconds, drawn: i == ticks - 1);
+            Replay?.Playback.AfterTick();
         }
         if (ticks == 0) _world.Redraw();
         _meter?.EndUpdate(_host.DrawTicks);
         _host.Present();
         _meter?.EndFrame(_world);
+        return Finished();
+    }
+
+    private bool Finished()
+    {
         foreach (var shot in _shots) _host.Capture(shot);
         _shots.Clear();
         Frames++;
         return Frames < _frameLimit && !(_meter?.Done ?? false) && !_world.QuitRequested;
     }
 
-    // Steps due by the end of this frame go to its input.
-    private void RunScript()
+    // Steps due by the end of this frame go to the input of the world shown.
+    private void RunScript(World world)
     {
         if (_script is null) return;
         while (_script.TryNext(Elapsed, out var step))
@@ -94,13 +124,13 @@ public sealed class FrameLoop
             switch (step.Action)
             {
                 case ScriptAction.Key:
-                    _world.Input.FeedKeyDown(step.Name);
+                    world.Input.FeedKeyDown(step.Name);
                     break;
                 case ScriptAction.Swipe:
-                    _world.Input.FeedSwipe(step.Delta);
+                    world.Input.FeedSwipe(step.Delta);
                     break;
                 case ScriptAction.Click:
-                    Click(step.Name);
+                    Click(world, step.Name);
                     break;
                 case ScriptAction.Shot:
                     _shots.Add(step.Name);
@@ -109,10 +139,10 @@ public sealed class FrameLoop
         }
     }
 
-    private void Click(string name)
+    private static void Click(World world, string name)
     {
-        var target = _world.Scenes.Active.FindObject(name, includeInactive: false) ?? _world.Scenes.Persistent.FindObject(name, includeInactive: false);
+        var target = world.Scenes.Active.FindObject(name, includeInactive: false) ?? world.Scenes.Persistent.FindObject(name, includeInactive: false);
         var pressed = target?.GetComponent<Button>()?.Click() ?? target?.GetComponent<Toggle>()?.Click() ?? false;
-        if (!pressed) _world.Log.Error($"script: \"{name}\" is not a visible control that can be pressed now");
+        if (!pressed) world.Log.Error($"script: \"{name}\" is not a visible control that can be pressed now");
     }
 }

@@ -1,6 +1,7 @@
 using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Platform;
+using Blimpo.Replays;
 
 namespace Blimpo.Hosting;
 
@@ -56,10 +57,26 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
 
     public TPlatform Platform { get; }
 
+    /// <summary>The runs recorded and the replays folder they go to, once <see cref="RecordRuns"/> has been called.</summary>
+    public RunRecorder? Recorder { get; private set; }
+
+    public ReplayStore? Replays { get; private set; }
+
+    /// <summary>From now on every run is recorded, with what the ad network answers it, and kept in the replays folder.</summary>
+    public void RecordRuns()
+    {
+        if (Recorder is not null) return;
+        Recorder = new RunRecorder(World);
+        Replays = new ReplayStore(SaveFolder, World.Log);
+        Recorder.Finished += Replays.Save;
+        State.Platform.Ads = new RecordingAds(State.Platform.Ads, Recorder, World.Random);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        Replays?.Dispose();
         (Platform as IDisposable)?.Dispose();
         Store.Dispose();
         State.Platform.Reset();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blimpo.Engine;
 using Blimpo.Platform;
+using Blimpo.Replays;
 
 namespace Blimpo.Hosting;
 
@@ -60,6 +61,15 @@ public sealed class HeadlessGame : IDisposable
     public FakeScreenCapture Capture => _session.Platform.Capture;
 
     public RecordingLog Log { get; }
+
+    /// <summary>Records every run from now on into the save folder's replays, as the desktop game does.</summary>
+    public RunRecorder RecordRuns()
+    {
+        _session.RecordRuns();
+        return _session.Recorder!;
+    }
+
+    public ReplayStore? Replays => _session.Replays;
 
     public GameTime Time => World.Time;
 

@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public bool Version { get; init; }
     public bool Verbose { get; init; }
     public bool MemoryLog { get; init; }
+    public string? Replay { get; init; }
+    public string? Verify { get; init; }
 
     public const float DefaultBenchSeconds = 60f;
 
@@ -53,6 +55,10 @@ public sealed record LaunchOptions
           --autoplay          the game plays itself (an attract mode; --bench uses it)
           --verbose           show every log line and the window library's own on the console
           --memory-log        log the process's memory every 30 s (resident, managed, native, GPU objects)
+          --replay FILE       watch a recorded run (a file from the save folder's replays/)
+          --verify FILE       with --headless: replay a recorded run at full speed and print
+                              where it got to and whether it kept to the recording (exit 0 when
+                              it did, 1 when it diverged, 2 when the file cannot be played)
           --version           show the game's version
           --help              show this text
 
@@ -130,6 +136,14 @@ public sealed record LaunchOptions
                     if (Value() is not { Length: > 0 } script) return (null, "--script needs a file name");
                     o = o with { Script = script };
                     break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } replay) return (null, "--replay needs a file name");
+                    o = o with { Replay = replay };
+                    break;
+                case "--verify":
+                    if (Value() is not { Length: > 0 } verify) return (null, "--verify needs a file name");
+                    o = o with { Verify = verify };
+                    break;
                 case "--bench":
                     var seconds = DefaultBenchSeconds;
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -153,6 +167,9 @@ public sealed record LaunchOptions
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window, so it cannot go with --headless");
         if (o.Headless && o.DumpFrame is not null) return (null, "--dump-frame needs a window, so it cannot go with --headless");
         if (o.Headless && o.Overdraw) return (null, "--overdraw needs a window, so it cannot go with --headless");
+        if (o.Verify is not null && !o.Headless) return (null, "--verify goes with --headless");
+        if (o.Verify is not null && o.Replay is not null) return (null, "--verify and --replay cannot go together");
+        if (o.Headless && o.Replay is not null) return (null, "--replay needs a window, so it cannot go with --headless (--verify plays one without)");
         return (o, null);
     }
 }

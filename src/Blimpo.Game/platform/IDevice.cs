@@ -3,7 +3,11 @@ namespace Blimpo.Platform;
 /// <summary>The machine the game runs on: haptics, locale, storage, links, permissions, display.</summary>
 public interface IDevice
 {
+    /// <summary>The device's own vibration (a phone's motor, a gamepad's rumble).</summary>
     void Vibrate();
+
+    /// <summary>A short shake of the game's view.</summary>
+    void Shake();
 
     /// <summary>English name of the system language ("Portuguese", "Chinese", "ChineseSimplified", ...), or "Unknown".</summary>
     string SystemLanguage { get; }

@@ -6,6 +6,7 @@ namespace Blimpo.Platform;
 internal sealed class InertDevice : IDevice
 {
     public void Vibrate() { }
+    public void Shake() { }
     public string SystemLanguage => "Unknown";
     public string PersistentDataPath { get; } = Path.Combine(Path.GetTempPath(), "Blimpo");
     public void OpenUrl(string url) { }

@@ -194,7 +194,7 @@ public sealed class COLISOR_PERSONAGEM : Component
         SEGUIR.ON = false;
         MOVIMENTOS_DO_PERSONAGEM.Correr = false;
         if (Projetor is not null) Projetor.Enabled = false;
-        if (Vibra_Som.vibracao == 0) Services.Device.Vibrate();
+        Vibra_Som.Abalo();
         PlayOnce(gritoMorte);
         PlayOnce(obstaculos);
         LETREIRO.GameOver = true;

@@ -2,6 +2,7 @@ using System.Collections;
 using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Platform;
+using Blimpo.Replays;
 
 namespace Blimpo;
 
@@ -123,6 +124,7 @@ public sealed partial class DISPLAY : Component
         {
             SetShown(MenuPrincipal, false);
             Ativado = true;
+            RunRecorder.For(World)?.Begin(prefs, playAgain: true);
         }
 
         Services.GameServices.Activate();
@@ -172,7 +174,7 @@ public sealed partial class DISPLAY : Component
         if (Metros > Recorde && !novo)
         {
             PlayOnce(recodeSom);
-            if (Vibra_Som.vibracao == 0) Services.Device.Vibrate();
+            Vibra_Som.Abalo();
             RecordNovo();
             novo = true;
         }
@@ -198,6 +200,8 @@ public sealed partial class DISPLAY : Component
         }
 
         if (Input.GetKeyDown(KeyNames.Escape)) PedePausa();
+        if (Input.GetKeyDown(KeyNames.FocusLost)) _pause.FocusLost();
+        if (Input.GetKeyDown(KeyNames.FocusGained)) _pause.FocusBack();
     }
 
     /// <summary>
@@ -215,6 +219,7 @@ public sealed partial class DISPLAY : Component
     /// </summary>
     public void PedeJogar()
     {
+        RunRecorder.For(World)?.Begin(Services.Prefs, playAgain: false);
         if (BotaoJogar is not null) BotaoJogar.Interactable = false;
         if (ControlesMenu is not null) ControlesMenu.Interactable = false;
         Jogar();
@@ -335,9 +340,20 @@ public sealed partial class DISPLAY : Component
         World.Scenes.LoadScene(MainScene.Name);
     }
 
+    /// <summary>
+    /// The pause menu's restart: the run so far is left as the pause menu's menu control leaves it (its money and
+    /// record kept, as they are saved as they come; no score reported) and a new match starts, as play again does.
+    /// </summary>
+    public void ReiniciarCorrida()
+    {
+        _pause.Release();
+        JogarNovamente();
+    }
+
     /// <summary>The menu controls of the pause menu and the end screen: the scene opens again on the main menu.</summary>
     public void SairParaMenu()
     {
+        RunRecorder.For(World)?.LeaveForMenu();
         VoltarMenu();
         World.Scenes.LoadScene(MainScene.Name);
     }

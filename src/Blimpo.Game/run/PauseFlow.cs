@@ -95,6 +95,23 @@ internal sealed class PauseFlow(DISPLAY display)
         display.vai?.SetActive(false);
     }
 
+    /// <summary>How loud everything plays while the window is away from the player during a run.</summary>
+    public const float UnfocusedVolume = 0.2f;
+
+    /// <summary>
+    /// The window lost focus: a run pauses as the back key would pause it, and, paused, plays low until focus
+    /// returns. Menus, the end screen, the second chance and questions are left as they are.
+    /// </summary>
+    public void FocusLost()
+    {
+        if (display.World.Ui.Captured || !(CanPause || MenuOpen)) return;
+        Request();
+        display.World.Audio.MasterVolume = UnfocusedVolume;
+    }
+
+    /// <summary>Focus is back: full sound again; play goes on only when the player continues.</summary>
+    public void FocusBack() => display.World.Audio.MasterVolume = 1f;
+
     private void Muffle(bool on)
     {
         if (display.LowPassMusicaFundo is { } filter) filter.Enabled = on;

@@ -4,8 +4,8 @@ using Blimpo.Platform;
 namespace Blimpo;
 
 /// <summary>
-/// The sound, music and vibration switches of the settings panel, kept in the preferences with 0 for on and
-/// 1 for off, and the fade of music and sound when the run ends with the final fall.
+/// The sound, music, vibration and motion switches of the settings panel, kept in the preferences with 0 for on
+/// and 1 for off, the jolts of play they govern, and the fade of music and sound when the run ends with the final fall.
 /// </summary>
 public sealed class Vibra_Som : Component
 {
@@ -16,10 +16,14 @@ public sealed class Vibra_Som : Component
     /// <summary>0 = vibrate on events, 1 = never.</summary>
     public static int vibracao { get => GameState.Current.Scenes.vibracao; set => GameState.Current.Scenes.vibracao = value; }
 
+    /// <summary>0 = the view shakes on jolts, 1 = it keeps still (for players whom motion troubles).</summary>
+    public static int movimento { get => GameState.Current.Scenes.movimento; set => GameState.Current.Scenes.movimento = value; }
+
     public int sons;
     public int musicas;
 
     public Toggle? VIBRACALL;
+    public Toggle? MOVIMENTO;
     public Toggle? SOM;
     public Toggle? MUSICA;
 
@@ -40,9 +44,11 @@ public sealed class Vibra_Som : Component
         vibracao = prefs.GetInt(SaveKey.Vibracao, vibracao);
         sons = prefs.GetInt(SaveKey.Sons, sons);
         musicas = prefs.GetInt(SaveKey.Musicas, musicas);
+        movimento = prefs.GetInt(SaveKey.Movimento, movimento);
 
         // A toggle moved to a new state fires its handler, which applies the stored state to the mixer.
         Show(VIBRACALL, vibracao);
+        Show(MOVIMENTO, movimento);
         Show(MUSICA, musicas);
         Show(SOM, sons);
     }
@@ -74,6 +80,19 @@ public sealed class Vibra_Som : Component
     {
         vibracao = Vibracao ? 0 : 1;
         Services.Prefs.SetInt(SaveKey.Vibracao, vibracao);
+    }
+
+    public void Movimento(bool Movimento)
+    {
+        movimento = Movimento ? 0 : 1;
+        Services.Prefs.SetInt(SaveKey.Movimento, movimento);
+    }
+
+    /// <summary>A jolt of play (a fall, a new record): the device vibrates and the view shakes, each as its switch allows.</summary>
+    public static void Abalo()
+    {
+        if (vibracao == 0) Services.Device.Vibrate();
+        if (movimento == 0) Services.Device.Shake();
     }
 
     private static void Show(Toggle? toggle, int stored)

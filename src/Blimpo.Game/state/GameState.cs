@@ -89,6 +89,9 @@ public sealed class RunnerValues
     public GameObject? camMorte;
 
     public bool cronoBool;
+    /// <summary>An opening has run to its end in this launch, so the next may be hurried; and one is being hurried.</summary>
+    public bool OpeningSeen;
+    public bool Hurry;
     public Animator? OpeningAnim;
 }
 
@@ -108,6 +111,7 @@ public sealed class GaugeValues
 public sealed class SceneValues
 {
     public int vibracao;
+    public int movimento;
     public int Avatar;
     public SceneLoad? MainSceneLoad;
     public SceneLoad? UpgradeAdLoad;

@@ -37,6 +37,8 @@ public static class SaveKey
     public const string Vibracao = "Vibracao";
     public const string Sons = "Sons";
     public const string Musicas = "Musicas";
+    /// <summary>0 for the camera's shake on, 1 for off; apart from the device's vibration.</summary>
+    public const string Movimento = "Movimento";
     public const string VolumeMusica = "VolumeMusica";
     public const string VolumeSons = "VolumeSons";
 

@@ -83,6 +83,7 @@ internal static class SavedKeys
             (SaveKey.Vibracao, 0, 1),
             (SaveKey.Sons, 0, 1),
             (SaveKey.Musicas, 0, 1),
+            (SaveKey.Movimento, 0, 1),
             (SaveKey.QuantidadeInicios, 0, int.MaxValue),
             (SaveKey.AvaliouJogo, 0, 1),
             (SaveKey.DicaControles, 0, 1),

@@ -17,6 +17,8 @@ public sealed class LaunchTests
             BenchSeconds = 12.5f, BenchSpeed = 70f, Autoplay = true, Verbose = true, Version = true, MemoryLog = true,
         }, o);
         Assert.Equal(LaunchOptions.DefaultBenchSeconds, LaunchOptions.Parse(["--bench", "--headless"]).Options!.BenchSeconds);
+        Assert.Equal("r.replay", LaunchOptions.Parse(["--replay", "r.replay"]).Options!.Replay);
+        Assert.Equal("v.replay", LaunchOptions.Parse(["--headless", "--verify", "v.replay"]).Options!.Verify);
     }
 
     [Theory]
@@ -36,6 +38,10 @@ public sealed class LaunchTests
     [InlineData(new[] { "--bench", "--bench-speed", "9.9" }, "--bench-speed")]
     [InlineData(new[] { "--bench", "--bench-speed" }, "--bench-speed")]
     [InlineData(new[] { "--bench-speed", "70" }, "--bench or --autoplay")]
+    [InlineData(new[] { "--verify", "r.replay" }, "--headless")]
+    [InlineData(new[] { "--headless", "--verify" }, "--verify")]
+    [InlineData(new[] { "--replay", "r.replay", "--headless" }, "--headless")]
+    [InlineData(new[] { "--headless", "--verify", "a", "--replay", "b" }, "cannot go together")]
     public void A_bad_argument_is_named_in_the_error(string[] args, string named)
     {
         var (o, error) = LaunchOptions.Parse(args);

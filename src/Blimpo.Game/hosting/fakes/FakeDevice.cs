@@ -16,6 +16,7 @@ public sealed class FakeDevice(string persistentDataPath) : IDevice
 
     public IReadOnlyList<string> Calls => _calls;
     public int VibrationCount { get; private set; }
+    public int ShakeCount { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     public IReadOnlyList<string> PermissionRequests => _permissionRequests;
     public HashSet<string> GrantedPermissions { get; } = new(StringComparer.Ordinal);
@@ -42,6 +43,12 @@ public sealed class FakeDevice(string persistentDataPath) : IDevice
     {
         VibrationCount++;
         _calls.Add("Vibrate");
+    }
+
+    public void Shake()
+    {
+        ShakeCount++;
+        _calls.Add("Shake");
     }
 
     public void OpenUrl(string url)

@@ -6,8 +6,8 @@ using Blimpo.Engine;
 namespace Blimpo.Platform;
 
 /// <summary>
-/// The desktop machine as the game sees it. Vibration becomes the <see cref="Vibrated"/> event (the window
-/// shakes the camera); the language comes from the locale variables, else the process's UI culture; http and
+/// The desktop machine as the game sees it. Vibration and the view's shake become the <see cref="Vibrated"/> and
+/// <see cref="Shaken"/> events (the window rumbles a gamepad and shakes the camera); the language comes from the locale variables, else the process's UI culture; http and
 /// https links open with the desktop's opener, the parsed address passed as one argument and never through a
 /// shell; permissions are granted on request, as there is no dialog to ask. The window keeps the screen size up to date and reads the frame settings.
 /// </summary>
@@ -28,6 +28,9 @@ public sealed class DesktopDevice : IDevice
 
     /// <summary>Raised on the calling thread for each vibration the game asks for.</summary>
     public event Action? Vibrated;
+
+    /// <summary>Raised on the calling thread for each shake of the view the game asks for.</summary>
+    public event Action? Shaken;
 
     /// <summary>Raised with the address when it was refused or the opener could not open it; from any thread.</summary>
     public event Action<string>? OpenFailed;
@@ -51,6 +54,8 @@ public sealed class DesktopDevice : IDevice
     public string Opener { get; set; } = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     public void Vibrate() => Vibrated?.Invoke();
+
+    public void Shake() => Shaken?.Invoke();
 
     public void OpenUrl(string url)
     {

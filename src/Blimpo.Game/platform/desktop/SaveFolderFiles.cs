@@ -10,12 +10,21 @@ namespace Blimpo.Platform;
 /// and renamed over the old one, so a crash leaves either the old file or the new one, whole. A file that
 /// is there but cannot be read is never written over; <paramref name="trouble"/> hears of it, and of failed writes.
 /// </summary>
-internal sealed class SaveFolderFiles(Log log, Action? trouble = null) : IDisposable
+internal sealed class SaveFolderFiles : IDisposable
 {
-    private readonly object _gate = new();
+    private readonly Log _log;
+    private readonly Action? _trouble;
     private readonly Dictionary<string, byte[]> _pending = new(StringComparer.Ordinal);
     private readonly HashSet<string> _held = new(StringComparer.Ordinal);
-    private bool _writing;
+    private readonly PoolWorker<KeyValuePair<string, byte[]>> _writer;
+
+    public SaveFolderFiles(Log log, Action? trouble = null)
+    {
+        (_log, _trouble) = (log, trouble);
+        _writer = new PoolWorker<KeyValuePair<string, byte[]>>(TakePending, Write);
+    }
+
+    private object Gate => _writer.Lock;
 
     /// <summary>
     /// Reads a file with <paramref name="parse"/>. A missing file answers null; a damaged one (whatever
@@ -36,8 +45,8 @@ internal sealed class SaveFolderFiles(Log log, Action? trouble = null) : IDispos
         }
         catch (Exception e)
         {
-            lock (_gate) _held.Add(path);
-            log.Error($"could not read {path}: {e.Message}; it is kept as it is and not saved over this session");
+            lock (Gate) _held.Add(path);
+            _log.Error($"could not read {path}: {e.Message}; it is kept as it is and not saved over this session");
             Trouble();
             return null;
         }
@@ -53,11 +62,11 @@ internal sealed class SaveFolderFiles(Log log, Action? trouble = null) : IDispos
             {
                 // Never over an earlier damaged copy: each may be the one a bug report needs.
                 File.Move(path, aside, overwrite: false);
-                log.Error($"{Path.GetFileName(path)} is damaged ({e.Message}); kept as {Path.GetFileName(aside)}, starting afresh");
+                _log.Error($"{Path.GetFileName(path)} is damaged ({e.Message}); kept as {Path.GetFileName(aside)}, starting afresh");
             }
             catch (Exception moveError)
             {
-                log.Error($"{Path.GetFileName(path)} is damaged ({e.Message}) and could not be moved aside: {moveError.Message}");
+                _log.Error($"{Path.GetFileName(path)} is damaged ({e.Message}) and could not be moved aside: {moveError.Message}");
             }
             return null;
         }
@@ -70,61 +79,44 @@ internal sealed class SaveFolderFiles(Log log, Action? trouble = null) : IDispos
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             write(json);
         var bytes = buffer.WrittenSpan.ToArray();
-        lock (_gate)
+        lock (Gate)
         {
             if (_held.Contains(path)) return;
             _pending[path] = bytes;
-            if (_writing) return;
-            _writing = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.WritePending(), this, preferLocal: false);
+        _writer.Wake();
     }
 
     /// <summary>Waits until every requested write has been done; false if that took longer than <paramref name="timeout"/>.</summary>
-    public bool Flush(TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        lock (_gate)
-        {
-            while (_writing)
-            {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left)) return !_writing;
-            }
-        }
-        return true;
-    }
+    public bool Flush(TimeSpan timeout) => _writer.Flush(timeout);
 
     public void Dispose()
     {
-        if (!Flush(TimeSpan.FromSeconds(5))) log.Error("save folder files still being written at shutdown");
+        if (!Flush(TimeSpan.FromSeconds(5))) _log.Error("save folder files still being written at shutdown");
     }
 
-    private void WritePending()
+    private bool TakePending(out KeyValuePair<string, byte[]> next)
     {
-        while (true)
+        if (_pending.Count == 0)
         {
-            KeyValuePair<string, byte[]> next;
-            lock (_gate)
-            {
-                if (_pending.Count == 0)
-                {
-                    _writing = false;
-                    Monitor.PulseAll(_gate);
-                    return;
-                }
-                next = _pending.First();
-                _pending.Remove(next.Key);
-            }
-            try
-            {
-                WriteAtomically(next.Key, next.Value);
-            }
-            catch (Exception e)
-            {
-                log.Error($"could not save {next.Key}: {e.Message}");
-                Trouble();
-            }
+            next = default;
+            return false;
+        }
+        next = _pending.First();
+        _pending.Remove(next.Key);
+        return true;
+    }
+
+    private void Write(KeyValuePair<string, byte[]> next)
+    {
+        try
+        {
+            WriteAtomically(next.Key, next.Value);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"could not save {next.Key}: {e.Message}");
+            Trouble();
         }
     }
 
@@ -132,11 +124,11 @@ internal sealed class SaveFolderFiles(Log log, Action? trouble = null) : IDispos
     {
         try
         {
-            trouble?.Invoke();
+            _trouble?.Invoke();
         }
         catch (Exception e)
         {
-            log.Error($"could not report trouble with the save folder: {e.Message}");
+            _log.Error($"could not report trouble with the save folder: {e.Message}");
         }
     }
 

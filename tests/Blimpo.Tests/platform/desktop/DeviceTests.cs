@@ -74,11 +74,13 @@ public sealed class DeviceTests : IDisposable
     public void Vibration_permissions_and_frame_settings_behave_as_the_window_expects()
     {
         var device = new DesktopDevice(_bed.Folder, _bed.World.Log, _ => null);
-        var shakes = 0;
-        device.Vibrated += () => shakes++;
+        var (rumbles, shakes) = (0, 0);
+        device.Vibrated += () => rumbles++;
+        device.Shaken += () => shakes++;
         device.Vibrate();
         device.Vibrate();
-        Assert.Equal(2, shakes);
+        device.Shake();
+        Assert.Equal((2, 1), (rumbles, shakes));
 
         const string notifications = "android.permission.POST_NOTIFICATIONS";
         Assert.False(device.HasPermission(notifications));

@@ -1,0 +1,52 @@
+using Blimpo.Engine;
+
+namespace Blimpo.Replays;
+
+/// <summary>
+/// The keys, axes and saved values a replay file can name, by their place in these tables. Files on disk rely
+/// on the places: a name is only ever added at the end (and the format's version raised), never moved.
+/// </summary>
+public static class ReplayKeys
+{
+    public static readonly string[] Names =
+    [
+        KeyNames.Escape, KeyNames.Return, KeyNames.KeypadEnter, KeyNames.Left, KeyNames.Right, KeyNames.Up, KeyNames.Down,
+        "a", "d", "w", "s", "space", UiSystem.TabKey, UiSystem.ShiftKey,
+        "joystick button 0", "joystick button 1", "joystick button 2", "joystick button 3",
+        "joystick button 4", "joystick button 5", "joystick button 6", "joystick button 7",
+        KeyNames.Retry, KeyNames.FocusLost, KeyNames.FocusGained,
+    ];
+
+    public static readonly string[] Axes = ["Horizontal_Joy", "Vertical_Joy"];
+
+    /// <summary>What a run starts from that changes its play, and the kind each is kept as.</summary>
+    public static readonly (string Key, SettingKind Kind)[] Settings =
+    [
+        (SaveKey.Reais, SettingKind.Int),
+        (SaveKey.Centavos, SettingKind.Int),
+        (SaveKey.Recorde, SettingKind.Float),
+        (SaveKey.PersonagemSelecionado, SettingKind.Text),
+        (SaveKey.ValorTempoIma, SettingKind.Float),
+        (SaveKey.ValorTempoMola, SettingKind.Float),
+        (SaveKey.ValorTempoX, SettingKind.Float),
+        (SaveKey.MultiplicadoresComprados, SettingKind.Int),
+        (SaveKey.DicaControles, SettingKind.Int),
+        (SaveKey.Vibracao, SettingKind.Int),
+        (SaveKey.Sons, SettingKind.Int),
+        (SaveKey.Musicas, SettingKind.Int),
+        (SaveKey.VolumeMusica, SettingKind.Float),
+        (SaveKey.VolumeSons, SettingKind.Float),
+        (SaveKey.Idioma, SettingKind.Text),
+    ];
+
+    /// <summary>The place of <paramref name="name"/> in <see cref="Names"/>, or −1.</summary>
+    public static int KeyIndex(string name) => Array.IndexOf(Names, name);
+
+    /// <summary>The kind <paramref name="key"/> is kept as, or null for a key a replay does not carry.</summary>
+    public static SettingKind? SettingKindOf(string key)
+    {
+        foreach (var (k, kind) in Settings)
+            if (k == key) return kind;
+        return null;
+    }
+}

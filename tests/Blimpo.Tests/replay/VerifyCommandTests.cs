@@ -1,0 +1,52 @@
+using Blimpo.Replays;
+
+namespace Blimpo.Tests.Replay;
+
+public sealed class VerifyCommandTests : ReplayFixture
+{
+    private (int Status, string Output, string Errors) Verify(string path)
+    {
+        var (output, errors) = (new StringWriter(), new StringWriter());
+        var status = ReplayFile.Verify(path, output, errors);
+        return (status, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Verifying_prints_the_outcome_and_answers_0_for_a_match_1_for_a_divergence_2_for_a_file_it_cannot_play()
+    {
+        var run = Autoplay(seed: 5, money: 25).Single();
+        var folder = NewFolder();
+        Directory.CreateDirectory(folder);
+        var good = Path.Combine(folder, "good.replay");
+        File.WriteAllBytes(good, ReplayFormat.Write(run));
+        var tampered = Path.Combine(folder, "tampered.replay");
+        File.WriteAllBytes(tampered, ReplayFormat.Write(new Replays.Replay
+        {
+            GameVersion = run.GameVersion, Seed = run.Seed + 1, Start = run.Start, FixedPhase = run.FixedPhase,
+            Settings = run.Settings, Names = run.Names, Events = run.Events, Checksums = run.Checksums, Outcome = run.Outcome,
+        }));
+        var damaged = Path.Combine(folder, "damaged.replay");
+        File.WriteAllBytes(damaged, ReplayFormat.Write(run)[..40]);
+
+        var (status, output, _) = Verify(good);
+        Assert.Equal(0, status);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["ticks", "distance", "money", "verify_seconds", "result"], lines.Select(l => l.Split(':')[0]));
+        Assert.Equal($"ticks: {run.Outcome.Ticks}", lines[0]);
+        Assert.Equal(FormattableString.Invariant($"distance: {run.Outcome.Distance:0.00}"), lines[1]);
+        Assert.Equal(FormattableString.Invariant($"money: {run.Outcome.MoneyEarned / 100m:0.00}"), lines[2]);
+        Assert.Equal("result: match", lines[4]);
+
+        (status, output, _) = Verify(tampered);
+        Assert.Equal(1, status);
+        Assert.Matches(@"result: diverged at tick \d+", output);
+
+        foreach (var path in new[] { damaged, Path.Combine(folder, "missing.replay"), folder })
+        {
+            (status, output, var errors) = Verify(path);
+            Assert.Equal(2, status);
+            Assert.Equal("", output);
+            Assert.StartsWith("blimpo: ", errors);
+        }
+    }
+}
