@@ -25,7 +25,7 @@ public static class SettingsPanel
         settings.SnapshotSomOFF = AudioMix.Snapshot(world, AudioMix.SoundOff);
 
         var panel = Dimmer(canvas, "PainelAjustes", active: true);
-        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 40f), new Vector2(900f, 1540f), Ink);
+        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 10f), new Vector2(900f, 1540f), Ink);
         Text(card, "TituloAjustes", "Ajustes", Top, new Vector2(0f, -100f), new Vector2(840f, 130f), 100f, Gold, bold: true);
 
         settings.MUSICA = Switch(card, "MUSICA", "Música", -250f, settings.Musica);
