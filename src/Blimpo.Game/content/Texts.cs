@@ -124,6 +124,7 @@ public static class Texts
         // The house ads
         ["Recompensa em {0} s"] = "Reward in {0} s",
         ["Anúncio: {0} s"] = "Ad: {0} s",
+        ["Publicidade"] = "Advertisement",
         ["Recompensa garantida!"] = "Reward earned!",
         ["Pode fechar"] = "You can close it",
         ["Pular"] = "Skip",

@@ -44,6 +44,22 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
+    public void A_break_speaks_the_players_language()
+    {
+        _bed.World.Time.TimeScale = 0f;
+        Language.Choose(ScreenLanguage.English);
+        LoadRewarded(Ads()).Show(_rewards.Add);
+
+        Assert.Equal("Advertisement", _bed.TextOf(LocalAds.BreakName + "_Publicidade"));
+        Assert.Equal("Reward in 5 s", _bed.TextOf(LocalAds.BreakName + "_Contagem"));
+        Assert.Equal("Skip", _bed.TextOf(Close + "_Texto"));
+        Assert.Contains(_bed.TextOf(LocalAds.BreakName + "_Slogan"), LocalAds.Products.Select(p => Blimpo.Content.Texts.In(ScreenLanguage.English, p.Slogan)));
+        _bed.Run(5.05f);
+        Assert.Equal("Reward earned!", _bed.TextOf(LocalAds.BreakName + "_Contagem"));
+        Assert.Equal("Close", _bed.TextOf(Close + "_Texto"));
+    }
+
+    [Fact]
     public void Watching_to_the_end_pays_once_and_the_ad_cannot_play_again()
     {
         _bed.World.Time.TimeScale = 0f;
