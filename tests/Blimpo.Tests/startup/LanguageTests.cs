@@ -58,6 +58,20 @@ public sealed partial class LanguageTests : IDisposable
         Assert.All(texts, t => Assert.False(Texts.Has(t) && Texts.In(ScreenLanguage.English, t) != t, $"\"{t}\" stayed Portuguese"));
     }
 
+    [Theory]
+    [InlineData("Português-BR", "Bora Brincar?")]
+    [InlineData("English-USA", "Let's Play?")]
+    public void The_daily_reminders_speak_the_stored_language(string idioma, string first)
+    {
+        _game.Prefs.SetInt("PrimeiraPartida1", 1);
+        _game.Prefs.SetString("IDIOMA", idioma);
+        _game.LoadScene(StartupScene.Name);
+        _game.Step();
+        Assert.Equal(10, _game.Notifications.Scheduled.Count);
+        Assert.Equal(first, _game.Notifications.Scheduled[0].Title);
+        if (idioma == "English-USA") Assert.All(_game.Notifications.Scheduled, n => Assert.DoesNotMatch(PortugueseWord(), n.Title + " " + n.Text));
+    }
+
     [Fact]
     public void Picking_a_language_in_ajustes_changes_the_screen_at_once_and_is_kept()
     {

@@ -33,6 +33,16 @@ public sealed class LinkTroubleTests : DesktopSceneFixture
         Assert.Equal(told, Told());
     }
 
+    [Fact]
+    public void The_trouble_is_told_in_the_players_language()
+    {
+        Game.Prefs.SetString("IDIOMA", "English-USA");
+        OpenMainScene();
+        Desktop.Overlay.Toast(DesktopServices.LinkTroubleText);
+        Game.Step();
+        Assert.Contains("Could not open the link", Desktop.Overlay.Toasts);
+    }
+
     private string Script(string body)
     {
         var path = Path.Combine(Folder, "abridor.sh");
