@@ -86,7 +86,10 @@ public sealed class FrameLoop
         var ticks = _clock?.Advance(seconds) ?? 1;
         var tickSeconds = _clock is null ? seconds : GameTime.TickSeconds;
         if (ticks == 0 && _world.Time.FrameCount == 0) (ticks, tickSeconds) = (1, 0f);
-        // A hurried opening runs more of the same ticks to a frame; the frame that starts running finishes its share.
+        // A hurried opening runs more of the same ticks to a frame, until the tick the runner sets off in: from there
+        // the frame plays only what its clock owes, so running starts at its own pace.
+        var owed = ticks;
+        var hurried = OpeningHurry.Apressando && Replay is null;
         if (OpeningHurry.Apressando) ticks *= OpeningHurry.TicksPerFrame;
         // A replay's ticks are its recording's, each a whole tick of time, the first frame's too.
         if (Replay is { } replay) (ticks, tickSeconds) = (replay.Playback.TicksFor(ticks), GameTime.TickSeconds);
@@ -97,8 +100,14 @@ public sealed class FrameLoop
         {
             if (i > 0) _autoPilot?.Drive(tickSeconds);
             Replay?.Playback.BeforeTick();
-            _world.Tick(tickSeconds, drawn: i == ticks - 1);
+            var last = i == ticks - 1;
+            _world.Tick(tickSeconds, drawn: last);
             Replay?.Playback.AfterTick();
+            if (!last && hurried && !OpeningHurry.Apressando && i + 1 >= owed)
+            {
+                _world.Redraw();
+                break;
+            }
         }
         if (ticks == 0) _world.Redraw();
         _meter?.EndUpdate(_host.DrawTicks);

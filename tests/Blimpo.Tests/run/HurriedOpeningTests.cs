@@ -76,6 +76,34 @@ public sealed class HurriedOpeningTests
     }
 
     [Fact]
+    public void A_hurried_opening_runs_no_fast_ticks_past_the_one_its_hurry_ends_in() => FromTheMenu(game =>
+    {
+        Assert.True(game.RunUntil(() => MOVIMENTOS_DO_PERSONAGEM.Correr, 5f));
+        COLISOR_PERSONAGEM.contagemMortes = 1;
+        COLISOR_PERSONAGEM.Anim!.Enabled = false;
+        Assert.True(game.RunUntil(() => DISPLAY.finalAberto, 5f));
+        game.Input.KeyDown(KeyNames.Retry);
+        game.Step();
+        Assert.True(game.RunUntil(() => !MOVIMENTOS_DO_PERSONAGEM.Correr, 2f));
+
+        // The tick the hurry ends in: the runner has set off.
+        long? setOff = null;
+        game.World.TickEnded += () =>
+        {
+            if (setOff is null && MOVIMENTOS_DO_PERSONAGEM.Correr && !OpeningHurry.Apressando) setOff = game.World.Time.FrameCount;
+        };
+        for (var frame = 0; frame < 5; frame++) game.Step();
+        game.Input.KeyDown("space");
+        game.Step();
+        Assert.True(OpeningHurry.Apressando);
+        for (var frame = 0; frame < 600 && setOff is null; frame++) game.Step();
+        Assert.NotNull(setOff);
+        // The frame that started running stopped at that tick, though it was hurried at eight ticks a frame.
+        Assert.Equal(setOff, game.Time.FrameCount);
+        return 0;
+    });
+
+    [Fact]
     public void The_first_opening_of_a_launch_is_not_hurried()
     {
         var ticks = FromTheMenu(game =>
