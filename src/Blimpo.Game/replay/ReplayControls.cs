@@ -45,6 +45,9 @@ public sealed class ReplayControls : Component
 
     public void Voltar() => Back?.Invoke();
 
+    /// <summary>The run's pause button, which pauses the replay while one is watched.</summary>
+    public const string RunPauseButton = "BotaoPausar";
+
     /// <summary>What the player's keys and pointer did this frame.</summary>
     public void Listen(TickInput devices)
     {
@@ -54,6 +57,8 @@ public sealed class ReplayControls : Component
         if (devices.Down.Contains(KeyNames.Left)) SetSpeed(Math.Max((Playback?.Speed ?? 1) / 2, 1));
         // A tap: down and up on the same control. Only these are in reach; the run's own are the recording's.
         var under = devices.Pointer is { } at ? World.Ui.HitTest(at) as Button : null;
+        // The run's own pause button still shows above the run: a player who taps it means the replay's pause.
+        if (under is not null && under.GameObject.Name == RunPauseButton) under = BotaoPausa;
         if (under is not null && !IsMine(under)) under = null;
         if (devices.PointerPressed) _pressed = under;
         if (devices.PointerReleased)

@@ -105,6 +105,32 @@ public sealed class WatchingTests : ReplayFixture
     }
 
     [Fact]
+    public void A_tap_on_the_runs_own_pause_button_pauses_the_replay_and_reaches_nothing_of_the_run()
+    {
+        var run = Autoplay(seed: 6, money: 25).Single();
+        using var game = new HeadlessGame(NewFolder(), run.Seed);
+        using var viewer = new ReplayViewer(game.World, game.Prefs, run, () => { });
+        var loop = new FrameLoop(game.World, new HeadlessHost(game.World.Log)) { Replay = viewer };
+        loop.Frame(0f);
+        for (var frame = 0; frame < 600 && !MOVIMENTOS_DO_PERSONAGEM.RunningUpright; frame++) loop.Frame(HeadlessGame.DefaultFrame);
+        var pause = game.FindObject(ReplayControls.RunPauseButton)!.GetComponent<UiRect>()!.Rect.Center;
+
+        game.World.Input.FeedPointer(pause, true);
+        loop.Frame(HeadlessGame.DefaultFrame);
+        game.World.Input.FeedPointer(pause, false);
+        loop.Frame(HeadlessGame.DefaultFrame);
+        Assert.True(viewer.Playback.Paused);
+        Assert.False(DISPLAY.StatusPause);
+        var at = viewer.Playback.Tick;
+        loop.Frame(HeadlessGame.DefaultFrame);
+        Assert.Equal(at, viewer.Playback.Tick);
+
+        viewer.Controls.Pausar();
+        while (!viewer.Playback.Done) loop.Frame(HeadlessGame.DefaultFrame);
+        Assert.Null(viewer.Playback.DivergedAt);
+    }
+
+    [Fact]
     public void Rever_corrida_asks_the_host_for_the_run_just_ended_once_its_recording_is_closed_and_is_greyed_without_a_host()
     {
         using var game = new HeadlessGame(NewFolder(), 8);
