@@ -122,6 +122,18 @@ public static class RegularFiles
         }
     }
 
+    /// <summary>
+    /// Puts <paramref name="bytes"/> at <paramref name="path"/> whole or not at all: written durably beside it, then
+    /// moved over it. The folder is made if it is missing.
+    /// </summary>
+    public static void ReplaceDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (Path.GetDirectoryName(path) is { Length: > 0 } folder) CreateFolder(folder);
+        var temp = TempPathFor(path);
+        WriteDurably(temp, bytes);
+        File.Move(temp, path, overwrite: true);
+    }
+
     /// <summary>A name beside <paramref name="path"/> for a temporary file, stepping around folders left at the usual one.</summary>
     public static string TempPathFor(string path)
     {

@@ -150,8 +150,14 @@ public sealed class FrameLoop
 
     private static void Click(World world, string name)
     {
-        var target = world.Scenes.Active.FindObject(name, includeInactive: false) ?? world.Scenes.Persistent.FindObject(name, includeInactive: false);
-        var pressed = target?.GetComponent<Button>()?.Click() ?? target?.GetComponent<Toggle>()?.Click() ?? false;
-        if (!pressed) world.Log.Error($"script: \"{name}\" is not a visible control that can be pressed now");
+        if (!PressNamed(world, name, overlaysToo: true)) world.Log.Error($"script: \"{name}\" is not a visible control that can be pressed now");
+    }
+
+    /// <summary>Presses the visible control named <paramref name="name"/> in the active scene (and the overlays'), as a tap on it would.</summary>
+    internal static bool PressNamed(World world, string name, bool overlaysToo)
+    {
+        var target = world.Scenes.Active.FindObject(name, includeInactive: false)
+            ?? (overlaysToo ? world.Scenes.Persistent.FindObject(name, includeInactive: false) : null);
+        return target?.GetComponent<Button>()?.Click() ?? target?.GetComponent<Toggle>()?.Click() ?? false;
     }
 }

@@ -129,12 +129,4 @@ public sealed class Replay
             return money;
         }
     }
-
-    /// <summary>The setting under <paramref name="key"/>, if the run started with one.</summary>
-    public ReplaySetting? Setting(string key)
-    {
-        foreach (var s in Settings)
-            if (s.Key == key) return s;
-        return null;
-    }
 }

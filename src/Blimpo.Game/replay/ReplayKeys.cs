@@ -12,8 +12,8 @@ public static class ReplayKeys
     [
         KeyNames.Escape, KeyNames.Return, KeyNames.KeypadEnter, KeyNames.Left, KeyNames.Right, KeyNames.Up, KeyNames.Down,
         "a", "d", "w", "s", "space", UiSystem.TabKey, UiSystem.ShiftKey,
-        "joystick button 0", "joystick button 1", "joystick button 2", "joystick button 3",
-        "joystick button 4", "joystick button 5", "joystick button 6", "joystick button 7",
+        KeyNames.JoystickButton(0), KeyNames.JoystickButton(1), KeyNames.JoystickButton(2), KeyNames.JoystickButton(3),
+        KeyNames.JoystickButton(4), KeyNames.JoystickButton(5), KeyNames.JoystickButton(6), KeyNames.JoystickButton(7),
         KeyNames.Retry, KeyNames.FocusLost, KeyNames.FocusGained,
     ];
 

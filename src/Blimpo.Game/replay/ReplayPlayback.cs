@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blimpo.Content;
 using Blimpo.Engine;
+using Blimpo.Hosting;
 using Blimpo.Platform;
 
 namespace Blimpo.Replays;
@@ -154,7 +155,7 @@ public sealed class ReplayPlayback : IDisposable
         // Short of the end screen, a run ends as the recording's did when that was not a fall (left for the menu, or taken under way).
         var end = DISPLAY.finalAberto ? COLISOR_PERSONAGEM.caiuDaRua ? ReplayEnd.FellBelow : ReplayEnd.Fell
             : _replay.Outcome.End is ReplayEnd.Unfinished ? ReplayEnd.Unfinished : ReplayEnd.LeftForMenu;
-        Reached = new ReplayOutcome(ran, DISPLAY.Metros, Money() - _moneyAtStart, end);
+        Reached = new ReplayOutcome(ran, DISPLAY.Metros, GameState.Current.Wallet.Hundredths - _moneyAtStart, end);
         // The end screen opened before the recording's did: the runs parted on the way.
         if (DivergedAt is null && DISPLAY.finalAberto && ran < _replay.Outcome.Ticks) DivergedAt = ran - 1;
         if (DivergedAt is null && ran == _replay.Outcome.Ticks && Reached != _replay.Outcome) DivergedAt = ran - 1;
@@ -166,7 +167,6 @@ public sealed class ReplayPlayback : IDisposable
         _world.Ui.TakingInput -= _pressAtControls;
     }
 
-    private static long Money() => DISPLAY.Reais * 100L + DISPLAY.Centavos;
 
     private void Fill(TickInput tick)
     {
@@ -210,9 +210,8 @@ public sealed class ReplayPlayback : IDisposable
 
     private void PressByName(string name)
     {
-        var target = _world.Scenes.Active.FindObject(name, includeInactive: false);
-        var pressed = target?.GetComponent<Button>()?.Click() ?? target?.GetComponent<Toggle>()?.Click() ?? false;
-        if (!pressed) _world.Log.Warning($"replay: \"{name}\" could not be pressed at tick {Tick}");
+        // The recording keeps the active scene's controls only.
+        if (!FrameLoop.PressNamed(_world, name, overlaysToo: false)) _world.Log.Warning($"replay: \"{name}\" could not be pressed at tick {Tick}");
     }
 
     // A shown ad covered the game at once if the recording's next cover comes on the tick after the show.

@@ -74,15 +74,14 @@ public sealed class ReplayStore : IDisposable
 
     private void Write(Replay replay)
     {
-        RegularFiles.CreateFolder(Folder);
         var bytes = ReplayFormat.Write(replay);
         // Named by the time, a millisecond on where that is taken, so the names sort as the runs ended.
         var time = DateTime.UtcNow;
         while (RegularFiles.Exists(RunPath(time))) time = time.AddMilliseconds(1);
         var path = RunPath(time);
-        WriteAtomically(path, bytes);
+        RegularFiles.ReplaceDurably(path, bytes);
         LastWritten = path;
-        if (IsBest(replay)) WriteAtomically(BestPath, bytes);
+        if (IsBest(replay)) RegularFiles.ReplaceDurably(BestPath, bytes);
         var runs = Runs();
         for (var i = 0; i < runs.Count - KeptRuns; i++) File.Delete(runs[i]);
     }
@@ -111,12 +110,5 @@ public sealed class ReplayStore : IDisposable
         File.Move(best, aside, overwrite: false);
         _log.Warning($"{BestName} could not be played ({why}); kept as {Path.GetFileName(aside)}");
         return true;
-    }
-
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var temp = RegularFiles.TempPathFor(path);
-        RegularFiles.WriteDurably(temp, bytes);
-        File.Move(temp, path, overwrite: true);
     }
 }

@@ -118,7 +118,6 @@ public sealed class RunRecorder
         if (Recording) _leaving = true;
     }
 
-    private static long Money() => DISPLAY.Reais * 100L + DISPLAY.Centavos;
 
     private void OnTick(TickInput input)
     {
@@ -231,6 +230,6 @@ public sealed class RunRecorder
         Names = _names.AsSpan(0, _nameCount).ToArray(),
         Events = _events.AsSpan(0, _eventCount).ToArray(),
         Checksums = _checksums.AsSpan(0, _checksumCount).ToArray(),
-        Outcome = new ReplayOutcome(ticks, DISPLAY.Metros, Money() - _moneyAtStart, end),
+        Outcome = new ReplayOutcome(ticks, DISPLAY.Metros, GameState.Current.Wallet.Hundredths - _moneyAtStart, end),
     };
 }

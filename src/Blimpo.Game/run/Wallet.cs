@@ -20,6 +20,9 @@ public sealed class Wallet
     /// <summary>Goes up with every change, so a display redraws only when there is something new to show.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The money on hand in hundredths of a real, as a run's outcome counts it.</summary>
+    public long Hundredths => _reais * 100L + _centavos;
+
     /// <summary>The saved balance; what is held stays where nothing is saved yet.</summary>
     public void Load(IPreferences prefs)
     {

@@ -111,7 +111,7 @@ internal sealed class SaveFolderFiles : IDisposable
     {
         try
         {
-            WriteAtomically(next.Key, next.Value);
+            RegularFiles.ReplaceDurably(next.Key, next.Value);
         }
         catch (Exception e)
         {
@@ -130,13 +130,5 @@ internal sealed class SaveFolderFiles : IDisposable
         {
             _log.Error($"could not report trouble with the save folder: {e.Message}");
         }
-    }
-
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        if (Path.GetDirectoryName(path) is { Length: > 0 } folder) RegularFiles.CreateFolder(folder);
-        var temp = RegularFiles.TempPathFor(path);
-        RegularFiles.WriteDurably(temp, bytes);
-        File.Move(temp, path, overwrite: true);
     }
 }
