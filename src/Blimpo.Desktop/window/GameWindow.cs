@@ -33,7 +33,6 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     private bool _shown;
     private bool _focused = true;
     private readonly Stopwatch _drawClock = new();
-    private readonly Action<Scene> _sceneLoaded;
     // The world on screen: the player's, or a replay's while one is watched.
     private World _world;
     private DesktopDevice _device;
@@ -69,7 +68,6 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     {
         _game = game;
         (_world, _device) = (game.World, game.Platform.Device);
-        _sceneLoaded = _ => OnSceneLoaded();
         _bench = bench;
         _input = new DeviceInput(prepared.MouseHook.Result);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
@@ -79,7 +77,6 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _fonts = new Fonts(prepared.Fonts, game.World.Log);
         _scene = new SceneRenderer(game.World.Log);
         _ui = new UiRenderer(_fonts, _scene);
-        game.World.Scenes.SceneLoaded += _sceneLoaded;
         if (game.Options.MemoryLog) _memoryLog = new MemoryLog(game.World.Log, () => _scene.GpuObjects);
         // A fixed step plays silent: the sound card's pace moves the voices on, and must not reach the picture.
         if (!game.Options.FixedStep) _audio = new AudioOutput(game.World.Audio, game.World.Log, prepared.AudioDevice.Result);
@@ -97,8 +94,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         }
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;
-        game.World.Draw += DrawFrame;
-        Listen(_device, true);
+        Attach(true);
         Layout();
     }
 
@@ -107,7 +103,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     /// ready before any of its frames, and the scene before it, garbage now, is cleared away here rather than
     /// left to pile up over a session's runs (in the managed heap and in the C heap the driver frees into).
     /// </summary>
-    private void OnSceneLoaded()
+    private void OnSceneLoaded(Scene _)
     {
         _scene.Prepare(_world);
         _ui.Prepare(_world);
@@ -121,29 +117,32 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     /// </summary>
     public void Show(World world, DesktopDevice device)
     {
-        _world.Draw -= DrawFrame;
-        _world.Scenes.SceneLoaded -= _sceneLoaded;
-        Listen(_device, false);
+        Attach(false);
         (_world, _device) = (world, device);
-        world.Draw += DrawFrame;
-        world.Scenes.SceneLoaded += _sceneLoaded;
-        Listen(device, true);
+        Attach(true);
         SizeWorld();
-        OnSceneLoaded();
+        OnSceneLoaded(world.Scenes.Active);
     }
 
-    /// <summary>The device's vibration rumbles a gamepad and its shake shakes the camera.</summary>
-    private void Listen(DesktopDevice device, bool on)
+    /// <summary>
+    /// Hooks the window to the world it shows, or lets go: its frames drawn, its scene loads made ready, its device's
+    /// vibration a gamepad's rumble and its shake the camera's.
+    /// </summary>
+    private void Attach(bool on)
     {
         if (on)
         {
-            device.Vibrated += Rumble;
-            device.Shaken += Shake;
+            _world.Draw += DrawFrame;
+            _world.Scenes.SceneLoaded += OnSceneLoaded;
+            _device.Vibrated += Rumble;
+            _device.Shaken += Shake;
         }
         else
         {
-            device.Vibrated -= Rumble;
-            device.Shaken -= Shake;
+            _world.Draw -= DrawFrame;
+            _world.Scenes.SceneLoaded -= OnSceneLoaded;
+            _device.Vibrated -= Rumble;
+            _device.Shaken -= Shake;
         }
     }
 
@@ -266,8 +265,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
 
     public void Dispose()
     {
-        _world.Draw -= DrawFrame;
-        Listen(_device, false);
+        Attach(false);
         _memoryLog?.Dispose();
         _audio?.Dispose();
         _overdraw?.Dispose();

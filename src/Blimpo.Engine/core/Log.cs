@@ -48,8 +48,6 @@ public sealed class Log
 
     public void Info(ref LogLine line) => Write(LogLevel.Info, ref line);
 
-    public void Warning(ref LogLine line) => Write(LogLevel.Warning, ref line);
-
     public void Error(ref LogLine line) => Write(LogLevel.Error, ref line);
 
     public void Write(LogLevel level, string message)
