@@ -5,9 +5,10 @@ using static Blimpo.Content.UiKit;
 namespace Blimpo.Content;
 
 /// <summary>
-/// The main menu's settings: a small "Ajustes" control in the corner and the panel it opens, with the
-/// music, sound, vibration and motion switches, a volume bar for music and for sound, the language, and a link to rate
-/// the game. The back key or "Fechar" closes it. A gamepad walks the menu and the panel. The pause card opens the same panel.
+/// The main menu's settings: a small "Ajustes" control in the corner and the panel it opens, in four tabs: sound
+/// (the music and sound switches, each with its volume bar), game (vibration, screen shake, the language, a link to
+/// rate the game), controls and display. The back key or "Fechar" closes it. A gamepad walks the menu and the panel.
+/// The pause card opens the same panel.
 /// </summary>
 public static class SettingsPanel
 {
@@ -25,20 +26,38 @@ public static class SettingsPanel
         settings.SnapshotSomOFF = AudioMix.Snapshot(world, AudioMix.SoundOff);
 
         var panel = Dimmer(canvas, "PainelAjustes", active: true);
-        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 10f), new Vector2(900f, 1540f), Ink);
-        Text(card, "TituloAjustes", "Ajustes", Top, new Vector2(0f, -100f), new Vector2(840f, 130f), 100f, Gold, bold: true);
+        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 10f), new Vector2(1000f, 1540f), Ink);
+        Text(card, "TituloAjustes", "Ajustes", Top, new Vector2(0f, -100f), new Vector2(940f, 130f), 100f, Gold, bold: true);
 
-        settings.MUSICA = Switch(card, "MUSICA", "Música", -250f, settings.Musica);
-        settings.MUSICA.AddListener(Volume(card, "VolumeMusica", -370f, SaveKey.VolumeMusica, AudioMix.MusicGroup(world)).Ligado);
-        settings.SOM = Switch(card, "SOM", "Sons", -530f, settings.Som);
-        settings.SOM.AddListener(Volume(card, "VolumeSons", -650f, SaveKey.VolumeSons, AudioMix.EffectsGroup(world)).Ligado);
-        settings.VIBRACALL = Switch(card, "VIBRACALL", "Vibração", -810f, settings.Vibra);
-        settings.MOVIMENTO = Switch(card, "MOVIMENTO", "Tremor da tela", -950f, settings.Movimento);
-        LanguagePicker(card, -1090f);
+        var tabs = card.CreateChild("AbasAjustes").AddComponent<Abas_Ajustes>();
+        var pages = new[] { Page(card, "PaginaSom"), Page(card, "PaginaJogo"), Page(card, "PaginaControles"), Page(card, "PaginaTela") };
+        Action[] show = [tabs.MostraSom, tabs.MostraJogo, tabs.MostraControles, tabs.MostraTela];
+        string[] captions = ["Som", "Jogo", "Controles", "Tela"];
+        string[] names = ["AbaSom", "AbaJogo", "AbaControles", "AbaTela"];
+        var tabImages = new UiImage?[pages.Length];
+        for (var i = 0; i < pages.Length; i++)
+            tabImages[i] = Button(card, names[i], captions[i], Top, new Vector2(-369f + 246f * i, -235f), new Vector2(238f, 96f), Track, show[i], 40f)
+                .GetComponent<UiImage>();
+        (tabs.Paginas, tabs.Abas, tabs.Ligada, tabs.Desligada) = (pages, tabImages, Sky, Track);
 
-        var rate = card.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
+        var sound = pages[0];
+        settings.MUSICA = Switch(sound, "MUSICA", "Música", -400f, settings.Musica);
+        settings.MUSICA.AddListener(Volume(sound, "VolumeMusica", -520f, SaveKey.VolumeMusica, AudioMix.MusicGroup(world)).Ligado);
+        settings.SOM = Switch(sound, "SOM", "Sons", -680f, settings.Som);
+        settings.SOM.AddListener(Volume(sound, "VolumeSons", -800f, SaveKey.VolumeSons, AudioMix.EffectsGroup(world)).Ligado);
+
+        var game = pages[1];
+        settings.VIBRACALL = Switch(game, "VIBRACALL", "Vibração", -400f, settings.Vibra);
+        settings.MOVIMENTO = Switch(game, "MOVIMENTO", "Tremor da tela", -540f, settings.Movimento);
+        LanguagePicker(game, -680f);
+        var rate = game.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
         rate.link = GameSettings.StoreLink;
-        Button(card, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1240f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
+        Button(game, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1240f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
+
+        SettingsControls.Build(pages[2]);
+        SettingsDisplay.Build(pages[3]);
+        tabs.Mostra(0);
+
         var dialog = panel.AddComponent<Dialog>();
         Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1400f), new Vector2(620f, 130f), Lime, dialog.Close, 60f);
         panel.AddComponent<ClosesOnBack>().Close = dialog.Close;
@@ -50,8 +69,11 @@ public static class SettingsPanel
         return dialog;
     }
 
+    /// <summary>One tab's page: it fills the card, so its rows are placed from the card's top as the card's own are.</summary>
+    private static GameObject Page(GameObject card, string name) => Group(card, name);
+
     /// <summary>A named on/off switch: a dark track with the knob on the left, lit green with the knob on the right when on.</summary>
-    private static Toggle Switch(GameObject card, string name, string caption, float y, Action<bool> changed)
+    internal static Toggle Switch(GameObject card, string name, string caption, float y, Action<bool> changed)
     {
         Text(card, name + "_Nome", caption, Top, new Vector2(-170f, y), new Vector2(460f, 90f), 62f, Cream, bold: true, align: TextAlign.Left);
         var track = Panel(card, name, Top, new Vector2(290f, y), new Vector2(200f, 100f), Track, 50f);

@@ -34,6 +34,10 @@ public static class Texts
 
         // Settings and the rating invitation
         ["Ajustes"] = "Settings",
+        ["Som"] = "Sound",
+        ["Jogo"] = "Game",
+        ["Controles"] = "Controls",
+        ["Tela"] = "Display",
         ["Música"] = "Music",
         ["Sons"] = "Sounds",
         ["Vibração"] = "Vibration",

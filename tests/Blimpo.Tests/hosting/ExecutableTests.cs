@@ -113,7 +113,7 @@ public sealed class ExecutableTests : IDisposable
         // A click on nothing is an error; the scene's start-up is information; the rate link on a machine with
         // no opener to be found is a warning, a normal condition.
         string[] args = ["--headless", "--scene", "04_CENA_PRINCIPAL", "--frames", "240", "--data-dir", DataDir,
-            "--script", Script("at 0.1 click Ninguem\nat 0.2 click BotaoAjustes\nat 0.3 click BotaoAvaliarAjustes\n")];
+            "--script", Script("at 0.1 click Ninguem\nat 0.2 click BotaoAjustes\nat 0.25 click AbaJogo\nat 0.3 click BotaoAvaliarAjustes\n")];
         var noOpener = new Dictionary<string, string?> { ["PATH"] = _folder };
 
         var (status, stdout, stderr) = GameProcess.Run(args, noOpener);

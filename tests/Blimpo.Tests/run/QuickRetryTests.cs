@@ -125,6 +125,7 @@ public sealed class QuickRetryTests : MainSceneFixture
         OpenMainScene();
         Assert.True(Game.Click("BotaoAjustes"));
         Game.Step();
+        Assert.True(Game.Click("AbaJogo"));
         Assert.True(Game.Click("MOVIMENTO"));
         Assert.Equal(1, Game.Prefs.GetInt("Movimento", 0));
         OpenMainScene();

@@ -79,6 +79,7 @@ public sealed partial class LanguageTests : IDisposable
         _game.Step();
         Assert.True(_game.Click("BotaoAjustes"));
         _game.Step();
+        Assert.True(_game.Click("AbaJogo"));
 
         Assert.True(_game.Click("BotaoIngles"));
         _game.Step();
@@ -101,6 +102,7 @@ public sealed partial class LanguageTests : IDisposable
 
         Assert.True(_game.Click("BotaoAjustes"));
         _game.Step();
+        Assert.True(_game.Click("AbaJogo"));
         Assert.True(_game.Click("BotaoPortugues"));
         _game.Step();
         _game.FindObject("semSaldo")!.SetActive(true);

@@ -50,9 +50,11 @@ public sealed class SoundSettingsTests : MainSceneFixture
         OpenMainScene();
         Assert.True(Game.Click("BotaoAjustes"));
         Game.Step();
+        Assert.True(Game.Click("AbaJogo"));
         Assert.True(Game.Click("VIBRACALL"));
         Assert.Equal(1, Vibra_Som.vibracao);
         Assert.Equal(1, Game.Prefs.GetInt("Vibracao", 0));
+        Assert.True(Game.Click("AbaSom"));
         Assert.True(Game.Click("SOM"));
         Assert.True(Game.Click("MUSICA"));
         Game.Run(1.1f);
