@@ -8,6 +8,7 @@ public sealed class CameraDraws
     // Room for the busiest street a camera sees at the top speed, so no frame grows them.
     internal readonly List<MeshRenderer> RendererList = new(1024);
     internal readonly List<BlobShadow> ShadowList = new(32);
+    internal readonly List<GuestDraw> GuestList = new(64);
 
     internal CameraDraws()
     {
@@ -21,7 +22,25 @@ public sealed class CameraDraws
     public IReadOnlyList<MeshRenderer> Renderers => RendererList;
 
     public IReadOnlyList<BlobShadow> Shadows => ShadowList;
+
+    /// <summary>The parts of guest figures this camera shows, nearest first, each with the share of its colour that shows.</summary>
+    public IReadOnlyList<GuestDraw> Guests => GuestList;
 }
+
+/// <summary>
+/// A figure from another world drawn in this world's picture, see-through: its renderers are read where that world
+/// left them and drawn through this world's cameras, after everything of this world's own.
+/// </summary>
+public sealed class GuestFigure(IReadOnlyList<MeshRenderer> renderers)
+{
+    public IReadOnlyList<MeshRenderer> Renderers { get; } = renderers;
+
+    /// <summary>How much of the figure's colour shows over what lies behind it; at 0 it is not drawn.</summary>
+    public float Alpha { get; set; }
+}
+
+/// <summary>One part of a guest figure, how much of its colour shows, and how far along the view its nearest corner lies.</summary>
+public readonly record struct GuestDraw(MeshRenderer Renderer, float Alpha, float Near);
 
 /// <summary>
 /// What there is to draw: renderers, cameras and lights that are enabled on active objects. Each frame it
@@ -38,6 +57,7 @@ public sealed class RenderingSystem
     private readonly List<Camera> _drawOrder = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<BlobShadow> _shadows = [];
+    private readonly List<GuestFigure> _guests = new(4);
     private Plane[] _planes = new Plane[6 * 4];
 
     internal RenderingSystem()
@@ -124,6 +144,24 @@ public sealed class RenderingSystem
     public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
 
     public IReadOnlyList<BlobShadow> Shadows => _shadows;
+
+    /// <summary>Figures of other worlds drawn in this one's picture (<see cref="GuestFigure"/>).</summary>
+    public IReadOnlyList<GuestFigure> Guests => _guests;
+
+    /// <summary>Moves whenever a guest figure comes or goes, so a window can get a new one's meshes ready before it shows.</summary>
+    public int GuestsVersion { get; private set; }
+
+    public void AddGuest(GuestFigure guest)
+    {
+        if (_guests.ContainsSame(guest)) return;
+        _guests.Add(guest);
+        GuestsVersion++;
+    }
+
+    public void RemoveGuest(GuestFigure guest)
+    {
+        if (_guests.RemoveSame(guest)) GuestsVersion++;
+    }
 
     internal void Register(DirectionalLight l)
     {
@@ -227,6 +265,7 @@ public sealed class RenderingSystem
             list.Index = i;
             list.RendererList.Clear();
             list.ShadowList.Clear();
+            list.GuestList.Clear();
             var eye = camera.Transform.Position;
             var forward = camera.Transform.Forward;
             for (var r = 0; r < _renderers.Count; r++)
@@ -245,7 +284,31 @@ public sealed class RenderingSystem
                 list.ShadowList.Add(shadow);
                 TriangleCount += shadowTriangles;
             }
-            DrawCount += list.RendererList.Count + list.ShadowList.Count;
+            ListGuests(list, look, eye, forward);
+            DrawCount += list.RendererList.Count + list.ShadowList.Count + list.GuestList.Count;
+        }
+    }
+
+    // A guest's parts as this camera sees them, by the same tests as this world's own, nearest first: drawn so, each
+    // part's depth hides the parts behind it, and a see-through figure shows one layer of itself, not all of them.
+    private void ListGuests(CameraDraws list, SceneLook look, Vector3 eye, Vector3 forward)
+    {
+        var camera = list.Camera;
+        foreach (var guest in _guests)
+        {
+            if (guest.Alpha <= 0f) continue;
+            var renderers = guest.Renderers;
+            for (var r = 0; r < renderers.Count; r++)
+            {
+                var renderer = renderers[r];
+                if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || renderer.DrawColor.A <= 0f || !camera.Draws(renderer.GameObject)) continue;
+                var near = NearestDepth(WorldBounds(renderer), eye, forward);
+                if (renderer.Fogged && look.Fog && near > look.FogEnd) continue;
+                var at = list.GuestList.Count;
+                while (at > 0 && list.GuestList[at - 1].Near > near) at--;
+                list.GuestList.Insert(at, new GuestDraw(renderer, guest.Alpha, near));
+                TriangleCount += mesh.Indices.Length / 3;
+            }
         }
     }
 

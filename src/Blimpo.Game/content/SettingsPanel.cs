@@ -50,6 +50,7 @@ public static class SettingsPanel
         settings.VIBRACALL = Switch(game, "VIBRACALL", "Vibração", -400f, settings.Vibra);
         settings.MOVIMENTO = Switch(game, "MOVIMENTO", "Tremor da tela", -540f, settings.Movimento);
         LanguagePicker(game, -680f);
+        GhostHud.Switch(game, -960f);
         var rate = game.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
         rate.link = GameSettings.StoreLink;
         Button(game, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1240f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);

@@ -50,4 +50,7 @@ public static class SaveKey
 
     /// <summary>The distance marks, from "Conq10k" to "Conq1m".</summary>
     public static readonly string[] Conq = ["Conq10k", "Conq50k", "Conq100k", "Conq200k", "Conq300k", "Conq400k", "Conq500k", "Conq600k", "Conq700k", "Conq800k", "Conq900k", "Conq1m"];
+
+    /// <summary>0 for ghosts raced (the default), 1 for none: "Revanche" then retries the street alone.</summary>
+    public const string Fantasmas = "Fantasmas";
 }

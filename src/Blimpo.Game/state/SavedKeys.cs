@@ -88,6 +88,7 @@ internal static class SavedKeys
             (SaveKey.AvaliouJogo, 0, 1),
             (SaveKey.DicaControles, 0, 1),
             (SaveKey.MultiplicadoresComprados, 0, 7),
+            (SaveKey.Fantasmas, 0, 1),
         };
         foreach (var mark in SaveKey.Conq) ints.Add((mark, 0, 1));
         // The first character's first outfit is always owned and has no flag.

@@ -1,0 +1,258 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Blimpo.Content;
+using Blimpo.Engine;
+using Blimpo.Hosting;
+
+namespace Blimpo.Replays;
+
+/// <summary>
+/// A recorded run raced again: its replay plays in a second world beside the player's, in a throwaway save folder,
+/// quiet and undrawn, and its runner's figure is drawn see-through in the player's picture. The ghost is the replay
+/// itself, driven by the run's own inputs, so at every one of its ticks it stands where the replay played headless
+/// stands. It gets ready on a worker while the player's run opens; from the moment both runs count, it plays as much
+/// of its run's time as the player's has played (waiting through the player's pauses, catching up through its own),
+/// and it is gone once its run ends. Nothing of it reaches the player's world but the figure it lends the renderer.
+/// </summary>
+public sealed class Ghost : IDisposable
+{
+    /// <summary>How much of the ghost shows over what lies behind it, and how much while it stands before the runner.</summary>
+    public const float Alpha = 0.4f;
+    public const float FadedAlpha = 0.15f;
+
+    /// <summary>Ticks of the ghost's run a tick of the player's may play at most: catching up is spread, never one long frame.</summary>
+    public const int MaxTicksPerTick = 8;
+
+    // The ghost the next run of a world races, until that run's scene takes it.
+    private static readonly ConditionalWeakTable<World, Ghost> Raced = new();
+
+    private readonly World _player;
+    private readonly Task<Second> _getReady;
+    private Second? _second;
+    private double _playerTime, _ghostTime;
+    private bool _disposed;
+
+    private readonly long _racedAt;
+
+    private Ghost(World player, Replay replay)
+    {
+        _player = player;
+        _racedAt = player.Time.FrameCount;
+        Replay = replay;
+        var log = player.Log;
+        _getReady = Task.Run(() => Second.Make(replay, log));
+    }
+
+    /// <summary>
+    /// The next run of <paramref name="world"/> is <paramref name="replay"/>'s street (its run seed), raced against the
+    /// replay as a ghost when ghosts are on. Call it before the run's scene loads. Returns the ghost, or null when off.
+    /// </summary>
+    public static Ghost? Race(World world, Replay replay)
+    {
+        world.NextRunSeed = replay.Seed;
+        if (Raced.TryGetValue(world, out var earlier))
+        {
+            Raced.Remove(world);
+            earlier.Dispose();
+        }
+        if (!GhostSwitch.On) return null;
+        var ghost = new Ghost(world, replay);
+        Raced.AddOrUpdate(world, ghost);
+        return ghost;
+    }
+
+    /// <summary>
+    /// The ghost raced by <paramref name="world"/>'s next run, handed over once to the run whose scene started at tick
+    /// <paramref name="sceneStart"/>, if that scene came after the race (the scene a race was asked from does not take it).
+    /// </summary>
+    internal static Ghost? Take(World world, long sceneStart)
+    {
+        if (!Raced.TryGetValue(world, out var ghost) || ghost._racedAt >= sceneStart) return null;
+        Raced.Remove(world);
+        return ghost;
+    }
+
+    public Replay Replay { get; }
+
+    /// <summary>The second world is ready and racing: its figure is lent to the player's picture.</summary>
+    public bool Racing => _second is { Gone: false };
+
+    /// <summary>Its run has ended (it fell), or it could not be played: nothing more of it shows.</summary>
+    public bool Gone => _second?.Gone ?? _getReady.IsFaulted || _disposed;
+
+    /// <summary>The ghost's run's tick that plays next, as its playback counts them (0 is its first).</summary>
+    public int Tick => _second?.Playback.Tick ?? 0;
+
+    /// <summary>Where the ghost's runner stands now.</summary>
+    public Vector3 RunnerPosition => _second?.Runner.Position ?? default;
+
+    /// <summary>The ghost's run's distance so far, as its run controller counts it.</summary>
+    public float Metros => _second is { } s ? s.State.Run.Metros : 0f;
+
+    /// <summary>Hears each tick the ghost's run plays, after it (for checking it against its replay played alone).</summary>
+    public event Action<Ghost>? Ticked;
+
+    /// <summary>
+    /// After a tick of the player's: <paramref name="playerSeconds"/> of the player's run went by in it (none before it counts,
+    /// paused or ended). The ghost's run plays up to as much of its own counting time.
+    /// </summary>
+    internal void Follow(double playerSeconds)
+    {
+        if (_disposed || _second is { Gone: true }) return;
+        _playerTime += playerSeconds;
+        if (_second is null && !TryTakeReady()) return;
+        var second = _second!;
+        try
+        {
+            second.State.Enter();
+            for (var i = 0; i < MaxTicksPerTick && _ghostTime < _playerTime && !second.Gone; i++)
+            {
+                _ghostTime += second.Step();
+                Ticked?.Invoke(this);
+            }
+        }
+        catch (Exception e)
+        {
+            _player.Log.Error($"ghost: its run stopped: {e.Message}");
+            second.Gone = true;
+        }
+        finally
+        {
+            GameState.EnterWorld(_player);
+        }
+        if (second.Gone) _player.Rendering.RemoveGuest(second.Figure);
+    }
+
+    /// <summary>Sets how much of the figure shows (none once the ghost is gone).</summary>
+    internal void Show(float alpha)
+    {
+        if (_second is { } s) s.Figure.Alpha = s.Gone ? 0f : alpha;
+    }
+
+    private bool TryTakeReady()
+    {
+        if (!_getReady.IsCompleted) return false;
+        if (!_getReady.IsCompletedSuccessfully)
+        {
+            _player.Log.Error($"ghost: the run could not be raced: {_getReady.Exception?.GetBaseException().Message}");
+            _disposed = true;
+            return false;
+        }
+        _second = _getReady.Result;
+        _player.Rendering.AddGuest(_second.Figure);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed && _second is null) return;
+        _disposed = true;
+        if (_second is { } second) _player.Rendering.RemoveGuest(second.Figure);
+        // Its save store writes its last state and its folder goes: off the frame thread, as it was made.
+        _getReady.ContinueWith(static ready => { if (ready.IsCompletedSuccessfully) ready.Result.Dispose(); }, TaskScheduler.Default);
+    }
+
+    /// <summary>The ghost's own world: a session in a throwaway folder, the replay's playback and the runner's figure.</summary>
+    private sealed class Second : IDisposable
+    {
+        private readonly GameSession<FakeServices> _session;
+        private readonly string _folder;
+        private readonly DISPLAY _display;
+
+        private Second(GameSession<FakeServices> session, string folder, ReplayPlayback playback)
+        {
+            _session = session;
+            _folder = folder;
+            Playback = playback;
+            var scene = session.World.Scenes.Active;
+            _display = scene.FindComponent<DISPLAY>(includeInactive: true) ?? throw new InvalidOperationException("the replay's scene has no run controller");
+            var runner = scene.FindObject("Personagem", includeInactive: true) ?? throw new InvalidOperationException("the replay's scene has no runner");
+            Runner = runner.Transform;
+            // Its figure alone: no halo, shadow, sparks or street.
+            var models = runner.FindDescendant("Modelos") ?? throw new InvalidOperationException("the replay's runner has no figure");
+            var parts = new List<MeshRenderer>();
+            models.GetComponentsInChildren(parts, includeInactive: true);
+            Figure = new GuestFigure(parts);
+        }
+
+        public ReplayPlayback Playback { get; }
+
+        public GameState State => _session.State;
+
+        public Transform Runner { get; }
+
+        public GuestFigure Figure { get; }
+
+        public bool Gone { get; set; }
+
+        private bool _counted;
+
+        /// <summary>Made on a worker: the world, the replay at its start, and its run played up to the tick it starts counting.</summary>
+        public static Second Make(Replay replay, Log playerLog)
+        {
+            var folder = Directory.CreateTempSubdirectory("blimpo-ghost-").FullName;
+            GameSession<FakeServices>? session = null;
+            try
+            {
+                session = new GameSession<FakeServices>(folder, replay.Seed, new IntoLog(playerLog), (world, services) =>
+                {
+                    var fakes = new FakeServices(world, folder);
+                    fakes.Install(services);
+                    return fakes;
+                });
+                var playback = ReplayPlayback.Start(session.World, session.Prefs, replay);
+                // Only what play reads, and the figure's placement, which play moves anyway.
+                session.World.Quiet = true;
+                var second = new Second(session, folder, playback);
+                while (!second._display.ContarPontos && !second.Gone) second.Step();
+                return second;
+            }
+            catch
+            {
+                session?.Dispose();
+                Delete(folder);
+                throw;
+            }
+        }
+
+        /// <summary>One tick of the ghost's run, in its own state; the counting time it played.</summary>
+        public double Step()
+        {
+            Playback.BeforeTick();
+            _session.World.Tick(GameTime.TickSeconds, drawn: false);
+            Playback.AfterTick();
+            var counting = _display.ContarPontos && !DISPLAY.finalAberto;
+            // The fall that ends its run, or the end of its recording: the ghost goes.
+            if (Playback.Done || _counted && !counting) Gone = true;
+            _counted |= counting;
+            return counting ? _session.World.Time.DeltaTime : 0.0;
+        }
+
+        public void Dispose()
+        {
+            Playback.Dispose();
+            _session.Dispose();
+            Delete(_folder);
+        }
+
+        private static void Delete(string folder)
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    // The ghost's warnings and errors go to the player's log, marked as the ghost's; what it only tells is dropped without a string.
+    private sealed class IntoLog(Log log) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level != LogLevel.Info) log.Write(level, "ghost: " + message);
+        }
+
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
+        {
+            if (level != LogLevel.Info) log.Write(level, string.Concat("ghost: ", message));
+        }
+    }
+}
