@@ -3,6 +3,7 @@ using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Hosting;
 using Blimpo.Replays;
+using Blimpo.Platform;
 using ReplayRun = Blimpo.Replays.Replay;
 
 namespace Blimpo.Tests.Replay;
@@ -129,5 +130,94 @@ public sealed class GhostTests : RaceFixture
         var verified = ReplayVerifier.Verify(second);
         Assert.True(verified.Matches, $"the raced run diverged at {verified.DivergedAt}");
         Assert.Equal(second.Outcome, verified.Reached);
+    }
+}
+
+public sealed class RevancheTests : RaceFixture
+{
+    [Fact]
+    public void With_ghosts_switched_off_Revanche_retries_the_street_alone_and_the_switch_is_kept()
+    {
+        var first = FirstRun();
+        Game.Prefs.SetInt(SaveKey.Fantasmas, 1);
+        Assert.True(Game.Click("BotaoRevanche"));
+        Game.Run(3f);
+        Assert.Equal(first.Seed, Game.World.RunSeed);
+        Assert.Null(Race.Ghost);
+        Assert.True(Display.ContarPontos, "the rematch did not start as a run");
+
+        // On the settings' game page, the switch shows what is kept and keeps what it is set to.
+        Game.FindObject("PainelAjustes")!.GetComponent<Dialog>()!.Open();
+        Assert.True(Game.Click("AbaJogo"));
+        Game.Step();
+        var toggle = Game.FindObject("FANTASMAS")!.GetComponent<Toggle>()!;
+        Assert.False(toggle.IsOn);
+        Assert.True(Game.Click("FANTASMAS"));
+        Assert.Equal(0, Game.Prefs.GetInt(SaveKey.Fantasmas, -1));
+    }
+
+    private DISPLAY Display => Game.Find<DISPLAY>()!;
+
+    [Fact]
+    public void A_run_too_busy_to_keep_offers_no_rematch_nor_the_run_before_it()
+    {
+        FirstRun();
+        Assert.True(Game.Click("BotaoJogarNovamente"));
+        Assert.True(Game.RunUntil(() => Game.Find<DISPLAY>()!.ContarPontos, 5f));
+        // Far more input than a recording holds, then the last fall.
+        for (var t = 0; t < 60 * 4; t++)
+        {
+            for (var i = 0; i < 400; i++) Game.Input.Swipe(0.1f, 0f);
+            Game.Step();
+        }
+        if (Game.Scene.FindObject("segundaChance", includeInactive: false) is not null) Game.Click("BotaoNaoQuero");
+        else
+        {
+            COLISOR_PERSONAGEM.contagemMortes = 1;
+            COLISOR_PERSONAGEM.Anim!.Enabled = false;
+        }
+        Assert.True(Game.RunUntil(() => DISPLAY.finalAberto && !Recorder.Recording, 10f));
+        Game.Step();
+        Assert.Null(Recorder.Last);
+        Assert.False(Game.FindObject("BotaoRevanche")!.GetComponent<Button>()!.Interactable);
+        Assert.False(Game.FindObject("BotaoReverCorrida")!.GetComponent<Button>()!.Interactable);
+    }
+}
+
+public sealed class UnrecordedRunTests : Blimpo.Tests.Run.MainSceneFixture
+{
+    [Fact]
+    public void A_game_that_does_not_record_its_runs_shows_no_rematch()
+    {
+        FinishRunAt(300f);
+        Game.Step();
+        Assert.False(Shown("BotaoRevanche"));
+        Assert.True(Shown("BotaoJogarNovamente"));
+    }
+}
+
+[Collection(ProcessWide.Name)]
+public sealed class GhostCostTests : RaceFixture
+{
+    [Fact]
+    public void Running_frames_beside_a_ghost_allocate_nothing_once_it_is_warm()
+    {
+        Game.World.Log.RemoveSink(Game.Log);
+        FirstRun();
+        Assert.True(Game.Click("BotaoRevanche"));
+        Game.Step();
+        Game.Step();
+        var allocating = new List<string>();
+        var racing = 0;
+        for (var t = 0; t < 60 * 60 && !DISPLAY.finalAberto; t++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            PlayTick();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (Race.Ghost is not { Racing: true } || !MOVIMENTOS_DO_PERSONAGEM.Correr || ++racing <= 60) continue;
+            if (bytes > 0) allocating.Add($"{Game.Time.TimeAsDouble:F2} s: {bytes} B");
+        }
+        Assert.True(racing > 60 * 5, $"only {racing} frames beside the ghost");
+        Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
     }
 }
