@@ -11,7 +11,7 @@ public static class GhostHud
     /// <summary>The ghost's own pale tint, for what tells of it.</summary>
     private static readonly Color Pale = Color.FromHex("#cfe2ff");
 
-    /// <summary>The run's side of a race and its controls; made last in the main scene, so it runs after the camera and runner each tick.</summary>
+    /// <summary>The run's side of a race and the ghost's gap in the display; made last in the main scene, so it runs after the camera and runner each tick.</summary>
     public static void Build(Scene scene, DISPLAY display, GameObject runner)
     {
         var race = scene.Create("Fantasma").AddComponent<GhostRunner>();
@@ -25,13 +25,16 @@ public static class GhostHud
         Text(pill, "LegendaFantasma", "fantasma", Center, new Vector2(0f, -34f), new Vector2(260f, 34f), 30f, Pale);
         pill.SetActive(false);
         race.Painel = pill;
+    }
 
-        var card = display.final!.FindDescendant("CartaoFinal")!;
-        var again = display.final.AddComponent<Revanche>();
-        again.display = display;
-        // Beside "Jogar de novo": the same street again, with the run just ended beside it.
-        again.Botao = Button(card, "BotaoRevanche", "Revanche", Bottom, new Vector2(200f, 290f), new Vector2(380f, 160f), Sky, again.Correr, 60f);
-        again.Botao.Interactable = false;
+    /// <summary>"Revanche" beside "Jogar de novo", next to it for Tab too; the gamepad's left face button presses it.</summary>
+    public static void Rematch(GameObject end, GameObject card, DISPLAY display)
+    {
+        var rematch = end.AddComponent<Revanche>();
+        rematch.display = display;
+        rematch.Botao = Button(card, "BotaoRevanche", "Revanche", Bottom, new Vector2(200f, 290f), new Vector2(380f, 160f), Sky, rematch.Correr, 52f);
+        rematch.Botao.GameObject.AddComponent<Bot_Tecla>().teclas = [KeyNames.JoystickButton(2)];
+        rematch.Botao.Interactable = false;
     }
 
     /// <summary>The "Fantasmas" row of the settings' "Jogo" page.</summary>

@@ -299,10 +299,11 @@ public static class MainScene
 
         display.BotaoCompartilharImagem = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-225f, 465f), new Vector2(430f, 150f), Sky,
             display.PedeCompartilharImagem, 38f);
-        var again = Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(-200f, 290f), new Vector2(380f, 160f), Lime, display.JogarNovamente, 60f);
+        var again = Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(-200f, 290f), new Vector2(380f, 160f), Lime, display.JogarNovamente, 52f);
         again.FocusFirst = true;
         // R, and the gamepad's top face button, which in a run is one more jump.
         again.GameObject.AddComponent<Bot_Tecla>().teclas = [KeyNames.Retry, KeyNames.JoystickButton(3)];
+        GhostHud.Rematch(end, card, display);
         Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(-200f, 120f), new Vector2(380f, 130f), Sunset, display.SairParaMenu, 60f);
         var watch = end.AddComponent<Rever_Corrida>();
         watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);

@@ -10,17 +10,20 @@ namespace Blimpo.Replays;
 /// A recorded run raced again: its replay plays in a second world beside the player's, in a throwaway save folder,
 /// quiet and undrawn, and its runner's figure is drawn see-through in the player's picture. The ghost is the replay
 /// itself, driven by the run's own inputs, so at every one of its ticks it stands where the replay played headless
-/// stands. It gets ready on a worker while the player's run opens; from the moment both runs count, it plays as much
-/// of its run's time as the player's has played (waiting through the player's pauses, catching up through its own),
-/// and it is gone once its run ends. Nothing of it reaches the player's world but the figure it lends the renderer.
+/// stands. It gets ready on a worker while the player's run opens; from the moment both runs count, it plays a tick of
+/// its run for each tick of the player's, so a second-chance offer weighed or a fall costs either runner its time as in
+/// a race. Pauses are no part of the race: the ghost waits through the player's (the pause menu and its countdown, an ad
+/// that covers the game) and hurries through its own. It is gone once its run ends. Nothing of it reaches the player's
+/// world but the figure it lends the renderer.
 /// </summary>
 public sealed class Ghost : IDisposable
 {
-    /// <summary>How much of the ghost shows over what lies behind it, and how much while it stands before the runner.</summary>
+    /// <summary>How much of the ghost shows over what lies behind it; less while it stands before the runner, more far ahead.</summary>
     public const float Alpha = 0.4f;
     public const float FadedAlpha = 0.15f;
+    public const float FarAlpha = 0.7f;
 
-    /// <summary>Ticks of the ghost's run a tick of the player's may play at most: catching up is spread, never one long frame.</summary>
+    /// <summary>Ticks of the ghost's run a tick of the player's may play at most: catching up (a late start, a pause of its own) is spread, never one long frame.</summary>
     public const int MaxTicksPerTick = 8;
 
     // The ghost the next run of a world races, until that run's scene takes it.
@@ -29,7 +32,8 @@ public sealed class Ghost : IDisposable
     private readonly World _player;
     private readonly Task<Second> _getReady;
     private Second? _second;
-    private double _playerTime, _ghostTime;
+    // Ticks of the race the player's run has played that the ghost's has not yet.
+    private long _owed;
     private bool _disposed;
 
     private readonly long _racedAt;
@@ -92,22 +96,19 @@ public sealed class Ghost : IDisposable
     /// <summary>Hears each tick the ghost's run plays, after it (for checking it against its replay played alone).</summary>
     public event Action<Ghost>? Ticked;
 
-    /// <summary>
-    /// After a tick of the player's: <paramref name="playerSeconds"/> of the player's run went by in it (none before it counts,
-    /// paused or ended). The ghost's run plays up to as much of its own counting time.
-    /// </summary>
-    internal void Follow(double playerSeconds)
+    /// <summary>After a tick of the player's; <paramref name="raced"/> when it was a tick of the race (the run counting, not paused).</summary>
+    internal void Follow(bool raced)
     {
         if (_disposed || _second is { Gone: true }) return;
-        _playerTime += playerSeconds;
+        if (raced) _owed++;
         if (_second is null && !TryTakeReady()) return;
         var second = _second!;
         try
         {
             second.State.Enter();
-            for (var i = 0; i < MaxTicksPerTick && _ghostTime < _playerTime && !second.Gone; i++)
+            for (var i = 0; i < MaxTicksPerTick && _owed > 0 && !second.Gone; i++)
             {
-                _ghostTime += second.Step();
+                if (second.Step()) _owed--;
                 Ticked?.Invoke(this);
             }
         }
@@ -120,7 +121,9 @@ public sealed class Ghost : IDisposable
         {
             GameState.EnterWorld(_player);
         }
-        if (second.Gone) _player.Rendering.RemoveGuest(second.Figure);
+        if (!second.Gone) return;
+        _player.Rendering.RemoveGuest(second.Figure);
+        if (second.Playback.DivergedAt is { } tick) _player.Log.Warning($"ghost: its run parted from its recording at tick {tick}");
     }
 
     /// <summary>Sets how much of the figure shows (none once the ghost is gone).</summary>
@@ -215,17 +218,18 @@ public sealed class Ghost : IDisposable
             }
         }
 
-        /// <summary>One tick of the ghost's run, in its own state; the counting time it played.</summary>
-        public double Step()
+        /// <summary>One tick of the ghost's run, in its own state; whether it was a tick of the race (counting, not paused).</summary>
+        public bool Step()
         {
             Playback.BeforeTick();
-            _session.World.Tick(GameTime.TickSeconds, drawn: false);
+            var world = _session.World;
+            world.Tick(GameTime.TickSeconds, drawn: false);
             Playback.AfterTick();
             var counting = _display.ContarPontos && !DISPLAY.finalAberto;
             // The fall that ends its run, or the end of its recording: the ghost goes.
             if (Playback.Done || _counted && !counting) Gone = true;
             _counted |= counting;
-            return counting ? _session.World.Time.DeltaTime : 0.0;
+            return counting && !DISPLAY.StatusPause && !world.Covered;
         }
 
         public void Dispose()

@@ -3,10 +3,9 @@ using Blimpo.Engine;
 namespace Blimpo.Replays;
 
 /// <summary>
-/// The main scene's side of a race: takes the ghost raced by this run, plays it as far as the run has counted after
-/// each of the run's ticks, fades it while it stands between the view and the runner, and shows in the display how
-/// far along the street it is ahead or behind. Made last in the scene, so it sees each tick's camera and runner where
-/// they end up.
+/// The main scene's side of a race: takes the ghost raced by this run, plays it a tick for each tick the run races,
+/// fades it while it stands between the view and the runner, and shows in the display how far along the street it is
+/// ahead or behind. Made last in the scene, so it sees each tick's camera and runner where they end up.
 /// </summary>
 public sealed class GhostRunner : Component
 {
@@ -32,7 +31,7 @@ public sealed class GhostRunner : Component
         if (_ghost is null && !display.ContarPontos) _ghost = Ghost.Take(World, _startedAt);
         if (_ghost is null) return;
         var counting = display.ContarPontos && !DISPLAY.finalAberto;
-        _ghost.Follow(counting ? Time.DeltaTime : 0.0);
+        _ghost.Follow(counting && !DISPLAY.StatusPause && !World.Covered);
         var racing = _ghost.Racing && counting;
         _ghost.Show(racing ? Fade() : 0f);
         if (racing) ShowGap();
@@ -41,17 +40,23 @@ public sealed class GhostRunner : Component
 
     protected override void OnDestroy() => _ghost?.Dispose();
 
-    // Less of it shows while it stands between the view and the runner, most where it covers the runner.
+    // Less of it shows while it stands between the view and the runner, most where it covers the runner; more far ahead,
+    // where it is small and covers little, so it can still be made out.
     private float Fade()
     {
         var ghost = _ghost!.RunnerPosition;
         var runner = Personagem!.Position;
         var view = World.Rendering.MainCamera?.Transform.Position ?? runner;
-        if (ghost.Z <= view.Z || ghost.Z >= runner.Z + 1f) return Ghost.Alpha;
-        var aside = MathF.Abs(ghost.X - runner.X);
-        var clear = Math.Clamp((aside - 1f) / 1.5f, 0f, 1f);
+        var ahead = ghost.Z - runner.Z;
+        if (ahead > Near) return Ghost.Alpha + (Ghost.FarAlpha - Ghost.Alpha) * Math.Clamp((ahead - Near) / (Far - Near), 0f, 1f);
+        if (ghost.Z <= view.Z || ahead >= 1f) return Ghost.Alpha;
+        var clear = Math.Clamp((MathF.Abs(ghost.X - runner.X) - 1f) / 1.5f, 0f, 1f);
         return Ghost.FadedAlpha + (Ghost.Alpha - Ghost.FadedAlpha) * clear;
     }
+
+    // Metres ahead from which the ghost shows more of itself, and at which it shows the most.
+    private const float Near = 5f;
+    private const float Far = 30f;
 
     private void ShowGap()
     {
