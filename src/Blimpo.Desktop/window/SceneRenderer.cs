@@ -206,11 +206,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         for (var i = 0; i < guests.Count; i++)
         {
-            var (r, alpha, _) = guests[i];
-            var rt = r.Transform;
-            var colour = r.DrawColor;
-            DrawOne(Mesh(r.Mesh!), r.DrawTexture, r.TextureScale, colour with { A = colour.A * alpha }, r.Unlit, r.Fogged,
-                Convert.Placement(rt.Position - _origin, rt.Rotation, rt.LossyScale));
+            var (part, alpha, _) = guests[i];
+            var at = part.At;
+            DrawOne(Mesh(part.Mesh), part.Texture, part.Tiling, new Blimpo.Engine.Color(1f, 1f, 1f, alpha), part.Unlit, true,
+                Convert.Placement(at.Position - _origin, at.Rotation, at.LossyScale));
         }
     }
 
@@ -406,11 +405,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _guestsVersion = world.Rendering.GuestsVersion;
         foreach (var guest in world.Rendering.Guests)
-            foreach (var r in guest.Renderers)
+            foreach (var part in guest.Parts)
             {
-                if (r.Mesh is { } mesh)
-                    _meshes[mesh.Id] = _meshes.TryGetValue(mesh.Id, out var known) ? (known.Mesh, known.LastDrawn, known.Load == 0 ? _load : known.Load) : (Upload(mesh), _frame, _load);
-                if (r.DrawTexture is { } texture) Uploaded(texture);
+                var mesh = part.Mesh;
+                _meshes[mesh.Id] = _meshes.TryGetValue(mesh.Id, out var known) ? (known.Mesh, known.LastDrawn, known.Load == 0 ? _load : known.Load) : (Upload(mesh), _frame, _load);
+                if (part.Texture is { } texture) Uploaded(texture);
             }
     }
 

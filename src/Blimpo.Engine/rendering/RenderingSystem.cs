@@ -28,19 +28,25 @@ public sealed class CameraDraws
 }
 
 /// <summary>
-/// A figure from another world drawn in this world's picture, see-through: its renderers are read where that world
+/// A figure from another world drawn in this world's picture, see-through: its parts are read where that world
 /// left them and drawn through this world's cameras, after everything of this world's own.
 /// </summary>
-public sealed class GuestFigure(IReadOnlyList<MeshRenderer> renderers)
+public sealed class GuestFigure(IReadOnlyList<GuestPart> parts)
 {
-    public IReadOnlyList<MeshRenderer> Renderers { get; } = renderers;
+    public IReadOnlyList<GuestPart> Parts { get; } = parts;
 
     /// <summary>How much of the figure's colour shows over what lies behind it; at 0 it is not drawn.</summary>
     public float Alpha { get; set; }
 }
 
-/// <summary>One part of a guest figure, how much of its colour shows, and how far along the view its nearest corner lies.</summary>
-public readonly record struct GuestDraw(MeshRenderer Renderer, float Alpha, float Near);
+/// <summary>
+/// A piece of a guest figure: a mesh (its colours in its vertices) drawn at a placement of the other world, shown while
+/// that placement's object is active; the parts that move together (one joint's) are one piece, so one draw.
+/// </summary>
+public sealed record GuestPart(Transform At, Mesh Mesh, Texture? Texture, bool Unlit, Vector2 Tiling);
+
+/// <summary>One piece of a guest figure, how much of its colour shows, and how far along the view its nearest corner lies.</summary>
+public readonly record struct GuestDraw(GuestPart Part, float Alpha, float Near);
 
 /// <summary>
 /// What there is to draw: renderers, cameras and lights that are enabled on active objects. Each frame it
@@ -193,11 +199,12 @@ public sealed class RenderingSystem
     internal void Unregister(Camera c) => _cameras.RemoveSame(c);
 
     /// <summary>The world-space box around a renderer's mesh at its object's placement.</summary>
-    public static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r)
+    public static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r) => WorldBounds(r.Mesh, r.Transform);
+
+    /// <summary>The world-space box around <paramref name="mesh"/> at <paramref name="t"/>'s placement.</summary>
+    public static (Vector3 Min, Vector3 Max) WorldBounds(Mesh? mesh, Transform t)
     {
-        var mesh = r.Mesh;
-        if (mesh is null) return (r.Transform.Position, r.Transform.Position);
-        var t = r.Transform;
+        if (mesh is null) return (t.Position, t.Position);
         // The rows of scale × rotation × translation, built straight (the products with the zeros of the scale and
         // translation matrices add nothing).
         var scale = t.LossyScale;
@@ -297,17 +304,17 @@ public sealed class RenderingSystem
         foreach (var guest in _guests)
         {
             if (guest.Alpha <= 0f) continue;
-            var renderers = guest.Renderers;
-            for (var r = 0; r < renderers.Count; r++)
+            var parts = guest.Parts;
+            for (var p = 0; p < parts.Count; p++)
             {
-                var renderer = renderers[r];
-                if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || renderer.DrawColor.A <= 0f || !camera.Draws(renderer.GameObject)) continue;
-                var near = NearestDepth(WorldBounds(renderer), eye, forward);
-                if (renderer.Fogged && look.Fog && near > look.FogEnd) continue;
+                var part = parts[p];
+                if (!part.At.GameObject.ActiveInHierarchy || !camera.Draws(part.At.GameObject)) continue;
+                var near = NearestDepth(WorldBounds(part.Mesh, part.At), eye, forward);
+                if (look.Fog && near > look.FogEnd) continue;
                 var at = list.GuestList.Count;
                 while (at > 0 && list.GuestList[at - 1].Near > near) at--;
-                list.GuestList.Insert(at, new GuestDraw(renderer, guest.Alpha, near));
-                TriangleCount += mesh.Indices.Length / 3;
+                list.GuestList.Insert(at, new GuestDraw(part, guest.Alpha, near));
+                TriangleCount += part.Mesh.Indices.Length / 3;
             }
         }
     }

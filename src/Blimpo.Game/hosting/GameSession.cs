@@ -76,6 +76,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
     {
         if (_disposed) return;
         _disposed = true;
+        Ghost.LetGo(World);
         Replays?.Dispose();
         (Platform as IDisposable)?.Dispose();
         Store.Dispose();

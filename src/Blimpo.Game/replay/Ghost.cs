@@ -26,8 +26,9 @@ public sealed class Ghost : IDisposable
     /// <summary>Ticks of the ghost's run a tick of the player's may play at most: catching up (a late start, a pause of its own) is spread, never one long frame.</summary>
     public const int MaxTicksPerTick = 8;
 
-    // The ghost the next run of a world races, until that run's scene takes it.
+    // The ghost the next run of a world races, until that run's scene takes it; and the one its run races now.
     private static readonly ConditionalWeakTable<World, Ghost> Raced = new();
+    private static readonly ConditionalWeakTable<World, Ghost> Held = new();
 
     private readonly World _player;
     private readonly Task<Second> _getReady;
@@ -73,10 +74,34 @@ public sealed class Ghost : IDisposable
     {
         if (!Raced.TryGetValue(world, out var ghost) || ghost._racedAt >= sceneStart) return null;
         Raced.Remove(world);
+        Held.AddOrUpdate(world, ghost);
         return ghost;
     }
 
+    /// <summary>The game is quitting: its ghosts go now, their folders with them, rather than after the process.</summary>
+    public static void LetGo(World world)
+    {
+        foreach (var table in (ReadOnlySpan<ConditionalWeakTable<World, Ghost>>)[Raced, Held])
+        {
+            if (!table.TryGetValue(world, out var ghost)) continue;
+            table.Remove(world);
+            if (ghost._released) continue;
+            ghost._released = ghost._disposed = true;
+            try
+            {
+                if (ghost._getReady.Wait(TimeSpan.FromSeconds(5))) ghost._getReady.Result.Dispose();
+            }
+            catch (AggregateException)
+            {
+                // It never got ready: the worker let its folder go as it failed.
+            }
+        }
+    }
+
     public Replay Replay { get; }
+
+    /// <summary>Its world has been made (or failed to be): from its next tick the run's ghost is raced, or known gone.</summary>
+    public bool Ready => _getReady.IsCompleted;
 
     /// <summary>The second world is ready and racing: its figure is lent to the player's picture.</summary>
     public bool Racing => _second is { Gone: false };
@@ -148,12 +173,15 @@ public sealed class Ghost : IDisposable
 
     public void Dispose()
     {
-        if (_disposed && _second is null) return;
-        _disposed = true;
+        if (_released) return;
+        _released = _disposed = true;
+        if (Held.TryGetValue(_player, out var held) && ReferenceEquals(held, this)) Held.Remove(_player);
         if (_second is { } second) _player.Rendering.RemoveGuest(second.Figure);
         // Its save store writes its last state and its folder goes: off the frame thread, as it was made.
         _getReady.ContinueWith(static ready => { if (ready.IsCompletedSuccessfully) ready.Result.Dispose(); }, TaskScheduler.Default);
     }
+
+    private bool _released;
 
     /// <summary>The ghost's own world: a session in a throwaway folder, the replay's playback and the runner's figure.</summary>
     private sealed class Second : IDisposable
@@ -173,9 +201,7 @@ public sealed class Ghost : IDisposable
             Runner = runner.Transform;
             // Its figure alone: no halo, shadow, sparks or street.
             var models = runner.FindDescendant("Modelos") ?? throw new InvalidOperationException("the replay's runner has no figure");
-            var parts = new List<MeshRenderer>();
-            models.GetComponentsInChildren(parts, includeInactive: true);
-            Figure = new GuestFigure(parts);
+            Figure = new GuestFigure(FigureParts(models));
         }
 
         public ReplayPlayback Playback { get; }
@@ -189,6 +215,35 @@ public sealed class Ghost : IDisposable
         public bool Gone { get; set; }
 
         private bool _counted;
+
+        // Parts smaller than this (eyes, brows, ears, a button) do not show through a see-through figure.
+        private const float SmallestPart = 0.106f;
+
+        /// <summary>
+        /// The figure it wears, as a few pieces: the parts each joint carries (the poses turn joints, never the parts on
+        /// them) merged into one mesh per look in the joint's own space, so a whole figure is a draw or so a joint.
+        /// </summary>
+        private static List<GuestPart> FigureParts(GameObject models)
+        {
+            var renderers = new List<MeshRenderer>();
+            models.GetComponentsInChildren(renderers, includeInactive: false);
+            var joints = new Dictionary<Transform, MeshBatch>(ReferenceEqualityComparer.Instance);
+            foreach (var r in renderers)
+            {
+                var scale = r.Transform.LossyScale;
+                if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < SmallestPart) continue;
+                var joint = r.Transform.Parent!;
+                while (joint.GameObject.GetComponent<MeshRenderer>() is not null && joint.Parent is { } up) joint = up;
+                if (!joints.TryGetValue(joint, out var batch)) joints[joint] = batch = new MeshBatch();
+                Matrix4x4.Invert(StaticBatch.PlacementOf(joint), out var toJoint);
+                batch.Add(mesh, StaticBatch.PlacementOf(r.Transform) * toJoint, r.DrawColor, r.DrawTexture, r.Unlit, r.TextureScale);
+            }
+            var parts = new List<GuestPart>();
+            foreach (var (joint, batch) in joints)
+                foreach (var merged in batch.Merge("fantasma " + joint.GameObject.Name))
+                    parts.Add(new GuestPart(joint, merged.Mesh, merged.Texture, merged.Unlit, merged.Tiling));
+            return parts;
+        }
 
         /// <summary>Made on a worker: the world, the replay at its start, and its run played up to the tick it starts counting.</summary>
         public static Second Make(Replay replay, Log playerLog)

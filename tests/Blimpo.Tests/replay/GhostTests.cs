@@ -31,6 +31,21 @@ public abstract class RaceFixture : IDisposable
 
     protected GhostRunner Race => Game.Find<GhostRunner>()!;
 
+    /// <summary>
+    /// Presses "Revanche" and runs until the new run has taken its ghost and the ghost's world is made: headless, a run
+    /// plays far faster than the worker that makes it, which in the window has the whole opening.
+    /// </summary>
+    protected Ghost Rematch()
+    {
+        Assert.True(Game.Click("BotaoRevanche"));
+        // The scene loads again at the end of the next tick, and takes its ghost as it starts.
+        Game.Step();
+        Game.Step();
+        var ghost = Race.Ghost ?? throw new InvalidOperationException("the rematch took no ghost");
+        Assert.True(SpinWait.SpinUntil(() => ghost.Ready, TimeSpan.FromSeconds(30)), "the ghost's world was not made");
+        return ghost;
+    }
+
     /// <summary>One tick of the player: the autopilot, with its lapses, and a no to the second chance.</summary>
     protected void PlayTick()
     {
@@ -100,12 +115,8 @@ public sealed class GhostTests : RaceFixture
     public void Revanche_races_the_run_on_its_street_and_the_ghost_keeps_to_its_replay_tick_for_tick_without_touching_the_run()
     {
         var first = FirstRun();
-        Assert.True(Game.Click("BotaoRevanche"));
+        var ghost = Rematch();
         var ghostAt = new Dictionary<int, Vector3>();
-        // The scene loads again at the end of the next tick, and takes its ghost as it starts.
-        Game.Step();
-        Game.Step();
-        var ghost = Race.Ghost ?? throw new InvalidOperationException("the rematch took no ghost");
         ghost.Ticked += g => ghostAt[g.Tick] = g.RunnerPosition;
         var gapShown = false;
         for (var t = 0; t < 60 * 300 && !(DISPLAY.finalAberto && !Recorder.Recording); t++)
@@ -135,6 +146,27 @@ public sealed class GhostTests : RaceFixture
 
 public sealed class RevancheTests : RaceFixture
 {
+    [Fact]
+    public void A_ghost_that_parts_from_its_recording_is_gone_with_a_warning_and_the_run_goes_on()
+    {
+        var first = FirstRun();
+        // The same run without its input: it keeps to the recording only until the first move the recording made.
+        var parted = new ReplayRun
+        {
+            GameVersion = first.GameVersion, Seed = first.Seed, Start = first.Start, FixedPhase = first.FixedPhase,
+            Settings = first.Settings, Names = first.Names, Events = [], Checksums = first.Checksums, Outcome = first.Outcome,
+        };
+        Game.Enter();
+        Ghost.Race(Game.World, parted);
+        Assert.True(Game.Click("BotaoJogarNovamente"));
+        Assert.True(Game.RunUntil(() => Race.Ghost is not null, 1f));
+        Assert.True(SpinWait.SpinUntil(() => Race.Ghost!.Ready, TimeSpan.FromSeconds(30)), "the ghost's world was not made");
+        Assert.True(Game.RunUntil(() => Race.Ghost!.Gone, 60f), "the ghost kept on");
+        Assert.Contains(Game.Log.Warnings, line => line.StartsWith("ghost: its run parted from its recording at tick", StringComparison.Ordinal));
+        Assert.True(Game.Find<DISPLAY>()!.ContarPontos);
+        Assert.False(Game.FindObject("PainelFantasma")!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void With_ghosts_switched_off_Revanche_retries_the_street_alone_and_the_switch_is_kept()
     {
@@ -204,9 +236,7 @@ public sealed class GhostCostTests : RaceFixture
     {
         Game.World.Log.RemoveSink(Game.Log);
         FirstRun();
-        Assert.True(Game.Click("BotaoRevanche"));
-        Game.Step();
-        Game.Step();
+        Rematch();
         var allocating = new List<string>();
         var racing = 0;
         for (var t = 0; t < 60 * 60 && !DISPLAY.finalAberto; t++)
