@@ -236,7 +236,9 @@ public sealed class Ghost : IDisposable
                 while (joint.GameObject.GetComponent<MeshRenderer>() is not null && joint.Parent is { } up) joint = up;
                 if (!joints.TryGetValue(joint, out var batch)) joints[joint] = batch = new MeshBatch();
                 Matrix4x4.Invert(StaticBatch.PlacementOf(joint), out var toJoint);
-                batch.Add(mesh, StaticBatch.PlacementOf(r.Transform) * toJoint, r.DrawColor, r.DrawTexture, r.Unlit, r.TextureScale);
+                // Seen through, the rounded parts need fewer faces.
+                var shape = ReferenceEquals(mesh, Meshes.Sphere) ? Meshes.CoarseSphere : ReferenceEquals(mesh, Meshes.Capsule) ? Meshes.CoarseCapsule : mesh;
+                batch.Add(shape, StaticBatch.PlacementOf(r.Transform) * toJoint, r.DrawColor, r.DrawTexture, r.Unlit, r.TextureScale);
             }
             var parts = new List<GuestPart>();
             foreach (var (joint, batch) in joints)
