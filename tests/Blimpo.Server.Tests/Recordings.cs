@@ -1,0 +1,51 @@
+using System.Collections.Concurrent;
+using Blimpo.Content;
+using Blimpo.Hosting;
+using Blimpo.Replays;
+
+namespace Blimpo.Server.Tests;
+
+/// <summary>
+/// Real runs, played headless by the autopilot with a player's lapses (now and then it looks away), so each ends
+/// in a fall within a minute or so, recorded as the game records them. Made once per seed and shared.
+/// </summary>
+public static class Recordings
+{
+    private static readonly ConcurrentDictionary<int, Lazy<byte[]>> Made = new();
+
+    public static byte[] Of(int seed) => Made.GetOrAdd(seed, s => new Lazy<byte[]>(() => Record(s))).Value;
+
+    public static Replay Read(byte[] file) => ReplayFormat.Read(file, null).Replay ?? throw new InvalidOperationException("unreadable");
+
+    private static byte[] Record(int seed)
+    {
+        var folder = Directory.CreateTempSubdirectory("blimpo-recording-").FullName;
+        try
+        {
+            using var game = new HeadlessGame(folder, seed);
+            var recorder = game.RecordRuns();
+            Replay? run = null;
+            recorder.Finished += r => run ??= r;
+            game.World.NextRunSeed = seed;
+            game.LoadScene(MainScene.Name);
+            var pilot = new AutoPilot(game.World);
+            var dice = new Random(seed);
+            var lookingAway = 0;
+            for (var t = 0; t < 60 * 600 && run is null; t++)
+            {
+                if (lookingAway > 0) lookingAway--;
+                else if (recorder.Recording && dice.Next(60) == 0) lookingAway = 30 + dice.Next(90);
+                else pilot.Drive(HeadlessGame.DefaultFrame);
+                game.Step();
+            }
+            return ReplayFormat.Write(run ?? throw new InvalidOperationException($"the run of seed {seed} never ended"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The file written again with one change: its checksum is right, so only replaying it can tell.</summary>
+    public static byte[] Rewritten(byte[] file, Func<Replay, Replay> change) => ReplayFormat.Write(change(Read(file)));
+}
