@@ -46,6 +46,32 @@ public static class Recordings
         }
     }
 
-    /// <summary>The file written again with one change: its checksum is right, so only replaying it can tell.</summary>
-    public static byte[] Rewritten(byte[] file, Func<Replay, Replay> change) => ReplayFormat.Write(change(Read(file)));
+    /// <summary>
+    /// The file written again with some of it changed, as someone who edits a file would: its checksum is right, so
+    /// only replaying it can tell.
+    /// </summary>
+    public static byte[] Rewritten(byte[] file, string? version = null, ReplayOutcome? outcome = null, IReadOnlyList<ReplayEvent>? events = null)
+    {
+        var r = Read(file);
+        return ReplayFormat.Write(new Replay
+        {
+            GameVersion = version ?? r.GameVersion,
+            Seed = r.Seed,
+            Start = r.Start,
+            FixedPhase = r.FixedPhase,
+            Settings = r.Settings,
+            Names = r.Names,
+            Events = events ?? r.Events,
+            Checksums = r.Checksums,
+            Outcome = outcome ?? r.Outcome,
+        });
+    }
+
+    /// <summary>The file with an input in the middle of the run taken out.</summary>
+    public static byte[] WithoutAnInput(byte[] file)
+    {
+        var events = Read(file).Events.ToList();
+        events.RemoveAt(events.Count / 2);
+        return Rewritten(file, events: events);
+    }
 }

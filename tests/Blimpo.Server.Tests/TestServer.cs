@@ -78,16 +78,7 @@ public sealed class TestServer : IAsyncDisposable
     // The tests' own key, made per run: no key is written into the code.
     private static readonly string TestKey = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
 
-    public async Task WaitReadyAsync()
-    {
-        for (var i = 0; i < 200; i++)
-        {
-            using var health = await Http.GetAsync("/health");
-            if (health.StatusCode == HttpStatusCode.OK) return;
-            await Task.Delay(50);
-        }
-        throw new TimeoutException("the server never became ready");
-    }
+    public Task WaitReadyAsync() => _app.Services.GetRequiredService<StoreReadiness>().Ready.WaitAsync(TimeSpan.FromSeconds(30));
 
     public async Task<Player> RegisterAsync(string name)
     {
