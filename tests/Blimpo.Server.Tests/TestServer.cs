@@ -131,6 +131,8 @@ public sealed record Player(TestServer Server, string Id, byte[] Secret)
         {
             request.Content = new ByteArrayContent(body);
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+            // As a client should for a large body: a refusal comes before the body is sent, not as a reset halfway.
+            request.Headers.ExpectContinue = body.Length > 64 * 1024;
         }
         return await Server.Http.SendAsync(request);
     }
