@@ -66,13 +66,26 @@ public sealed class PostgresCluster : IDisposable
     public static string NewDatabase()
     {
         var (cluster, why) = SharedCluster.Value;
-        if (cluster is null)
-        {
-            if (Environment.GetEnvironmentVariable("CI") == "true") throw new InvalidOperationException("PostgreSQL must run in CI: " + why);
-            Skip.If(true, "PostgreSQL cannot be started here: " + why);
-        }
-        return cluster!.CreateDatabase();
+        return cluster?.CreateDatabase() ?? throw Missing(why!);
     }
+
+    /// <summary>A cluster for the calling test alone, which it may stop; skipped or failed as <see cref="NewDatabase"/>.</summary>
+    public static PostgresCluster Own()
+    {
+        try
+        {
+            return new PostgresCluster();
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            throw Missing(e.Message);
+        }
+    }
+
+    private static Exception Missing(string why) =>
+        Environment.GetEnvironmentVariable("CI") == "true"
+            ? new InvalidOperationException("PostgreSQL must run in CI: " + why)
+            : new SkipException("PostgreSQL cannot be started here: " + why);
 
     public string CreateDatabase()
     {
@@ -124,7 +137,7 @@ public sealed class PostgresCluster : IDisposable
     private void Run(string program, string arguments, bool asUser)
     {
         var start = asUser && _runAs is not null
-            ? new ProcessStartInfo("runuser", $"-u {_runAs} -- {program} {arguments}")
+            ? new ProcessStartInfo(File.Exists("/usr/sbin/runuser") ? "/usr/sbin/runuser" : "runuser", $"-u {_runAs} -- {program} {arguments}")
             : new ProcessStartInfo(program, arguments);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
