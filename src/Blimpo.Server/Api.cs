@@ -89,8 +89,11 @@ public static class Api
         if (replay.Outcome.End == ReplayEnd.Unfinished) return Bad("the run is not over");
 
         var now = clock.GetUtcNow();
-        var job = new NewJob(who.PlayerId!, Convert.ToHexStringLower(SHA256.HashData(body!)), replay.Seed, null, body!, replay.Outcome.Distance);
-        var result = await store.SubmitAsync(job, now.ToUnixTimeMilliseconds(), now.AddDays(-settings.SeedLifetimeDays).ToUnixTimeMilliseconds(), http.RequestAborted);
+        // A run takes its ticks' time to play, less a hurried opening's few seconds: none is played faster.
+        var minElapsed = Math.Max(0, replay.Outcome.Ticks * 1000L / ReplayFormat.TicksPerSecond - (long)(settings.RunTimeSlackSeconds * 1000));
+        var job = new NewJob(who.PlayerId!, Convert.ToHexStringLower(SHA256.HashData(body!)), replay.Seed, null, body!, replay.Outcome.Distance, minElapsed);
+        var rules = new SubmitRules(now.ToUnixTimeMilliseconds(), now.AddDays(-settings.SeedLifetimeDays).ToUnixTimeMilliseconds(), settings.MaxOpenRunsPerPlayer);
+        var result = await store.SubmitAsync(job, rules, http.RequestAborted);
         switch (result.Outcome)
         {
             case SubmitOutcome.Queued:
@@ -103,6 +106,10 @@ public static class Api
                 return Problems.Of(StatusCodes.Status409Conflict, "Already submitted", "this run was submitted by another player");
             case SubmitOutcome.SeedUsed:
                 return Problems.Of(StatusCodes.Status409Conflict, "Seed used", "a run on this street was already submitted; each street is run once");
+            case SubmitOutcome.LongerThanSinceSeed:
+                return Problems.Of(StatusCodes.Status403Forbidden, "Too long", "the run lasts longer than the time since its street was handed out");
+            case SubmitOutcome.TooManyOpen:
+                return Problems.Of(StatusCodes.Status429TooManyRequests, "Too many waiting", "your earlier runs are still being verified; send this one later");
             default:
                 return Problems.Of(StatusCodes.Status403Forbidden, "Seed not yours", "this run's street was not handed to you by this server (or it is too old)");
         }

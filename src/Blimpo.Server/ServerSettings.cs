@@ -38,6 +38,12 @@ public sealed record ServerSettings
     /// <summary>How long a handed-out seed stays good for a run not yet submitted (a queue offline for days).</summary>
     public double SeedLifetimeDays { get; init; } = 30;
 
+    /// <summary>A player's runs waiting or being verified at once; more wait their turn on the player's side (429).</summary>
+    public int MaxOpenRunsPerPlayer { get; init; } = 3;
+
+    /// <summary>How much less than its length a run may have taken since its seed was handed out (a hurried opening's seconds).</summary>
+    public double RunTimeSlackSeconds { get; init; } = 60;
+
     public int RequestsPerAddressPerMinute { get; init; } = 600;
 
     public int RegistrationsPerAddressPerHour { get; init; } = 20;

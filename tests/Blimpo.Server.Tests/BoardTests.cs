@@ -19,7 +19,7 @@ public sealed class BoardTests
         {
             await store.CreatePlayerAsync(Id(player), "Player " + player, "player " + player, 0);
             await store.IssueSeedAsync(Id(player), ++seed, at);
-            var queued = await store.SubmitAsync(new NewJob(Id(player), "hash" + seed, seed, null, [1], distance), at, 0);
+            var queued = await store.SubmitAsync(new NewJob(Id(player), "hash" + seed, seed, null, [1], distance), new SubmitRules(at, 0, 10));
             var job = await store.TakeJobAsync("v", at, 1000);
             Assert.Equal(queued.JobId, job!.Id);
             Assert.True(await store.FinishJobAsync(job.Id, "v", new JobResult(true, distance, 60, null), [Boards.World], at));

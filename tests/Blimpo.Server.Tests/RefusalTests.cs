@@ -6,7 +6,7 @@ namespace Blimpo.Server.Tests;
 /// <summary>What a submission cannot get onto a board: an edited file, a run of another build, a street not handed out.</summary>
 public sealed class RefusalTests
 {
-    public enum Tamper { DistanceRaised, InputTakenOut, ByteFlipped, OtherVersion, Unfinished, SeedNeverIssued, SeedOfAnother }
+    public enum Tamper { DistanceRaised, InputTakenOut, ByteFlipped, OtherVersion, Unfinished, SeedNeverIssued, SeedOfAnother, SeedJustHandedOut }
 
     public static TheoryData<StoreKind, Tamper, HttpStatusCode> Cases()
     {
@@ -20,6 +20,7 @@ public sealed class RefusalTests
             cases.Add(kind, Tamper.Unfinished, HttpStatusCode.BadRequest);
             cases.Add(kind, Tamper.SeedNeverIssued, HttpStatusCode.Forbidden);
             cases.Add(kind, Tamper.SeedOfAnother, HttpStatusCode.Forbidden);
+            cases.Add(kind, Tamper.SeedJustHandedOut, HttpStatusCode.Forbidden);
         }
         return cases;
     }
@@ -28,12 +29,14 @@ public sealed class RefusalTests
     [MemberData(nameof(Cases))]
     public async Task A_run_that_was_edited_or_not_handed_out_never_reaches_a_board(StoreKind kind, Tamper tamper, HttpStatusCode expected)
     {
-        await using var server = await TestServer.StartAsync(kind);
+        await using var server = await TestServer.StartAsync(kind, ("RunTimeSlackSeconds", 0));
         var ana = await server.RegisterAsync("Ana");
         const int seed = 7001;
         var file = Recordings.Of(seed);
         var claimed = Recordings.Read(file).Outcome;
         if (tamper == Tamper.SeedOfAnother) await (await server.RegisterAsync("Bia")).Grant(seed);
+        // A run of a few dozen seconds, on a street handed out one second ago.
+        else if (tamper == Tamper.SeedJustHandedOut) await ana.Grant(seed, TimeSpan.FromSeconds(1));
         else if (tamper != Tamper.SeedNeverIssued) await ana.Grant(seed);
         var sent = tamper switch
         {

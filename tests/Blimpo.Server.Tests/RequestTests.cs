@@ -130,6 +130,15 @@ public sealed class RequestTests
             Assert.Equal(HttpStatusCode.NotFound, (await ana.SendAsync(HttpMethod.Get, "/runs/1")).StatusCode);
             Assert.Equal(HttpStatusCode.TooManyRequests, (await ana.SendAsync(HttpMethod.Get, "/runs/1")).StatusCode);
         }
+        await using (var server = await TestServer.StartAsync(StoreKind.Sqlite, ("Verifiers", 0), ("MaxOpenRunsPerPlayer", 1)))
+        {
+            var ana = await server.RegisterAsync("Ana");
+            await ana.Grant(7001);
+            await ana.Grant(7002);
+            Assert.Equal(HttpStatusCode.Accepted, (await ana.SubmitAsync(Recordings.Of(7001))).Status);
+            // Until the first is verified, the second waits its turn in the player's queue.
+            Assert.Equal(HttpStatusCode.TooManyRequests, (await ana.SubmitAsync(Recordings.Of(7002))).Status);
+        }
     }
 
     [Theory]

@@ -9,7 +9,8 @@ public sealed class SubmissionTests
     [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
     public async Task A_genuine_run_on_a_handed_out_seed_is_ranked_at_the_distance_the_server_reached(StoreKind kind)
     {
-        await using var server = await TestServer.StartAsync(kind);
+        // The run is played at once, headless, faster than a player could: the clock's check is waived.
+        await using var server = await TestServer.StartAsync(kind, ("RunTimeSlackSeconds", 3600));
         var ana = await server.RegisterAsync("Ana");
         var seed = await ana.SeedAsync();
         var file = Recordings.Of(seed);

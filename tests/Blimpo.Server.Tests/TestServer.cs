@@ -144,8 +144,12 @@ public sealed record Player(TestServer Server, string Id, byte[] Secret)
         return (await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("seed").GetInt32();
     }
 
-    /// <summary>Hands this player a seed directly in the store, as <c>POST /runs/seed</c> would, for a run already recorded.</summary>
-    public Task Grant(int seed) => Server.Store.IssueSeedAsync(Id, seed, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+    /// <summary>
+    /// Hands this player a seed directly in the store, as <c>POST /runs/seed</c> would, for a run already recorded:
+    /// an hour ago, as long before as the run took to play.
+    /// </summary>
+    public Task Grant(int seed, TimeSpan? ago = null) =>
+        Server.Store.IssueSeedAsync(Id, seed, DateTimeOffset.UtcNow.Subtract(ago ?? TimeSpan.FromHours(1)).ToUnixTimeMilliseconds());
 
     public async Task<(HttpStatusCode Status, JsonElement Body)> SubmitAsync(byte[] replay)
     {

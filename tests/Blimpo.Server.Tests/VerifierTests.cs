@@ -49,7 +49,7 @@ public sealed class VerifierTests
         for (var i = 0; i < jobs; i++)
         {
             await store.IssueSeedAsync(new string('1', 32), i, now);
-            var queued = await store.SubmitAsync(new NewJob(new string('1', 32), $"hash{i}", i, null, [1, 2, 3], 10), now, 0);
+            var queued = await store.SubmitAsync(new NewJob(new string('1', 32), $"hash{i}", i, null, [1, 2, 3], 10), new SubmitRules(now, 0, jobs));
             Assert.Equal(SubmitOutcome.Queued, queued.Outcome);
         }
 

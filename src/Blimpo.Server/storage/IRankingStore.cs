@@ -2,11 +2,17 @@ namespace Blimpo.Server.Storage;
 
 public enum JobState { Waiting = 0, Verifying = 1, Verified = 2, Refused = 3 }
 
-/// <summary>A run waiting to be verified, as a submission makes it.</summary>
-public sealed record NewJob(string PlayerId, string ReplayHash, long Seed, string? Day, byte[] Replay, double ClaimedDistance);
+/// <summary>
+/// A run waiting to be verified, as a submission makes it. <paramref name="MinElapsedMs"/> is the least time that
+/// must have passed since its seed was handed out for the run to have been played on it.
+/// </summary>
+public sealed record NewJob(string PlayerId, string ReplayHash, long Seed, string? Day, byte[] Replay, double ClaimedDistance, long MinElapsedMs = 0);
+
+/// <summary>What a submission is held to: the time now, how old a seed may be, how many runs a player may have waiting.</summary>
+public sealed record SubmitRules(long NowMs, long SeedIssuedAfterMs, int MaxOpenJobs);
 
 /// <summary>What a submission came to: a new job, or why none was made.</summary>
-public enum SubmitOutcome { Queued, SameFileAgain, FileTakenByOther, SeedNotIssued, SeedUsed }
+public enum SubmitOutcome { Queued, SameFileAgain, FileTakenByOther, SeedNotIssued, SeedUsed, LongerThanSinceSeed, TooManyOpen }
 
 public sealed record SubmitResult(SubmitOutcome Outcome, long JobId = 0);
 
@@ -47,10 +53,11 @@ public interface IRankingStore : IDisposable
     Task<bool> IssueSeedAsync(string playerId, long seed, long nowMs, CancellationToken ct = default);
 
     /// <summary>
-    /// In one transaction: the same file again, a seed not handed to this player (or gone stale), or one already used;
-    /// else a waiting job, and its seed used.
+    /// In one transaction: the same file again, a seed not handed to this player (or gone stale) or one already used,
+    /// a run longer than the time since its seed, too many of the player's runs still waiting; else a waiting job,
+    /// and its seed used.
     /// </summary>
-    Task<SubmitResult> SubmitAsync(NewJob job, long nowMs, long seedIssuedAfterMs, CancellationToken ct = default);
+    Task<SubmitResult> SubmitAsync(NewJob job, SubmitRules rules, CancellationToken ct = default);
 
     Task<JobRow?> FindJobAsync(long id, CancellationToken ct = default);
 

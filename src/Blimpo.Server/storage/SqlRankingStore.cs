@@ -142,7 +142,7 @@ public abstract class SqlRankingStore : IRankingStore
             ct, ("p", playerId), ("s", seed), ("now", nowMs)) == 1;
     }
 
-    public async Task<SubmitResult> SubmitAsync(NewJob job, long nowMs, long seedIssuedAfterMs, CancellationToken ct = default)
+    public async Task<SubmitResult> SubmitAsync(NewJob job, SubmitRules rules, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
@@ -152,17 +152,20 @@ public abstract class SqlRankingStore : IRankingStore
         await using (var seed = Command(c, tx, "SELECT issued_ms, job_id FROM seeds WHERE player_id = @p AND seed = @s", ("p", job.PlayerId), ("s", job.Seed)))
         await using (var r = await seed.ExecuteReaderAsync(ct))
         {
-            if (!await r.ReadAsync(ct) || r.GetInt64(0) < seedIssuedAfterMs) return new(SubmitOutcome.SeedNotIssued);
+            if (!await r.ReadAsync(ct) || r.GetInt64(0) < rules.SeedIssuedAfterMs) return new(SubmitOutcome.SeedNotIssued);
             if (!r.IsDBNull(1)) return new(SubmitOutcome.SeedUsed, r.GetInt64(1));
             issued = r.GetInt64(0);
         }
+        if (issued + job.MinElapsedMs > rules.NowMs) return new(SubmitOutcome.LongerThanSinceSeed);
+        var open = (long)(await Scalar(c, tx, "SELECT COUNT(*) FROM jobs WHERE player_id = @p AND state < 2", ct, ("p", job.PlayerId)))!;
+        if (open >= rules.MaxOpenJobs) return new(SubmitOutcome.TooManyOpen);
 
         var id = await Scalar(c, tx, """
             INSERT INTO jobs (player_id, replay_hash, seed, played_ms, day, replay, claimed_distance, state, attempts, submitted_ms)
             VALUES (@p, @h, @s, @played, @day, @replay, @claimed, 0, 0, @now)
             ON CONFLICT (replay_hash) DO NOTHING RETURNING id
             """, ct, ("p", job.PlayerId), ("h", job.ReplayHash), ("s", job.Seed), ("played", issued), ("day", job.Day),
-            ("replay", job.Replay), ("claimed", job.ClaimedDistance), ("now", nowMs));
+            ("replay", job.Replay), ("claimed", job.ClaimedDistance), ("now", rules.NowMs));
         // Someone committed the same file between our look and our insert.
         if (id is not long jobId)
         {
