@@ -10,33 +10,67 @@ public sealed class BoardTests
     public async Task A_board_ranks_each_players_best_longest_first_and_the_earlier_of_equal_runs_first(StoreKind kind)
     {
         await using var server = await TestServer.StartAsync(kind, ("Verifiers", 0));
-        var store = server.Store;
-        // (player, distance, when): E ties with B but got there later; A's second run is shorter and changes nothing.
-        (char Player, double Distance, long At)[] runs =
-            [('A', 300, 1), ('B', 500, 2), ('C', 100, 3), ('D', 400, 4), ('E', 500, 5), ('A', 200, 6), ('C', 450, 7)];
-        var seed = 0;
-        foreach (var (player, distance, at) in runs)
-        {
-            await store.CreatePlayerAsync(Id(player), "Player " + player, "player " + player, 0);
-            await store.IssueSeedAsync(Id(player), ++seed, at);
-            var queued = await store.SubmitAsync(new NewJob(Id(player), "hash" + seed, seed, null, [1], distance), new SubmitRules(at, 0, 10));
-            var job = await store.TakeJobAsync("v", at, 1000);
-            Assert.Equal(queued.JobId, job!.Id);
-            Assert.True(await store.FinishJobAsync(job.Id, "v", new JobResult(true, distance, 60, null), [Boards.World], at));
-        }
+        var board = new Board(server.Store);
+        // E ties with B but got there later; A's second run is shorter and changes nothing; C and D move up past others.
+        foreach (var (player, distance) in new[] { ('A', 300.0), ('B', 500), ('C', 100), ('D', 400), ('E', 500), ('A', 200), ('C', 450), ('D', 600) })
+            await board.Verified(player, distance);
 
-        string Board(IEnumerable<BoardEntry> entries) => string.Join(" ", entries.Select(e => $"{e.Rank}{e.Name[^1]}"));
-        Assert.Equal("1B 2E 3C 4D 5A", Board(await store.TopAsync(Boards.World, 10)));
-        Assert.Equal("1B 2E", Board(await store.TopAsync(Boards.World, 2)));
-        Assert.Equal("2E 3C 4D", Board(await store.AroundAsync(Boards.World, Id('C'), 1)));
-        Assert.Equal("1B 2E 3C", Board(await store.AroundAsync(Boards.World, Id('B'), 2)));
-        Assert.Equal("4D 5A", Board(await store.AroundAsync(Boards.World, Id('A'), 1)));
-        Assert.Equal("5A", Board(await store.AroundAsync(Boards.World, Id('A'), 0)));
+        string Read(IEnumerable<BoardEntry> entries) => string.Join(" ", entries.Select(e => $"{e.Rank}{e.Name}"));
+        var store = server.Store;
+        Assert.Equal("1D 2B 3E 4C 5A", Read(await store.TopAsync(Boards.World, 10)));
+        Assert.Equal("1D 2B", Read(await store.TopAsync(Boards.World, 2)));
+        Assert.Equal("3E 4C 5A", Read(await store.AroundAsync(Boards.World, Board.Id('C'), 1)));
+        Assert.Equal("1D 2B 3E 4C", Read(await store.AroundAsync(Boards.World, Board.Id('B'), 2)));
+        Assert.Equal("4C 5A", Read(await store.AroundAsync(Boards.World, Board.Id('A'), 1)));
+        Assert.Equal("5A", Read(await store.AroundAsync(Boards.World, Board.Id('A'), 0)));
         Assert.Empty(await store.AroundAsync(Boards.World, new string('f', 32), 3));
         Assert.Empty(await store.TopAsync(Boards.Week(DateTimeOffset.UtcNow), 10));
     }
 
-    private static string Id(char player) => new string((char)('a' + (player - 'A')), 32);
+    [SkippableTheory]
+    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
+    public async Task Every_players_rank_is_its_place_on_the_sorted_board_whatever_the_distances(StoreKind kind)
+    {
+        await using var server = await TestServer.StartAsync(kind, ("Verifiers", 0));
+        var board = new Board(server.Store);
+        var dice = new Random(5);
+        // Whole metres (a bucket's edges), a hair either side of them, ties, and bests raised across buckets.
+        double[] near = [0, 0.25, 0.999999, 1, 1.0000001, 2, 7, 7, 7.5, 10, 99.99999, 100];
+        var best = new Dictionary<char, (double Distance, int At)>();
+        for (var i = 0; i < 90; i++)
+        {
+            var player = (char)('A' + dice.Next(26));
+            var distance = near[dice.Next(near.Length)] + dice.Next(3) * 10;
+            var at = await board.Verified(player, distance);
+            if (!best.TryGetValue(player, out var was) || distance > was.Distance) best[player] = (distance, at);
+        }
+        var sorted = best.OrderByDescending(p => p.Value.Distance).ThenBy(p => p.Value.At).Select(p => p.Key).ToList();
+        foreach (var player in sorted)
+        {
+            var mine = Assert.Single(await server.Store.AroundAsync(Boards.World, Board.Id(player), 0));
+            Assert.Equal(sorted.IndexOf(player) + 1, mine.Rank);
+        }
+    }
+
+    /// <summary>Players A to Z and their runs, verified straight into the store, one a millisecond.</summary>
+    private sealed class Board(IRankingStore store)
+    {
+        private int _runs;
+
+        public static string Id(char player) => new string((char)('a' + (player - 'A') % 6), 31) + (char)('a' + (player - 'A') / 6);
+
+        public async Task<int> Verified(char player, double distance)
+        {
+            var at = ++_runs;
+            await store.CreatePlayerAsync(Id(player), player.ToString(), player.ToString(), 0);
+            await store.IssueSeedAsync(Id(player), at, at);
+            var queued = await store.SubmitAsync(new NewJob(Id(player), "hash" + at, at, null, [1], distance), new SubmitRules(at, 0, 10));
+            var job = await store.TakeJobAsync("verifier", at, 1000);
+            Assert.Equal(queued.JobId, job!.Id);
+            Assert.True(await store.FinishJobAsync(job.Id, "verifier", new JobResult(true, distance, 60, null), [Boards.World], at));
+            return at;
+        }
+    }
 
     [Theory]
     [InlineData("2027-01-01", "week/2026-W53")]

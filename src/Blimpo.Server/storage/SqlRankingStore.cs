@@ -72,6 +72,11 @@ public abstract class SqlRankingStore : IRankingStore
             job_id {int} NOT NULL,
             PRIMARY KEY (board, player_id));
         CREATE INDEX scores_rank ON scores (board, order_distance, achieved_ms, player_id);
+        CREATE TABLE score_buckets (
+            board TEXT NOT NULL,
+            bucket {int} NOT NULL,
+            players {int} NOT NULL,
+            PRIMARY KEY (board, bucket));
         """,
     ];
 
@@ -228,21 +233,45 @@ public abstract class SqlRankingStore : IRankingStore
             await tx.RollbackAsync(ct);
             return false;
         }
-        if (result.Verified)
-            foreach (var board in boards)
-                await Exec(c, tx, """
-                    INSERT INTO scores (board, player_id, distance, order_distance, achieved_ms, job_id)
-                    SELECT @b, player_id, @d, @od, played_ms, id FROM jobs WHERE id = @id
-                    ON CONFLICT (board, player_id) DO UPDATE SET distance = excluded.distance, order_distance = excluded.order_distance,
-                        achieved_ms = excluded.achieved_ms, job_id = excluded.job_id
-                    WHERE excluded.distance > scores.distance
-                    """, ct, ("b", board), ("d", result.Distance), ("od", -result.Distance), ("id", id));
+        if (result.Verified) await RaiseBests(c, tx, id, result.Distance, boards, ct);
         await tx.CommitAsync(ct);
         return true;
     }
 
+    /// <summary>
+    /// The width of a board's buckets, in metres: a bucket counts the players whose best lies in it, so a rank is
+    /// the sum of the (few thousand at most) buckets above a player's and a count of the few rows before it in its
+    /// own, never a count of the whole board below the top.
+    /// </summary>
+    public const int BucketMetres = 1;
+
+    private static long BucketOf(double distance) => (long)Math.Floor(distance) / BucketMetres;
+
+    // The player's row is locked first (PostgreSQL locks the row; SQLite's transaction holds the file), so that two
+    // verifiers finishing two of one player's runs at once read and move the player's bests one after the other.
+    private async Task RaiseBests(DbConnection c, DbTransaction tx, long job, double distance, IReadOnlyList<string> boards, CancellationToken ct)
+    {
+        await Exec(c, tx, "UPDATE players SET name = name WHERE id = (SELECT player_id FROM jobs WHERE id = @id)", ct, ("id", job));
+        foreach (var board in boards)
+        {
+            var old = await Scalar(c, tx, "SELECT s.distance FROM scores s JOIN jobs j ON j.player_id = s.player_id WHERE j.id = @id AND s.board = @b",
+                ct, ("id", job), ("b", board)) as double?;
+            if (old >= distance) continue;
+            await Exec(c, tx, """
+                INSERT INTO scores (board, player_id, distance, order_distance, achieved_ms, job_id)
+                SELECT @b, player_id, @d, @od, played_ms, id FROM jobs WHERE id = @id
+                ON CONFLICT (board, player_id) DO UPDATE SET distance = excluded.distance, order_distance = excluded.order_distance,
+                    achieved_ms = excluded.achieved_ms, job_id = excluded.job_id
+                """, ct, ("b", board), ("d", distance), ("od", -distance), ("id", job));
+            if (old is { } was)
+                await Exec(c, tx, "UPDATE score_buckets SET players = players - 1 WHERE board = @b AND bucket = @k", ct, ("b", board), ("k", BucketOf(was)));
+            await Exec(c, tx, "INSERT INTO score_buckets (board, bucket, players) VALUES (@b, @k, 1) ON CONFLICT (board, bucket) DO UPDATE SET players = score_buckets.players + 1",
+                ct, ("b", board), ("k", BucketOf(distance)));
+        }
+    }
+
     // A board reads in ascending (order_distance, achieved_ms, player_id): the longest first, then whoever got
-    // there first; a rank is one more than the rows before a player's in that order, counted on the index.
+    // there first.
     private const string Entry = "SELECT s.player_id, p.name, s.distance FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b";
 
     public async Task<IReadOnlyList<BoardEntry>> TopAsync(string board, int count, CancellationToken ct = default)
@@ -254,16 +283,20 @@ public abstract class SqlRankingStore : IRankingStore
     public async Task<IReadOnlyList<BoardEntry>> AroundAsync(string board, string playerId, int count, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);
-        double order;
+        double distance;
         long at;
-        await using (var mine = Command(c, null, "SELECT order_distance, achieved_ms FROM scores WHERE board = @b AND player_id = @p", ("b", board), ("p", playerId)))
+        await using (var mine = Command(c, null, "SELECT distance, achieved_ms FROM scores WHERE board = @b AND player_id = @p", ("b", board), ("p", playerId)))
         await using (var r = await mine.ExecuteReaderAsync(ct))
         {
             if (!await r.ReadAsync(ct)) return [];
-            (order, at) = (r.GetDouble(0), r.GetInt64(1));
+            (distance, at) = (r.GetDouble(0), r.GetInt64(1));
         }
-        (string, object?)[] me = [("b", board), ("od", order), ("t", at), ("p", playerId), ("n", (long)count)];
-        var ahead = (long)(await Scalar(c, null, "SELECT COUNT(*) FROM scores WHERE board = @b AND (order_distance, achieved_ms, player_id) < (@od, @t, @p)", ct, me))!;
+        var bucket = BucketOf(distance);
+        (string, object?)[] me = [("b", board), ("od", -distance), ("t", at), ("p", playerId), ("n", (long)count),
+            ("k", bucket), ("top", -(double)((bucket + 1) * BucketMetres))];
+        // The buckets above this one, then the rows before this player's in its own bucket.
+        var ahead = Convert.ToInt64(await Scalar(c, null, "SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND bucket > @k", ct, me))
+            + (long)(await Scalar(c, null, "SELECT COUNT(*) FROM scores WHERE board = @b AND order_distance > @top AND (order_distance, achieved_ms, player_id) < (@od, @t, @p)", ct, me))!;
         var above = await Entries(c, $"{Entry} AND (s.order_distance, s.achieved_ms, s.player_id) < (@od, @t, @p) ORDER BY s.order_distance DESC, s.achieved_ms DESC, s.player_id DESC LIMIT @n", ahead, -1, ct, me);
         var rest = await Entries(c, $"{Entry} AND (s.order_distance, s.achieved_ms, s.player_id) >= (@od, @t, @p) ORDER BY s.order_distance, s.achieved_ms, s.player_id LIMIT @n + 1", ahead + 1, 1, ct, me);
         var entries = new List<BoardEntry>(above.Count + rest.Count);
