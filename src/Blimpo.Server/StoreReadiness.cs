@@ -35,10 +35,3 @@ public sealed class StoreReadiness(IRankingStore store, ILogger<StoreReadiness> 
         }
     }
 }
-
-public static class StoreErrors
-{
-    /// <summary>A database that is down, busy or unreachable: worth a 503 and another try, not a crash.</summary>
-    public static bool IsUnavailable(Exception e) => e is System.Data.Common.DbException or TimeoutException or System.Net.Sockets.SocketException
-        || e.InnerException is { } inner && IsUnavailable(inner);
-}
