@@ -31,11 +31,12 @@ public sealed class VerifyCommandTests : ReplayFixture
         var (status, output, _) = Verify(good);
         Assert.Equal(0, status);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(["ticks", "distance", "money", "verify_seconds", "result"], lines.Select(l => l.Split(':')[0]));
+        Assert.Equal(["ticks", "distance", "money", "speed", "verify_seconds", "result"], lines.Select(l => l.Split(':')[0]));
         Assert.Equal($"ticks: {run.Outcome.Ticks}", lines[0]);
         Assert.Equal(FormattableString.Invariant($"distance: {run.Outcome.Distance:0.00}"), lines[1]);
         Assert.Equal(FormattableString.Invariant($"money: {run.Outcome.MoneyEarned / 100m:0.00}"), lines[2]);
-        Assert.Equal("result: match", lines[4]);
+        Assert.Equal("speed: 100%", lines[3]);
+        Assert.Equal("result: match", lines[5]);
 
         (status, output, _) = Verify(tampered);
         Assert.Equal(1, status);
