@@ -15,7 +15,7 @@ public sealed class Velocidade_Jogo : Component
 
     public int valor = SpeedAssist.Normal;
 
-    protected override void Start() => Mostra();
+    protected override void OnEnable() => Mostra();
 
     public void Menos() => Escolhe(valor - SpeedAssist.Step);
 

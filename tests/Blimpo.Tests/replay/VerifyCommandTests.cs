@@ -50,4 +50,24 @@ public sealed class VerifyCommandTests : ReplayFixture
             Assert.StartsWith("blimpo: ", errors);
         }
     }
+
+    [Fact]
+    public void Assisted_runs_verify_as_they_ended_and_the_report_names_their_pace()
+    {
+        var runs = Autoplay(seed: 3, runs: 2, money: 25, speed: 70);
+        Assert.All(runs, run => Assert.Equal(70, run.SpeedAssist));
+        foreach (var run in runs)
+        {
+            var result = ReplayVerifier.Verify(ThroughAFile(run));
+            Assert.True(result.Matches, $"diverged at {result.DivergedAt}");
+            Assert.Equal(run.Outcome, result.Reached);
+        }
+        var folder = NewFolder();
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "slowed.replay");
+        File.WriteAllBytes(path, ReplayFormat.Write(runs[0]));
+        var (status, output, _) = Verify(path);
+        Assert.Equal(0, status);
+        Assert.Contains("speed: 70%\n", output.ReplaceLineEndings("\n"));
+    }
 }
