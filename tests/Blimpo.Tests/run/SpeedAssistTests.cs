@@ -9,6 +9,14 @@ public sealed class SpeedAssistTests : RunnerFixture
 
     private float RunnerZ => RunnerPosition.Z;
 
+    /// <summary>Opens the settings from <paramref name="control"/> on their "Jogo" page, where the speed assist is.</summary>
+    private void OpenGamePage(string control)
+    {
+        Assert.True(Game.Click(control));
+        Game.Step();
+        Assert.True(Game.Click("AbaJogo"));
+    }
+
     /// <summary>What one second of game time brings at a pace: the distance counted, the runner's way along the street, and ticks.</summary>
     private (float Metros, float Street, int Ticks) OneGameSecond()
     {
@@ -118,9 +126,7 @@ public sealed class SpeedAssistTests : RunnerFixture
         StartRun();
         Assert.True(Game.Click("BotaoPausar"));
         Game.Step();
-        Assert.True(Game.Click("BotaoAjustesPause"));
-        Game.Step();
-        Assert.True(Game.Click("AbaJogo"));
+        OpenGamePage("BotaoAjustesPause");
         Assert.True(Shown("VelocidadeJogo_Nota"));
         Assert.True(Game.Click("VelocidadeJogo_Mais"));
         Assert.True(Game.Click("VelocidadeJogo_Mais"));
@@ -146,12 +152,25 @@ public sealed class SpeedAssistTests : RunnerFixture
     }
 
     [Fact]
+    public void The_pause_menus_way_out_brings_the_menu_back_at_full_pace()
+    {
+        StoreSpeed(70);
+        OpenMainScene();
+        StartRun();
+        Assert.True(Game.Click("BotaoPausar"));
+        Game.Step();
+        Assert.True(Game.Click("BotaoMenuPause"));
+        Game.Step();
+        Game.Step();
+        Assert.True(Shown("MenuPrincipal"));
+        Assert.Equal(1f, Game.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_row_steps_between_seventy_and_a_hundred_and_the_choice_is_kept()
     {
         OpenMainScene();
-        Assert.True(Game.Click("BotaoAjustes"));
-        Game.Step();
-        Assert.True(Game.Click("AbaJogo"));
+        OpenGamePage("BotaoAjustes");
         Assert.Equal("100%", TextOf("VelocidadeJogo_Texto"));
         Assert.True(Game.Click("VelocidadeJogo_Mais"));
         Assert.Equal("100%", TextOf("VelocidadeJogo_Texto"));
@@ -164,9 +183,7 @@ public sealed class SpeedAssistTests : RunnerFixture
 
         Relaunch();
         OpenMainScene();
-        Assert.True(Game.Click("BotaoAjustes"));
-        Game.Step();
-        Assert.True(Game.Click("AbaJogo"));
+        OpenGamePage("BotaoAjustes");
         Assert.Equal("80%", TextOf("VelocidadeJogo_Texto"));
     }
 }
