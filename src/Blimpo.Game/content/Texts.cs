@@ -50,6 +50,11 @@ public static class Texts
         ["Avaliar"] = "Rate",
         ["Depois"] = "Later",
 
+        // The "Jogo" page's speed assist, and its mark on the end screen
+        ["Velocidade do jogo"] = "Game speed",
+        ["Vale a partir da próxima corrida"] = "Applies from the next run",
+        ["Velocidade {0}%"] = "Speed {0}%",
+
         // A run
         ["metros"] = "meters",
         ["Novo recorde!"] = "New record!",
