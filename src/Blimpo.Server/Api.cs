@@ -87,6 +87,8 @@ public static class Api
             return Problems.Of(StatusCodes.Status422UnprocessableEntity, "Another version",
                 $"the run was recorded by version {replay.GameVersion} of the game; this server verifies version {ReplayFormat.GameVersion}: update the game");
         if (replay.Outcome.End == ReplayEnd.Unfinished) return Bad("the run is not over");
+        if (replay.SpeedAssist != Blimpo.SpeedAssist.Normal)
+            return Problems.Of(StatusCodes.Status422UnprocessableEntity, "Assisted run", "a run played with the speed assist is kept off the ranking");
 
         var now = clock.GetUtcNow();
         // A run takes its ticks' time to play, less a hurried opening's few seconds: none is played faster.

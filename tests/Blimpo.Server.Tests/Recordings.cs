@@ -50,7 +50,7 @@ public static class Recordings
     /// The file written again with some of it changed, as someone who edits a file would: its checksum is right, so
     /// only replaying it can tell.
     /// </summary>
-    public static byte[] Rewritten(byte[] file, string? version = null, ReplayOutcome? outcome = null, IReadOnlyList<ReplayEvent>? events = null)
+    public static byte[] Rewritten(byte[] file, string? version = null, ReplayOutcome? outcome = null, IReadOnlyList<ReplayEvent>? events = null, IReadOnlyList<ReplaySetting>? settings = null)
     {
         var r = Read(file);
         return ReplayFormat.Write(new Replay
@@ -59,7 +59,7 @@ public static class Recordings
             Seed = r.Seed,
             Start = r.Start,
             FixedPhase = r.FixedPhase,
-            Settings = r.Settings,
+            Settings = settings ?? r.Settings,
             Names = r.Names,
             Events = events ?? r.Events,
             Checksums = r.Checksums,

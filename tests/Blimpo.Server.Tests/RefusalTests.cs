@@ -6,7 +6,7 @@ namespace Blimpo.Server.Tests;
 /// <summary>What a submission cannot get onto a board: an edited file, a run of another build, a street not handed out.</summary>
 public sealed class RefusalTests
 {
-    public enum Tamper { DistanceRaised, InputTakenOut, ByteFlipped, OtherVersion, Unfinished, SeedNeverIssued, SeedOfAnother, SeedJustHandedOut }
+    public enum Tamper { DistanceRaised, InputTakenOut, ByteFlipped, OtherVersion, Unfinished, Assisted, SeedNeverIssued, SeedOfAnother, SeedJustHandedOut }
 
     public static TheoryData<StoreKind, Tamper, HttpStatusCode> Cases()
     {
@@ -18,6 +18,7 @@ public sealed class RefusalTests
             cases.Add(kind, Tamper.ByteFlipped, HttpStatusCode.BadRequest);
             cases.Add(kind, Tamper.OtherVersion, HttpStatusCode.UnprocessableEntity);
             cases.Add(kind, Tamper.Unfinished, HttpStatusCode.BadRequest);
+            cases.Add(kind, Tamper.Assisted, HttpStatusCode.UnprocessableEntity);
             cases.Add(kind, Tamper.SeedNeverIssued, HttpStatusCode.Forbidden);
             cases.Add(kind, Tamper.SeedOfAnother, HttpStatusCode.Forbidden);
             cases.Add(kind, Tamper.SeedJustHandedOut, HttpStatusCode.Forbidden);
@@ -45,6 +46,7 @@ public sealed class RefusalTests
             Tamper.ByteFlipped => Flipped(file),
             Tamper.OtherVersion => Recordings.Rewritten(file, version: "0.9.0+0123456789abcdef"),
             Tamper.Unfinished => Recordings.Rewritten(file, outcome: claimed with { End = ReplayEnd.Unfinished }),
+            Tamper.Assisted => Recordings.Rewritten(file, settings: [.. Recordings.Read(file).Settings, ReplaySetting.Of(Blimpo.SaveKey.VelocidadeJogo, 80)]),
             _ => file,
         };
 
