@@ -22,6 +22,10 @@ public sealed class Housekeeping(IRankingStore store, StoreReadiness readiness, 
                 {
                     log.LogWarning("housekeeping skipped: {Reason}", e.Message);
                 }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    log.LogError(e, "housekeeping failed");
+                }
             } while (await timer.WaitForNextTickAsync(stoppingToken));
         }
         catch (OperationCanceledException)

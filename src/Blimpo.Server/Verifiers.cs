@@ -46,10 +46,14 @@ public sealed class Verifiers(IRankingStore store, StoreReadiness readiness, Ser
             {
                 return;
             }
+            catch (Exception e) when (StoreErrors.IsUnavailable(e))
+            {
+                log.LogWarning("a verifier cannot reach the database: {Reason}", e.Message);
+            }
             catch (Exception e)
             {
-                // A database that is down or a fault of ours: the job's lease runs out and it is tried again.
-                log.LogError("a verifier failed: {Reason}", e.Message);
+                // A fault of ours: the job's lease runs out and it is tried again, up to its last attempt.
+                log.LogError(e, "a verifier failed");
             }
             try
             {

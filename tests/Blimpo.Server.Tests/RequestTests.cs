@@ -155,4 +155,23 @@ public sealed class RequestTests
         await using var server = await TestServer.StartAsync(StoreKind.Sqlite);
         Assert.Equal(HttpStatusCode.BadRequest, (await server.Http.GetAsync(path)).StatusCode);
     }
+
+    [Fact]
+    public async Task Without_a_key_a_server_on_its_own_makes_one_for_its_owner_alone_and_keeps_it_across_restarts()
+    {
+        var folder = Directory.CreateTempSubdirectory("blimpo-server-test-").FullName;
+        var database = Path.Combine(folder, "ranking.db");
+        Player ana;
+        await using (var first = await TestServer.StartAsync(database, null, ("Key", "")))
+            ana = await first.RegisterAsync("Ana");
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(database + ".key"));
+
+        await using var again = await TestServer.StartAsync(database, folder, ("Key", ""));
+        using var answer = await (ana with { Server = again }).SendAsync(HttpMethod.Post, "/runs/seed");
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+
+        // Servers sharing a PostgreSQL must share a key too: none is made up for one of them.
+        var refused = Assert.Throws<InvalidOperationException>(() => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--db", "Host=127.0.0.1;Database=blimpo"]));
+        Assert.Contains("key", refused.Message);
+    }
 }
