@@ -43,17 +43,17 @@ public static class ServerApp
     public static IHost BuildVerifier(string[] args)
     {
         var builder = Host.CreateApplicationBuilder(Without(args, "--verifier"));
-        var settings = Configure(builder.Configuration, builder.Services, args) with { VerifierOnly = true };
-        builder.Services.AddSingleton(settings);
+        var settings = Configure(builder.Configuration, builder.Services, args);
         builder.Services.AddHostedService(s => s.GetRequiredService<Verifiers>());
-        return builder.Build();
+        var host = builder.Build();
+        host.Services.GetRequiredService<ILogger<Verifiers>>().LogInformation("database: {Database}", Describe(settings));
+        return host;
     }
 
     public static WebApplication Build(string[] args)
     {
         var builder = WebApplication.CreateBuilder(args);
         var settings = Configure(builder.Configuration, builder.Services, args);
-        builder.Services.AddSingleton(settings);
         if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(DefaultUrl);
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -118,6 +118,7 @@ public static class ServerApp
     {
         configuration.AddCommandLine(Without(args, "--verifier"), ServerSettings.Switches);
         var settings = ServerSettings.From(configuration);
+        services.AddSingleton(settings);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<IRankingStore>(_ => settings.UsesPostgres ? new PostgresRankingStore(settings.Database) : new SqliteRankingStore(settings.Database));
         services.AddSingleton<StoreReadiness>();

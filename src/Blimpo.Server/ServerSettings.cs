@@ -17,9 +17,6 @@ public sealed record ServerSettings
     /// <summary>A file holding <see cref="Key"/>; with SQLite and neither set, one is made beside the database.</summary>
     public string? KeyFile { get; init; }
 
-    /// <summary>Only verify: no HTTP service in this process.</summary>
-    public bool VerifierOnly { get; init; }
-
     /// <summary>Verifying threads in this process (0: none, for a process that only answers requests).</summary>
     public int Verifiers { get; init; } = 1;
 

@@ -16,8 +16,6 @@ public static class RequestSignature
     public const string NonceHeader = "X-Blimpo-Nonce";
     public const string SignatureHeader = "X-Blimpo-Signature";
 
-    public const int SecretBytes = 32;
-
     public static byte[] Compute(ReadOnlySpan<byte> secret, string method, string pathAndQuery, long unixSeconds, string nonce, ReadOnlySpan<byte> body)
     {
         var canonical = string.Join('\n',

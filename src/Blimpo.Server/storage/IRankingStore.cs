@@ -41,8 +41,6 @@ public interface IRankingStore : IDisposable
     /// <summary>False when the name (compared by <paramref name="nameKey"/>) is someone else's.</summary>
     Task<bool> CreatePlayerAsync(string id, string name, string nameKey, long nowMs, CancellationToken ct = default);
 
-    Task<string?> PlayerNameAsync(string id, CancellationToken ct = default);
-
     /// <summary>False when the name is someone else's.</summary>
     Task<bool> RenamePlayerAsync(string id, string name, string nameKey, CancellationToken ct = default);
 

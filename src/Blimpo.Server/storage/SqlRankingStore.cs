@@ -80,8 +80,6 @@ public abstract class SqlRankingStore : IRankingStore
         """,
     ];
 
-    public int SchemaVersion => Migrations.Length;
-
     public async Task MigrateAsync(CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);
@@ -111,12 +109,6 @@ public abstract class SqlRankingStore : IRankingStore
         await using var c = await OpenAsync(ct);
         return await Exec(c, null, "INSERT INTO players (id, name, name_key, created_ms) VALUES (@id, @name, @key, @now) ON CONFLICT DO NOTHING",
             ct, ("id", id), ("name", name), ("key", nameKey), ("now", nowMs)) == 1;
-    }
-
-    public async Task<string?> PlayerNameAsync(string id, CancellationToken ct = default)
-    {
-        await using var c = await OpenAsync(ct);
-        return await Scalar(c, null, "SELECT name FROM players WHERE id = @id", ct, ("id", id)) as string;
     }
 
     public async Task<bool> RenamePlayerAsync(string id, string name, string nameKey, CancellationToken ct = default)

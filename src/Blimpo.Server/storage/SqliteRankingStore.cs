@@ -16,8 +16,6 @@ public sealed class SqliteRankingStore(string path, int busyTimeoutMs = 5000) : 
         Pooling = true,
     }.ToString();
 
-    public string Path => path;
-
     protected override IReadOnlyDictionary<string, string> Types { get; } = new Dictionary<string, string>
     {
         ["int"] = "INTEGER",
