@@ -7,9 +7,9 @@ namespace Blimpo.Server;
 
 /// <summary>
 /// The HTTP face: registration and names, seeds, submissions and their state, and the boards, which anyone may
-/// read. Statuses: 400 a bad body, 401 a request not proved, 403 a seed not handed to this player, 404 no such
-/// run of yours, 409 taken (a name, a seed, a file), 413 too large, 422 a run of another game version, 429 too
-/// many, 503 the database down.
+/// read. Statuses: 400 a bad body, 401 a request not proved, 403 a seed not handed to this player (or a run longer
+/// than the time since), 404 no such run of yours, 409 taken (a name, a seed, a file), 413 too large, 422 a run of
+/// another game version or with the speed assist, 429 too many (requests, or runs waiting), 503 the database down.
 /// </summary>
 public static class Api
 {
@@ -43,6 +43,7 @@ public static class Api
         if (!await store.CreatePlayerAsync(id, name.Name, name.Key, clock.GetUtcNow().ToUnixTimeMilliseconds(), http.RequestAborted))
             return NameTaken();
         // The one time the secret is sent: the game keeps it in its save folder, and the server keeps none.
+        http.Response.Headers.CacheControl = "no-store";
         return Results.Json(new { player = id, secret = Convert.ToBase64String(keys.SecretOf(id)), name = name.Name }, statusCode: StatusCodes.Status201Created);
     }
 
