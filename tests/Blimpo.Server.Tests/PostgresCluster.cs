@@ -42,7 +42,8 @@ public sealed class PostgresCluster : IDisposable
     {
         _bin = FindBin() ?? throw new InvalidOperationException("PostgreSQL is not installed (no initdb on PATH or in /usr/lib/postgresql)");
         _runAs = Environment.IsPrivilegedProcess ? "nobody" : null;
-        _folder = Path.Combine(Path.GetTempPath(), "blimpo-pg-" + Guid.NewGuid().ToString("N"));
+        SweepStale();
+        _folder = Path.Combine(Path.GetTempPath(), FolderPrefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         try
         {
@@ -152,6 +153,25 @@ public sealed class PostgresCluster : IDisposable
         }
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"{Path.GetFileName(program)} failed ({process.ExitCode}): {errors.Result.Trim()} {output.Result.Trim()}");
+    }
+
+    private const string FolderPrefix = "blimpo-pg-";
+
+    // The test host may end before its exit handler has deleted the shared cluster's folder (the cluster itself is
+    // stopped first): folders of clusters long stopped are swept here, by the next run.
+    private static void SweepStale()
+    {
+        foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+        {
+            try
+            {
+                if (File.Exists(Path.Combine(folder, "data", "postmaster.pid")) || Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddMinutes(-10)) continue;
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     private static string? FindBin()
