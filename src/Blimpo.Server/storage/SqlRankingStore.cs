@@ -286,9 +286,13 @@ public abstract class SqlRankingStore : IRankingStore
         var bucket = BucketOf(distance);
         (string, object?)[] me = [("b", board), ("od", -distance), ("t", at), ("p", playerId), ("n", (long)count),
             ("k", bucket), ("top", -(double)((bucket + 1) * BucketMetres))];
-        // The buckets above this one, then the rows before this player's in its own bucket.
+        // The buckets above this one, then the rows before this player's in its own bucket. The plain upper bound
+        // says nothing new, but lets PostgreSQL see how few rows that is (it plans a parallel scan without it).
         var ahead = Convert.ToInt64(await Scalar(c, null, "SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND bucket > @k", ct, me))
-            + (long)(await Scalar(c, null, "SELECT COUNT(*) FROM scores WHERE board = @b AND order_distance > @top AND (order_distance, achieved_ms, player_id) < (@od, @t, @p)", ct, me))!;
+            + (long)(await Scalar(c, null, """
+                SELECT COUNT(*) FROM scores WHERE board = @b AND order_distance > @top AND order_distance <= @od
+                    AND (order_distance, achieved_ms, player_id) < (@od, @t, @p)
+                """, ct, me))!;
         var above = await Entries(c, $"{Entry} AND (s.order_distance, s.achieved_ms, s.player_id) < (@od, @t, @p) ORDER BY s.order_distance DESC, s.achieved_ms DESC, s.player_id DESC LIMIT @n", ahead, -1, ct, me);
         var rest = await Entries(c, $"{Entry} AND (s.order_distance, s.achieved_ms, s.player_id) >= (@od, @t, @p) ORDER BY s.order_distance, s.achieved_ms, s.player_id LIMIT @n + 1", ahead + 1, 1, ct, me);
         var entries = new List<BoardEntry>(above.Count + rest.Count);
