@@ -52,6 +52,31 @@ public sealed class BoardTests
         }
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(TestServer.Kinds), MemberType = typeof(TestServer))]
+    public async Task Runs_of_one_player_verified_at_once_leave_the_player_counted_once(StoreKind kind)
+    {
+        await using var server = await TestServer.StartAsync(kind, ("Verifiers", 0));
+        var store = server.Store;
+        var board = new Board(store);
+        await board.Verified('B', 0.5);
+        const int runs = 24;
+        await store.CreatePlayerAsync(Board.Id('A'), "A", "a", 0);
+        for (var i = 0; i < runs; i++)
+        {
+            await store.IssueSeedAsync(Board.Id('A'), 1000 + i, 0);
+            await store.SubmitAsync(new NewJob(Board.Id('A'), "run" + i, 1000 + i, null, [1], 0), new SubmitRules(0, 0, runs));
+        }
+        var jobs = new List<TakenJob>();
+        while (await store.TakeJobAsync("verifier", 0, 60_000) is { } job) jobs.Add(job);
+        // Each a few metres further than the one before, all finishing together.
+        await Task.WhenAll(jobs.Select((job, i) => Task.Run(() =>
+            store.FinishJobAsync(job.Id, "verifier", new JobResult(true, 10 + 3 * i, 60, null), [Boards.World], 1))));
+
+        Assert.Equal(2, Assert.Single(await store.AroundAsync(Boards.World, Board.Id('B'), 0)).Rank);
+        Assert.Equal(10 + 3 * (runs - 1), Assert.Single(await store.AroundAsync(Boards.World, Board.Id('A'), 0)).Distance);
+    }
+
     /// <summary>Players A to Z and their runs, verified straight into the store, one a millisecond.</summary>
     private sealed class Board(IRankingStore store)
     {
