@@ -241,6 +241,8 @@ public abstract class SqlRankingStore : IRankingStore
 
     // The player's row is locked first (PostgreSQL locks the row; SQLite's transaction holds the file), so that two
     // verifiers finishing two of one player's runs at once read and move the player's bests one after the other.
+    // A best only rises, so every transaction touches its buckets in ascending order, the boards always in one
+    // order: none waits on another in a cycle.
     private async Task RaiseBests(DbConnection c, DbTransaction tx, long job, double distance, IReadOnlyList<string> boards, CancellationToken ct)
     {
         await Exec(c, tx, "UPDATE players SET name = name WHERE id = (SELECT player_id FROM jobs WHERE id = @id)", ct, ("id", job));
