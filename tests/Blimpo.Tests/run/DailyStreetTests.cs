@@ -37,17 +37,6 @@ public sealed class DailyStreetTests : MainSceneFixture
         Assert.True(Game.RunUntil(() => Display.ContarPontos, 3f), "counting did not start");
     }
 
-    /// <summary>Ends the run under way at <paramref name="metros"/> and waits for its end screen.</summary>
-    private void EndRunAt(float metros)
-    {
-        COLISOR_PERSONAGEM.contagemMortes = 1;
-        DISPLAY.Metros = metros;
-        KnockDown();
-        Game.Step(0f);
-        Game.Run(3.1f);
-        Assert.True(DISPLAY.finalAberto);
-    }
-
     private string MenuCaption => TextOf("BotaoDesafio_Texto");
 
     [Fact]
