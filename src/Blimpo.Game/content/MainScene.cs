@@ -286,6 +286,12 @@ public static class MainScene
         frase.italiano = EndPhrases.Italiano;
         frase.russo = EndPhrases.Russo;
 
+        // An assisted run's mark, a tab on the card's top edge clear of every figure and control.
+        var mark = Panel(card, "MarcaVelocidade", Top, new Vector2(0f, 0f), new Vector2(400f, 76f), Berry, 38f);
+        display.textoVelocidade = Text(mark, "MarcaVelocidade_Texto", "Velocidade 100%", Center, Vector2.Zero, new Vector2(380f, 60f), 42f, Cream, bold: true);
+        mark.SetActive(false);
+        display.marcaVelocidade = mark;
+
         var banner = Panel(card, "novoRecord", Top, new Vector2(0f, -795f), new Vector2(860f, 250f), Sunset);
         Text(banner, "novoRecord_Titulo", "NOVO RECORDE!", Center, new Vector2(0f, 72f), new Vector2(820f, 80f), 60f, Cream, bold: true);
         display.recordeNovo = Text(banner, "recordeNovo", "0", Center, new Vector2(-200f, -45f), new Vector2(400f, 100f), 84f, Gold, bold: true);

@@ -50,6 +50,11 @@ public static class Texts
         ["Avaliar"] = "Rate",
         ["Depois"] = "Later",
 
+        // The "Jogo" page's speed assist, and its mark on the end screen
+        ["Velocidade do jogo"] = "Game speed",
+        ["Vale a partir da próxima corrida"] = "Applies from the next run",
+        ["Velocidade {0}%"] = "Speed {0}%",
+
         // A run
         ["metros"] = "meters",
         ["Novo recorde!"] = "New record!",
@@ -97,6 +102,7 @@ public static class Texts
         ["Sem recorde hoje"] = "No best yet today",
         ["Novo melhor do dia!"] = "New best of the day!",
         ["Melhor do dia: {0} m"] = "Best of the day: {0} m",
+        ["Sem melhor do dia ainda"] = "No best of the day yet",
         ["Desafio do dia {0}: "] = "Daily street {0}: ",
 
         // The shops

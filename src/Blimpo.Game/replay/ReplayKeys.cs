@@ -37,6 +37,7 @@ public static class ReplayKeys
         (SaveKey.VolumeMusica, SettingKind.Float),
         (SaveKey.VolumeSons, SettingKind.Float),
         (SaveKey.Idioma, SettingKind.Text),
+        (SaveKey.VelocidadeJogo, SettingKind.Int),
         (DailyStreet.SettingKey, SettingKind.Text),
     ];
 

@@ -29,15 +29,17 @@ public sealed partial class DISPLAY
     /// <summary>The boosts this run starts with: none on the day's street, whose loadout is the same for everyone.</summary>
     private static int BoostsForThisRun(int bought) => Daily.Running is null ? bought : 0;
 
-    // Said as the run ends: a finished run of the day's street may be its best, which the end screen tells.
+    // Said as the run ends: a finished run of the day's street may be its best, which the end screen tells. An assisted
+    // run sets no day's best, as it sets no record: its result does not compare.
     private void EndOfDailyRun()
     {
         SetShown(desafioFinal, Daily.Running is not null);
         if (Daily.Running is not { } day) return;
-        var beaten = Daily.Record(day, Metros);
+        var beaten = !Assistida && Daily.Record(day, Metros);
         desafioFinalData?.SetText(Language.Format("Desafio do dia · {0}", DailyStreet.ShownDate(day)));
         desafioFinalMelhor?.SetText(beaten ? Language.Text("Novo melhor do dia!")
-            : Language.Format("Melhor do dia: {0} m", DailyStreet.ShownDistance(Daily.Best(day) ?? 0f)));
+            : Daily.Best(day) is { } best ? Language.Format("Melhor do dia: {0} m", DailyStreet.ShownDistance(best))
+            : Language.Text("Sem melhor do dia ainda"));
     }
 
     // What a share of a day's run says first: the day's street, its date and the distance run.

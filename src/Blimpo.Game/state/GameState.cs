@@ -69,6 +69,9 @@ public sealed class RunValues
     public bool finalAberto;
     public bool StatusPause;
     public bool GameOver;
+
+    /// <summary>The speed assist the run under way (or the last one) started with, in per cent.</summary>
+    public int Velocidade = SpeedAssist.Normal;
 }
 
 /// <summary>The runner's, its cameras' and the opening's values.</summary>

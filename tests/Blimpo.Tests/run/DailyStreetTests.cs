@@ -181,6 +181,24 @@ public sealed class DailyStreetTests : MainSceneFixture
     }
 
     [Fact]
+    public void An_assisted_run_of_the_days_street_sets_no_best_of_the_day()
+    {
+        Game.RecordRuns();
+        Game.Daily.Clock = new DayClock(Day);
+        Game.Prefs.SetInt(SaveKey.VelocidadeJogo, 80);
+        OpenMenu();
+        StartDailyRun();
+        COLISOR_PERSONAGEM.contagemMortes = 1;
+        DISPLAY.Metros = 700f;
+        KnockDown();
+        Assert.True(Game.RunUntil(() => DISPLAY.finalAberto, 5f));
+        Assert.Equal("Sem melhor do dia ainda", TextOf("desafioFinalMelhor"));
+        Assert.Null(Game.Daily.Best(Day));
+        Assert.True(Game.Replays!.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Null(Game.Daily.BestReplay(Day));
+    }
+
+    [Fact]
     public void The_days_run_replays_with_its_loadout_from_its_date_and_is_kept_as_the_days_best()
     {
         var recorder = Game.RecordRuns();
