@@ -244,6 +244,7 @@ public static class ReplayFormat
     private static string CheckedText(string value, string key)
     {
         if (key == SaveKey.PersonagemSelecionado && !SavedKeys.IsOutfitCode(value)) throw Refuse($"its \"{key}\" is no outfit");
+        if (key == DailyStreet.SettingKey && !DailyStreet.TryParseDate(value, out _)) throw Refuse($"its \"{key}\" is no date");
         return value;
     }
 

@@ -38,6 +38,7 @@ public static class ReplayKeys
         (SaveKey.VolumeSons, SettingKind.Float),
         (SaveKey.Idioma, SettingKind.Text),
         (SaveKey.VelocidadeJogo, SettingKind.Int),
+        (DailyStreet.SettingKey, SettingKind.Text),
     ];
 
     /// <summary>The place of <paramref name="name"/> in <see cref="Names"/>, or −1.</summary>

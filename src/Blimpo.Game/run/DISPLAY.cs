@@ -118,13 +118,14 @@ public sealed partial class DISPLAY : Component
         finalAberto = false;
         Metros = 1f;
 
+        KeepOrDropDailyStreet();
         var prefs = Services.Prefs;
         Wallet.Load(prefs);
         Recorde = prefs.GetFloat(SaveKey.Recorde, 0f);
         TextoRecorde?.SetText(DisplayTexts.Distance(Recorde));
 
         Multiplicadores = 0f;
-        var bought = prefs.GetInt(SaveKey.MultiplicadoresComprados, 0);
+        var bought = BoostsForThisRun(prefs.GetInt(SaveKey.MultiplicadoresComprados, 0));
         Grant(bought, BoostX2, 2f, bot2);
         Grant(bought, BoostX4, 4f, bot4);
         Grant(bought, BoostX6, 6f, bot6);
@@ -358,9 +359,10 @@ public sealed partial class DISPLAY : Component
         Reiniciar = false;
     }
 
-    /// <summary>The end screen's play-again control: it starts a match as surely as the menu's play control does.</summary>
+    /// <summary>The end screen's play-again control: it starts a match as surely as the menu's play control does, on the day's street again after one.</summary>
     public void JogarNovamente()
     {
+        if (Daily.Running is { } day) Daily.Begin(World, day);
         conquistas?.Clicou();
         ReiniciarJogo();
         World.Scenes.LoadScene(MainScene.Name);

@@ -32,6 +32,9 @@ public sealed class GameState
 
     public ServiceSet Platform { get; } = new();
 
+    /// <summary>The day's street: its clock, the date being run and the bests kept per date.</summary>
+    public DailyStreet Daily { get; } = new();
+
     /// <summary>Moves whenever the player's language changes (<see cref="Language"/>).</summary>
     public int LanguageVersion { get; set; }
 
