@@ -92,9 +92,13 @@ public static class Api
             return Problems.Of(StatusCodes.Status422UnprocessableEntity, "Assisted run", "a run played with the speed assist is kept off the ranking");
 
         var now = clock.GetUtcNow();
-        // A run takes its ticks' time to play, less a hurried opening's few seconds: none is played faster.
-        var minElapsed = Math.Max(0, replay.Outcome.Ticks * 1000L / ReplayFormat.TicksPerSecond - (long)(settings.RunTimeSlackSeconds * 1000));
-        var job = new NewJob(who.PlayerId!, Convert.ToHexStringLower(SHA256.HashData(body!)), replay.Seed, null, body!, replay.Outcome.Distance, minElapsed);
+        var day = DailyStreet.DateOf(replay);
+        if (day is { } date && DailyRefusal(replay, date, now) is { } refusedDay) return refusedDay;
+        // A run takes its ticks' time to play, less a hurried opening's few seconds: none is played faster. A day's
+        // street needs no seed handed out, so there is no time to measure from.
+        var minElapsed = day is null ? Math.Max(0, replay.Outcome.Ticks * 1000L / ReplayFormat.TicksPerSecond - (long)(settings.RunTimeSlackSeconds * 1000)) : 0;
+        var job = new NewJob(who.PlayerId!, Convert.ToHexStringLower(SHA256.HashData(body!)), replay.Seed,
+            day is { } d ? DailyStreet.DateKey(d) : null, body!, replay.Outcome.Distance, minElapsed);
         var rules = new SubmitRules(now.ToUnixTimeMilliseconds(), now.AddDays(-settings.SeedLifetimeDays).ToUnixTimeMilliseconds(), settings.MaxOpenRunsPerPlayer);
         var result = await store.SubmitAsync(job, rules, http.RequestAborted);
         switch (result.Outcome)
@@ -118,6 +122,20 @@ public static class Api
         }
     }
 
+    /// <summary>
+    /// Why a run of <paramref name="date"/>'s street is refused, or null: it must run that date's street, and be sent
+    /// on its day or the next (a run begun before midnight, a queue that waited) — never for a day still to come.
+    /// </summary>
+    private static IResult? DailyRefusal(Replays.Replay replay, DateOnly date, DateTimeOffset now)
+    {
+        if (replay.Seed != DailyStreet.SeedOf(date)) return Bad($"the run is marked as the street of {DailyStreet.DateKey(date)} but runs another");
+        var today = DateOnly.FromDateTime(now.UtcDateTime);
+        // An hour's grace for a clock a little ahead of ours.
+        if (date > DateOnly.FromDateTime(now.AddHours(1).UtcDateTime) || date < today.AddDays(-1))
+            return Problems.Of(StatusCodes.Status403Forbidden, "Not its day", $"a run of the street of {DailyStreet.DateKey(date)} counts on that day and the next only");
+        return null;
+    }
+
     private static async Task<IResult> Job(long id, HttpContext http, IRankingStore store, SignedRequests signed)
     {
         var who = await signed.CheckAsync(http, ReadOnlyMemory<byte>.Empty);
@@ -131,11 +149,14 @@ public static class Api
     private static async Task<IResult> JobAnswer(IRankingStore store, long id, CancellationToken ct)
     {
         var job = (await store.FindJobAsync(id, ct))!;
+        // The player's place on the board the run counts on first: all time, or its day's.
+        var board = Boards.For(0, job.Day)[0];
         long? rank = null;
-        if (job.State == JobState.Verified && await store.AroundAsync(Boards.World, job.PlayerId, 0, ct) is [var mine]) rank = mine.Rank;
+        if (job.State == JobState.Verified && await store.AroundAsync(board, job.PlayerId, 0, ct) is [var mine]) rank = mine.Rank;
         return Results.Json(new
         {
             job = job.Id,
+            board,
             state = job.State.ToString().ToLowerInvariant(),
             distance = job.State == JobState.Verified ? job.Distance : null,
             rank,

@@ -3,8 +3,10 @@ using System.Globalization;
 namespace Blimpo.Server;
 
 /// <summary>
-/// The boards a verified run counts on: all time ("world"), the ISO week (UTC) its seed was handed out in
-/// ("week/2027-W01"), and for a run of the day's street that day's ("daily/2027-01-02").
+/// The boards a verified run counts on: all time ("world") and the ISO week (UTC) its seed was handed out in
+/// ("week/2027-W01"); a run of the day's street, that day's alone ("daily/2027-01-02"). The day's streets are known
+/// to anyone in advance (their seed is the date's) and may be run any number of times: on the other boards they
+/// would be the lucky street picked and practised that handing out seeds keeps away.
 /// </summary>
 public static class Boards
 {
@@ -23,7 +25,6 @@ public static class Boards
 
     public static IReadOnlyList<string> For(long playedMs, string? day)
     {
-        var week = Week(DateTimeOffset.FromUnixTimeMilliseconds(playedMs));
-        return day is null ? [World, week] : [World, week, "daily/" + day];
+        return day is null ? [World, Week(DateTimeOffset.FromUnixTimeMilliseconds(playedMs))] : ["daily/" + day];
     }
 }

@@ -13,11 +13,17 @@ public static class Recordings
 {
     private static readonly ConcurrentDictionary<int, Lazy<byte[]>> Made = new();
 
-    public static byte[] Of(int seed) => Made.GetOrAdd(seed, s => new Lazy<byte[]>(() => Record(s))).Value;
+    private static readonly ConcurrentDictionary<(DateOnly, int), Lazy<byte[]>> Days = new();
+
+    public static byte[] Of(int seed) => Made.GetOrAdd(seed, s => new Lazy<byte[]>(() => Record(s, null))).Value;
+
+    /// <summary>A run of <paramref name="date"/>'s street; another <paramref name="player"/> plays it another way.</summary>
+    public static byte[] OfDay(DateOnly date, int player = 1) =>
+        Days.GetOrAdd((date, player), key => new Lazy<byte[]>(() => Record(key.Item2, key.Item1))).Value;
 
     public static Replay Read(byte[] file) => ReplayFormat.Read(file, null).Replay ?? throw new InvalidOperationException("unreadable");
 
-    private static byte[] Record(int seed)
+    private static byte[] Record(int seed, DateOnly? day)
     {
         var folder = Directory.CreateTempSubdirectory("blimpo-recording-").FullName;
         try
@@ -26,8 +32,12 @@ public static class Recordings
             var recorder = game.RecordRuns();
             Replay? run = null;
             recorder.Finished += r => run ??= r;
-            game.World.NextRunSeed = seed;
-            game.LoadScene(MainScene.Name);
+            if (day is { } date) game.StartDaily(date);
+            else
+            {
+                game.World.NextRunSeed = seed;
+                game.LoadScene(MainScene.Name);
+            }
             var pilot = new AutoPilot(game.World);
             var dice = new Random(seed);
             var lookingAway = 0;
@@ -38,7 +48,7 @@ public static class Recordings
                 else pilot.Drive(HeadlessGame.DefaultFrame);
                 game.Step();
             }
-            return ReplayFormat.Write(run ?? throw new InvalidOperationException($"the run of seed {seed} never ended"));
+            return ReplayFormat.Write(run ?? throw new InvalidOperationException($"the run of seed {seed} ({day}) never ended"));
         }
         finally
         {
@@ -50,13 +60,14 @@ public static class Recordings
     /// The file written again with some of it changed, as someone who edits a file would: its checksum is right, so
     /// only replaying it can tell.
     /// </summary>
-    public static byte[] Rewritten(byte[] file, string? version = null, ReplayOutcome? outcome = null, IReadOnlyList<ReplayEvent>? events = null, IReadOnlyList<ReplaySetting>? settings = null)
+    public static byte[] Rewritten(byte[] file, string? version = null, ReplayOutcome? outcome = null, IReadOnlyList<ReplayEvent>? events = null,
+        IReadOnlyList<ReplaySetting>? settings = null, int? seed = null)
     {
         var r = Read(file);
         return ReplayFormat.Write(new Replay
         {
             GameVersion = version ?? r.GameVersion,
-            Seed = r.Seed,
+            Seed = seed ?? r.Seed,
             Start = r.Start,
             FixedPhase = r.FixedPhase,
             Settings = settings ?? r.Settings,

@@ -16,7 +16,7 @@ public enum SubmitOutcome { Queued, SameFileAgain, FileTakenByOther, SeedNotIssu
 
 public sealed record SubmitResult(SubmitOutcome Outcome, long JobId = 0);
 
-public sealed record JobRow(long Id, string PlayerId, JobState State, double? Distance, int? Ticks, string? Reason);
+public sealed record JobRow(long Id, string PlayerId, JobState State, double? Distance, int? Ticks, string? Reason, string? Day);
 
 /// <summary>A job a verifier holds: the replay to play, and when its run was played, for the week it counts in.</summary>
 public sealed record TakenJob(long Id, string PlayerId, byte[] Replay, long PlayedMs, string? Day, int Attempts);

@@ -145,10 +145,12 @@ public abstract class SqlRankingStore : IRankingStore
         await using var tx = await c.BeginTransactionAsync(ct);
         if (await SameFile(c, tx, job, ct) is { } earlier) return earlier;
 
-        long issued;
-        await using (var seed = Command(c, tx, "SELECT issued_ms, job_id FROM seeds WHERE player_id = @p AND seed = @s", ("p", job.PlayerId), ("s", job.Seed)))
-        await using (var r = await seed.ExecuteReaderAsync(ct))
+        // A day's street is everyone's and may be run again and again: it was handed out to nobody.
+        var issued = rules.NowMs;
+        if (job.Day is null)
         {
+            await using var seed = Command(c, tx, "SELECT issued_ms, job_id FROM seeds WHERE player_id = @p AND seed = @s", ("p", job.PlayerId), ("s", job.Seed));
+            await using var r = await seed.ExecuteReaderAsync(ct);
             if (!await r.ReadAsync(ct) || r.GetInt64(0) < rules.SeedIssuedAfterMs) return new(SubmitOutcome.SeedNotIssued);
             if (!r.IsDBNull(1)) return new(SubmitOutcome.SeedUsed, r.GetInt64(1));
             issued = r.GetInt64(0);
@@ -169,7 +171,7 @@ public abstract class SqlRankingStore : IRankingStore
             await tx.RollbackAsync(ct);
             return await SameFile(c, null, job, ct) ?? new(SubmitOutcome.FileTakenByOther);
         }
-        if (await Exec(c, tx, "UPDATE seeds SET job_id = @j WHERE player_id = @p AND seed = @s AND job_id IS NULL",
+        if (job.Day is null && await Exec(c, tx, "UPDATE seeds SET job_id = @j WHERE player_id = @p AND seed = @s AND job_id IS NULL",
                 ct, ("j", jobId), ("p", job.PlayerId), ("s", job.Seed)) != 1)
         {
             await tx.RollbackAsync(ct);
@@ -190,11 +192,11 @@ public abstract class SqlRankingStore : IRankingStore
     public async Task<JobRow?> FindJobAsync(long id, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);
-        await using var cmd = Command(c, null, "SELECT id, player_id, state, distance, ticks, reason FROM jobs WHERE id = @id", ("id", id));
+        await using var cmd = Command(c, null, "SELECT id, player_id, state, distance, ticks, reason, day FROM jobs WHERE id = @id", ("id", id));
         await using var r = await cmd.ExecuteReaderAsync(ct);
         if (!await r.ReadAsync(ct)) return null;
         return new JobRow(r.GetInt64(0), r.GetString(1), (JobState)r.GetInt64(2),
-            r.IsDBNull(3) ? null : r.GetDouble(3), r.IsDBNull(4) ? null : (int)r.GetInt64(4), r.IsDBNull(5) ? null : r.GetString(5));
+            r.IsDBNull(3) ? null : r.GetDouble(3), r.IsDBNull(4) ? null : (int)r.GetInt64(4), r.IsDBNull(5) ? null : r.GetString(5), r.IsDBNull(6) ? null : r.GetString(6));
     }
 
     public async Task<TakenJob?> TakeJobAsync(string owner, long nowMs, long leaseMs, CancellationToken ct = default)
