@@ -49,6 +49,11 @@ public static class Texts
         ["Dê sua nota na loja:\najuda muito quem fez o jogo!"] = "Rate us in the store:\nit means a lot to the makers!",
         ["Avaliar"] = "Rate",
         ["Depois"] = "Later",
+        // Settings: the display page
+        ["Tela cheia"] = "Full screen",
+        ["Sincronia vertical"] = "Vertical sync",
+        ["Limite de quadros"] = "Frame cap",
+        ["Sem limite"] = "No limit",
 
         // A run
         ["metros"] = "meters",

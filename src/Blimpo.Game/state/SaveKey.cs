@@ -42,6 +42,13 @@ public static class SaveKey
     public const string VolumeMusica = "VolumeMusica";
     public const string VolumeSons = "VolumeSons";
 
+    /// <summary>1 for full screen, 0 (or none stored) for a window.</summary>
+    public const string TelaCheia = "TelaCheia";
+    /// <summary>1 to wait for the display's refresh, 0 (or none stored) not to.</summary>
+    public const string SincroniaVertical = "SincroniaVertical";
+    /// <summary>The most frames a second: 30, 60 (none stored), 120, or 0 for no limit.</summary>
+    public const string LimiteQuadros = "LimiteQuadros";
+
     /// <summary>"Comprado1A" … "Comprado8D", four a character in roster order: outfit n of the 32 is <c>Comprado[n]</c>.</summary>
     public static readonly string[] Comprado = [.. Enumerable.Range(0, 32).Select(n => $"Comprado{(char)('1' + n / 4)}{(char)('A' + n % 4)}")];
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blimpo.Engine;
+using Blimpo.Platform;
 
 namespace Blimpo;
 
@@ -28,6 +29,12 @@ internal static class SavedKeys
         (SaveKey.Idioma, _ => true),
     ];
 
+    // Whole numbers that may hold only some values of their range.
+    private static readonly (string Key, Func<int, bool> Valid)[] IntChoices =
+    [
+        (SaveKey.LimiteQuadros, DisplayChoice.IsFrameCap),
+    ];
+
     /// <summary>Removes from the store every known key whose value is of the wrong kind or out of range, saying which and why.</summary>
     public static void DropInvalid(SaveStore store, Log log)
     {
@@ -36,6 +43,14 @@ internal static class SavedKeys
             if (store.TryGetInt(key, out var i))
             {
                 if (i < min || i > max) Drop(store, log, key, $"{i} is outside {min}..{max}");
+            }
+            else if (store.HasKey(key)) Drop(store, log, key, "it is not a whole number");
+        }
+        foreach (var (key, valid) in IntChoices)
+        {
+            if (store.TryGetInt(key, out var i))
+            {
+                if (!valid(i)) Drop(store, log, key, $"{i} is not one of its values");
             }
             else if (store.HasKey(key)) Drop(store, log, key, "it is not a whole number");
         }
@@ -88,6 +103,8 @@ internal static class SavedKeys
             (SaveKey.AvaliouJogo, 0, 1),
             (SaveKey.DicaControles, 0, 1),
             (SaveKey.MultiplicadoresComprados, 0, 7),
+            (SaveKey.TelaCheia, 0, 1),
+            (SaveKey.SincroniaVertical, 0, 1),
         };
         foreach (var mark in SaveKey.Conq) ints.Add((mark, 0, 1));
         // The first character's first outfit is always owned and has no flag.

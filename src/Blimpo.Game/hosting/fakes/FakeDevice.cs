@@ -39,6 +39,23 @@ public sealed class FakeDevice(string persistentDataPath) : IDevice
         set { _vSyncCount = value; _calls.Add($"VSyncCount {value}"); }
     }
 
+    private DisplayChoice _display = DisplayChoice.Default;
+
+    /// <summary>The player's display settings, each new one recorded as the window would be asked to apply it.</summary>
+    public DisplayChoice Display
+    {
+        get => _display;
+        set
+        {
+            if (_display == value) return;
+            _display = value;
+            _calls.Add($"Display {value}");
+            DisplayChanged?.Invoke(value);
+        }
+    }
+
+    public event Action<DisplayChoice>? DisplayChanged;
+
     public void Vibrate()
     {
         VibrationCount++;
