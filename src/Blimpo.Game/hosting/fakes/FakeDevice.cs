@@ -49,7 +49,7 @@ public sealed class FakeDevice(string persistentDataPath) : IDevice
         {
             if (_display == value) return;
             _display = value;
-            _calls.Add($"Display {value}");
+            _calls.Add($"Display {(value.FullScreen ? "full screen" : "window")}, vsync {(value.VSync ? "on" : "off")}, cap {value.FrameCap}");
             DisplayChanged?.Invoke(value);
         }
     }
