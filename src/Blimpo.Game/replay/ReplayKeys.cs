@@ -37,6 +37,8 @@ public static class ReplayKeys
         (SaveKey.VolumeMusica, SettingKind.Float),
         (SaveKey.VolumeSons, SettingKind.Float),
         (SaveKey.Idioma, SettingKind.Text),
+        (SaveKey.VelocidadeJogo, SettingKind.Int),
+        (DailyStreet.SettingKey, SettingKind.Text),
     ];
 
     /// <summary>The place of <paramref name="name"/> in <see cref="Names"/>, or −1.</summary>

@@ -42,13 +42,6 @@ public static class SaveKey
     public const string VolumeMusica = "VolumeMusica";
     public const string VolumeSons = "VolumeSons";
 
-    /// <summary>1 for full screen, 0 (or none stored) for a window.</summary>
-    public const string TelaCheia = "TelaCheia";
-    /// <summary>1 to wait for the display's refresh, 0 (or none stored) not to.</summary>
-    public const string SincroniaVertical = "SincroniaVertical";
-    /// <summary>The most frames a second: 30, 60 (none stored), 120, or 0 for no limit.</summary>
-    public const string LimiteQuadros = "LimiteQuadros";
-
     /// <summary>"Comprado1A" … "Comprado8D", four a character in roster order: outfit n of the 32 is <c>Comprado[n]</c>.</summary>
     public static readonly string[] Comprado = [.. Enumerable.Range(0, 32).Select(n => $"Comprado{(char)('1' + n / 4)}{(char)('A' + n % 4)}")];
 
@@ -57,4 +50,14 @@ public static class SaveKey
 
     /// <summary>The distance marks, from "Conq10k" to "Conq1m".</summary>
     public static readonly string[] Conq = ["Conq10k", "Conq50k", "Conq100k", "Conq200k", "Conq300k", "Conq400k", "Conq500k", "Conq600k", "Conq700k", "Conq800k", "Conq900k", "Conq1m"];
+
+    /// <summary>The speed assist, in per cent of the run's pace: 70, 80, 90 or 100.</summary>
+    public const string VelocidadeJogo = "VelocidadeJogo";
+
+    /// <summary>1 for full screen, 0 (or none stored) for a window.</summary>
+    public const string TelaCheia = "TelaCheia";
+    /// <summary>1 to wait for the display's refresh, 0 (or none stored) not to.</summary>
+    public const string SincroniaVertical = "SincroniaVertical";
+    /// <summary>The most frames a second: 30, 60 (none stored), 120, or 0 for no limit.</summary>
+    public const string LimiteQuadros = "LimiteQuadros";
 }

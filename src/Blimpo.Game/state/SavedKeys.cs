@@ -29,8 +29,14 @@ internal static class SavedKeys
         (SaveKey.Idioma, _ => true),
     ];
 
+    // Whole numbers chosen in steps: a value between two steps is no choice the game offers.
+    private static readonly (string Key, int Step)[] Steps =
+    [
+        (SaveKey.VelocidadeJogo, SpeedAssist.Step),
+    ];
+
     // Whole numbers that may hold only some values of their range.
-    private static readonly (string Key, Func<int, bool> Valid)[] IntChoices =
+    private static readonly (string Key, Func<int, bool> Valid)[] Choices =
     [
         (SaveKey.LimiteQuadros, DisplayChoice.IsFrameCap),
     ];
@@ -43,14 +49,6 @@ internal static class SavedKeys
             if (store.TryGetInt(key, out var i))
             {
                 if (i < min || i > max) Drop(store, log, key, $"{i} is outside {min}..{max}");
-            }
-            else if (store.HasKey(key)) Drop(store, log, key, "it is not a whole number");
-        }
-        foreach (var (key, valid) in IntChoices)
-        {
-            if (store.TryGetInt(key, out var i))
-            {
-                if (!valid(i)) Drop(store, log, key, $"{i} is not one of its values");
             }
             else if (store.HasKey(key)) Drop(store, log, key, "it is not a whole number");
         }
@@ -70,6 +68,10 @@ internal static class SavedKeys
             }
             else if (store.HasKey(key)) Drop(store, log, key, "it is not a text");
         }
+        foreach (var (key, step) in Steps)
+            if (store.TryGetInt(key, out var i) && i % step != 0) Drop(store, log, key, $"{i} is not a step of {step}");
+        foreach (var (key, valid) in Choices)
+            if (store.TryGetInt(key, out var i) && !valid(i)) Drop(store, log, key, $"{i} is not one of its values");
     }
 
     /// <summary>"1A" … "8D".</summary>
@@ -103,8 +105,10 @@ internal static class SavedKeys
             (SaveKey.AvaliouJogo, 0, 1),
             (SaveKey.DicaControles, 0, 1),
             (SaveKey.MultiplicadoresComprados, 0, 7),
+            (SaveKey.VelocidadeJogo, SpeedAssist.Lowest, SpeedAssist.Normal),
             (SaveKey.TelaCheia, 0, 1),
             (SaveKey.SincroniaVertical, 0, 1),
+            (SaveKey.LimiteQuadros, 0, 120),
         };
         foreach (var mark in SaveKey.Conq) ints.Add((mark, 0, 1));
         // The first character's first outfit is always owned and has no flag.
