@@ -1,6 +1,7 @@
 using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Hosting;
+using Blimpo.Tests.Hosting;
 
 namespace Blimpo.Tests.Run;
 
@@ -131,39 +132,6 @@ public sealed class RepeatedRunTests
         Assert.True(several > 100, "the clock ran several ticks in few frames");
         Assert.Equal(baseline.ToString(), jittered.ToString());
         Assert.Equal(baseline.Inputs, jittered.Inputs);
-    }
-
-    /// <summary>A headless host whose frames are drawn between ticks, reading every drawn placement as the window would.</summary>
-    private sealed class DrawingBetweenTicks : IFrameHost
-    {
-        private readonly HeadlessHost _host;
-
-        public DrawingBetweenTicks(World world)
-        {
-            _host = new HeadlessHost(world.Log);
-            world.Draw += () =>
-            {
-                foreach (var list in world.Rendering.DrawLists)
-                    foreach (var r in list.Renderers)
-                    {
-                        world.Rendering.DrawnPlacement(r.Transform, out var at, out _, out _);
-                        if (at != r.Transform.Position) Between++;
-                    }
-            };
-        }
-
-        /// <summary>Renderers drawn somewhere other than where they stand.</summary>
-        public int Between { get; private set; }
-
-        public bool BeginFrame(int frame, out float seconds) => _host.BeginFrame(frame, out seconds);
-
-        public void Present() { }
-
-        public void Capture(string path) { }
-
-        public long DrawTicks => 0;
-
-        public bool DrawsBetweenTicks => true;
     }
 
     [Theory]
