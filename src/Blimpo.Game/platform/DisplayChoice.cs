@@ -17,3 +17,22 @@ public readonly record struct DisplayChoice(bool FullScreen, bool VSync, int Fra
     /// <summary>Frames may come faster than ticks: what moves is then drawn between its last two ticks.</summary>
     public bool Smooths => FrameCap == 0 || FrameCap > MathF.Round(1f / Blimpo.Engine.GameTime.TickSeconds);
 }
+
+/// <summary>The player's display settings as a device keeps them: a new value is announced, the same one again is not.</summary>
+public sealed class DisplaySetting
+{
+    private DisplayChoice _value = DisplayChoice.Default;
+
+    public DisplayChoice Value
+    {
+        get => _value;
+        set
+        {
+            if (_value == value) return;
+            _value = value;
+            Changed?.Invoke(value);
+        }
+    }
+
+    public event Action<DisplayChoice>? Changed;
+}

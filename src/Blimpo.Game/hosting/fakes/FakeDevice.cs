@@ -39,22 +39,20 @@ public sealed class FakeDevice(string persistentDataPath) : IDevice
         set { _vSyncCount = value; _calls.Add($"VSyncCount {value}"); }
     }
 
-    private DisplayChoice _display = DisplayChoice.Default;
+    private readonly DisplaySetting _display = new();
 
     /// <summary>The player's display settings, each new one recorded as the window would be asked to apply it.</summary>
     public DisplayChoice Display
     {
-        get => _display;
+        get => _display.Value;
         set
         {
-            if (_display == value) return;
-            _display = value;
-            _calls.Add($"Display {(value.FullScreen ? "full screen" : "window")}, vsync {(value.VSync ? "on" : "off")}, cap {value.FrameCap}");
-            DisplayChanged?.Invoke(value);
+            if (_display.Value != value) _calls.Add($"Display {(value.FullScreen ? "full screen" : "window")}, vsync {(value.VSync ? "on" : "off")}, cap {value.FrameCap}");
+            _display.Value = value;
         }
     }
 
-    public event Action<DisplayChoice>? DisplayChanged;
+    public event Action<DisplayChoice>? DisplayChanged { add => _display.Changed += value; remove => _display.Changed -= value; }
 
     public void Vibrate()
     {

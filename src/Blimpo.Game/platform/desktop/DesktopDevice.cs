@@ -46,21 +46,12 @@ public sealed class DesktopDevice : IDevice
 
     public int VSyncCount { get; set; }
 
-    private DisplayChoice _display = DisplayChoice.Default;
+    private readonly DisplaySetting _display = new();
 
     /// <summary>The player's display settings: the window applies them before its next frame, and F11 changes them here.</summary>
-    public DisplayChoice Display
-    {
-        get => _display;
-        set
-        {
-            if (_display == value) return;
-            _display = value;
-            DisplayChanged?.Invoke(value);
-        }
-    }
+    public DisplayChoice Display { get => _display.Value; set => _display.Value = value; }
 
-    public event Action<DisplayChoice>? DisplayChanged;
+    public event Action<DisplayChoice>? DisplayChanged { add => _display.Changed += value; remove => _display.Changed -= value; }
 
     public int ScreenWidth { get; set; } = 1080;
 
