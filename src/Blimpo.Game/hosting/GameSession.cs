@@ -34,6 +34,8 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         Prefs = new StorePreferences(Store);
         var gestures = new SwipeGestures(World.Log);
         State.Platform.Install(prefs: Prefs, gestures: gestures, log: World.Log, mainLoop: World.MainLoop);
+        State.Controls.Attach(World);
+        State.Controls.Load(Prefs, World.Log);
         Platform = installPlatform(World, State.Platform);
         World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
         GameScenes.Register(World.Scenes);

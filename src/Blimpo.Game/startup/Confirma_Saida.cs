@@ -14,7 +14,8 @@ public sealed class Confirma_Saida : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyNames.Escape) || Menu_Inicio.cronoBool || painel is null || painel.ActiveSelf) return;
+        // The back keys, not its buttons: the gamepad's east button jumps and has never asked to quit.
+        if (!GameState.Current.Controls.Keys(ControlAction.MenuBack).Down(Input) || Menu_Inicio.cronoBool || painel is null || painel.ActiveSelf) return;
         painel.SetActive(true);
     }
 

@@ -32,6 +32,9 @@ public sealed class GameState
 
     public ServiceSet Platform { get; } = new();
 
+    /// <summary>The keys and buttons bound to each action, the stick's dead zone and the swipe distance.</summary>
+    public ControlBindings Controls { get; } = new();
+
     /// <summary>Moves whenever the player's language changes (<see cref="Language"/>).</summary>
     public int LanguageVersion { get; set; }
 

@@ -20,12 +20,16 @@ internal static class SavedKeys
         (SaveKey.ValorTempoX, 0f, 40f),
         (SaveKey.VolumeMusica, 0f, 1f),
         (SaveKey.VolumeSons, 0f, 1f),
+        (SaveKey.ZonaMorta, (float)ControlBindings.LeastDeadZone, (float)ControlBindings.MostDeadZone),
+        (SaveKey.DistanciaArrasto, SwipeRecognizer.LeastShare, SwipeRecognizer.MostShare),
     ];
 
     private static readonly (string Key, Func<string, bool> Valid)[] Strings =
     [
         (SaveKey.PersonagemSelecionado, IsOutfitCode),
         (SaveKey.Idioma, _ => true),
+        // Its keys are checked as the controls load, group by group, so one wrong key costs only its group.
+        (SaveKey.Controles, ControlBindings.IsWellFormed),
     ];
 
     /// <summary>Removes from the store every known key whose value is of the wrong kind or out of range, saying which and why.</summary>
