@@ -145,6 +145,7 @@ public static class MainScene
         var names = hint.Texto.GameObject.AddComponent<Nome_Teclas>();
         (names.Texto, names.Modelo, names.SemTecla) = (hint.Texto, Dica_Controles.TextoDica, Dica_Controles.TextoDica);
         names.Teclas = [(ControlAction.Left, 1), (ControlAction.Right, 1), (ControlAction.Jump, 2), (ControlAction.Roll, 1)];
+        names.Follow();
         hint.Movimentos = movement;
         panel.SetActive(false);
     }
@@ -233,6 +234,7 @@ public static class MainScene
         var restartKey = restart.GameObject.AddComponent<Nome_Teclas>();
         (restartKey.Texto, restartKey.Modelo, restartKey.SemTecla) = (restart.GameObject.GetComponentInChildren<Label>(), "Reiniciar ({0})", "Reiniciar");
         (restartKey.Teclas, restartKey.SoTeclado) = ([(ControlAction.Retry, 1)], true);
+        restartKey.Follow();
         Button(card, "BotaoMenuPause", "Menu", Top, new Vector2(0f, -1030f), new Vector2(560f, 130f), Sunset, display.SairParaMenu, 60f);
     }
 

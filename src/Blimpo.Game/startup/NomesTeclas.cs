@@ -112,7 +112,8 @@ public sealed class Nome_Teclas : Component
 
     protected override void Update() => Follow();
 
-    private void Follow()
+    /// <summary>Writes the text now if a binding or the language moved: the recipe calls it, so a label shown mid-run has nothing to write.</summary>
+    public void Follow()
     {
         var controls = GameState.Current.Controls;
         if (Texto is null || (_controls == controls.Version && _language == Language.Version)) return;
