@@ -12,8 +12,6 @@ namespace Blimpo.Desktop.Window;
 /// </summary>
 internal sealed class DeviceInput
 {
-    private static readonly (KeyboardKey Key, string Name)[] Keys = [.. KeyNames.Keyboard.Select(name => (KeyOf(name), name))];
-
     // Face buttons south, east, west, north, then the shoulders and back/start, as a phone's gamepad numbers them; then
     // the sticks' clicks, the triggers, the guide and the d-pad.
     private static readonly GamepadButton[] ButtonOrder =
@@ -44,6 +42,9 @@ internal sealed class DeviceInput
         ["keypad divide"] = KeyboardKey.KpDivide, ["keypad multiply"] = KeyboardKey.KpMultiply, ["keypad minus"] = KeyboardKey.KpSubtract,
         ["keypad plus"] = KeyboardKey.KpAdd, ["keypad equals"] = KeyboardKey.KpEqual,
     };
+
+    // After the names it is made from: static fields are made in the order they are written.
+    private static readonly (KeyboardKey Key, string Name)[] Keys = [.. KeyNames.Keyboard.Select(name => (KeyOf(name), name))];
 
     private readonly PressTally _keyPresses = new(Keys.Length);
     private readonly PressTally _buttonPresses = new(Buttons.Length);

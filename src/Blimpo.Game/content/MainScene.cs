@@ -232,7 +232,7 @@ public static class MainScene
         var restart = Button(card, "BotaoReiniciar", "Reiniciar", Top, new Vector2(0f, -690f), new Vector2(560f, 130f), Lime, display.ReiniciarCorrida, 60f);
         restart.GameObject.AddComponent<Bot_Tecla>().SoTeclado = true;
         var restartKey = restart.GameObject.AddComponent<Nome_Teclas>();
-        (restartKey.Texto, restartKey.Modelo, restartKey.SemTecla) = (restart.GameObject.GetComponentInChildren<Label>(), "Reiniciar ({0})", "Reiniciar");
+        (restartKey.Texto, restartKey.Modelo, restartKey.SemTecla) = (restart.GameObject.GetComponentInChildren<Label>(includeInactive: true), "Reiniciar ({0})", "Reiniciar");
         (restartKey.Teclas, restartKey.SoTeclado) = ([(ControlAction.Retry, 1)], true);
         restartKey.Follow();
         Button(card, "BotaoMenuPause", "Menu", Top, new Vector2(0f, -1030f), new Vector2(560f, 130f), Sunset, display.SairParaMenu, 60f);

@@ -65,7 +65,7 @@ public static class SettingsControls
             var slot = go.AddComponent<Vaga_Tecla>();
             (slot.pagina, slot.linha, slot.vaga, slot.botoes) = (ajuste, row, i, buttons);
             slot.texto = Button(group, name, "—", Top, new Vector2(first + step * i, y), new Vector2(width, 76f), Track, slot.Pressiona, 34f)
-                .GameObject.GetComponentInChildren<Label>();
+                .GameObject.GetComponentInChildren<Label>(includeInactive: true);
             slots.Add(slot);
         }
         return group;

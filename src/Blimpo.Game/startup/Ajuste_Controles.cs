@@ -74,8 +74,10 @@ public sealed class Ajuste_Controles : Component
     {
         _ouvindo = vaga;
         _relogio = 0f;
+        _mudou = true;
         Input.Capture = _ouve;
         Diz(vaga.botoes ? "Pressione um botão…" : "Pressione uma tecla…");
+        Pinta();
     }
 
     public void Cancela()
@@ -170,12 +172,14 @@ public sealed class Ajuste_Controles : Component
         _ouvindo = null;
         _mudou = true;
         if (Input.Capture == _ouve) Input.Capture = null;
+        Pinta();
     }
 
     private void Guarda()
     {
         Controls.Store(Services.Prefs);
         _mudou = true;
+        Pinta();
     }
 
     private void Diz(string portuguese) => mensagem?.SetText(portuguese.Length == 0 ? "" : Language.Text(portuguese));
