@@ -14,7 +14,7 @@ public sealed class Confirma_Saida : Component
 
     protected override void Update()
     {
-        // The back keys, not its buttons: the gamepad's east button jumps and has never asked to quit.
+        // The back keys alone, as ever: the gamepad's back buttons leave screens but have never asked to quit.
         if (!GameState.Current.Controls.Keys(ControlAction.MenuBack).Down(Input) || Menu_Inicio.cronoBool || painel is null || painel.ActiveSelf) return;
         painel.SetActive(true);
     }

@@ -12,16 +12,22 @@ public static class NomesTeclas
 {
     private static readonly Dictionary<string, (string Portuguese, string English)> Names = Build();
 
-    /// <summary>The actions' names, in <see cref="ControlAction"/> order, by their Portuguese wording (see <see cref="Texts"/>).</summary>
-    public static readonly string[] Actions =
-        ["Esquerda", "Direita", "Pular", "Rolar", "Pausar", "Cima", "Baixo", "Esquerda", "Direita", "Confirmar", "Voltar", "Jogar de novo"];
+    // Kept here rather than among the texts, whose "Pular" is an ad's "Skip".
+    private static readonly (string Portuguese, string English)[] Actions =
+    [
+        ("Esquerda", "Left"), ("Direita", "Right"), ("Pular", "Jump"), ("Rolar", "Roll"), ("Pausar", "Pause"),
+        ("Cima", "Up"), ("Baixo", "Down"), ("Esquerda", "Left"), ("Direita", "Right"), ("Confirmar", "Press"), ("Voltar", "Back"),
+        ("Jogar de novo", "Play again"),
+    ];
 
     public static string Of(string key, ScreenLanguage language) =>
         Names.TryGetValue(key, out var name) ? language == ScreenLanguage.English ? name.English : name.Portuguese : key;
 
     public static string Of(string key) => Of(key, Language.Current);
 
-    public static string ActionName(ControlAction action) => Language.Text(Actions[(int)action]);
+    /// <summary>An action's name in the language in use.</summary>
+    public static string ActionName(ControlAction action) =>
+        Language.Current == ScreenLanguage.English ? Actions[(int)action].English : Actions[(int)action].Portuguese;
 
     /// <summary>The first <paramref name="count"/> of an action's keys, then its buttons, joined with "ou"/"or"; empty for none.</summary>
     public static string FirstOf(ControlAction action, int count, bool keysOnly = false)

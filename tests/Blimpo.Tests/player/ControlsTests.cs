@@ -187,6 +187,8 @@ public sealed class ControlsTests : RunnerFixture
         Assert.True(Game.Click("AbaJogo"));
         Assert.True(Game.Click("BotaoIngles"));
         Assert.True(Game.Click("AbaControles"));
+        Assert.True(Game.Click("BotaoCorrida"));
+        Assert.Equal("Jump", TextOf("LinhaControle2_Nome"));
         Assert.True(Game.Click("BotaoMenus"));
         Bind("VagaTecla6_0", "y");
         Assert.True(Game.Click("BotaoFecharAjustes"));
