@@ -65,6 +65,7 @@ public static class MainScene
         BuildSecondChance(canvas, display);
         BuildLogo(canvas, display);
         BuildEndScreen(canvas, display);
+        BuildDailyStreet(display);
         MainSceneAds.Build(scene, display);
         // Last on the canvas, so the question draws over anything the menu shows.
         var quit = display.MenuPrincipal!.AddComponent<Confirma_Saida>();
@@ -265,6 +266,7 @@ public static class MainScene
     // between them the new-record banner when there is one.
     private const float EndCardWithRecord = 1500f;
     private const float EndCardWithoutRecord = 1250f;
+    private const float EndCardDailyLine = 140f;
 
     private static void BuildEndScreen(GameObject canvas, DISPLAY display)
     {
@@ -292,6 +294,12 @@ public static class MainScene
         frase.italiano = EndPhrases.Italiano;
         frase.russo = EndPhrases.Russo;
 
+        // An assisted run's mark, a tab on the card's top edge clear of every figure and control.
+        var mark = Panel(card, "MarcaVelocidade", Top, new Vector2(0f, 0f), new Vector2(400f, 76f), Berry, 38f);
+        display.textoVelocidade = Text(mark, "MarcaVelocidade_Texto", "Velocidade 100%", Center, Vector2.Zero, new Vector2(380f, 60f), 42f, Cream, bold: true);
+        mark.SetActive(false);
+        display.marcaVelocidade = mark;
+
         var banner = Panel(card, "novoRecord", Top, new Vector2(0f, -795f), new Vector2(860f, 250f), Sunset);
         Text(banner, "novoRecord_Titulo", "NOVO RECORDE!", Center, new Vector2(0f, 72f), new Vector2(820f, 80f), 60f, Cream, bold: true);
         display.recordeNovo = Text(banner, "recordeNovo", "0", Center, new Vector2(-200f, -45f), new Vector2(400f, 100f), 84f, Gold, bold: true);
@@ -315,5 +323,25 @@ public static class MainScene
         watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);
         // Greyed until there is a recorded run to show.
         watch.Botao.Interactable = false;
+    }
+
+    /// <summary>
+    /// The day's street: its control at the menu's top right, across from "Ajustes" (the date and the day's best on it),
+    /// and the end screen's line on it, between the run's figures and the new-record banner.
+    /// </summary>
+    private static void BuildDailyStreet(DISPLAY display)
+    {
+        var control = Button(display.MenuPrincipal!, "BotaoDesafio", "Desafio do dia", TopRight, new Vector2(-280f, -100f), new Vector2(500f, 150f), Berry,
+            display.PedeDesafioDoDia, 40f);
+        control.GameObject.AddComponent<DailyStreetButton>().Texto = control.GameObject.FindDescendant("BotaoDesafio_Texto")!.GetComponent<Label>();
+
+        var card = display.final!.FindDescendant("CartaoFinal")!;
+        var line = Panel(card, "desafioFinal", Top, new Vector2(0f, -720f), new Vector2(860f, 124f), Berry);
+        display.desafioFinalData = Text(line, "desafioFinalData", "Desafio do dia", Center, new Vector2(0f, 30f), new Vector2(820f, 50f), 38f, Cream);
+        display.desafioFinalMelhor = Text(line, "desafioFinalMelhor", "", Center, new Vector2(0f, -24f), new Vector2(820f, 64f), 50f, Gold, bold: true);
+        line.SetActive(false);
+        display.desafioFinal = line;
+        var layout = display.final.GetComponent<EndScreenLayout>()!;
+        (layout.Desafio, layout.AlturaDesafio) = (line, EndCardDailyLine);
     }
 }

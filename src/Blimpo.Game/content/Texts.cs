@@ -50,6 +50,11 @@ public static class Texts
         ["Avaliar"] = "Rate",
         ["Depois"] = "Later",
 
+        // The "Jogo" page's speed assist, and its mark on the end screen
+        ["Velocidade do jogo"] = "Game speed",
+        ["Vale a partir da próxima corrida"] = "Applies from the next run",
+        ["Velocidade {0}%"] = "Speed {0}%",
+
         // Ajustes: the controls page
         ["Corrida"] = "Run",
         ["Menus"] = "Menus",
@@ -110,6 +115,16 @@ public static class Texts
         ["Foto salva em "] = "Photo saved in ",
         ["Fotos salvas em "] = "Photos saved in ",
         [";\ntexto copiado"] = ";\ntext copied",
+
+        // The day's street
+        ["Desafio do dia"] = "Daily street",
+        ["Desafio do dia · {0}"] = "Daily street · {0}",
+        ["Melhor de hoje: {0} m"] = "Today's best: {0} m",
+        ["Sem recorde hoje"] = "No best yet today",
+        ["Novo melhor do dia!"] = "New best of the day!",
+        ["Melhor do dia: {0} m"] = "Best of the day: {0} m",
+        ["Sem melhor do dia ainda"] = "No best of the day yet",
+        ["Desafio do dia {0}: "] = "Daily street {0}: ",
 
         // The shops
         ["Em uso"] = "In use",

@@ -32,6 +32,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         SaveFolder = saveFolder;
         Store = new SaveStore(saveFolder, World.Log);
         Prefs = new StorePreferences(Store);
+        State.Daily.Open(saveFolder, World.Log);
         var gestures = new SwipeGestures(World.Log);
         State.Platform.Install(prefs: Prefs, gestures: gestures, log: World.Log, mainLoop: World.MainLoop);
         State.Controls.Attach(World);
@@ -74,11 +75,27 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         State.Platform.Ads = new RecordingAds(State.Platform.Ads, Recorder, World.Random);
     }
 
+    /// <summary>
+    /// Opens the launch straight on the day's street: of <paramref name="date"/>, whose clock it then keeps, or else of
+    /// the clock's date. As a replay's world does, time runs first for the opening's camera, then the run begins as
+    /// "Jogar de novo" begins one.
+    /// </summary>
+    public void StartOnDailyRun(DateOnly? date)
+    {
+        State.Enter();
+        if (date is { } day) State.Daily.Clock = new DayClock(day);
+        for (var i = 0; i < ReplayPlayback.WarmUpTicks; i++) World.Tick(GameTime.TickSeconds, drawn: false);
+        State.Daily.Begin(World, State.Daily.Today);
+        DISPLAY.Reiniciar = true;
+        World.Scenes.LoadImmediately(MainScene.Name);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         Replays?.Dispose();
+        State.Daily.Dispose();
         (Platform as IDisposable)?.Dispose();
         Store.Dispose();
         State.Platform.Reset();

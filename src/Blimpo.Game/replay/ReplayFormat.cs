@@ -228,7 +228,11 @@ public static class ReplayFormat
     {
         var value = Unzig(raw);
         if (value is < 0 or > int.MaxValue) throw Refuse($"its \"{key}\" is out of range");
-        if (key != SaveKey.Reais && key != SaveKey.Centavos && value > (key == SaveKey.MultiplicadoresComprados ? 7 : 1))
+        if (key == SaveKey.VelocidadeJogo)
+        {
+            if (!SpeedAssist.IsStep((int)value)) throw Refuse($"its \"{key}\" is out of range");
+        }
+        else if (key != SaveKey.Reais && key != SaveKey.Centavos && value > (key == SaveKey.MultiplicadoresComprados ? 7 : 1))
             throw Refuse($"its \"{key}\" is out of range");
         return (int)value;
     }
@@ -246,6 +250,7 @@ public static class ReplayFormat
     private static string CheckedText(string value, string key)
     {
         if (key == SaveKey.PersonagemSelecionado && !SavedKeys.IsOutfitCode(value)) throw Refuse($"its \"{key}\" is no outfit");
+        if (key == DailyStreet.SettingKey && !DailyStreet.TryParseDate(value, out _)) throw Refuse($"its \"{key}\" is no date");
         if (key == SaveKey.Controles && !ControlBindings.IsWellFormed(value)) throw Refuse($"its \"{key}\" is no list of controls");
         return value;
     }

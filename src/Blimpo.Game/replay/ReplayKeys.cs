@@ -46,6 +46,8 @@ public static class ReplayKeys
         (SaveKey.VolumeMusica, SettingKind.Float),
         (SaveKey.VolumeSons, SettingKind.Float),
         (SaveKey.Idioma, SettingKind.Text),
+        (SaveKey.VelocidadeJogo, SettingKind.Int),
+        (DailyStreet.SettingKey, SettingKind.Text),
         (SaveKey.Controles, SettingKind.Text),
         (SaveKey.ZonaMorta, SettingKind.Float),
     ];

@@ -56,6 +56,11 @@ public sealed class ReplayPlayback : IDisposable
         GameState.EnterWorld(world);
         foreach (var s in replay.Settings)
         {
+            if (s.Key == DailyStreet.SettingKey)
+            {
+                DailyStreet.Current.Running = DailyStreet.DateOf(replay);
+                continue;
+            }
             switch (s.Kind)
             {
                 case SettingKind.Int: prefs.SetInt(s.Key, s.Int); break;

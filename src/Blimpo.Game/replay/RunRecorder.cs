@@ -92,6 +92,12 @@ public sealed class RunRecorder
         _settingCount = 0;
         foreach (var (key, kind) in ReplayKeys.Settings)
         {
+            // Not a saved value: the day's street this run is, whose loadout the replay applies as the run did.
+            if (key == DailyStreet.SettingKey)
+            {
+                if (DailyStreet.Current.Running is { } day) _settings[_settingCount++] = ReplaySetting.Of(key, DailyStreet.DateKey(day));
+                continue;
+            }
             if (!prefs.HasKey(key)) continue;
             _settings[_settingCount++] = kind switch
             {

@@ -51,6 +51,9 @@ public static class SaveKey
     /// <summary>The distance marks, from "Conq10k" to "Conq1m".</summary>
     public static readonly string[] Conq = ["Conq10k", "Conq50k", "Conq100k", "Conq200k", "Conq300k", "Conq400k", "Conq500k", "Conq600k", "Conq700k", "Conq800k", "Conq900k", "Conq1m"];
 
+    /// <summary>The speed assist, in per cent of the run's pace: 70, 80, 90 or 100.</summary>
+    public const string VelocidadeJogo = "VelocidadeJogo";
+
     /// <summary>The player's key and button bindings (<see cref="ControlBindings.Save"/>).</summary>
     public const string Controles = "Controles";
     /// <summary>How far the stick must lean to act, 0.2 to 0.9.</summary>

@@ -32,6 +32,12 @@ internal static class SavedKeys
         (SaveKey.Controles, ControlBindings.IsWellFormed),
     ];
 
+    // Whole numbers chosen in steps: a value between two steps is no choice the game offers.
+    private static readonly (string Key, int Step)[] Steps =
+    [
+        (SaveKey.VelocidadeJogo, SpeedAssist.Step),
+    ];
+
     /// <summary>Removes from the store every known key whose value is of the wrong kind or out of range, saying which and why.</summary>
     public static void DropInvalid(SaveStore store, Log log)
     {
@@ -59,6 +65,8 @@ internal static class SavedKeys
             }
             else if (store.HasKey(key)) Drop(store, log, key, "it is not a text");
         }
+        foreach (var (key, step) in Steps)
+            if (store.TryGetInt(key, out var i) && i % step != 0) Drop(store, log, key, $"{i} is not a step of {step}");
     }
 
     /// <summary>"1A" … "8D".</summary>
@@ -92,6 +100,7 @@ internal static class SavedKeys
             (SaveKey.AvaliouJogo, 0, 1),
             (SaveKey.DicaControles, 0, 1),
             (SaveKey.MultiplicadoresComprados, 0, 7),
+            (SaveKey.VelocidadeJogo, SpeedAssist.Lowest, SpeedAssist.Normal),
         };
         foreach (var mark in SaveKey.Conq) ints.Add((mark, 0, 1));
         // The first character's first outfit is always owned and has no flag.

@@ -129,6 +129,8 @@ public sealed class SoundSettingsTests : MainSceneFixture
         Push(0f, 1f);
         Assert.Equal("BotaoTelaInical", Game.World.Ui.Focused?.Name);
         Push(0f, 1f);
+        Assert.Equal("BotaoDesafio", Game.World.Ui.Focused?.Name);
+        Push(-1f, 0f);
         Assert.Equal("BotaoAjustes", Game.World.Ui.Focused?.Name);
         Game.Input.KeyDown(KeyNames.JoystickButton(0));
         Game.Step();
