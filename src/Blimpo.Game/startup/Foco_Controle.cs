@@ -11,20 +11,22 @@ namespace Blimpo;
 /// </summary>
 public sealed class Foco_Controle : Component
 {
-    private const float Push = 0.5f;
+    // The menus take a lighter push than the run's dead zone, in proportion to it: 0.5 at the default 0.7.
+    private const double Push = 0.5;
 
     private Vector2 _last;
 
     protected override void Update()
     {
+        var controls = GameState.Current.Controls;
+        var push = (float)(controls.DeadZone / ControlBindings.DefaultDeadZone * Push);
         var stick = new Vector2(Input.GetAxis("Horizontal_Joy"), Input.GetAxis("Vertical_Joy"));
-        var now = new Vector2(Notch(stick.X), Notch(stick.Y));
+        var now = new Vector2(Notch(stick.X, push), Notch(stick.Y, push));
         var pushed = now != Vector2.Zero && now != _last;
         _last = now;
         if (Menu_Inicio.cronoBool) return;
-        // One way at a time: the larger lean wins, so a diagonal push does not skip a row.
-        var controls = GameState.Current.Controls;
         var button = ButtonPush(controls);
+        // One way at a time: the larger lean wins, so a diagonal push does not skip a row.
         if (pushed) World.Ui.Navigate(MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(now.X, 0f) : new Vector2(0f, now.Y));
         else if (button != Vector2.Zero) World.Ui.Navigate(button);
         else if (controls.Buttons(ControlAction.MenuPress).Down(Input)) World.Ui.PressFocused();
@@ -42,5 +44,5 @@ public sealed class Foco_Controle : Component
         controls.Keys(ControlAction.MenuUp).Down(Input) || controls.Keys(ControlAction.MenuDown).Down(Input)
         || controls.Keys(ControlAction.MenuLeft).Down(Input) || controls.Keys(ControlAction.MenuRight).Down(Input);
 
-    private static float Notch(float value) => value > Push ? 1f : value < -Push ? -1f : 0f;
+    private static float Notch(float value, float push) => value > push ? 1f : value < -push ? -1f : 0f;
 }

@@ -214,6 +214,18 @@ public sealed class ControlsTests : RunnerFixture
         Assert.Equal(3f, LaneTarget.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(0.7, true)]
+    [InlineData(0.9, false)]
+    public void The_menus_take_a_lighter_stick_push_in_proportion_to_the_dead_zone(double deadZone, bool shown)
+    {
+        OpenMainScene();
+        Controls.DeadZone = deadZone;
+        Game.Input.Axis("Vertical_Joy", 0.6f);
+        Frames(2);
+        Assert.Equal(shown, Game.World.Ui.FocusVisible);
+    }
+
     [Fact]
     public void The_pages_steps_set_the_swipe_distance_and_dead_zone_within_bounds_and_keep_them()
     {
