@@ -12,7 +12,7 @@ namespace Blimpo.Content;
 /// </summary>
 public static class SettingsPanel
 {
-    private static readonly Color Track = Color.FromHex("#4a4560");
+    internal static readonly Color Track = Color.FromHex("#4a4560");
     // A switched-off channel's bar and level: grey, near the track, so the bar reads as empty of sound.
     private static readonly Color Off = Color.FromHex("#8a8598");
 

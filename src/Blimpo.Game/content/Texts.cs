@@ -55,6 +55,12 @@ public static class Texts
         ["Vale a partir da próxima corrida"] = "Applies from the next run",
         ["Velocidade {0}%"] = "Speed {0}%",
 
+        // Settings: the display page
+        ["Tela cheia"] = "Full screen",
+        ["Sincronia vertical"] = "Vertical sync",
+        ["Limite de quadros"] = "Frame cap",
+        ["Sem limite"] = "No limit",
+
         // Ajustes: the controls page
         ["Corrida"] = "Run",
         ["Menus"] = "Menus",

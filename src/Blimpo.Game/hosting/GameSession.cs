@@ -38,6 +38,11 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         State.Controls.Attach(World);
         State.Controls.Load(Prefs, World.Log);
         Platform = installPlatform(World, State.Platform);
+        // The display settings reach the host before its window opens, so it opens as the player left it; a change
+        // (the settings page, F11) is kept from then on.
+        var device = State.Platform.Device;
+        device.Display = Ajustes_Tela.Stored(Prefs);
+        device.DisplayChanged += choice => Ajustes_Tela.Keep(Prefs, choice);
         World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
         GameScenes.Register(World.Scenes);
         // Each load of the main scene is a run: its street is laid as it comes to life, from the run's own stream.

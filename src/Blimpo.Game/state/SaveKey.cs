@@ -54,6 +54,13 @@ public static class SaveKey
     /// <summary>The speed assist, in per cent of the run's pace: 70, 80, 90 or 100.</summary>
     public const string VelocidadeJogo = "VelocidadeJogo";
 
+    /// <summary>1 for full screen, 0 (or none stored) for a window.</summary>
+    public const string TelaCheia = "TelaCheia";
+    /// <summary>1 to wait for the display's refresh, 0 (or none stored) not to.</summary>
+    public const string SincroniaVertical = "SincroniaVertical";
+    /// <summary>The most frames a second: 30, 60 (none stored), 120, or 0 for no limit.</summary>
+    public const string LimiteQuadros = "LimiteQuadros";
+
     /// <summary>The player's key and button bindings (<see cref="ControlBindings.Save"/>).</summary>
     public const string Controles = "Controles";
     /// <summary>How far the stick must lean to act, 0.2 to 0.9.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blimpo.Engine;
+using Blimpo.Platform;
 
 namespace Blimpo;
 
@@ -38,6 +39,12 @@ internal static class SavedKeys
         (SaveKey.VelocidadeJogo, SpeedAssist.Step),
     ];
 
+    // Whole numbers that may hold only some values of their range.
+    private static readonly (string Key, Func<int, bool> Valid)[] Choices =
+    [
+        (SaveKey.LimiteQuadros, DisplayChoice.IsFrameCap),
+    ];
+
     /// <summary>Removes from the store every known key whose value is of the wrong kind or out of range, saying which and why.</summary>
     public static void DropInvalid(SaveStore store, Log log)
     {
@@ -67,6 +74,8 @@ internal static class SavedKeys
         }
         foreach (var (key, step) in Steps)
             if (store.TryGetInt(key, out var i) && i % step != 0) Drop(store, log, key, $"{i} is not a step of {step}");
+        foreach (var (key, valid) in Choices)
+            if (store.TryGetInt(key, out var i) && !valid(i)) Drop(store, log, key, $"{i} is not one of its values");
     }
 
     /// <summary>"1A" … "8D".</summary>
@@ -101,6 +110,9 @@ internal static class SavedKeys
             (SaveKey.DicaControles, 0, 1),
             (SaveKey.MultiplicadoresComprados, 0, 7),
             (SaveKey.VelocidadeJogo, SpeedAssist.Lowest, SpeedAssist.Normal),
+            (SaveKey.TelaCheia, 0, 1),
+            (SaveKey.SincroniaVertical, 0, 1),
+            (SaveKey.LimiteQuadros, 0, 120),
         };
         foreach (var mark in SaveKey.Conq) ints.Add((mark, 0, 1));
         // The first character's first outfit is always owned and has no flag.

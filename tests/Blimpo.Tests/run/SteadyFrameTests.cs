@@ -1,5 +1,6 @@
 using Blimpo.Engine;
 using Blimpo.Hosting;
+using Blimpo.Tests.Hosting;
 
 namespace Blimpo.Tests.Run;
 
@@ -64,6 +65,29 @@ public sealed class SteadyFrameTests : MainSceneFixture
             if (bytes > 0) allocating.Add($"{Game.Time.TimeAsDouble:F2} s: {bytes} B");
         }
         Assert.True(running > 60 * 20, $"only {running} frames of running");
+        Assert.True(allocating.Count == 0, "running frames that allocated: " + string.Join(", ", allocating));
+    }
+
+    [Fact]
+    public void Running_frames_drawn_between_ticks_allocate_nothing()
+    {
+        Relaunch(1);
+        Game.World.Log.RemoveSink(Game.Log);
+        Game.LoadScene(Blimpo.Content.MainScene.Name);
+        var host = new DrawingBetweenTicks(Game.World);
+        var loop = new FrameLoop(Game.World, host, autoPilot: new AutoPilot(Game.World), clock: new TickClock());
+        var allocating = new List<string>();
+        var running = 0;
+        for (var frame = 0; frame < 144 * 30; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            loop.Frame(1f / 144f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!MOVIMENTOS_DO_PERSONAGEM.Correr || COLISOR_PERSONAGEM.Anim is not { Enabled: true }) continue;
+            running++;
+            if (bytes > 0) allocating.Add($"{Game.Time.TimeAsDouble:F2} s: {bytes} B");
+        }
+        Assert.True(running > 144 * 15 && host.Between > 0, $"{running} frames of running, {host.Between} placements drawn between ticks");
         Assert.True(allocating.Count == 0, "running frames that allocated: " + string.Join(", ", allocating));
     }
 
