@@ -143,6 +143,10 @@ public static class MainScene
         hint.Dica = panel;
         hint.Fundo = backing;
         hint.Texto = Text(panel, "DicaControles_Texto", Dica_Controles.TextoDica, Center, Vector2.Zero, new Vector2(840f, 130f), 44f, Cream);
+        var names = hint.Texto.GameObject.AddComponent<Nome_Teclas>();
+        (names.Texto, names.Modelo, names.SemTecla) = (hint.Texto, Dica_Controles.TextoDica, Dica_Controles.TextoDica);
+        names.Teclas = [(ControlAction.Left, 1), (ControlAction.Right, 1), (ControlAction.Jump, 2), (ControlAction.Roll, 1)];
+        names.Follow();
         hint.Movimentos = movement;
         panel.SetActive(false);
     }
@@ -227,7 +231,11 @@ public static class MainScene
         Text(card, "LegendaMetrosPause", "metros", Top, new Vector2(0f, -350f), new Vector2(600f, 50f), 40f, Cream);
         Button(card, "BotaoRetomar", "Continuar", Top, new Vector2(0f, -520f), new Vector2(560f, 150f), Lime, display.Continuar, 68f);
         var restart = Button(card, "BotaoReiniciar", "Reiniciar", Top, new Vector2(0f, -690f), new Vector2(560f, 130f), Lime, display.ReiniciarCorrida, 60f);
-        restart.GameObject.AddComponent<Bot_Tecla>().teclas = [KeyNames.Retry];
+        restart.GameObject.AddComponent<Bot_Tecla>().SoTeclado = true;
+        var restartKey = restart.GameObject.AddComponent<Nome_Teclas>();
+        (restartKey.Texto, restartKey.Modelo, restartKey.SemTecla) = (restart.GameObject.GetComponentInChildren<Label>(includeInactive: true), "Reiniciar ({0})", "Reiniciar");
+        (restartKey.Teclas, restartKey.SoTeclado) = ([(ControlAction.Retry, 1)], true);
+        restartKey.Follow();
         Button(card, "BotaoMenuPause", "Menu", Top, new Vector2(0f, -1030f), new Vector2(560f, 130f), Sunset, display.SairParaMenu, 60f);
     }
 
@@ -309,7 +317,7 @@ public static class MainScene
         var again = Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, display.JogarNovamente, 68f);
         again.FocusFirst = true;
         // R, and the gamepad's top face button, which in a run is one more jump.
-        again.GameObject.AddComponent<Bot_Tecla>().teclas = [KeyNames.Retry, KeyNames.JoystickButton(3)];
+        again.GameObject.AddComponent<Bot_Tecla>();
         Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(-200f, 120f), new Vector2(380f, 130f), Sunset, display.SairParaMenu, 60f);
         var watch = end.AddComponent<Rever_Corrida>();
         watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);

@@ -61,6 +61,26 @@ public static class Texts
         ["Limite de quadros"] = "Frame cap",
         ["Sem limite"] = "No limit",
 
+        // Ajustes: the controls page
+        ["Corrida"] = "Run",
+        ["Menus"] = "Menus",
+        ["Teclado"] = "Keyboard",
+        ["Controle"] = "Gamepad",
+        [" ou "] = " or ",
+        ["Pressione uma tecla…"] = "Press a key…",
+        ["Pressione um botão…"] = "Press a button…",
+        ["Limpar"] = "Clear",
+        ["Restaurar padrão"] = "Restore defaults",
+        ["Padrão restaurado"] = "Defaults restored",
+        ["Nada mudou"] = "Nothing changed",
+        ["{0} já é de {1}"] = "{0} is already {1}",
+        ["{0} não pode ser usada"] = "{0} cannot be bound",
+        ["{0} precisa de uma tecla ou botão"] = "{0} needs a key or a button",
+        ["Use uma tecla do teclado"] = "Use a keyboard key",
+        ["Use um botão do controle"] = "Use a gamepad button",
+        ["Distância do arrasto"] = "Swipe distance",
+        ["Zona morta do analógico"] = "Stick dead zone",
+
         // A run
         ["metros"] = "meters",
         ["Novo recorde!"] = "New record!",
@@ -75,7 +95,8 @@ public static class Texts
         ["Ver anúncio"] = "Watch ad",
         ["Não, obrigado"] = "No, thanks",
         ["Dinheiro insuficiente: custa R$ 10"] = "Not enough money: it costs R$ 10",
-        ["← → ou arrastar: trocar de faixa\n↑ ou espaço: pular  ·  ↓: rolar"] = "← → or drag: change lanes\n↑ or space: jump  ·  ↓: roll",
+        ["{0} {1} ou arrastar: trocar de faixa\n{2}: pular  ·  {3}: rolar"] = "{0} {1} or drag: change lanes\n{2}: jump  ·  {3}: roll",
+        ["Reiniciar ({0})"] = "Restart ({0})",
 
         // The end screen and sharing
         ["vem correr comigo!"] = "come run with me!",

@@ -35,6 +35,8 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         State.Daily.Open(saveFolder, World.Log);
         var gestures = new SwipeGestures(World.Log);
         State.Platform.Install(prefs: Prefs, gestures: gestures, log: World.Log, mainLoop: World.MainLoop);
+        State.Controls.Attach(World);
+        State.Controls.Load(Prefs, World.Log);
         Platform = installPlatform(World, State.Platform);
         // The display settings reach the host before its window opens, so it opens as the player left it; a change
         // (the settings page, F11) is kept from then on.

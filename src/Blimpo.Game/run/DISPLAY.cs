@@ -213,7 +213,7 @@ public sealed partial class DISPLAY : Component
             Ativado = false;
         }
 
-        if (Input.GetKeyDown(KeyNames.Escape)) PedePausa();
+        if (GameState.Current.Controls.Down(ControlAction.Pause, Input)) PedePausa();
         if (Input.GetKeyDown(KeyNames.FocusLost)) _pause.FocusLost();
         if (Input.GetKeyDown(KeyNames.FocusGained)) _pause.FocusBack();
     }

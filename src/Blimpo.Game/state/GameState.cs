@@ -32,6 +32,9 @@ public sealed class GameState
 
     public ServiceSet Platform { get; } = new();
 
+    /// <summary>The keys and buttons bound to each action, the stick's dead zone and the swipe distance.</summary>
+    public ControlBindings Controls { get; } = new();
+
     /// <summary>The day's street: its clock, the date being run and the bests kept per date.</summary>
     public DailyStreet Daily { get; } = new();
 

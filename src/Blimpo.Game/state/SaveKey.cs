@@ -60,4 +60,11 @@ public static class SaveKey
     public const string SincroniaVertical = "SincroniaVertical";
     /// <summary>The most frames a second: 30, 60 (none stored), 120, or 0 for no limit.</summary>
     public const string LimiteQuadros = "LimiteQuadros";
+
+    /// <summary>The player's key and button bindings (<see cref="ControlBindings.Save"/>).</summary>
+    public const string Controles = "Controles";
+    /// <summary>How far the stick must lean to act, 0.2 to 0.9.</summary>
+    public const string ZonaMorta = "ZonaMorta";
+    /// <summary>How far a drag must travel to be a swipe, as a share of the view's width.</summary>
+    public const string DistanciaArrasto = "DistanciaArrasto";
 }

@@ -21,12 +21,16 @@ internal static class SavedKeys
         (SaveKey.ValorTempoX, 0f, 40f),
         (SaveKey.VolumeMusica, 0f, 1f),
         (SaveKey.VolumeSons, 0f, 1f),
+        (SaveKey.ZonaMorta, (float)ControlBindings.LeastDeadZone, (float)ControlBindings.MostDeadZone),
+        (SaveKey.DistanciaArrasto, SwipeRecognizer.LeastShare, SwipeRecognizer.MostShare),
     ];
 
     private static readonly (string Key, Func<string, bool> Valid)[] Strings =
     [
         (SaveKey.PersonagemSelecionado, IsOutfitCode),
         (SaveKey.Idioma, _ => true),
+        // Its keys are checked as the controls load, group by group, so one wrong key costs only its group.
+        (SaveKey.Controles, ControlBindings.IsWellFormed),
     ];
 
     // Whole numbers chosen in steps: a value between two steps is no choice the game offers.

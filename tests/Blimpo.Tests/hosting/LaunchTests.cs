@@ -91,7 +91,7 @@ public sealed class LaunchTests
     [InlineData("at 1 swipe 10 up", "two numbers")]
     [InlineData("at 1 key a\nat 2 click", "line 2")]
     [InlineData("at 0.1 key frobnicate", "unknown key \"frobnicate\"")]
-    [InlineData("at 0.1 key joystick button 9", "unknown key")]
+    [InlineData("at 0.1 key joystick button 99", "unknown key")]
     public void A_bad_script_line_is_named(string text, string named)
     {
         var (script, error) = GameScript.Parse(text);

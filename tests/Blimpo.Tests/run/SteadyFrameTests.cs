@@ -31,14 +31,23 @@ public sealed class SteadyFrameTests : MainSceneFixture
     /// Runs the game playing itself for 40 s from a fresh launch, falls and new runs included, and counts what
     /// each frame of running allocates from the very first: the first coin, swipe, record, sky cloud, object to
     /// go and busier stretch of street all come in that time, and none may allocate, first of its kind or not.
+    /// Rebound, the pilot presses the keys bound in place of the arrows.
     /// </summary>
     [Theory]
-    [InlineData(1, null)]
-    [InlineData(2, null)]
-    [InlineData(23, 70f)]
-    public void Running_frames_allocate_nothing_from_the_first_run_on(int seed, float? heldSpeed)
+    [InlineData(1, null, false)]
+    [InlineData(2, null, false)]
+    [InlineData(23, 70f, false)]
+    [InlineData(3, null, true)]
+    public void Running_frames_allocate_nothing_from_the_first_run_on(int seed, float? heldSpeed, bool rebound)
     {
         Relaunch(seed);
+        if (rebound)
+        {
+            var controls = GameState.Current.Controls;
+            foreach (var (action, key) in new[] { (ControlAction.Left, "q"), (ControlAction.Right, "e"), (ControlAction.Jump, "j"), (ControlAction.Roll, "k") })
+                Assert.Equal(BindRefusal.None, controls.Bind(action, false, 0, key, out _));
+            controls.DeadZone = 0.5;
+        }
         // The test's own log keeps every line as a string; the game's log file copies lines into buffers it keeps.
         Game.World.Log.RemoveSink(Game.Log);
         Game.LoadScene(Blimpo.Content.MainScene.Name);
