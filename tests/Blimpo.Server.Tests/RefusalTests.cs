@@ -35,6 +35,8 @@ public sealed class RefusalTests
         const int seed = 7001;
         var file = Recordings.Of(seed);
         var claimed = Recordings.Read(file).Outcome;
+        // Written again unchanged, the file is the same file: each edit below changes only what it says.
+        Assert.Equal(file, Recordings.Rewritten(file));
         if (tamper == Tamper.SeedOfAnother) await (await server.RegisterAsync("Bia")).Grant(seed);
         // A run of a few dozen seconds, on a street handed out one second ago.
         else if (tamper == Tamper.SeedJustHandedOut) await ana.Grant(seed, TimeSpan.FromSeconds(1));
