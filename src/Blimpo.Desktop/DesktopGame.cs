@@ -57,7 +57,7 @@ internal sealed class DesktopGame : IDisposable
         }
         if (options.Seed is null) World.Log.Info($"launch seed {seed}");
         // A launch begins with the start-up work; the bench times the main scene alone.
-        StartScene = options.Scene ?? (options.BenchSeconds is null ? StartupScene.Name : MainScene.Name);
+        StartScene = options.Scene ?? (options.BenchSeconds is null && !options.Daily ? StartupScene.Name : MainScene.Name);
         if (options.Autoplay || options.BenchSeconds is not null) _autoPilot = new AutoPilot(World) { HeldSpeed = options.BenchSpeed };
         QuitOnSignal(PosixSignal.SIGTERM);
         QuitOnSignal(PosixSignal.SIGINT);
@@ -76,12 +76,13 @@ internal sealed class DesktopGame : IDisposable
 
     public string StartScene { get; }
 
-    /// <summary>Opens the launch's first scene, or the replay it was given, ready to watch.</summary>
+    /// <summary>Opens the launch's first scene, or the day's street ("--daily"), or the replay it was given, ready to watch.</summary>
     public void Start()
     {
         if (_ghost is not null) Ghost.Race(World, _ghost);
-        if (_replay is null) World.Scenes.LoadImmediately(StartScene);
-        else _viewer = new ReplayViewer(World, _session.Prefs, _replay, back: World.RequestQuit);
+        if (_replay is not null) _viewer = new ReplayViewer(World, _session.Prefs, _replay, back: World.RequestQuit);
+        else if (Options.Daily) _session.StartOnDailyRun(Options.DailyDate);
+        else World.Scenes.LoadImmediately(StartScene);
     }
 
     /// <summary>The command line's folder, else the environment's, else the standard one.</summary>

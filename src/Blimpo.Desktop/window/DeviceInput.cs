@@ -7,33 +7,50 @@ namespace Blimpo.Desktop.Window;
 
 /// <summary>
 /// Feeds the engine's input model once a frame with what the keyboard, the first gamepad and the mouse or touch
-/// screen did since the last: every key press and mouse click counts, even one shorter than a frame.
+/// screen did since the last: every key press and mouse click counts, even one shorter than a frame. Every key and
+/// button the window library knows is fed, by its name in <see cref="KeyNames"/>, so any of them can be bound.
 /// </summary>
 internal sealed class DeviceInput
 {
-    private static readonly (KeyboardKey Key, string Name)[] Keys =
+    // Face buttons south, east, west, north, then the shoulders and back/start, as a phone's gamepad numbers them; then
+    // the sticks' clicks, the triggers, the guide and the d-pad.
+    private static readonly GamepadButton[] ButtonOrder =
     [
-        (KeyboardKey.Left, KeyNames.Left), (KeyboardKey.Right, KeyNames.Right),
-        (KeyboardKey.Up, KeyNames.Up), (KeyboardKey.Down, KeyNames.Down),
-        (KeyboardKey.A, "a"), (KeyboardKey.D, "d"), (KeyboardKey.W, "w"), (KeyboardKey.S, "s"),
-        (KeyboardKey.Space, "space"), (KeyboardKey.R, KeyNames.Retry), (KeyboardKey.Escape, KeyNames.Escape),
-        (KeyboardKey.Enter, KeyNames.Return), (KeyboardKey.KpEnter, KeyNames.KeypadEnter),
-        (KeyboardKey.Tab, UiSystem.TabKey), (KeyboardKey.LeftShift, UiSystem.ShiftKey),
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
+        GamepadButton.LeftThumb, GamepadButton.RightThumb, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2, GamepadButton.Middle,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
     ];
 
-    // Face buttons south, east, west, north, then the shoulders and back/start, as a phone's gamepad numbers them.
-    private static readonly (GamepadButton Button, int Number)[] Buttons =
-    [
-        (GamepadButton.RightFaceDown, 0), (GamepadButton.RightFaceRight, 1),
-        (GamepadButton.RightFaceLeft, 2), (GamepadButton.RightFaceUp, 3),
-        (GamepadButton.LeftTrigger1, 4), (GamepadButton.RightTrigger1, 5),
-        (GamepadButton.MiddleLeft, 6), (GamepadButton.MiddleRight, 7),
-    ];
+    private static readonly (GamepadButton Button, string Name)[] Buttons = [.. ButtonOrder.Select((b, i) => (b, KeyNames.Buttons[i]))];
+
+    private static readonly Dictionary<string, KeyboardKey> Named = new(StringComparer.Ordinal)
+    {
+        [KeyNames.Escape] = KeyboardKey.Escape, [KeyNames.Return] = KeyboardKey.Enter, [KeyNames.KeypadEnter] = KeyboardKey.KpEnter,
+        [KeyNames.Left] = KeyboardKey.Left, [KeyNames.Right] = KeyboardKey.Right, [KeyNames.Up] = KeyboardKey.Up, [KeyNames.Down] = KeyboardKey.Down,
+        [KeyNames.Space] = KeyboardKey.Space, [UiSystem.TabKey] = KeyboardKey.Tab, [UiSystem.ShiftKey] = KeyboardKey.LeftShift,
+        ["right shift"] = KeyboardKey.RightShift, ["left ctrl"] = KeyboardKey.LeftControl, ["right ctrl"] = KeyboardKey.RightControl,
+        ["left alt"] = KeyboardKey.LeftAlt, ["right alt"] = KeyboardKey.RightAlt, ["left super"] = KeyboardKey.LeftSuper,
+        ["right super"] = KeyboardKey.RightSuper, ["backspace"] = KeyboardKey.Backspace, ["insert"] = KeyboardKey.Insert,
+        ["delete"] = KeyboardKey.Delete, ["home"] = KeyboardKey.Home, ["end"] = KeyboardKey.End, ["page up"] = KeyboardKey.PageUp,
+        ["page down"] = KeyboardKey.PageDown, ["caps lock"] = KeyboardKey.CapsLock, ["scroll lock"] = KeyboardKey.ScrollLock,
+        ["num lock"] = KeyboardKey.NumLock, ["print screen"] = KeyboardKey.PrintScreen, ["pause"] = KeyboardKey.Pause,
+        ["menu"] = KeyboardKey.KeyboardMenu, ["apostrophe"] = KeyboardKey.Apostrophe, ["comma"] = KeyboardKey.Comma,
+        ["minus"] = KeyboardKey.Minus, ["period"] = KeyboardKey.Period, ["slash"] = KeyboardKey.Slash, ["semicolon"] = KeyboardKey.Semicolon,
+        ["equals"] = KeyboardKey.Equal, ["left bracket"] = KeyboardKey.LeftBracket, ["backslash"] = KeyboardKey.Backslash,
+        ["right bracket"] = KeyboardKey.RightBracket, ["grave"] = KeyboardKey.Grave, ["keypad decimal"] = KeyboardKey.KpDecimal,
+        ["keypad divide"] = KeyboardKey.KpDivide, ["keypad multiply"] = KeyboardKey.KpMultiply, ["keypad minus"] = KeyboardKey.KpSubtract,
+        ["keypad plus"] = KeyboardKey.KpAdd, ["keypad equals"] = KeyboardKey.KpEqual,
+    };
+
+    // After the names it is made from: static fields are made in the order they are written.
+    private static readonly (KeyboardKey Key, string Name)[] Keys = [.. KeyNames.Keyboard.Select(name => (KeyOf(name), name))];
 
     private readonly PressTally _keyPresses = new(Keys.Length);
     private readonly PressTally _buttonPresses = new(Buttons.Length);
     private readonly PointerFeed _pointer = new();
-    private readonly string[] _buttonNames = Buttons.Select(b => KeyNames.JoystickButton(b.Number)).ToArray();
+    // Each key code's place in Keys, so the queue of presses is matched without a search.
+    private readonly int[] _placeOfCode = PlacesOfCodes();
     private readonly string? _mouseHookMissing;
     private bool _mouseHookTried;
 
@@ -48,8 +65,7 @@ internal sealed class DeviceInput
         // Raylib queues every key press since its last poll, even one let go before it: the queue, not the state, catches quick taps.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            for (var i = 0; i < Keys.Length; i++)
-                if ((int)Keys[i].Key == code) _keyPresses.Queued(i);
+            if (code > 0 && code < _placeOfCode.Length && _placeOfCode[code] >= 0) _keyPresses.Queued(_placeOfCode[code]);
         }
         for (var i = 0; i < Keys.Length; i++)
         {
@@ -65,8 +81,9 @@ internal sealed class DeviceInput
             // Gamepads are read as a state once a frame, so a button tapped between two frames is not seen.
             for (var i = 0; i < Buttons.Length; i++)
             {
-                if (_buttonPresses.Take(i, Raylib.IsGamepadButtonPressed(0, Buttons[i].Button))) input.FeedKeyDown(_buttonNames[i]);
-                input.FeedKeyHeld(_buttonNames[i], Raylib.IsGamepadButtonDown(0, Buttons[i].Button));
+                var (button, name) = Buttons[i];
+                if (_buttonPresses.Take(i, Raylib.IsGamepadButtonPressed(0, button))) input.FeedKeyDown(name);
+                input.FeedKeyHeld(name, Raylib.IsGamepadButtonDown(0, button));
             }
             horizontal = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             // The stick reports down as positive; the game's axes are positive up.
@@ -83,6 +100,24 @@ internal sealed class DeviceInput
         var held = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
         var pointer = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         _pointer.Feed(input, new Vector2(view.X, view.Y), new Vector2(view.Width, view.Height), held, pointer, time);
+    }
+
+    private static KeyboardKey KeyOf(string name)
+    {
+        if (Named.TryGetValue(name, out var key)) return key;
+        if (name.Length == 1 && name[0] is >= 'a' and <= 'z') return KeyboardKey.A + (name[0] - 'a');
+        if (name.Length == 1 && name[0] is >= '0' and <= '9') return KeyboardKey.Zero + (name[0] - '0');
+        if (name.StartsWith("keypad ", StringComparison.Ordinal) && name.Length == 8) return KeyboardKey.Kp0 + (name[7] - '0');
+        if (name[0] == 'f' && int.TryParse(name.AsSpan(1), out var n) && n is >= 1 and <= 12) return KeyboardKey.F1 + (n - 1);
+        throw new InvalidOperationException($"no keyboard key is named \"{name}\"");
+    }
+
+    private static int[] PlacesOfCodes()
+    {
+        var places = new int[(int)Keys.Max(k => k.Key) + 1];
+        Array.Fill(places, -1);
+        for (var i = 0; i < Keys.Length; i++) places[(int)Keys[i].Key] = i;
+        return places;
     }
 
     /// <summary>Once the window is up: hears mouse clicks as they happen, else says that quick ones may be missed.</summary>

@@ -36,6 +36,9 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     // The world on screen: the player's, or a replay's while one is watched.
     private World _world;
     private DesktopDevice _device;
+    // The player's display settings stay with the player's device, whichever world is shown; the ones applied so far.
+    private readonly DesktopDevice _player;
+    private DisplayChoice _applied = DisplayChoice.Default;
 
     /// <summary>
     /// What the window needs that touches neither the game nor OpenGL, started on worker threads at launch so
@@ -68,6 +71,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     {
         _game = game;
         (_world, _device) = (game.World, game.Platform.Device);
+        _player = _device;
         _bench = bench;
         _input = new DeviceInput(prepared.MouseHook.Result);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
@@ -95,6 +99,8 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         _capture = new ScreenCapture(() => _target, game.World.Log);
         Services.ScreenCapture = _capture;
         Attach(true);
+        // The bench keeps its own pacing and its window as opened.
+        if (!bench) ApplyDisplay(_player.Display);
         Layout();
     }
 
@@ -157,13 +163,49 @@ internal sealed class GameWindow : IFrameHost, IDisposable
 
     public long DrawTicks => _drawClock.ElapsedTicks;
 
+    public bool DrawsBetweenTicks => !_bench && _applied.Smooths;
+
+    /// <summary>
+    /// Puts the window as the player chose, between frames: full screen (borderless, over the whole monitor; leaving it
+    /// gives back the window's earlier size and place), waiting for the refresh or not, and the frame cap. A display that
+    /// will not go full screen is logged and the choice goes back to what the window is, so the switch tells the truth.
+    /// </summary>
+    private void ApplyDisplay(DisplayChoice choice)
+    {
+        if (choice.FullScreen != IsFullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            if (choice.FullScreen != IsFullScreen)
+            {
+                _game.World.Log.Warning($"the display would not {(choice.FullScreen ? "go full screen" : "leave full screen")}; the game goes on as it is");
+                choice = choice with { FullScreen = IsFullScreen };
+            }
+        }
+        if (choice.VSync != _applied.VSync)
+        {
+            if (choice.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        _applied = choice;
+        _player.Display = choice;
+        _game.World.Log.Info($"display: {(choice.FullScreen ? "full screen" : "window")}, vsync {(choice.VSync ? "on" : "off")}, "
+            + (choice.FrameCap == 0 ? "no frame cap" : $"at most {choice.FrameCap} frames a second"));
+    }
+
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     public bool BeginFrame(int frame, out float seconds)
     {
         seconds = 0f;
         if (Raylib.WindowShouldClose()) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (!_bench)
+        {
+            // F11 is the settings' full-screen switch: the page shows it and the game keeps it.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) _player.Display = _player.Display with { FullScreen = !_applied.FullScreen };
+            if (_player.Display != _applied) ApplyDisplay(_player.Display);
+        }
         Layout();
-        var fps = _bench ? 0 : Services.Device.TargetFrameRate;
+        var fps = _bench ? 0 : _applied.FrameCap;
         if (fps != _fps) Raylib.SetTargetFPS(_fps = fps);
         seconds = frame == 0 ? 0f : _game.Options.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
         _frameSeconds = seconds;

@@ -153,22 +153,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
         }
         Overdraw?.BeginCamera(camera.Name);
-        var t = camera.Transform;
+        var rendering = world.Rendering;
+        rendering.DrawnPlacement(camera.Transform, out var eye, out var turn, out _);
+        var forward = Exact.Rotate(turn, Vector3.UnitZ);
         // Everything is drawn relative to the camera: an hour into a run the street is hundreds of
         // thousands of units from the origin, where floats are too coarse for a steady picture.
-        _origin = t.Position;
+        _origin = eye;
         var position = Convert.Point(shake);
         var view = new Camera3D
         {
             Position = position,
-            Target = position + Convert.Point(t.Forward),
-            Up = Convert.Point(t.Up),
+            Target = position + Convert.Point(forward),
+            Up = Convert.Point(Exact.Rotate(turn, Vector3.UnitY)),
             FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
             Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
 
         _eye = position;
-        _forward = Convert.Point(t.Forward);
+        _forward = Convert.Point(forward);
         _queue = pass.Queue;
         _queue.NearClip = camera.NearClip;
         _orthographic = camera.Orthographic;
@@ -191,29 +193,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var rt = r.Transform;
-            DrawOne(Mesh(r.Mesh!), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(rt.Position - _origin, rt.Rotation, rt.LossyScale));
+            rendering.DrawnPlacement(r.Transform, out var at, out var rotation, out var scale);
+            DrawOne(Mesh(r.Mesh!), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(at - _origin, rotation, scale));
         }
-        DrawShadows(draws.Shadows);
-        DrawGuests(draws.Guests);
+        DrawShadows(rendering, draws.Shadows);
+        DrawGuests(rendering, draws.Guests);
         Order();
         Raylib.EndMode3D();
         Recorder?.EndCamera();
     }
 
     // Another world's figure, see-through, after everything of this one's: it is depth-tested against the street.
-    private void DrawGuests(IReadOnlyList<GuestDraw> guests)
+    private void DrawGuests(RenderingSystem rendering, IReadOnlyList<GuestDraw> guests)
     {
         for (var i = 0; i < guests.Count; i++)
         {
             var (part, alpha, _) = guests[i];
-            var at = part.At;
+            rendering.DrawnPlacement(part.At, out var at, out var rotation, out var scale);
             DrawOne(Mesh(part.Mesh), part.Texture, part.Tiling, new Blimpo.Engine.Color(1f, 1f, 1f, alpha), part.Unlit, true,
-                Convert.Placement(at.Position - _origin, at.Rotation, at.LossyScale));
+                Convert.Placement(at - _origin, rotation, scale));
         }
     }
 
-    private void DrawShadows(IReadOnlyList<BlobShadow> shadows)
+    private void DrawShadows(RenderingSystem rendering, IReadOnlyList<BlobShadow> shadows)
     {
         if (shadows.Count == 0) return;
         _depthWrites = false;
@@ -221,7 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
-            var p = s.Transform.Position;
+            rendering.DrawnPlacement(s.Transform, out var p, out _, out _);
             // Fainter and wider as the caster rises above the ground.
             var height = MathF.Max(0f, p.Y - s.GroundY);
             var fade = MathF.Max(0f, 1f - height / 6f);

@@ -19,6 +19,18 @@ public sealed class Transform
     private Vector3 _worldScale = Vector3.One;
     private bool _dirty = true;
 
+    // The world placement as the tick being drawn began, for drawing between ticks; _keptAt is that tick, or -1.
+    private Vector3 _keptPosition;
+    private Quaternion _keptRotation = Quaternion.Identity;
+    private Vector3 _keptScale = Vector3.One;
+    private long _keptAt = -1;
+
+    /// <summary>Farther than this in one tick is a jump (a recycled stretch of street, a camera cut), drawn where it ends.</summary>
+    public const float MaxTickStep = 3f;
+
+    // A turn of more than 30 degrees in a tick is a cut too: cos(15°) bounds the quaternions' dot.
+    private const float MaxTickTurnDot = 0.9659258f;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     /// <summary>Changes whenever this object's world placement may have changed (its own or an ancestor's move).</summary>
@@ -143,6 +155,44 @@ public sealed class Transform
             _worldScale = parentScale * _localScale;
         }
         _dirty = false;
+    }
+
+    /// <summary>Keeps the world placement as tick <paramref name="tick"/> begins, for <see cref="PlacementBetween"/>.</summary>
+    internal void Keep(long tick)
+    {
+        Clean();
+        _keptPosition = _worldPosition;
+        _keptRotation = _worldRotation;
+        _keptScale = _worldScale;
+        _keptAt = tick;
+    }
+
+    /// <summary>
+    /// The object (and what hangs from it) was put somewhere new without passing through the places between (a respawn,
+    /// a cut): until the next tick it is drawn where it is, not on the way there.
+    /// </summary>
+    public void Teleported()
+    {
+        _keptAt = -1;
+        for (var i = 0; i < _children.Count; i++) _children[i].Teleported();
+    }
+
+    /// <summary>
+    /// Where the object is drawn <paramref name="fraction"/> of the way from its placement as tick <paramref name="tick"/>
+    /// began (0) to where it is now (1). What was not kept at that tick, was teleported, or moved or turned further than a
+    /// tick could take it is drawn where it is now. Only looks: nothing of play reads it.
+    /// </summary>
+    public void PlacementBetween(long tick, float fraction, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        Clean();
+        (position, rotation, scale) = (_worldPosition, _worldRotation, _worldScale);
+        if (_keptAt != tick || fraction >= 1f) return;
+        if (Vector3.DistanceSquared(_keptPosition, _worldPosition) > MaxTickStep * MaxTickStep) return;
+        if (MathF.Abs(Quaternion.Dot(_keptRotation, _worldRotation)) < MaxTickTurnDot) return;
+        var t = MathF.Max(0f, fraction);
+        position = Vector3.Lerp(_keptPosition, _worldPosition, t);
+        rotation = Quaternion.Lerp(_keptRotation, _worldRotation, t);
+        scale = Vector3.Lerp(_keptScale, _worldScale, t);
     }
 
     public Vector3 Forward => Exact.Rotate(Rotation, Vector3.UnitZ);

@@ -389,6 +389,7 @@ public sealed class World
     {
         Ticking = true;
         Time.BeginFrame(unscaledSeconds, Covered);
+        if (Rendering.DrawsBetweenTicks && !Quiet) Rendering.KeepPlacements(Time.FrameCount);
         Input.Latch();
         MainLoop.Drain(Log);
         Ui.ProcessInput();

@@ -38,6 +38,16 @@ public sealed class InputState
     /// </summary>
     public Action<TickInput>? Playback { get; set; }
 
+    /// <summary>
+    /// While set, each key or button that goes down in a tick is offered to it first, in the order they came; one it
+    /// takes (answers true) is taken from the tick, so nothing else acts on it. Recorded and replayed as any press:
+    /// how a settings page hears the key the player binds.
+    /// </summary>
+    public Func<string, bool>? Capture { get; set; }
+
+    /// <summary>How far a pointer drag must travel to be a swipe, as a share of the view's width.</summary>
+    public float SwipeShare { get; set; } = SwipeRecognizer.MinShare;
+
     /// <summary>True in the tick in which the key or button named <paramref name="name"/> went down.</summary>
     public bool GetKeyDown(string name) => _down.Contains(name);
 
@@ -118,6 +128,7 @@ public sealed class InputState
         // Edges fed are this tick's whether it used them or a replay stood in for them.
         DropFedEdges();
         Apply(_tick);
+        OfferCapture();
         TickLatched?.Invoke(_tick);
     }
 
@@ -130,6 +141,17 @@ public sealed class InputState
         into.Clear();
         TakeFed(into);
         DropFedEdges();
+    }
+
+    private void OfferCapture()
+    {
+        foreach (var name in _tick.Down)
+        {
+            if (Capture is not { } capture) return;
+            if (!capture(name)) continue;
+            _down.Remove(name);
+            return;
+        }
     }
 
     private void DropFedEdges()
@@ -167,7 +189,10 @@ public sealed class InputState
     }
 }
 
-/// <summary>Key and button names the game listens for.</summary>
+/// <summary>
+/// The names keys and gamepad buttons go by: lower-case, stable (scripts, saved controls and recordings use them),
+/// one for every key the desktop's keyboard and gamepad report.
+/// </summary>
 public static class KeyNames
 {
     public const string Escape = "escape";
@@ -178,26 +203,53 @@ public static class KeyNames
     public const string Up = "up";
     public const string Down = "down";
     public const string Retry = "r";
+    public const string Space = "space";
+    public const string FullScreen = "f11";
 
     /// <summary>Not keys: the window's focus going and coming back, fed by <see cref="InputState.FeedFocus"/>.</summary>
     public const string FocusLost = "focus lost";
     public const string FocusGained = "focus gained";
 
-    public static string JoystickButton(int n) => n switch
-    {
-        0 => "joystick button 0",
-        1 => "joystick button 1",
-        2 => "joystick button 2",
-        3 => "joystick button 3",
-        6 => "joystick button 6",
-        _ => "joystick button " + n,
-    };
+    public const string DpadUp = "joystick dpad up";
+    public const string DpadDown = "joystick dpad down";
+    public const string DpadLeft = "joystick dpad left";
+    public const string DpadRight = "joystick dpad right";
+
+    /// <summary>The gamepad's numbered buttons: the face buttons south, east, west, north, then the shoulders, back and start, the sticks' clicks, the triggers and the guide.</summary>
+    public const int ButtonCount = 13;
+
+    private static readonly string[] ButtonNames = [.. Enumerable.Range(0, ButtonCount).Select(n => "joystick button " + n)];
+
+    public static string JoystickButton(int n) => n >= 0 && n < ButtonCount ? ButtonNames[n] : "joystick button " + n;
+
+    /// <summary>True for a gamepad button's name, false for a key's.</summary>
+    public static bool IsButton(string name) => name.StartsWith("joystick ", StringComparison.Ordinal);
+
+    /// <summary>Every key of the keyboard, by name.</summary>
+    public static readonly string[] Keyboard = BuildKeyboard();
+
+    /// <summary>Every gamepad button, by name: the numbered ones, then the d-pad.</summary>
+    public static readonly string[] Buttons = [.. ButtonNames, DpadUp, DpadDown, DpadLeft, DpadRight];
 
     /// <summary>Every name the desktop's keyboard and gamepad feed, so every name a scripted press may use.</summary>
-    public static readonly IReadOnlySet<string> Known = new HashSet<string>(StringComparer.Ordinal)
+    public static readonly IReadOnlySet<string> Known = new HashSet<string>([.. Keyboard, .. Buttons], StringComparer.Ordinal);
+
+    private static string[] BuildKeyboard()
     {
-        Escape, Return, KeypadEnter, Left, Right, Up, Down, Retry, "a", "d", "w", "s", "space", UiSystem.TabKey, UiSystem.ShiftKey,
-        JoystickButton(0), JoystickButton(1), JoystickButton(2), JoystickButton(3),
-        JoystickButton(4), JoystickButton(5), JoystickButton(6), JoystickButton(7),
-    };
+        var keys = new List<string>
+        {
+            Escape, Return, KeypadEnter, Left, Right, Up, Down, Space, UiSystem.TabKey, UiSystem.ShiftKey,
+            "right shift", "left ctrl", "right ctrl", "left alt", "right alt", "left super", "right super",
+            "backspace", "insert", "delete", "home", "end", "page up", "page down",
+            "caps lock", "scroll lock", "num lock", "print screen", "pause", "menu",
+            "apostrophe", "comma", "minus", "period", "slash", "semicolon", "equals",
+            "left bracket", "backslash", "right bracket", "grave",
+            "keypad decimal", "keypad divide", "keypad multiply", "keypad minus", "keypad plus", "keypad equals",
+        };
+        for (var c = 'a'; c <= 'z'; c++) keys.Add(c.ToString());
+        for (var c = '0'; c <= '9'; c++) keys.Add(c.ToString());
+        for (var n = 0; n <= 9; n++) keys.Add("keypad " + n);
+        for (var n = 1; n <= 12; n++) keys.Add("f" + n);
+        return [.. keys];
+    }
 }

@@ -6,7 +6,7 @@ namespace Blimpo.Engine;
 /// Feeds the pointer into the input model once a frame: first the presses and releases its device reported
 /// since the last frame, in order, so that a click shorter than a frame still presses and lets go; then
 /// where the pointer is now. A frame takes events up to one release and leaves the rest to the next, so a
-/// quick double click is two clicks. Drags become swipes on the way. Positions are window pixels, y down;
+/// quick double click is two clicks. Drags become swipes on the way, at the distance <see cref="InputState.SwipeShare"/> sets. Positions are window pixels, y down;
 /// the view is where the game's picture sits in the window.
 /// </summary>
 public sealed class PointerFeed
@@ -48,7 +48,7 @@ public sealed class PointerFeed
 
     private bool Step(InputState input, Vector2 viewOrigin, Vector2 viewSize, bool held, Vector2 position, double time)
     {
-        var swipe = _swipes.Feed(held, position, time, viewSize.X);
+        var swipe = _swipes.Feed(held, position, time, viewSize.X, input.SwipeShare);
         if (swipe is { } delta) input.FeedSwipe(delta);
         var local = position - viewOrigin;
         var inside = local.X >= 0f && local.X <= viewSize.X && local.Y >= 0f && local.Y <= viewSize.Y;

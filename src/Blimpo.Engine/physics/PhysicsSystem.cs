@@ -132,6 +132,13 @@ public sealed partial class PhysicsSystem
     /// </summary>
     public void Teleported(GameObject moved)
     {
+        // Drawing between ticks must not smear it across the jump either.
+        moved.Transform.Teleported();
+        TeleportVolumes(moved);
+    }
+
+    private void TeleportVolumes(GameObject moved)
+    {
         var components = moved.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -143,7 +150,7 @@ public sealed partial class PhysicsSystem
             PlaceInCells(c);
         }
         var children = moved.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Teleported(children[i].GameObject);
+        for (var i = 0; i < children.Count; i++) TeleportVolumes(children[i].GameObject);
     }
 
     // A mover's or a ray's own volumes, and those of the objects below it, are never in its way.

@@ -78,6 +78,50 @@ public sealed class RenderingSystem
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
+    private bool _drawsBetweenTicks;
+    private long _keptTick = long.MinValue;
+
+    /// <summary>
+    /// Drawing places what moves between where it stood as the last tick began and where it stands now, by
+    /// <see cref="TickFraction"/>: set by a host whose frames come faster than ticks. Each tick then starts by keeping
+    /// the placements of what can be drawn (renderers, cameras, shadows); nothing of play reads them.
+    /// </summary>
+    public bool DrawsBetweenTicks
+    {
+        get => _drawsBetweenTicks;
+        set
+        {
+            _drawsBetweenTicks = value;
+            if (!value) _keptTick = long.MinValue;
+        }
+    }
+
+    /// <summary>How far drawing goes from the last tick's start (0) to its end (1) while <see cref="DrawsBetweenTicks"/>.</summary>
+    public float TickFraction { get; set; } = 1f;
+
+    /// <summary>Keeps the placement of everything that can be drawn as tick <paramref name="tick"/> begins.</summary>
+    internal void KeepPlacements(long tick)
+    {
+        _keptTick = tick;
+        for (var i = 0; i < _renderers.Count; i++) _renderers[i].Transform.Keep(tick);
+        for (var i = 0; i < _cameras.Count; i++) _cameras[i].Transform.Keep(tick);
+        for (var i = 0; i < _shadows.Count; i++) _shadows[i].Transform.Keep(tick);
+        // A guest's pieces move in this world's ticks (its world steps inside them), so they are kept by this world's.
+        foreach (var guest in _guests)
+            for (var i = 0; i < guest.Parts.Count; i++) guest.Parts[i].At.Keep(tick);
+    }
+
+    /// <summary>Where <paramref name="t"/> is drawn this frame: its placement now, or between ticks while <see cref="DrawsBetweenTicks"/>.</summary>
+    public void DrawnPlacement(Transform t, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (_drawsBetweenTicks)
+        {
+            t.PlacementBetween(_keptTick, TickFraction, out position, out rotation, out scale);
+            return;
+        }
+        (position, rotation, scale) = (t.Position, t.Rotation, t.LossyScale);
+    }
+
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>The enabled camera of highest depth, the one that fills the screen.</summary>

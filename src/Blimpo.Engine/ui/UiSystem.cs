@@ -25,6 +25,9 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => _world = world;
 
+    /// <summary>The keys that go back, press the focus and move it; the game may hand in its own, as the player bound them.</summary>
+    public UiKeys Keys { get; } = new();
+
     /// <summary>Enabled canvases, lowest sort order first (drawn first).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -188,9 +191,9 @@ public sealed class UiSystem
         }
 
         // A question without a close of its own keeps the back key from what lies beneath it.
-        if (input.GetKeyDown(KeyNames.Escape) && (CloseTopmostPanel() || _modals.Count > 0))
+        if (Keys.Back.Down(input) && (CloseTopmostPanel() || _modals.Count > 0))
         {
-            input.ConsumeKeyDown(KeyNames.Escape);
+            Keys.Back.Consume(input);
             return;
         }
         if (input.GetKeyDown(TabKey))
@@ -201,27 +204,26 @@ public sealed class UiSystem
         }
         if (!FocusVisible) return;
         // With no panel to close, the back key keeps its meaning for the game and only hides the focus.
-        if (input.GetKeyDown(KeyNames.Escape))
+        if (Keys.Back.Down(input))
         {
             FocusVisible = false;
             return;
         }
         Focused ??= Cycle(null, 1);
         if (Focused is null) return;
-        if (input.GetKeyDown(KeyNames.Return) || input.GetKeyDown(KeyNames.KeypadEnter))
+        if (Keys.Press.Down(input))
         {
             // A focus left beneath a question that has opened since goes to the question, unpressed.
             if (OutOfReach(Focused)) Focused = Cycle(null, 1);
             else Press(Focused);
             // The press is spent: a dialog it opens must not take the same key as its own answer.
-            input.ConsumeKeyDown(KeyNames.Return);
-            input.ConsumeKeyDown(KeyNames.KeypadEnter);
+            Keys.Press.Consume(input);
             return;
         }
-        var direction = input.GetKeyDown(KeyNames.Left) ? -Vector2.UnitX
-            : input.GetKeyDown(KeyNames.Right) ? Vector2.UnitX
-            : input.GetKeyDown(KeyNames.Up) ? Vector2.UnitY
-            : input.GetKeyDown(KeyNames.Down) ? -Vector2.UnitY
+        var direction = Keys.Left.Down(input) ? -Vector2.UnitX
+            : Keys.Right.Down(input) ? Vector2.UnitX
+            : Keys.Up.Down(input) ? Vector2.UnitY
+            : Keys.Down.Down(input) ? -Vector2.UnitY
             : Vector2.Zero;
         if (direction != Vector2.Zero) Focused = Nearest(Focused, direction) ?? Focused;
     }
@@ -359,4 +361,15 @@ public sealed class UiSystem
         var b = Vector2.Dot(rect.Max, axis);
         return a <= b ? (a, b) : (b, a);
     }
+}
+
+/// <summary>The keys the UI listens for: by default Escape goes back, Enter presses and the arrows move the focus.</summary>
+public sealed class UiKeys
+{
+    public KeySet Back { get; set; } = new(3, KeyNames.Escape);
+    public KeySet Press { get; set; } = new(3, KeyNames.Return, KeyNames.KeypadEnter);
+    public KeySet Left { get; set; } = new(3, KeyNames.Left);
+    public KeySet Right { get; set; } = new(3, KeyNames.Right);
+    public KeySet Up { get; set; } = new(3, KeyNames.Up);
+    public KeySet Down { get; set; } = new(3, KeyNames.Down);
 }

@@ -27,13 +27,12 @@ public static class GhostHud
         race.Painel = pill;
     }
 
-    /// <summary>"Revanche" beside "Jogar de novo", next to it for Tab too; the gamepad's left face button presses it.</summary>
+    /// <summary>"Revanche" beside "Jogar de novo", and next to it for Tab too.</summary>
     public static void Rematch(GameObject end, GameObject card, DISPLAY display)
     {
         var rematch = end.AddComponent<Revanche>();
         rematch.display = display;
         rematch.Botao = Button(card, "BotaoRevanche", "Revanche", Bottom, new Vector2(200f, 290f), new Vector2(380f, 160f), Sky, rematch.Correr, 52f);
-        rematch.Botao.GameObject.AddComponent<Bot_Tecla>().teclas = [KeyNames.JoystickButton(2)];
         rematch.Botao.Interactable = false;
     }
 

@@ -65,6 +65,7 @@ public static class MainScene
         BuildSecondChance(canvas, display);
         BuildLogo(canvas, display);
         BuildEndScreen(canvas, display);
+        BuildDailyStreet(display);
         MainSceneAds.Build(scene, display);
         // Last on the canvas, so the question draws over anything the menu shows.
         var quit = display.MenuPrincipal!.AddComponent<Confirma_Saida>();
@@ -143,6 +144,10 @@ public static class MainScene
         hint.Dica = panel;
         hint.Fundo = backing;
         hint.Texto = Text(panel, "DicaControles_Texto", Dica_Controles.TextoDica, Center, Vector2.Zero, new Vector2(840f, 130f), 44f, Cream);
+        var names = hint.Texto.GameObject.AddComponent<Nome_Teclas>();
+        (names.Texto, names.Modelo, names.SemTecla) = (hint.Texto, Dica_Controles.TextoDica, Dica_Controles.TextoDica);
+        names.Teclas = [(ControlAction.Left, 1), (ControlAction.Right, 1), (ControlAction.Jump, 2), (ControlAction.Roll, 1)];
+        names.Follow();
         hint.Movimentos = movement;
         panel.SetActive(false);
     }
@@ -227,7 +232,11 @@ public static class MainScene
         Text(card, "LegendaMetrosPause", "metros", Top, new Vector2(0f, -350f), new Vector2(600f, 50f), 40f, Cream);
         Button(card, "BotaoRetomar", "Continuar", Top, new Vector2(0f, -520f), new Vector2(560f, 150f), Lime, display.Continuar, 68f);
         var restart = Button(card, "BotaoReiniciar", "Reiniciar", Top, new Vector2(0f, -690f), new Vector2(560f, 130f), Lime, display.ReiniciarCorrida, 60f);
-        restart.GameObject.AddComponent<Bot_Tecla>().teclas = [KeyNames.Retry];
+        restart.GameObject.AddComponent<Bot_Tecla>().SoTeclado = true;
+        var restartKey = restart.GameObject.AddComponent<Nome_Teclas>();
+        (restartKey.Texto, restartKey.Modelo, restartKey.SemTecla) = (restart.GameObject.GetComponentInChildren<Label>(includeInactive: true), "Reiniciar ({0})", "Reiniciar");
+        (restartKey.Teclas, restartKey.SoTeclado) = ([(ControlAction.Retry, 1)], true);
+        restartKey.Follow();
         Button(card, "BotaoMenuPause", "Menu", Top, new Vector2(0f, -1030f), new Vector2(560f, 130f), Sunset, display.SairParaMenu, 60f);
     }
 
@@ -258,6 +267,7 @@ public static class MainScene
     // between them the new-record banner when there is one.
     private const float EndCardWithRecord = 1500f;
     private const float EndCardWithoutRecord = 1250f;
+    private const float EndCardDailyLine = 140f;
 
     private static void BuildEndScreen(GameObject canvas, DISPLAY display)
     {
@@ -285,6 +295,12 @@ public static class MainScene
         frase.italiano = EndPhrases.Italiano;
         frase.russo = EndPhrases.Russo;
 
+        // An assisted run's mark, a tab on the card's top edge clear of every figure and control.
+        var mark = Panel(card, "MarcaVelocidade", Top, new Vector2(0f, 0f), new Vector2(400f, 76f), Berry, 38f);
+        display.textoVelocidade = Text(mark, "MarcaVelocidade_Texto", "Velocidade 100%", Center, Vector2.Zero, new Vector2(380f, 60f), 42f, Cream, bold: true);
+        mark.SetActive(false);
+        display.marcaVelocidade = mark;
+
         var banner = Panel(card, "novoRecord", Top, new Vector2(0f, -795f), new Vector2(860f, 250f), Sunset);
         Text(banner, "novoRecord_Titulo", "NOVO RECORDE!", Center, new Vector2(0f, 72f), new Vector2(820f, 80f), 60f, Cream, bold: true);
         display.recordeNovo = Text(banner, "recordeNovo", "0", Center, new Vector2(-200f, -45f), new Vector2(400f, 100f), 84f, Gold, bold: true);
@@ -302,12 +318,32 @@ public static class MainScene
         var again = Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(-200f, 290f), new Vector2(380f, 160f), Lime, display.JogarNovamente, 52f);
         again.FocusFirst = true;
         // R, and the gamepad's top face button, which in a run is one more jump.
-        again.GameObject.AddComponent<Bot_Tecla>().teclas = [KeyNames.Retry, KeyNames.JoystickButton(3)];
+        again.GameObject.AddComponent<Bot_Tecla>();
         GhostHud.Rematch(end, card, display);
         Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(-200f, 120f), new Vector2(380f, 130f), Sunset, display.SairParaMenu, 60f);
         var watch = end.AddComponent<Rever_Corrida>();
         watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);
         // Greyed until there is a recorded run to show.
         watch.Botao.Interactable = false;
+    }
+
+    /// <summary>
+    /// The day's street: its control at the menu's top right, across from "Ajustes" (the date and the day's best on it),
+    /// and the end screen's line on it, between the run's figures and the new-record banner.
+    /// </summary>
+    private static void BuildDailyStreet(DISPLAY display)
+    {
+        var control = Button(display.MenuPrincipal!, "BotaoDesafio", "Desafio do dia", TopRight, new Vector2(-280f, -100f), new Vector2(500f, 150f), Berry,
+            display.PedeDesafioDoDia, 40f);
+        control.GameObject.AddComponent<DailyStreetButton>().Texto = control.GameObject.FindDescendant("BotaoDesafio_Texto")!.GetComponent<Label>();
+
+        var card = display.final!.FindDescendant("CartaoFinal")!;
+        var line = Panel(card, "desafioFinal", Top, new Vector2(0f, -720f), new Vector2(860f, 124f), Berry);
+        display.desafioFinalData = Text(line, "desafioFinalData", "Desafio do dia", Center, new Vector2(0f, 30f), new Vector2(820f, 50f), 38f, Cream);
+        display.desafioFinalMelhor = Text(line, "desafioFinalMelhor", "", Center, new Vector2(0f, -24f), new Vector2(820f, 64f), 50f, Gold, bold: true);
+        line.SetActive(false);
+        display.desafioFinal = line;
+        var layout = display.final.GetComponent<EndScreenLayout>()!;
+        (layout.Desafio, layout.AlturaDesafio) = (line, EndCardDailyLine);
     }
 }

@@ -6,13 +6,13 @@ namespace Blimpo.Content;
 
 /// <summary>
 /// The main menu's settings: a small "Ajustes" control in the corner and the panel it opens, in four tabs: sound
-/// (the music and sound switches, each with its volume bar), game (vibration, screen shake, the language, a link to
-/// rate the game), controls and display. The back key or "Fechar" closes it. A gamepad walks the menu and the panel.
+/// (the music and sound switches, each with its volume bar), game (vibration, screen shake, the language, the speed
+/// assist, a link to rate the game), controls and display. The back key or "Fechar" closes it. A gamepad walks the menu and the panel.
 /// The pause card opens the same panel.
 /// </summary>
 public static class SettingsPanel
 {
-    private static readonly Color Track = Color.FromHex("#4a4560");
+    internal static readonly Color Track = Color.FromHex("#4a4560");
     // A switched-off channel's bar and level: grey, near the track, so the bar reads as empty of sound.
     private static readonly Color Off = Color.FromHex("#8a8598");
 
@@ -26,7 +26,7 @@ public static class SettingsPanel
         settings.SnapshotSomOFF = AudioMix.Snapshot(world, AudioMix.SoundOff);
 
         var panel = Dimmer(canvas, "PainelAjustes", active: true);
-        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 10f), new Vector2(1000f, 1540f), Ink);
+        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 10f), new Vector2(1000f, 1660f), Ink);
         Text(card, "TituloAjustes", "Ajustes", Top, new Vector2(0f, -100f), new Vector2(940f, 130f), 100f, Gold, bold: true);
 
         var tabs = card.CreateChild("AbasAjustes").AddComponent<Abas_Ajustes>();
@@ -50,17 +50,18 @@ public static class SettingsPanel
         settings.VIBRACALL = Switch(game, "VIBRACALL", "Vibração", -400f, settings.Vibra);
         settings.MOVIMENTO = Switch(game, "MOVIMENTO", "Tremor da tela", -540f, settings.Movimento);
         LanguagePicker(game, -680f);
-        GhostHud.Switch(game, -960f);
+        SpeedAssist(game, -820f);
+        GhostHud.Switch(game, -1050f);
         var rate = game.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
         rate.link = GameSettings.StoreLink;
-        Button(game, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1240f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
+        Button(game, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1350f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
 
         SettingsControls.Build(pages[2]);
         SettingsDisplay.Build(pages[3]);
         tabs.Mostra(0);
 
         var dialog = panel.AddComponent<Dialog>();
-        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1400f), new Vector2(620f, 130f), Lime, dialog.Close, 60f);
+        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1520f), new Vector2(620f, 130f), Lime, dialog.Close, 60f);
         panel.AddComponent<ClosesOnBack>().Close = dialog.Close;
         panel.AddComponent<Modal>();
         panel.SetActive(false);
@@ -99,6 +100,20 @@ public static class SettingsPanel
         picker.Ingles = Button(card, "BotaoIngles", "English", Top, new Vector2(305f, y), new Vector2(240f, 100f), Track, picker.EscolheIngles, 44f)
             .GetComponent<UiImage>();
         (picker.Ligado, picker.Desligado) = (Lime, Track);
+    }
+
+    /// <summary>
+    /// The speed assist's row: its name, a step down and a step up around the pace in per cent, and beneath them a
+    /// note that a run under way keeps its pace.
+    /// </summary>
+    private static void SpeedAssist(GameObject card, float y)
+    {
+        Text(card, "VelocidadeJogo_Nome", "Velocidade do jogo", Top, new Vector2(-170f, y), new Vector2(460f, 90f), 62f, Cream, bold: true, align: TextAlign.Left);
+        var speed = card.CreateChild("VelocidadeJogo").AddComponent<Velocidade_Jogo>();
+        speed.menos = Button(card, "VelocidadeJogo_Menos", "-", Top, new Vector2(140f, y), new Vector2(100f, 100f), Sky, speed.Menos, 72f);
+        speed.texto = Text(card, "VelocidadeJogo_Texto", "100%", Top, new Vector2(265f, y), new Vector2(140f, 70f), 44f, Cream, bold: true);
+        speed.mais = Button(card, "VelocidadeJogo_Mais", "+", Top, new Vector2(390f, y), new Vector2(100f, 100f), Sky, speed.Mais, 72f);
+        Text(card, "VelocidadeJogo_Nota", "Vale a partir da próxima corrida", Top, new Vector2(0f, y - 95f), new Vector2(900f, 50f), 38f, Cream);
     }
 
     /// <summary>A volume bar between a step down and a step up, with its level in per cent.</summary>

@@ -50,6 +50,37 @@ public static class Texts
         ["Avaliar"] = "Rate",
         ["Depois"] = "Later",
 
+        // The "Jogo" page's speed assist, and its mark on the end screen
+        ["Velocidade do jogo"] = "Game speed",
+        ["Vale a partir da próxima corrida"] = "Applies from the next run",
+        ["Velocidade {0}%"] = "Speed {0}%",
+
+        // Settings: the display page
+        ["Tela cheia"] = "Full screen",
+        ["Sincronia vertical"] = "Vertical sync",
+        ["Limite de quadros"] = "Frame cap",
+        ["Sem limite"] = "No limit",
+
+        // Ajustes: the controls page
+        ["Corrida"] = "Run",
+        ["Menus"] = "Menus",
+        ["Teclado"] = "Keyboard",
+        ["Controle"] = "Gamepad",
+        [" ou "] = " or ",
+        ["Pressione uma tecla…"] = "Press a key…",
+        ["Pressione um botão…"] = "Press a button…",
+        ["Limpar"] = "Clear",
+        ["Restaurar padrão"] = "Restore defaults",
+        ["Padrão restaurado"] = "Defaults restored",
+        ["Nada mudou"] = "Nothing changed",
+        ["{0} já é de {1}"] = "{0} is already {1}",
+        ["{0} não pode ser usada"] = "{0} cannot be bound",
+        ["{0} precisa de uma tecla ou botão"] = "{0} needs a key or a button",
+        ["Use uma tecla do teclado"] = "Use a keyboard key",
+        ["Use um botão do controle"] = "Use a gamepad button",
+        ["Distância do arrasto"] = "Swipe distance",
+        ["Zona morta do analógico"] = "Stick dead zone",
+
         // A run
         ["metros"] = "meters",
         ["Novo recorde!"] = "New record!",
@@ -64,7 +95,8 @@ public static class Texts
         ["Ver anúncio"] = "Watch ad",
         ["Não, obrigado"] = "No, thanks",
         ["Dinheiro insuficiente: custa R$ 10"] = "Not enough money: it costs R$ 10",
-        ["← → ou arrastar: trocar de faixa\n↑ ou espaço: pular  ·  ↓: rolar"] = "← → or drag: change lanes\n↑ or space: jump  ·  ↓: roll",
+        ["{0} {1} ou arrastar: trocar de faixa\n{2}: pular  ·  {3}: rolar"] = "{0} {1} or drag: change lanes\n{2}: jump  ·  {3}: roll",
+        ["Reiniciar ({0})"] = "Restart ({0})",
 
         // The end screen and sharing
         ["vem correr comigo!"] = "come run with me!",
@@ -89,6 +121,16 @@ public static class Texts
         ["Foto salva em "] = "Photo saved in ",
         ["Fotos salvas em "] = "Photos saved in ",
         [";\ntexto copiado"] = ";\ntext copied",
+
+        // The day's street
+        ["Desafio do dia"] = "Daily street",
+        ["Desafio do dia · {0}"] = "Daily street · {0}",
+        ["Melhor de hoje: {0} m"] = "Today's best: {0} m",
+        ["Sem recorde hoje"] = "No best yet today",
+        ["Novo melhor do dia!"] = "New best of the day!",
+        ["Melhor do dia: {0} m"] = "Best of the day: {0} m",
+        ["Sem melhor do dia ainda"] = "No best of the day yet",
+        ["Desafio do dia {0}: "] = "Daily street {0}: ",
 
         // The shops
         ["Em uso"] = "In use",

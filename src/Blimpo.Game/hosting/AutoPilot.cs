@@ -63,8 +63,8 @@ public sealed class AutoPilot(World world)
         // Halfway between lanes, what stands where the body is now comes first: jump or roll it where it is.
         if (_kind[Here] is Threat.Jump or Threat.Roll && _distance[Here] <= react && _distance[Here] < _distance[lane] - 1f && _cooldown <= 0f)
         {
-            if (_kind[Here] == Threat.Roll) Press("down");
-            else if (MOVIMENTOS_DO_PERSONAGEM.chao) Press("up");
+            if (_kind[Here] == Threat.Roll) Press(ControlAction.Roll);
+            else if (MOVIMENTOS_DO_PERSONAGEM.chao) Press(ControlAction.Jump);
             return;
         }
         if (_kind[lane] == Threat.None || _cooldown > 0f) return;
@@ -77,7 +77,7 @@ public sealed class AutoPilot(World world)
         if (_distance[lane] <= plan && _distance[lane] > trigger && MOVIMENTOS_DO_PERSONAGEM.chao
             && (_kind[lane] == Threat.Block || !Clear(lane)) && BestLane(lane) is var better && better != lane)
         {
-            Press(better < lane ? "left" : "right");
+            Press(better < lane ? ControlAction.Left : ControlAction.Right);
             return;
         }
         if (_distance[lane] > trigger) return;
@@ -89,19 +89,19 @@ public sealed class AutoPilot(World world)
         switch (kind)
         {
             case Threat.Jump when MOVIMENTOS_DO_PERSONAGEM.chao:
-                Press("up");
+                Press(ControlAction.Jump);
                 break;
             case Threat.Jump:
                 // Already in the air over it: a step aside now would land in the next lane's trouble.
                 break;
             case Threat.Roll:
-                Press("down");
+                Press(ControlAction.Roll);
                 break;
             case Threat.Block:
                 if (!MOVIMENTOS_DO_PERSONAGEM.chao) break;
                 var best = BestLane(lane);
-                if (best < lane) Press("left");
-                else if (best > lane) Press("right");
+                if (best < lane) Press(ControlAction.Left);
+                else if (best > lane) Press(ControlAction.Right);
                 break;
         }
     }
@@ -161,9 +161,11 @@ public sealed class AutoPilot(World world)
         return _after[lane] - _distance[lane] < 1.6f * _speed ? 0.8f * _speed : react;
     }
 
-    private void Press(string key)
+    // The first key bound to the action, as a player would press it.
+    private void Press(ControlAction action)
     {
-        world.Input.FeedKeyDown(key);
+        var controls = GameState.Current.Controls;
+        if ((controls.Keys(action).First ?? controls.Buttons(action).First) is { } key) world.Input.FeedKeyDown(key);
         _cooldown = 0.12f;
     }
 

@@ -84,6 +84,10 @@ public sealed class FrameLoop
         }
         Replay?.Frame();
         var ticks = _clock?.Advance(seconds) ?? 1;
+        // Only looks: the ticks run are the same either way.
+        var between = _clock is not null && _host.DrawsBetweenTicks;
+        _world.Rendering.DrawsBetweenTicks = between;
+        _world.Rendering.TickFraction = between ? _clock!.Fraction : 1f;
         var tickSeconds = _clock is null ? seconds : GameTime.TickSeconds;
         if (ticks == 0 && _world.Time.FrameCount == 0) (ticks, tickSeconds) = (1, 0f);
         // A hurried opening runs more of the same ticks to a frame, until the tick the runner sets off in: from there

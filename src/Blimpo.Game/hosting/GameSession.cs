@@ -32,9 +32,17 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         SaveFolder = saveFolder;
         Store = new SaveStore(saveFolder, World.Log);
         Prefs = new StorePreferences(Store);
+        State.Daily.Open(saveFolder, World.Log);
         var gestures = new SwipeGestures(World.Log);
         State.Platform.Install(prefs: Prefs, gestures: gestures, log: World.Log, mainLoop: World.MainLoop);
+        State.Controls.Attach(World);
+        State.Controls.Load(Prefs, World.Log);
         Platform = installPlatform(World, State.Platform);
+        // The display settings reach the host before its window opens, so it opens as the player left it; a change
+        // (the settings page, F11) is kept from then on.
+        var device = State.Platform.Device;
+        device.Display = Ajustes_Tela.Stored(Prefs);
+        device.DisplayChanged += choice => Ajustes_Tela.Keep(Prefs, choice);
         World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
         GameScenes.Register(World.Scenes);
         // Each load of the main scene is a run: its street is laid as it comes to life, from the run's own stream.
@@ -72,12 +80,28 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         State.Platform.Ads = new RecordingAds(State.Platform.Ads, Recorder, World.Random);
     }
 
+    /// <summary>
+    /// Opens the launch straight on the day's street: of <paramref name="date"/>, whose clock it then keeps, or else of
+    /// the clock's date. As a replay's world does, time runs first for the opening's camera, then the run begins as
+    /// "Jogar de novo" begins one.
+    /// </summary>
+    public void StartOnDailyRun(DateOnly? date)
+    {
+        State.Enter();
+        if (date is { } day) State.Daily.Clock = new DayClock(day);
+        for (var i = 0; i < ReplayPlayback.WarmUpTicks; i++) World.Tick(GameTime.TickSeconds, drawn: false);
+        State.Daily.Begin(World, State.Daily.Today);
+        DISPLAY.Reiniciar = true;
+        World.Scenes.LoadImmediately(MainScene.Name);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         Ghost.LetGo(World);
         Replays?.Dispose();
+        State.Daily.Dispose();
         (Platform as IDisposable)?.Dispose();
         Store.Dispose();
         State.Platform.Reset();

@@ -71,6 +71,12 @@ public sealed class HeadlessGame : IDisposable
 
     public ReplayStore? Replays => _session.Replays;
 
+    /// <summary>This game's day's street, where a test sets the clock.</summary>
+    public DailyStreet Daily => _session.State.Daily;
+
+    /// <summary>Opens straight on the day's street of <paramref name="date"/> (else the clock's), as "--daily" does.</summary>
+    public void StartDaily(DateOnly? date = null) => _session.StartOnDailyRun(date);
+
     public GameTime Time => World.Time;
 
     public Scene Scene => World.Scenes.Active;

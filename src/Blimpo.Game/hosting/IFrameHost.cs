@@ -17,4 +17,10 @@ public interface IFrameHost
 
     /// <summary>Time spent drawing in the frame just run, in stopwatch ticks.</summary>
     long DrawTicks { get; }
+
+    /// <summary>
+    /// Whether this host's frames may come faster than ticks, so that with a <see cref="TickClock"/> what moves is drawn
+    /// between its last two ticks (the window at a frame cap above the tick rate).
+    /// </summary>
+    bool DrawsBetweenTicks => false;
 }

@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     public string? Replay { get; init; }
     public string? Verify { get; init; }
     public string? Ghost { get; init; }
+    /// <summary>Start straight on the day's street: of <see cref="DailyDate"/> when given, else of today's UTC date.</summary>
+    public bool Daily { get; init; }
+    public DateOnly? DailyDate { get; init; }
 
     public const float DefaultBenchSeconds = 60f;
 
@@ -62,6 +65,8 @@ public sealed record LaunchOptions
           --verify FILE       with --headless: replay a recorded run at full speed and print
                               where it got to and whether it kept to the recording (exit 0 when
                               it did, 1 when it diverged, 2 when the file cannot be played)
+          --daily [DATE]      start straight on the day's street: today's (UTC), or that of DATE
+                              (YYYY-MM-DD), which the launch then takes as its date
           --version           show the game's version
           --help              show this text
 
@@ -160,6 +165,14 @@ public sealed record LaunchOptions
                     }
                     o = o with { BenchSeconds = seconds };
                     break;
+                case "--daily":
+                    o = o with { Daily = true };
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!DailyStreet.TryParseDate(args[++i], out var day)) return (null, $"--daily takes a date as YYYY-MM-DD, not \"{args[i]}\"");
+                        o = o with { DailyDate = day };
+                    }
+                    break;
                 case "--bench-speed":
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var speed)
                         || !(speed >= MOVIMENTOS_DO_PERSONAGEM.StartSpeed && speed <= MOVIMENTOS_DO_PERSONAGEM.TopSpeed))
@@ -178,6 +191,8 @@ public sealed record LaunchOptions
         if (o.Verify is not null && o.Replay is not null) return (null, "--verify and --replay cannot go together");
         if (o.Ghost is not null && (o.Replay ?? o.Verify) is not null) return (null, "--ghost races a run of the player's, so it cannot go with --replay or --verify");
         if (o.Headless && o.Replay is not null) return (null, "--replay needs a window, so it cannot go with --headless (--verify plays one without)");
+        if (o.Daily && (o.Scene ?? o.Replay ?? o.Verify) is not null) return (null, "--daily starts on the day's street, so it cannot go with --scene, --replay or --verify");
+        if (o.Daily && o.BenchSeconds is not null) return (null, "--daily cannot go with --bench, which times the main scene on its own");
         return (o, null);
     }
 }

@@ -16,6 +16,12 @@ public sealed class TickClock
 
     private double _owed;
 
+    /// <summary>
+    /// The part of a tick owed after the last <see cref="Advance"/>, from 0 to just under 1: how far a frame drawn now lies
+    /// between the last tick's start and its end, one tick behind real time.
+    /// </summary>
+    public float Fraction => (float)Math.Min(_owed / GameTime.TickSeconds, 1.0);
+
     /// <summary>The ticks a frame of <paramref name="seconds"/> real time owes.</summary>
     public int Advance(float seconds)
     {

@@ -37,6 +37,10 @@ public static class PowerUpDuration
         return step;
     }
 
-    /// <summary>The step's seconds under <paramref name="key"/>, from the last length read when none is stored.</summary>
-    public static float Read(string key, float last) => SecondsOf(StepOf(Services.Prefs.GetFloat(key, last)));
+    /// <summary>
+    /// The step's seconds under <paramref name="key"/>, from the last length read when none is stored. On the day's
+    /// street every power-up lasts the first step's, whatever the player bought, so that its results compare.
+    /// </summary>
+    public static float Read(string key, float last) =>
+        GameState.Current.Daily.Running is not null ? Fallback : SecondsOf(StepOf(Services.Prefs.GetFloat(key, last)));
 }

@@ -22,8 +22,17 @@ public interface IDevice
     /// <summary>Asks for a permission; the answer shows up later through <see cref="HasPermission"/>.</summary>
     void RequestPermission(string permission);
 
+    /// <summary>The frame rate a scene asks for as it starts; the player's <see cref="Display"/> is what paces the frames.</summary>
     int TargetFrameRate { get; set; }
+
+    /// <summary>Whether a scene asks to wait for the display's refresh; the player's <see cref="Display"/> decides.</summary>
     int VSyncCount { get; set; }
+
+    /// <summary>The player's display settings, which the host applies between frames (a window: at once).</summary>
+    DisplayChoice Display { get; set; }
+
+    /// <summary>Raised on the calling thread when <see cref="Display"/> takes a new value: the game keeps it.</summary>
+    event Action<DisplayChoice>? DisplayChanged;
 
     int ScreenWidth { get; }
     int ScreenHeight { get; }

@@ -14,6 +14,8 @@ internal sealed class InertDevice : IDevice
     public void RequestPermission(string permission) { }
     public int TargetFrameRate { get; set; } = 60;
     public int VSyncCount { get; set; }
+    public DisplayChoice Display { get; set; } = DisplayChoice.Default;
+    public event Action<DisplayChoice>? DisplayChanged { add { } remove { } }
     public int ScreenWidth => 1080;
     public int ScreenHeight => 1920;
 }

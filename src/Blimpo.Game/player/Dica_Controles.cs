@@ -9,8 +9,8 @@ namespace Blimpo;
 /// </summary>
 public sealed class Dica_Controles : Component
 {
-
-    public const string TextoDica = "← → ou arrastar: trocar de faixa\n↑ ou espaço: pular  ·  ↓: rolar";
+    /// <summary>The hint, with the keys bound to left, right, jump (two of them) and roll in its places (<see cref="Nome_Teclas"/>).</summary>
+    public const string TextoDica = "{0} {1} ou arrastar: trocar de faixa\n{2}: pular  ·  {3}: rolar";
 
     public GameObject? Dica;
     public UiImage? Fundo;

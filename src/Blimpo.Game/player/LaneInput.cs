@@ -8,15 +8,12 @@ namespace Blimpo;
 public enum LaneAction { None = 0, Left = 1, Right = 2, Roll = 4, Jump = 8 }
 
 /// <summary>
-/// How every listener reads the lane controls: swipes, the keys that went down this frame and the stick's
-/// edge counters. The lane target moves on it and the runner animates and sounds on it, so both always
+/// How every listener reads the lane controls: swipes, the keys and buttons bound to each action that went down
+/// this frame and the stick's edge counters. The lane target moves on it and the runner animates and sounds on it, so both always
 /// agree on what was asked.
 /// </summary>
 public static class LaneInput
 {
-    /// <summary>The stick threshold, compared in double precision.</summary>
-    public const double StickThreshold = 0.7;
-
     /// <summary>A swipe goes by its dominant axis, strictly; diagonals and zero deltas are nothing.</summary>
     public static LaneAction Swipe(Vector2 delta)
     {
@@ -30,36 +27,33 @@ public static class LaneInput
 
     /// <summary>
     /// Left and right asked for this frame by the keys and by the counters as they stood, which then move
-    /// on: a stick direction acts on the frame after it crosses the threshold, once until it comes back.
+    /// on: a stick direction acts on the frame after it crosses the dead zone, once until it comes back.
     /// </summary>
     public static LaneAction Sideways(InputState input, ref int left, ref int right)
     {
+        var controls = GameState.Current.Controls;
         var actions = LaneAction.None;
-        if (input.GetKeyDown("a") || input.GetKeyDown(KeyNames.Left) || left == 1) actions |= LaneAction.Left;
-        if (input.GetKeyDown("d") || input.GetKeyDown(KeyNames.Right) || right == 1) actions |= LaneAction.Right;
+        if (controls.Down(ControlAction.Left, input) || left == 1) actions |= LaneAction.Left;
+        if (controls.Down(ControlAction.Right, input) || right == 1) actions |= LaneAction.Right;
         var horizontal = (double)input.GetAxis("Horizontal_Joy");
-        left = Advance(left, horizontal < -StickThreshold);
-        right = Advance(right, horizontal > StickThreshold);
+        left = Advance(left, horizontal < -controls.DeadZone);
+        right = Advance(right, horizontal > controls.DeadZone);
         return actions;
     }
 
     /// <summary>All four actions, as <see cref="Sideways"/> reads two.</summary>
     public static LaneAction All(InputState input, ref int left, ref int right, ref int down, ref int up)
     {
+        var controls = GameState.Current.Controls;
         var actions = Sideways(input, ref left, ref right);
-        if (input.GetKeyDown("s") || input.GetKeyDown(KeyNames.Down) || down == 1) actions |= LaneAction.Roll;
-        if (JumpKeyDown(input) || up == 1) actions |= LaneAction.Jump;
+        if (controls.Down(ControlAction.Roll, input) || down == 1) actions |= LaneAction.Roll;
+        if (controls.Down(ControlAction.Jump, input) || up == 1) actions |= LaneAction.Jump;
         var vertical = (double)input.GetAxis("Vertical_Joy");
-        down = Advance(down, vertical < -StickThreshold);
-        up = Advance(up, vertical > StickThreshold);
+        down = Advance(down, vertical < -controls.DeadZone);
+        up = Advance(up, vertical > controls.DeadZone);
         return actions;
     }
 
-    /// <summary>A stick direction's edge counter after this frame: one more while past the threshold, else 0.</summary>
+    /// <summary>A stick direction's edge counter after this frame: one more while past the dead zone, else 0.</summary>
     public static int Advance(int counter, bool past) => past ? counter + 1 : 0;
-
-    // Tested one by one: a table of them would be made the first time the lane controls are read, mid-run.
-    private static bool JumpKeyDown(InputState input) =>
-        input.GetKeyDown("w") || input.GetKeyDown(KeyNames.Up) || input.GetKeyDown("space") || input.GetKeyDown("joystick button 0")
-        || input.GetKeyDown("joystick button 1") || input.GetKeyDown("joystick button 2") || input.GetKeyDown("joystick button 3");
 }

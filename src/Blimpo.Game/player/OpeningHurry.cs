@@ -3,8 +3,8 @@ using Blimpo.Engine;
 namespace Blimpo;
 
 /// <summary>
-/// Lets a player who has seen the doorbell opening once this launch hurry through it: a press of the play, retry
-/// or jump keys, or a click, asks the host to run <see cref="TicksPerFrame"/> ticks to a displayed frame until
+/// Lets a player who has seen the doorbell opening once this launch hurry through it: a press of the keys or buttons
+/// bound to pressing, to "Jogar de novo" or to jumping, or a click, asks the host to run <see cref="TicksPerFrame"/> ticks to a displayed frame until
 /// running starts. The ticks are those an unhurried opening runs, so the run, its distance and its replay are the
 /// same; the press is taken here, first in the scene, so nothing else acts on it.
 /// </summary>
@@ -12,8 +12,7 @@ public sealed class OpeningHurry : Component
 {
     public const int TicksPerFrame = 8;
 
-    private static readonly string[] Presses =
-        [KeyNames.Return, KeyNames.KeypadEnter, KeyNames.Retry, "space", KeyNames.JoystickButton(0), KeyNames.JoystickButton(3)];
+    private static readonly ControlAction[] Presses = [ControlAction.MenuPress, ControlAction.Retry, ControlAction.Jump];
 
     /// <summary>The opening is being hurried: the frame loop's question.</summary>
     public static bool Apressando => GameState.Current.Runner.Hurry;
@@ -47,10 +46,11 @@ public sealed class OpeningHurry : Component
         _opening = true;
         if (first || !runner.OpeningSeen) return;
         var pressed = Input.PointerPressed;
-        foreach (var key in Presses)
+        var controls = GameState.Current.Controls;
+        foreach (var action in Presses)
         {
-            if (!Input.GetKeyDown(key)) continue;
-            Input.ConsumeKeyDown(key);
+            if (!controls.Down(action, Input)) continue;
+            controls.Consume(action, Input);
             pressed = true;
         }
         if (pressed) runner.Hurry = true;

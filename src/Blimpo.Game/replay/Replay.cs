@@ -119,6 +119,17 @@ public sealed class Replay
 
     public required ReplayOutcome Outcome { get; init; }
 
+    /// <summary>The speed assist the run played at, in per cent: full pace when its save held none.</summary>
+    public int SpeedAssist
+    {
+        get
+        {
+            foreach (var s in Settings)
+                if (s.Key == SaveKey.VelocidadeJogo) return s.Int;
+            return Blimpo.SpeedAssist.Normal;
+        }
+    }
+
     /// <summary>The money the run started with, in hundredths, as its save held it.</summary>
     public long StartingMoney
     {

@@ -40,7 +40,7 @@ public static class ReplayFile
             return Unreadable;
         }
         var result = ReplayVerifier.Verify(replay);
-        Report(result, output);
+        Report(result, replay.SpeedAssist, output);
         return result.Matches ? Matched : Diverged;
     }
 
@@ -60,12 +60,14 @@ public static class ReplayFile
         output.WriteLine(result.Matches ? "verify_result: match" : $"verify_result: diverged at tick {result.DivergedAt}");
     }
 
-    public static void Report(Verification result, TextWriter output)
+    /// <summary>Where the replay got to, and the speed assist it played at, which its distance and ticks depend on.</summary>
+    public static void Report(Verification result, int speedAssist, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine($"ticks: {result.Reached.Ticks}");
         output.WriteLine(string.Create(inv, $"distance: {result.Reached.Distance:0.00}"));
         output.WriteLine(string.Create(inv, $"money: {result.Reached.MoneyEarned / 100m:0.00}"));
+        output.WriteLine($"speed: {speedAssist}%");
         output.WriteLine(string.Create(inv, $"verify_seconds: {result.Spent.TotalSeconds:0.000}"));
         output.WriteLine(result.DivergedAt is { } tick ? $"result: diverged at tick {tick}" : "result: match");
     }

@@ -16,7 +16,7 @@ public static class ReplayFormat
 {
     public static ReadOnlySpan<byte> Magic => "BLMPRPLY"u8;
 
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     public const int TicksPerSecond = 60;
 
@@ -33,6 +33,9 @@ public static class ReplayFormat
     public const int MaxNames = 64;
 
     public const int MaxTextBytes = 64;
+
+    /// <summary>A setting's text value may be longer than a name: the saved controls take 179 bytes.</summary>
+    public const int MaxSettingTextBytes = 255;
 
     /// <summary>The most draws from the run's stream one ad load is noted as taking.</summary>
     public const int MaxDrawsPerLoad = 16;
@@ -61,7 +64,7 @@ public static class ReplayFormat
             {
                 case SettingKind.Int: header.VarInt(Zig(s.Int)); break;
                 case SettingKind.Float: header.Single(s.Float); break;
-                default: header.Text(s.Text); break;
+                default: header.Text(s.Text, MaxSettingTextBytes); break;
             }
         }
         body.UInt16((ushort)header.Length);
@@ -214,7 +217,7 @@ public static class ReplayFormat
             {
                 SettingKind.Int => ReplaySetting.Of(key, CheckedInt(h.VarInt(), key)),
                 SettingKind.Float => ReplaySetting.Of(key, CheckedFloat(h.Single(), key)),
-                _ => ReplaySetting.Of(key, CheckedText(h.Text(), key)),
+                _ => ReplaySetting.Of(key, CheckedText(h.Text(MaxSettingTextBytes), key)),
             };
         }
         return settings;
@@ -225,14 +228,21 @@ public static class ReplayFormat
     {
         var value = Unzig(raw);
         if (value is < 0 or > int.MaxValue) throw Refuse($"its \"{key}\" is out of range");
-        if (key != SaveKey.Reais && key != SaveKey.Centavos && value > (key == SaveKey.MultiplicadoresComprados ? 7 : 1))
+        if (key == SaveKey.VelocidadeJogo)
+        {
+            if (!SpeedAssist.IsStep((int)value)) throw Refuse($"its \"{key}\" is out of range");
+        }
+        else if (key != SaveKey.Reais && key != SaveKey.Centavos && value > (key == SaveKey.MultiplicadoresComprados ? 7 : 1))
             throw Refuse($"its \"{key}\" is out of range");
         return (int)value;
     }
 
     private static float CheckedFloat(float value, string key)
     {
-        var max = key == SaveKey.Recorde ? float.MaxValue : key is SaveKey.VolumeMusica or SaveKey.VolumeSons ? 1f : 40f;
+        var max = key == SaveKey.Recorde ? float.MaxValue
+            : key is SaveKey.VolumeMusica or SaveKey.VolumeSons ? 1f
+            : key == SaveKey.ZonaMorta ? (float)ControlBindings.MostDeadZone
+            : 40f;
         if (!float.IsFinite(value) || value < 0f || value > max) throw Refuse($"its \"{key}\" is out of range");
         return value;
     }
@@ -240,6 +250,8 @@ public static class ReplayFormat
     private static string CheckedText(string value, string key)
     {
         if (key == SaveKey.PersonagemSelecionado && !SavedKeys.IsOutfitCode(value)) throw Refuse($"its \"{key}\" is no outfit");
+        if (key == DailyStreet.SettingKey && !DailyStreet.TryParseDate(value, out _)) throw Refuse($"its \"{key}\" is no date");
+        if (key == SaveKey.Controles && !ControlBindings.IsWellFormed(value)) throw Refuse($"its \"{key}\" is no list of controls");
         return value;
     }
 
@@ -343,10 +355,10 @@ public static class ReplayFormat
             Byte((byte)v);
         }
 
-        public void Text(string s)
+        public void Text(string s, int max = MaxTextBytes)
         {
             var count = Encoding.UTF8.GetByteCount(s);
-            if (count > MaxTextBytes) throw new ArgumentException($"\"{s}\" is longer than a replay keeps", nameof(s));
+            if (count > max) throw new ArgumentException($"\"{s}\" is longer than a replay keeps", nameof(s));
             Byte((byte)count);
             Encoding.UTF8.GetBytes(s, Room(count));
         }
@@ -400,10 +412,10 @@ public static class ReplayFormat
             return (int)count;
         }
 
-        public string Text()
+        public string Text(int max = MaxTextBytes)
         {
             var length = Byte();
-            if (length > MaxTextBytes) throw Refuse("it holds a name longer than any");
+            if (length > max) throw Refuse("it holds a name longer than any");
             try
             {
                 return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(Take(length));

@@ -8,6 +8,13 @@ namespace Blimpo.Replays;
 /// </summary>
 public static class ReplayKeys
 {
+    private static readonly string[] Version2 =
+    [
+        "a", "d", "w", "s", KeyNames.Escape, KeyNames.Return, KeyNames.KeypadEnter, KeyNames.Left, KeyNames.Right, KeyNames.Up, KeyNames.Down,
+        KeyNames.Space, UiSystem.TabKey, UiSystem.ShiftKey, KeyNames.Retry,
+        .. Enumerable.Range(0, 8).Select(KeyNames.JoystickButton),
+    ];
+
     public static readonly string[] Names =
     [
         KeyNames.Escape, KeyNames.Return, KeyNames.KeypadEnter, KeyNames.Left, KeyNames.Right, KeyNames.Up, KeyNames.Down,
@@ -15,6 +22,8 @@ public static class ReplayKeys
         KeyNames.JoystickButton(0), KeyNames.JoystickButton(1), KeyNames.JoystickButton(2), KeyNames.JoystickButton(3),
         KeyNames.JoystickButton(4), KeyNames.JoystickButton(5), KeyNames.JoystickButton(6), KeyNames.JoystickButton(7),
         KeyNames.Retry, KeyNames.FocusLost, KeyNames.FocusGained,
+        // Version 3: every other key and button, in the order KeyNames lists them; that order is the files' now.
+        .. KeyNames.Keyboard.Where(k => !Version2.Contains(k)), .. KeyNames.Buttons.Where(b => !Version2.Contains(b)),
     ];
 
     public static readonly string[] Axes = ["Horizontal_Joy", "Vertical_Joy"];
@@ -37,6 +46,10 @@ public static class ReplayKeys
         (SaveKey.VolumeMusica, SettingKind.Float),
         (SaveKey.VolumeSons, SettingKind.Float),
         (SaveKey.Idioma, SettingKind.Text),
+        (SaveKey.VelocidadeJogo, SettingKind.Int),
+        (DailyStreet.SettingKey, SettingKind.Text),
+        (SaveKey.Controles, SettingKind.Text),
+        (SaveKey.ZonaMorta, SettingKind.Float),
     ];
 
     /// <summary>The place of <paramref name="name"/> in <see cref="Names"/>, or −1.</summary>

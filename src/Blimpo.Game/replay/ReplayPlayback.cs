@@ -27,7 +27,7 @@ public sealed class ReplayPlayback : IDisposable
     private readonly Action _pressAtControls;
     private readonly Action<TickInput> _fill;
     private int _next;
-    private long _held;
+    private readonly KeyMask _held = new();
     private readonly sbyte[] _stick;
     private bool _started;
     private int _speed = 1;
@@ -56,6 +56,11 @@ public sealed class ReplayPlayback : IDisposable
         GameState.EnterWorld(world);
         foreach (var s in replay.Settings)
         {
+            if (s.Key == DailyStreet.SettingKey)
+            {
+                DailyStreet.Current.Running = DailyStreet.DateOf(replay);
+                continue;
+            }
             switch (s.Kind)
             {
                 case SettingKind.Int: prefs.SetInt(s.Key, s.Int); break;
@@ -63,6 +68,7 @@ public sealed class ReplayPlayback : IDisposable
                 default: prefs.SetString(s.Key, s.Text); break;
             }
         }
+        GameState.Current.Controls.Load(prefs, world.Log);
         var ads = new ReplayAds(world, replay);
         Services.Ads = ads;
         var playAgain = replay.Start == RunStart.PlayAgain;
@@ -180,7 +186,7 @@ public sealed class ReplayPlayback : IDisposable
                     tick.Down.Add(ReplayKeys.Names[e.Code]);
                     break;
                 case ReplayEventKind.KeyHeld:
-                    _held = e.Value == 1 ? _held | (1L << e.Code) : _held & ~(1L << e.Code);
+                    _held.Set(e.Code, e.Value == 1);
                     break;
                 case ReplayEventKind.Stick:
                     _stick[e.Code] = e.Value;
@@ -190,7 +196,8 @@ public sealed class ReplayPlayback : IDisposable
                     break;
             }
         }
-        for (var bits = _held; bits != 0; bits &= bits - 1) tick.Held.Add(ReplayKeys.Names[BitOperations.TrailingZeroCount(bits)]);
+        for (var w = 0; w < KeyMask.Words; w++)
+            for (var bits = _held[w]; bits != 0; bits &= bits - 1) tick.Held.Add(ReplayKeys.Names[KeyMask.Lowest(w, bits)]);
         for (var a = 0; a < _stick.Length; a++)
             if (_stick[a] != 0) tick.Axes.Add((ReplayKeys.Axes[a], _stick[a]));
     }

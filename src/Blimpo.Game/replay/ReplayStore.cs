@@ -6,7 +6,7 @@ namespace Blimpo.Replays;
 
 /// <summary>
 /// The save folder's "replays" folder: each finished run as "corrida-&lt;time&gt;.replay", the ten newest kept, and
-/// the longest run also as "melhor.replay". Files are encoded and written off the frame thread, in the order the
+/// the longest run also as "melhor.replay", and the longest finished run of each day's street as "desafio-&lt;date&gt;.replay". Files are encoded and written off the frame thread, in the order the
 /// runs ended, each to a fresh temporary file renamed into place. A best file that cannot be read is set aside
 /// as the save folder does with a damaged file, and the new run takes its place; disk trouble is logged, never fatal.
 /// </summary>
@@ -15,6 +15,9 @@ public sealed class ReplayStore : IDisposable
     public const string FolderName = "replays";
     public const string BestName = "melhor.replay";
     public const string RunPrefix = "corrida-";
+
+    /// <summary>The day's best finished run of each date, "desafio-YYYY-MM-DD.replay", for the last <see cref="DailyStreet.KeptDays"/> dates.</summary>
+    public const string DailyPrefix = "desafio-";
     public const string Extension = ".replay";
     public const int KeptRuns = 10;
 
@@ -81,19 +84,30 @@ public sealed class ReplayStore : IDisposable
         var path = RunPath(time);
         RegularFiles.ReplaceDurably(path, bytes);
         LastWritten = path;
-        if (IsBest(replay)) RegularFiles.ReplaceDurably(BestPath, bytes);
+        if (IsLonger(replay, BestPath)) RegularFiles.ReplaceDurably(BestPath, bytes);
         var runs = Runs();
         for (var i = 0; i < runs.Count - KeptRuns; i++) File.Delete(runs[i]);
+        // A run the player left for the menu is no result of the day's street, nor is an assisted one; only finished ones are.
+        if (DailyStreet.DateOf(replay) is not { } day || replay.Outcome.End is not (ReplayEnd.Fell or ReplayEnd.FellBelow)) return;
+        if (replay.Settings.Any(s => s.Key == SaveKey.VelocidadeJogo && s.Int != SpeedAssist.Normal)) return;
+        var daily = DailyPath(Folder, day);
+        if (IsLonger(replay, daily)) RegularFiles.ReplaceDurably(daily, bytes);
+        var days = Directory.GetFiles(Folder, DailyPrefix + "*" + Extension);
+        // Their names sort by date.
+        Array.Sort(days, StringComparer.Ordinal);
+        for (var i = 0; i < days.Length - DailyStreet.KeptDays; i++) File.Delete(days[i]);
     }
+
+    /// <summary>Where the replays folder <paramref name="folder"/> keeps the day's best run of <paramref name="date"/>.</summary>
+    public static string DailyPath(string folder, DateOnly date) => Path.Combine(folder, DailyPrefix + DailyStreet.DateKey(date) + Extension);
 
     private string RunPath(DateTime time) =>
         Path.Combine(Folder, RunPrefix + time.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture) + Extension);
 
-    // Longer than the best kept so far, or the best is another build's (which this one cannot play), or missing, or
+    // Longer than the best kept so far at best, or that is another build's (which this one cannot play), or missing, or
     // damaged (set aside, then).
-    private bool IsBest(Replay replay)
+    private bool IsLonger(Replay replay, string best)
     {
-        var best = BestPath;
         if (!RegularFiles.Exists(best)) return true;
         string? why;
         try
@@ -108,7 +122,7 @@ public sealed class ReplayStore : IDisposable
         }
         var aside = RegularFiles.DamagedCopyName(best, RegularFiles.Exists);
         File.Move(best, aside, overwrite: false);
-        _log.Warning($"{BestName} could not be played ({why}); kept as {Path.GetFileName(aside)}");
+        _log.Warning($"{Path.GetFileName(best)} could not be played ({why}); kept as {Path.GetFileName(aside)}");
         return true;
     }
 }

@@ -28,7 +28,8 @@ public sealed class RunRecorder
     private int _seed;
     private double _phase;
     private long _moneyAtStart;
-    private long _held;
+    private readonly KeyMask _held = new();
+    private readonly KeyMask _heldNow = new();
     private bool _covered;
     private bool _full;
     private bool _startsAtNextTick;
@@ -79,7 +80,7 @@ public sealed class RunRecorder
         _eventCount = _checksumCount = _nameCount = 0;
         _full = _leaving = false;
         // The replay starts from nothing held: keys held and a stick pushed as the run begins are its first events.
-        _held = 0;
+        _held.Clear();
         Array.Clear(_stick);
         // Pressed between ticks (a script, the autopilot): the run's first tick is the next one.
         _startsAtNextTick = !_world.Ticking;
@@ -93,6 +94,12 @@ public sealed class RunRecorder
         _settingCount = 0;
         foreach (var (key, kind) in ReplayKeys.Settings)
         {
+            // Not a saved value: the day's street this run is, whose loadout the replay applies as the run did.
+            if (key == DailyStreet.SettingKey)
+            {
+                if (DailyStreet.Current.Running is { } day) _settings[_settingCount++] = ReplaySetting.Of(key, DailyStreet.DateKey(day));
+                continue;
+            }
             if (!prefs.HasKey(key)) continue;
             _settings[_settingCount++] = kind switch
             {
@@ -156,15 +163,18 @@ public sealed class RunRecorder
         var tick = Math.Max(_tick, 0);
         foreach (var name in input.Down)
             if (ReplayKeys.KeyIndex(name) is var k and >= 0) Add(new ReplayEvent(tick, ReplayEventKind.KeyDown, (byte)k));
-        var held = 0L;
+        _heldNow.Clear();
         foreach (var name in input.Held)
-            if (ReplayKeys.KeyIndex(name) is var k and >= 0) held |= 1L << k;
-        for (var changed = held ^ _held; changed != 0; changed &= changed - 1)
+            if (ReplayKeys.KeyIndex(name) is var k and >= 0) _heldNow.Set(k, true);
+        for (var w = 0; w < KeyMask.Words; w++)
         {
-            var k = BitOperations.TrailingZeroCount(changed);
-            Add(new ReplayEvent(tick, ReplayEventKind.KeyHeld, (byte)k, (sbyte)((held >> k) & 1)));
+            for (var changed = _heldNow[w] ^ _held[w]; changed != 0; changed &= changed - 1)
+            {
+                var k = KeyMask.Lowest(w, changed);
+                Add(new ReplayEvent(tick, ReplayEventKind.KeyHeld, (byte)k, (sbyte)(_heldNow.Has(k) ? 1 : 0)));
+            }
         }
-        _held = held;
+        _held.CopyFrom(_heldNow);
         for (var a = 0; a < _stick.Length; a++)
         {
             var side = StickSide(input.Axis(ReplayKeys.Axes[a]));
@@ -176,9 +186,12 @@ public sealed class RunRecorder
         if (input.PointerPressed) Add(new ReplayEvent(tick, ReplayEventKind.PointerDown, 0));
     }
 
-    /// <summary>Which side of the lane threshold an axis stands: all the game asks of the stick in a run.</summary>
-    public static sbyte StickSide(float value) =>
-        (double)value > LaneInput.StickThreshold ? (sbyte)1 : (double)value < -LaneInput.StickThreshold ? (sbyte)-1 : (sbyte)0;
+    /// <summary>Which side of the dead zone in force an axis stands: all the game asks of the stick in a run.</summary>
+    public static sbyte StickSide(float value)
+    {
+        var deadZone = GameState.Current.Controls.DeadZone;
+        return (double)value > deadZone ? (sbyte)1 : (double)value < -deadZone ? (sbyte)-1 : (sbyte)0;
+    }
 
     private void OnPressed(Component control)
     {

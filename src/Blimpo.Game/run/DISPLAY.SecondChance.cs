@@ -52,7 +52,7 @@ public sealed partial class DISPLAY
     public void NaoQueroSegundaChance()
     {
         SetShown(segundaChance, false);
-        Time.TimeScale = 1f;
+        Time.TimeScale = RunPace;
         COLISOR_PERSONAGEM.contagemMortes = 1;
     }
 
@@ -85,7 +85,7 @@ public sealed partial class DISPLAY
         if (mola is not null) Instantiate(mola, new Vector3(0f, 0f, z + 150f), Quaternion.Identity);
     }
 
-    // The end of a second chance: music unmuffled, normal speed, the back key and collisions on again.
+    // The end of a second chance: music unmuffled, the run's pace, the back key and collisions on again.
     private void BackToNormalPlay()
     {
         segunda = false;
@@ -93,7 +93,7 @@ public sealed partial class DISPLAY
         colide = true;
     }
 
-    /// <summary>The runner dropped below the street: the run ends as after any final fall, at normal speed.</summary>
+    /// <summary>The runner dropped below the street: the run ends as after any final fall, at the run's pace.</summary>
     private void QuedaAbaixoDaRua()
     {
         if (segunda)
@@ -136,13 +136,15 @@ public sealed partial class DISPLAY
 
     private IEnumerator Morte()
     {
-        StartCoroutine(ConquistasQuandoFinaliza());
+        if (!Assistida) StartCoroutine(ConquistasQuandoFinaliza());
         ContarPontos = false;
+        EndOfDailyRun();
         SetShown(NuvemNovoRecord, false);
         SetShown(logotipoPrint, true);
         yield return new WaitForSeconds(2.8f);
 
-        if (Recorde < Metros && !finalAberto)
+        if (Assistida) Log.Info($"run kept off the ranking: speed assist {Velocidade}%");
+        else if (Recorde < Metros && !finalAberto)
         {
             SetShown(novoRecord, true);
             recordeNovo?.SetText(DisplayTexts.Distance(Metros));
@@ -154,7 +156,11 @@ public sealed partial class DISPLAY
         SetShown(final, true);
         recordeFinal?.SetText(DisplayTexts.Distance(Metros));
         CorrigeDinheiro();
+        SetShown(marcaVelocidade, Assistida);
+        if (Assistida) textoVelocidade?.SetText(Language.Format("Velocidade {0}%", Velocidade));
         finalAberto = true;
+        // The end screen is a menu: it plays at full pace, whatever the run's assist.
+        Time.TimeScale = 1f;
         // What a run came to, by its seed: two plays of one seed can be held side by side.
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"run over: seed {World.RunSeed}, {Metros:F1} m, R$ {Reais},{Centavos:00}"));
     }

@@ -40,7 +40,7 @@ public sealed partial class DISPLAY
     private IEnumerator Compartilhar(string text, int reward)
     {
         path = Services.Device.PersistentDataPath + "/" + PictureFile;
-        var request = new ShareRequest().AddFile(path).SetText(text).SetUrl(GameSettings.StoreLink);
+        var request = new ShareRequest().AddFile(path).SetText(DailyShareText() + text).SetUrl(GameSettings.StoreLink);
         Services.Share.Share(request);
         yield return new WaitForSeconds(1f);
         Reais = Counters.Add(Reais, reward);

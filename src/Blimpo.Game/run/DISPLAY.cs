@@ -30,6 +30,15 @@ public sealed partial class DISPLAY : Component
     public static bool finalAberto { get => GameState.Current.Run.finalAberto; set => GameState.Current.Run.finalAberto = value; }
     public static bool StatusPause { get => GameState.Current.Run.StatusPause; set => GameState.Current.Run.StatusPause = value; }
 
+    /// <summary>The speed assist the run started with, in per cent (<see cref="SpeedAssist"/>).</summary>
+    public static int Velocidade { get => GameState.Current.Run.Velocidade; set => GameState.Current.Run.Velocidade = value; }
+
+    /// <summary>Game time's scale while the run plays on, between its pauses and countdowns.</summary>
+    internal static float RunPace => SpeedAssist.Pace(Velocidade);
+
+    /// <summary>The run plays slowed by the speed assist: it is marked at its end, and neither sets the record nor goes to the ranking.</summary>
+    public static bool Assistida => Velocidade != SpeedAssist.Normal;
+
     public GameObject? Display;
     public Label? TextoReais;
     public Label? TextoMetros;
@@ -68,6 +77,8 @@ public sealed partial class DISPLAY : Component
     public Label? recordeFinal;
     public Label? recordeNovo;
     public GameObject? final;
+    public GameObject? marcaVelocidade;
+    public Label? textoVelocidade;
     public float Recorde;
     public float MetrosAux;
     public bool ContarPontos;
@@ -107,13 +118,14 @@ public sealed partial class DISPLAY : Component
         finalAberto = false;
         Metros = 1f;
 
+        KeepOrDropDailyStreet();
         var prefs = Services.Prefs;
         Wallet.Load(prefs);
         Recorde = prefs.GetFloat(SaveKey.Recorde, 0f);
         TextoRecorde?.SetText(DisplayTexts.Distance(Recorde));
 
         Multiplicadores = 0f;
-        var bought = prefs.GetInt(SaveKey.MultiplicadoresComprados, 0);
+        var bought = BoostsForThisRun(prefs.GetInt(SaveKey.MultiplicadoresComprados, 0));
         Grant(bought, BoostX2, 2f, bot2);
         Grant(bought, BoostX4, 4f, bot4);
         Grant(bought, BoostX6, 6f, bot6);
@@ -124,6 +136,7 @@ public sealed partial class DISPLAY : Component
         {
             SetShown(MenuPrincipal, false);
             Ativado = true;
+            TomaVelocidade(prefs);
             RunRecorder.For(World)?.Begin(prefs, playAgain: true);
         }
 
@@ -171,7 +184,8 @@ public sealed partial class DISPLAY : Component
         if (MetrosAux == 0f && ContarPontos) Metros += dt * DistancePerSecond;
         if (MetrosAux >= 1f && ContarPontos) Metros += dt * MetrosAux * DistancePerSecond;
 
-        if (Metros > Recorde && !novo)
+        // An assisted run sets no record: the record is what the launch reports to the ranking.
+        if (Metros > Recorde && !novo && !Assistida)
         {
             PlayOnce(recodeSom);
             Vibra_Som.Abalo();
@@ -179,7 +193,7 @@ public sealed partial class DISPLAY : Component
             novo = true;
         }
 
-        if (Metros > Recorde) prefs.SetFloat(SaveKey.Recorde, Metros);
+        if (Metros > Recorde && !Assistida) prefs.SetFloat(SaveKey.Recorde, Metros);
 
         var anim = COLISOR_PERSONAGEM.Anim;
         var knockedDown = anim is not null && !anim.Enabled;
@@ -199,7 +213,7 @@ public sealed partial class DISPLAY : Component
             Ativado = false;
         }
 
-        if (Input.GetKeyDown(KeyNames.Escape)) PedePausa();
+        if (GameState.Current.Controls.Down(ControlAction.Pause, Input)) PedePausa();
         if (Input.GetKeyDown(KeyNames.FocusLost)) _pause.FocusLost();
         if (Input.GetKeyDown(KeyNames.FocusGained)) _pause.FocusBack();
     }
@@ -219,12 +233,23 @@ public sealed partial class DISPLAY : Component
     /// </summary>
     public void PedeJogar()
     {
+        TomaVelocidade(Services.Prefs);
         RunRecorder.For(World)?.Begin(Services.Prefs, playAgain: false);
         if (BotaoJogar is not null) BotaoJogar.Interactable = false;
         if (ControlesMenu is not null) ControlesMenu.Interactable = false;
         Jogar();
         conquistas?.Clicou();
         abertura?.iniciaCrono();
+    }
+
+    /// <summary>
+    /// The run takes the stored speed assist as it starts, the opening included, and keeps it: a change made from
+    /// the pause card's settings applies from the next run.
+    /// </summary>
+    private void TomaVelocidade(IPreferences prefs)
+    {
+        Velocidade = SpeedAssist.Read(prefs);
+        Time.TimeScale = RunPace;
     }
 
     private IEnumerator menus()
@@ -328,13 +353,16 @@ public sealed partial class DISPLAY : Component
     public void VoltarMenu()
     {
         _pause.Release();
+        // The menu plays at full pace, whatever the run's assist.
+        Time.TimeScale = 1f;
         ReleaseSecondChanceAd();
         Reiniciar = false;
     }
 
-    /// <summary>The end screen's play-again control: it starts a match as surely as the menu's play control does.</summary>
+    /// <summary>The end screen's play-again control: it starts a match as surely as the menu's play control does, on the day's street again after one.</summary>
     public void JogarNovamente()
     {
+        if (Daily.Running is { } day) Daily.Begin(World, day);
         conquistas?.Clicou();
         ReiniciarJogo();
         World.Scenes.LoadScene(MainScene.Name);

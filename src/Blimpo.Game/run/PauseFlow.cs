@@ -56,11 +56,11 @@ internal sealed class PauseFlow(DISPLAY display)
         Release();
     }
 
-    /// <summary>Normal speed and music, and the guard open again.</summary>
+    /// <summary>The run's own pace and music, and the guard open again.</summary>
     public void Release()
     {
         Muffle(false);
-        display.Time.TimeScale = 1f;
+        display.Time.TimeScale = DISPLAY.RunPace;
         DISPLAY.StatusPause = false;
     }
 

@@ -113,14 +113,16 @@ public sealed class Posicao_Camera : Component
     // Keys and the stick browse like swipes, except while the keyboard moves the focus between buttons.
     private void Browse()
     {
+        var controls = GameState.Current.Controls;
         var stick = (double)Input.GetAxis("Horizontal_Joy");
-        var right = _stickRight == 0 && stick > LaneInput.StickThreshold;
-        var left = _stickLeft == 0 && stick < -LaneInput.StickThreshold;
-        _stickRight = LaneInput.Advance(_stickRight, stick > LaneInput.StickThreshold);
-        _stickLeft = LaneInput.Advance(_stickLeft, stick < -LaneInput.StickThreshold);
+        var right = _stickRight == 0 && stick > controls.DeadZone;
+        var left = _stickLeft == 0 && stick < -controls.DeadZone;
+        _stickRight = LaneInput.Advance(_stickRight, stick > controls.DeadZone);
+        _stickLeft = LaneInput.Advance(_stickLeft, stick < -controls.DeadZone);
         if (World.Ui.FocusVisible || World.Ui.Captured) return;
-        if (right || Input.GetKeyDown(KeyNames.Right) || Input.GetKeyDown("d")) Direita();
-        if (left || Input.GetKeyDown(KeyNames.Left) || Input.GetKeyDown("a")) Esquerda();
+        // The runner's sideways keys and the menus' both browse: by default the arrows and A and D.
+        if (right || controls.Down(ControlAction.Right, Input) || controls.Down(ControlAction.MenuRight, Input)) Direita();
+        if (left || controls.Down(ControlAction.Left, Input) || controls.Down(ControlAction.MenuLeft, Input)) Esquerda();
     }
 
     private void MudaTelaMusica()

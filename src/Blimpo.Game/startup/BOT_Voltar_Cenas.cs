@@ -13,7 +13,7 @@ public sealed class BOT_Voltar_Cenas : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyNames.Escape)) return;
+        if (!GameState.Current.Controls.Keys(ControlAction.MenuBack).Down(Input)) return;
         loading?.SetActive(true);
         if (adianta is not null) adianta.chamaCena();
         else if (AdiantaCena.cena is { } load) load.AllowSceneActivation = true;

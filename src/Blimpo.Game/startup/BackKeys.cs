@@ -2,9 +2,8 @@ using Blimpo.Engine;
 
 namespace Blimpo;
 
-/// <summary>The presses that mean "back" to a menu: the back key and the gamepad's two back buttons.</summary>
+/// <summary>The presses that mean "back" to a menu: the keys and gamepad buttons bound to it (Escape, the gamepad's east and back buttons).</summary>
 internal static class BackKeys
 {
-    public static bool Pressed(InputState input) =>
-        input.GetKeyDown(KeyNames.Escape) || input.GetKeyDown(KeyNames.JoystickButton(1)) || input.GetKeyDown(KeyNames.JoystickButton(6));
+    public static bool Pressed(InputState input) => GameState.Current.Controls.Down(ControlAction.MenuBack, input);
 }

@@ -2,7 +2,7 @@ using Blimpo.Engine;
 
 namespace Blimpo;
 
-/// <summary>Turns the return key and the keypad's enter key into a tap on the button it sits with.</summary>
+/// <summary>Turns a press of the keys bound to pressing (Enter and the keypad's by default) into a tap on the button it sits with.</summary>
 public sealed class Bot_Enter : Component
 {
     private Button? _botao;
@@ -11,6 +11,6 @@ public sealed class Bot_Enter : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyNames.Return) || Input.GetKeyDown(KeyNames.KeypadEnter)) KeyClick.Click(_botao);
+        if (GameState.Current.Controls.Keys(ControlAction.MenuPress).Down(Input)) KeyClick.Click(_botao);
     }
 }

@@ -2,10 +2,16 @@ using Blimpo.Engine;
 
 namespace Blimpo;
 
-/// <summary>Turns a press of any of its keys or gamepad buttons into a tap on the button it sits with.</summary>
+/// <summary>
+/// Turns a press of an action's keys, and unless <see cref="SoTeclado"/> its gamepad buttons, into a tap on the
+/// button it sits with.
+/// </summary>
 public sealed class Bot_Tecla : Component
 {
-    public string[] teclas = [];
+    public ControlAction acao = ControlAction.Retry;
+
+    /// <summary>Only the keys: the pause card's restart, so a gamepad button that also jumps never drops a paused run.</summary>
+    public bool SoTeclado;
 
     private Button? _botao;
 
@@ -13,11 +19,7 @@ public sealed class Bot_Tecla : Component
 
     protected override void Update()
     {
-        foreach (var tecla in teclas)
-        {
-            if (!Input.GetKeyDown(tecla)) continue;
-            KeyClick.Click(_botao);
-            return;
-        }
+        var controls = GameState.Current.Controls;
+        if (controls.Keys(acao).Down(Input) || (!SoTeclado && controls.Buttons(acao).Down(Input))) KeyClick.Click(_botao);
     }
 }

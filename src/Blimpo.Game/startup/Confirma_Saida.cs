@@ -14,7 +14,8 @@ public sealed class Confirma_Saida : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyNames.Escape) || Menu_Inicio.cronoBool || painel is null || painel.ActiveSelf) return;
+        // The back keys alone, as ever: the gamepad's back buttons leave screens but have never asked to quit.
+        if (!GameState.Current.Controls.Keys(ControlAction.MenuBack).Down(Input) || Menu_Inicio.cronoBool || painel is null || painel.ActiveSelf) return;
         painel.SetActive(true);
     }
 

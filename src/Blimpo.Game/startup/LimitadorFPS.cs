@@ -3,7 +3,10 @@ using Blimpo.Platform;
 
 namespace Blimpo;
 
-/// <summary>Fixes the frame rate when its scene starts, without waiting for the display's refresh.</summary>
+/// <summary>
+/// Asks the device for the scene's frame rate as it starts, without waiting for the display's refresh. The player's own
+/// settings (<see cref="IDevice.Display"/>) are what pace the window, and this ask leaves them as they are.
+/// </summary>
 public sealed class LimitadorFPS : Component
 {
     /// <summary>The frame rate every scene of ours asks for.</summary>

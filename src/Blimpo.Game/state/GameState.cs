@@ -32,6 +32,12 @@ public sealed class GameState
 
     public ServiceSet Platform { get; } = new();
 
+    /// <summary>The keys and buttons bound to each action, the stick's dead zone and the swipe distance.</summary>
+    public ControlBindings Controls { get; } = new();
+
+    /// <summary>The day's street: its clock, the date being run and the bests kept per date.</summary>
+    public DailyStreet Daily { get; } = new();
+
     /// <summary>Moves whenever the player's language changes (<see cref="Language"/>).</summary>
     public int LanguageVersion { get; set; }
 
@@ -66,6 +72,9 @@ public sealed class RunValues
     public bool finalAberto;
     public bool StatusPause;
     public bool GameOver;
+
+    /// <summary>The speed assist the run under way (or the last one) started with, in per cent.</summary>
+    public int Velocidade = SpeedAssist.Normal;
 }
 
 /// <summary>The runner's, its cameras' and the opening's values.</summary>

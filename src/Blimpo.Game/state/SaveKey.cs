@@ -51,6 +51,23 @@ public static class SaveKey
     /// <summary>The distance marks, from "Conq10k" to "Conq1m".</summary>
     public static readonly string[] Conq = ["Conq10k", "Conq50k", "Conq100k", "Conq200k", "Conq300k", "Conq400k", "Conq500k", "Conq600k", "Conq700k", "Conq800k", "Conq900k", "Conq1m"];
 
+    /// <summary>The speed assist, in per cent of the run's pace: 70, 80, 90 or 100.</summary>
+    public const string VelocidadeJogo = "VelocidadeJogo";
+
+    /// <summary>1 for full screen, 0 (or none stored) for a window.</summary>
+    public const string TelaCheia = "TelaCheia";
+    /// <summary>1 to wait for the display's refresh, 0 (or none stored) not to.</summary>
+    public const string SincroniaVertical = "SincroniaVertical";
+    /// <summary>The most frames a second: 30, 60 (none stored), 120, or 0 for no limit.</summary>
+    public const string LimiteQuadros = "LimiteQuadros";
+
+    /// <summary>The player's key and button bindings (<see cref="ControlBindings.Save"/>).</summary>
+    public const string Controles = "Controles";
+    /// <summary>How far the stick must lean to act, 0.2 to 0.9.</summary>
+    public const string ZonaMorta = "ZonaMorta";
+    /// <summary>How far a drag must travel to be a swipe, as a share of the view's width.</summary>
+    public const string DistanciaArrasto = "DistanciaArrasto";
+
     /// <summary>0 for ghosts raced (the default), 1 for none: "Revanche" then retries the street alone.</summary>
     public const string Fantasmas = "Fantasmas";
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blimpo.Engine;
+using Blimpo.Platform;
 
 namespace Blimpo;
 
@@ -20,12 +21,28 @@ internal static class SavedKeys
         (SaveKey.ValorTempoX, 0f, 40f),
         (SaveKey.VolumeMusica, 0f, 1f),
         (SaveKey.VolumeSons, 0f, 1f),
+        (SaveKey.ZonaMorta, (float)ControlBindings.LeastDeadZone, (float)ControlBindings.MostDeadZone),
+        (SaveKey.DistanciaArrasto, SwipeRecognizer.LeastShare, SwipeRecognizer.MostShare),
     ];
 
     private static readonly (string Key, Func<string, bool> Valid)[] Strings =
     [
         (SaveKey.PersonagemSelecionado, IsOutfitCode),
         (SaveKey.Idioma, _ => true),
+        // Its keys are checked as the controls load, group by group, so one wrong key costs only its group.
+        (SaveKey.Controles, ControlBindings.IsWellFormed),
+    ];
+
+    // Whole numbers chosen in steps: a value between two steps is no choice the game offers.
+    private static readonly (string Key, int Step)[] Steps =
+    [
+        (SaveKey.VelocidadeJogo, SpeedAssist.Step),
+    ];
+
+    // Whole numbers that may hold only some values of their range.
+    private static readonly (string Key, Func<int, bool> Valid)[] Choices =
+    [
+        (SaveKey.LimiteQuadros, DisplayChoice.IsFrameCap),
     ];
 
     /// <summary>Removes from the store every known key whose value is of the wrong kind or out of range, saying which and why.</summary>
@@ -55,6 +72,10 @@ internal static class SavedKeys
             }
             else if (store.HasKey(key)) Drop(store, log, key, "it is not a text");
         }
+        foreach (var (key, step) in Steps)
+            if (store.TryGetInt(key, out var i) && i % step != 0) Drop(store, log, key, $"{i} is not a step of {step}");
+        foreach (var (key, valid) in Choices)
+            if (store.TryGetInt(key, out var i) && !valid(i)) Drop(store, log, key, $"{i} is not one of its values");
     }
 
     /// <summary>"1A" … "8D".</summary>
@@ -88,6 +109,10 @@ internal static class SavedKeys
             (SaveKey.AvaliouJogo, 0, 1),
             (SaveKey.DicaControles, 0, 1),
             (SaveKey.MultiplicadoresComprados, 0, 7),
+            (SaveKey.VelocidadeJogo, SpeedAssist.Lowest, SpeedAssist.Normal),
+            (SaveKey.TelaCheia, 0, 1),
+            (SaveKey.SincroniaVertical, 0, 1),
+            (SaveKey.LimiteQuadros, 0, 120),
             (SaveKey.Fantasmas, 0, 1),
         };
         foreach (var mark in SaveKey.Conq) ints.Add((mark, 0, 1));

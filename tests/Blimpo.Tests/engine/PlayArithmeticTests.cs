@@ -22,10 +22,11 @@ public sealed class PlayArithmeticTests
         "Blimpo.Game/content/street/",
     ];
 
-    // What in those files only draws: the window's view matrix and screen points, the draw order, shading normals.
+    // What in those files only draws: the window's view matrix and screen points, the draw order, shading normals, placements between ticks.
     private static readonly string[] DrawingOnly =
     [
         "Camera::WorldToView", "Camera::WorldToViewport", "RenderingSystem::NearestDepth", "Meshes::BuildLathe", "Meshes::FixWinding",
+        "Transform::PlacementBetween",
     ];
 
     private static readonly Regex Banned = new(

@@ -19,6 +19,9 @@ public sealed class LaunchTests
         Assert.Equal(LaunchOptions.DefaultBenchSeconds, LaunchOptions.Parse(["--bench", "--headless"]).Options!.BenchSeconds);
         Assert.Equal("r.replay", LaunchOptions.Parse(["--replay", "r.replay"]).Options!.Replay);
         Assert.Equal("v.replay", LaunchOptions.Parse(["--headless", "--verify", "v.replay"]).Options!.Verify);
+        var oldDay = LaunchOptions.Parse(["--daily", "2026-12-01", "--seed", "7"]).Options!;
+        Assert.Equal(new LaunchOptions { Daily = true, DailyDate = new DateOnly(2026, 12, 1), Seed = 7 }, oldDay);
+        Assert.Equal(new LaunchOptions { Daily = true, Seed = 7 }, LaunchOptions.Parse(["--daily", "--seed", "7"]).Options);
     }
 
     [Theory]
@@ -42,6 +45,11 @@ public sealed class LaunchTests
     [InlineData(new[] { "--headless", "--verify" }, "--verify")]
     [InlineData(new[] { "--replay", "r.replay", "--headless" }, "--headless")]
     [InlineData(new[] { "--headless", "--verify", "a", "--replay", "b" }, "cannot go together")]
+    [InlineData(new[] { "--daily", "2027-02-30" }, "2027-02-30")]
+    [InlineData(new[] { "--daily", "2027-1-5" }, "2027-1-5")]
+    [InlineData(new[] { "--daily", "tomorrow" }, "tomorrow")]
+    [InlineData(new[] { "--daily", "--scene", "02_INICIO" }, "--scene")]
+    [InlineData(new[] { "--daily", "--bench" }, "--bench")]
     public void A_bad_argument_is_named_in_the_error(string[] args, string named)
     {
         var (o, error) = LaunchOptions.Parse(args);
@@ -83,7 +91,7 @@ public sealed class LaunchTests
     [InlineData("at 1 swipe 10 up", "two numbers")]
     [InlineData("at 1 key a\nat 2 click", "line 2")]
     [InlineData("at 0.1 key frobnicate", "unknown key \"frobnicate\"")]
-    [InlineData("at 0.1 key joystick button 9", "unknown key")]
+    [InlineData("at 0.1 key joystick button 99", "unknown key")]
     public void A_bad_script_line_is_named(string text, string named)
     {
         var (script, error) = GameScript.Parse(text);

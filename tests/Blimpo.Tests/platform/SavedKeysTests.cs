@@ -41,6 +41,10 @@ public sealed class SavedKeysTests : IDisposable
     [InlineData("PersonagemSelecionado", "{\"string\":\"9A\"}", false)]
     [InlineData("PersonagemSelecionado", "{\"int\":1}", false)]
     [InlineData("IDIOMA", "{\"int\":1}", false)]
+    [InlineData("VelocidadeJogo", "{\"int\":80}", true)]
+    [InlineData("VelocidadeJogo", "{\"int\":85}", false)]
+    [InlineData("VelocidadeJogo", "{\"int\":60}", false)]
+    [InlineData("VelocidadeJogo", "{\"int\":110}", false)]
     [InlineData("SomethingNew", "{\"float\":\"NaN\"}", true)] // not the game's key: left alone
     public void A_value_of_the_wrong_kind_or_range_drops_that_key_alone(string key, string entry, bool kept)
     {

@@ -26,7 +26,9 @@ public abstract class ReplayFixture : IDisposable
     /// <summary>Plays from a launch on the main scene until <paramref name="runs"/> runs have ended, and answers their recordings.</summary>
     /// <param name="houseAds">The desktop's house ads in place of the fake network: they fail by the run's own stream, and a
     /// shown break covers the game until it is closed (after its countdown, paid) or skipped with the back key.</param>
-    protected List<ReplayRun> Autoplay(int seed, int runs = 1, int money = 0, int maxTicks = 60 * 600, Action<HeadlessGame>? everyTick = null, bool houseAds = false)
+    /// <param name="speed">The speed assist the runs play at, in per cent.</param>
+    protected List<ReplayRun> Autoplay(int seed, int runs = 1, int money = 0, int maxTicks = 60 * 600, Action<HeadlessGame>? everyTick = null, bool houseAds = false,
+        int speed = SpeedAssist.Normal)
     {
         var folder = NewFolder();
         using var game = new HeadlessGame(folder, seed);
@@ -36,6 +38,7 @@ public abstract class ReplayFixture : IDisposable
         var recorded = new List<ReplayRun>();
         recorder.Finished += recorded.Add;
         game.Prefs.SetInt(SaveKey.Reais, money);
+        if (speed != SpeedAssist.Normal) game.Prefs.SetInt(SaveKey.VelocidadeJogo, speed);
         // The ad's answers land some ticks after the asking, as a network's would; some ads pay, some do not.
         game.Ads.LoadDelayFrames = 3 + seed % 5;
         game.Ads.ShowFrames = 20 + seed % 7;

@@ -106,6 +106,8 @@ public sealed class ReplayFormatTests
         { "money a save cannot hold", WithSettings(ReplaySetting.Of(SaveKey.Reais, -5)), "out of range" },
         { "an outfit that is none", WithSettings(ReplaySetting.Of(SaveKey.PersonagemSelecionado, "9Z")), "no outfit" },
         { "a power-up longer than any", WithSettings(ReplaySetting.Of(SaveKey.ValorTempoIma, 400f)), "out of range" },
+        { "a speed assist between its steps", WithSettings(ReplaySetting.Of(SaveKey.VelocidadeJogo, 85)), "out of range" },
+        { "a day's street of no real date", WithSettings(ReplaySetting.Of(DailyStreet.SettingKey, "2027-02-30")), "no date" },
     };
 
     [Theory]

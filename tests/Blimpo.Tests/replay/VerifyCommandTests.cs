@@ -31,11 +31,12 @@ public sealed class VerifyCommandTests : ReplayFixture
         var (status, output, _) = Verify(good);
         Assert.Equal(0, status);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(["ticks", "distance", "money", "verify_seconds", "result"], lines.Select(l => l.Split(':')[0]));
+        Assert.Equal(["ticks", "distance", "money", "speed", "verify_seconds", "result"], lines.Select(l => l.Split(':')[0]));
         Assert.Equal($"ticks: {run.Outcome.Ticks}", lines[0]);
         Assert.Equal(FormattableString.Invariant($"distance: {run.Outcome.Distance:0.00}"), lines[1]);
         Assert.Equal(FormattableString.Invariant($"money: {run.Outcome.MoneyEarned / 100m:0.00}"), lines[2]);
-        Assert.Equal("result: match", lines[4]);
+        Assert.Equal("speed: 100%", lines[3]);
+        Assert.Equal("result: match", lines[5]);
 
         (status, output, _) = Verify(tampered);
         Assert.Equal(1, status);
@@ -48,5 +49,25 @@ public sealed class VerifyCommandTests : ReplayFixture
             Assert.Equal("", output);
             Assert.StartsWith("blimpo: ", errors);
         }
+    }
+
+    [Fact]
+    public void Assisted_runs_verify_as_they_ended_and_the_report_names_their_pace()
+    {
+        var runs = Autoplay(seed: 3, runs: 2, money: 25, speed: 70);
+        Assert.All(runs, run => Assert.Equal(70, run.SpeedAssist));
+        foreach (var run in runs)
+        {
+            var result = ReplayVerifier.Verify(ThroughAFile(run));
+            Assert.True(result.Matches, $"diverged at {result.DivergedAt}");
+            Assert.Equal(run.Outcome, result.Reached);
+        }
+        var folder = NewFolder();
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "slowed.replay");
+        File.WriteAllBytes(path, ReplayFormat.Write(runs[0]));
+        var (status, output, _) = Verify(path);
+        Assert.Equal(0, status);
+        Assert.Contains("speed: 70%\n", output.ReplaceLineEndings("\n"));
     }
 }

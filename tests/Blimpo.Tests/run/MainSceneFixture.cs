@@ -67,6 +67,12 @@ public abstract class MainSceneFixture : IDisposable
         Game.Prefs.SetInt("Centavos", centavos);
         OpenMainScene();
         StartRun();
+        EndRunAt(metros);
+    }
+
+    /// <summary>Ends the run under way with its last fall at <paramref name="metros"/> and waits for its end screen.</summary>
+    protected void EndRunAt(float metros)
+    {
         COLISOR_PERSONAGEM.contagemMortes = 1;
         DISPLAY.Metros = metros;
         KnockDown();

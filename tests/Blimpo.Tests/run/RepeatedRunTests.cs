@@ -1,6 +1,7 @@
 using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Hosting;
+using Blimpo.Tests.Hosting;
 
 namespace Blimpo.Tests.Run;
 
@@ -21,7 +22,7 @@ public sealed class RepeatedRunTests
     /// <summary>What a launch did before the run.</summary>
     public enum Before { Nothing, IdleOnTheMenu, ShopVisits, RunBefore, MoreLooksDrawn, OtherLaunchSeed }
 
-    private static Outcome Play(Before before, Func<float>? frames = null)
+    private static Outcome Play(Before before, Func<float>? frames = null, Func<World, IFrameHost>? host = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "blimpo-repeat-" + Guid.NewGuid().ToString("N"));
         try
@@ -51,7 +52,7 @@ public sealed class RepeatedRunTests
             game.LoadScene(MainScene.Name);
             Assert.Equal(RunSeed, game.World.RunSeed);
             if (before == Before.IdleOnTheMenu) game.Run(7.3f);
-            return PlayToTheFirstFall(game, frames);
+            return PlayToTheFirstFall(game, frames, host?.Invoke(game.World));
         }
         finally
         {
@@ -60,7 +61,7 @@ public sealed class RepeatedRunTests
     }
 
     // The run counts from its first tick of running to the first fall; each tick's input is kept as it was latched.
-    private static Outcome PlayToTheFirstFall(HeadlessGame game, Func<float>? frames)
+    private static Outcome PlayToTheFirstFall(HeadlessGame game, Func<float>? frames, IFrameHost? host)
     {
         var world = game.World;
         var inputs = new List<string>();
@@ -90,7 +91,7 @@ public sealed class RepeatedRunTests
             }
             inputs.Add(tick.ToString());
         };
-        var loop = new FrameLoop(world, new HeadlessHost(world.Log), autoPilot: new AutoPilot(world), clock: frames is null ? null : new TickClock());
+        var loop = new FrameLoop(world, host ?? new HeadlessHost(world.Log), autoPilot: new AutoPilot(world), clock: frames is null ? null : new TickClock());
         for (var frame = 0; outcome is null && frame < 60 * 120; frame++) loop.Frame(frames?.Invoke() ?? HeadlessHost.FrameSeconds);
         return outcome ?? throw new InvalidOperationException("the run never started");
     }
@@ -131,6 +132,20 @@ public sealed class RepeatedRunTests
         Assert.True(several > 100, "the clock ran several ticks in few frames");
         Assert.Equal(baseline.ToString(), jittered.ToString());
         Assert.Equal(baseline.Inputs, jittered.Inputs);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_run_drawn_between_ticks_plays_tick_for_tick_as_one_drawn_at_each_ticks_end(int framesASecond)
+    {
+        DrawingBetweenTicks? host = null;
+        var baseline = Baseline.Value;
+        var drawn = Play(Before.Nothing, () => 1f / framesASecond, world => host = new DrawingBetweenTicks(world));
+        Assert.Equal(baseline.ToString(), drawn.ToString());
+        Assert.Equal(baseline.Inputs, drawn.Inputs);
+        if (framesASecond > 60) Assert.True(host!.Between > 1000, $"only {host.Between} placements were drawn between ticks");
     }
 
     [Fact]

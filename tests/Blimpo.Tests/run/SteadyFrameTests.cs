@@ -1,5 +1,6 @@
 using Blimpo.Engine;
 using Blimpo.Hosting;
+using Blimpo.Tests.Hosting;
 
 namespace Blimpo.Tests.Run;
 
@@ -30,14 +31,23 @@ public sealed class SteadyFrameTests : MainSceneFixture
     /// Runs the game playing itself for 40 s from a fresh launch, falls and new runs included, and counts what
     /// each frame of running allocates from the very first: the first coin, swipe, record, sky cloud, object to
     /// go and busier stretch of street all come in that time, and none may allocate, first of its kind or not.
+    /// Rebound, the pilot presses the keys bound in place of the arrows.
     /// </summary>
     [Theory]
-    [InlineData(1, null)]
-    [InlineData(2, null)]
-    [InlineData(23, 70f)]
-    public void Running_frames_allocate_nothing_from_the_first_run_on(int seed, float? heldSpeed)
+    [InlineData(1, null, false)]
+    [InlineData(2, null, false)]
+    [InlineData(23, 70f, false)]
+    [InlineData(3, null, true)]
+    public void Running_frames_allocate_nothing_from_the_first_run_on(int seed, float? heldSpeed, bool rebound)
     {
         Relaunch(seed);
+        if (rebound)
+        {
+            var controls = GameState.Current.Controls;
+            foreach (var (action, key) in new[] { (ControlAction.Left, "q"), (ControlAction.Right, "e"), (ControlAction.Jump, "j"), (ControlAction.Roll, "k") })
+                Assert.Equal(BindRefusal.None, controls.Bind(action, false, 0, key, out _));
+            controls.DeadZone = 0.5;
+        }
         // The test's own log keeps every line as a string; the game's log file copies lines into buffers it keeps.
         Game.World.Log.RemoveSink(Game.Log);
         Game.LoadScene(Blimpo.Content.MainScene.Name);
@@ -55,6 +65,29 @@ public sealed class SteadyFrameTests : MainSceneFixture
             if (bytes > 0) allocating.Add($"{Game.Time.TimeAsDouble:F2} s: {bytes} B");
         }
         Assert.True(running > 60 * 20, $"only {running} frames of running");
+        Assert.True(allocating.Count == 0, "running frames that allocated: " + string.Join(", ", allocating));
+    }
+
+    [Fact]
+    public void Running_frames_drawn_between_ticks_allocate_nothing()
+    {
+        Relaunch(1);
+        Game.World.Log.RemoveSink(Game.Log);
+        Game.LoadScene(Blimpo.Content.MainScene.Name);
+        var host = new DrawingBetweenTicks(Game.World);
+        var loop = new FrameLoop(Game.World, host, autoPilot: new AutoPilot(Game.World), clock: new TickClock());
+        var allocating = new List<string>();
+        var running = 0;
+        for (var frame = 0; frame < 144 * 30; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            loop.Frame(1f / 144f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!MOVIMENTOS_DO_PERSONAGEM.Correr || COLISOR_PERSONAGEM.Anim is not { Enabled: true }) continue;
+            running++;
+            if (bytes > 0) allocating.Add($"{Game.Time.TimeAsDouble:F2} s: {bytes} B");
+        }
+        Assert.True(running > 144 * 15 && host.Between > 0, $"{running} frames of running, {host.Between} placements drawn between ticks");
         Assert.True(allocating.Count == 0, "running frames that allocated: " + string.Join(", ", allocating));
     }
 

@@ -42,7 +42,7 @@ public sealed class KeyboardFocusTests : MainSceneFixture
         Assert.False(Ui.FocusVisible, "the focus stayed on in the run, on the pause control");
     }
 
-    // The menu: the ad control and Ajustes above JOGAR, the three boosts in a row below it, then two rows of two.
+    // The menu: the ad control above JOGAR and the day's street and Ajustes above that, the three boosts in a row below it, then two rows of two.
     [Theory]
     [InlineData("right", "BotaoJogar")]
     [InlineData("left", "BotaoJogar")]
@@ -55,7 +55,8 @@ public sealed class KeyboardFocusTests : MainSceneFixture
     [InlineData("down left down right down", "BotaoConquistas")]
     [InlineData("down right up", "BotaoJogar")]
     [InlineData("up", "BotaoTelaInical")]
-    [InlineData("up up", "BotaoAjustes")]
+    [InlineData("up up", "BotaoDesafio")]
+    [InlineData("up up left", "BotaoAjustes")]
     [InlineData("up up down down", "BotaoJogar")]
     public void The_arrows_step_from_play_to_the_nearest_control_that_way(string steps, string reached)
     {

@@ -129,8 +129,10 @@ public sealed class SoundSettingsTests : MainSceneFixture
         Push(0f, 1f);
         Assert.Equal("BotaoTelaInical", Game.World.Ui.Focused?.Name);
         Push(0f, 1f);
+        Assert.Equal("BotaoDesafio", Game.World.Ui.Focused?.Name);
+        Push(-1f, 0f);
         Assert.Equal("BotaoAjustes", Game.World.Ui.Focused?.Name);
-        Game.Input.KeyDown(Foco_Controle.PressButton);
+        Game.Input.KeyDown(KeyNames.JoystickButton(0));
         Game.Step();
         Assert.True(Shown("PainelAjustes"));
 
@@ -139,7 +141,7 @@ public sealed class SoundSettingsTests : MainSceneFixture
         Push(0f, -1f);
         Push(-0.9f, 0.2f);
         Assert.Equal("VolumeMusica_Menos", Game.World.Ui.Focused?.Name);
-        Game.Input.KeyDown(Foco_Controle.PressButton);
+        Game.Input.KeyDown(KeyNames.JoystickButton(0));
         Game.Step();
         Assert.Equal(0.9f, MusicBus.Level, 4);
     }

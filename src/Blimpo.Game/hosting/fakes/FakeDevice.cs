@@ -39,6 +39,21 @@ public sealed class FakeDevice(string persistentDataPath) : IDevice
         set { _vSyncCount = value; _calls.Add($"VSyncCount {value}"); }
     }
 
+    private readonly DisplaySetting _display = new();
+
+    /// <summary>The player's display settings, each new one recorded as the window would be asked to apply it.</summary>
+    public DisplayChoice Display
+    {
+        get => _display.Value;
+        set
+        {
+            if (_display.Value != value) _calls.Add($"Display {(value.FullScreen ? "full screen" : "window")}, vsync {(value.VSync ? "on" : "off")}, cap {value.FrameCap}");
+            _display.Value = value;
+        }
+    }
+
+    public event Action<DisplayChoice>? DisplayChanged { add => _display.Changed += value; remove => _display.Changed -= value; }
+
     public void Vibrate()
     {
         VibrationCount++;

@@ -9,7 +9,7 @@ namespace Blimpo.Platform;
 /// The desktop machine as the game sees it. Vibration and the view's shake become the <see cref="Vibrated"/> and
 /// <see cref="Shaken"/> events (the window rumbles a gamepad and shakes the camera); the language comes from the locale variables, else the process's UI culture; http and
 /// https links open with the desktop's opener, the parsed address passed as one argument and never through a
-/// shell; permissions are granted on request, as there is no dialog to ask. The window keeps the screen size up to date and reads the frame settings.
+/// shell; permissions are granted on request, as there is no dialog to ask. The window keeps the screen size up to date and applies the player's display settings.
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
@@ -45,6 +45,13 @@ public sealed class DesktopDevice : IDevice
     public int TargetFrameRate { get; set; } = 60;
 
     public int VSyncCount { get; set; }
+
+    private readonly DisplaySetting _display = new();
+
+    /// <summary>The player's display settings: the window applies them before its next frame, and F11 changes them here.</summary>
+    public DisplayChoice Display { get => _display.Value; set => _display.Value = value; }
+
+    public event Action<DisplayChoice>? DisplayChanged { add => _display.Changed += value; remove => _display.Changed -= value; }
 
     public int ScreenWidth { get; set; } = 1080;
 

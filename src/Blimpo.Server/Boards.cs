@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace Blimpo.Server;
+
+/// <summary>
+/// The boards a verified run counts on: all time ("world") and the ISO week (UTC) its seed was handed out in
+/// ("week/2027-W01"); a run of the day's street, that day's alone ("daily/2027-01-02"). The day's streets are known
+/// to anyone in advance (their seed is the date's) and may be run any number of times: on the other boards they
+/// would be the lucky street picked and practised that handing out seeds keeps away.
+/// </summary>
+public static class Boards
+{
+    public const string World = "world";
+
+    public static string Week(DateTimeOffset when)
+    {
+        var utc = when.UtcDateTime;
+        return string.Create(CultureInfo.InvariantCulture, $"week/{ISOWeek.GetYear(utc):0000}-W{ISOWeek.GetWeekOfYear(utc):00}");
+    }
+
+    public static string Daily(DateOnly day) => "daily/" + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    public static bool TryParseDay(string text, out DateOnly day) =>
+        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
+
+    public static IReadOnlyList<string> For(long playedMs, string? day)
+    {
+        return day is null ? [World, Week(DateTimeOffset.FromUnixTimeMilliseconds(playedMs))] : ["daily/" + day];
+    }
+}

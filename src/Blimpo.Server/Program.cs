@@ -1,0 +1,1 @@
+return await Blimpo.Server.ServerApp.RunAsync(args);
