@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Hosting;
 
@@ -35,7 +34,8 @@ public sealed class Ghost : IDisposable
     private Second? _second;
     // Ticks of the race the player's run has played that the ghost's has not yet.
     private long _owed;
-    private bool _disposed;
+    // Disposed, or known gone before it was made; and let go (its world handed back), which happens once.
+    private bool _disposed, _released;
 
     private readonly long _racedAt;
 
@@ -115,9 +115,6 @@ public sealed class Ghost : IDisposable
     /// <summary>Where the ghost's runner stands now.</summary>
     public Vector3 RunnerPosition => _second?.Runner.Position ?? default;
 
-    /// <summary>The ghost's run's distance so far, as its run controller counts it.</summary>
-    public float Metros => _second is { } s ? s.State.Run.Metros : 0f;
-
     /// <summary>Hears each tick the ghost's run plays, after it (for checking it against its replay played alone).</summary>
     public event Action<Ghost>? Ticked;
 
@@ -181,8 +178,6 @@ public sealed class Ghost : IDisposable
         _getReady.ContinueWith(static ready => { if (ready.IsCompletedSuccessfully) ready.Result.Dispose(); }, TaskScheduler.Default);
     }
 
-    private bool _released;
-
     /// <summary>The ghost's own world: a session in a throwaway folder, the replay's playback and the runner's figure.</summary>
     private sealed class Second : IDisposable
     {
@@ -221,7 +216,7 @@ public sealed class Ghost : IDisposable
 
         /// <summary>
         /// The figure it wears, as a few pieces: the parts each joint carries (the poses turn joints, never the parts on
-        /// them) merged into one mesh per look in the joint's own space, so a whole figure is a draw or so a joint.
+        /// them) merged into one mesh per look in the joint's own space, so the figure takes a draw or so for each joint.
         /// </summary>
         private static List<GuestPart> FigureParts(GameObject models)
         {
