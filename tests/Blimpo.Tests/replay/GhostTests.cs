@@ -154,7 +154,8 @@ public sealed class RevancheTests : RaceFixture
         var day = new DateOnly(2027, 1, 2);
         Game.Daily.Clock = new DayClock(day);
         Game.LoadScene(MainScene.Name);
-        Game.Run(1f);
+        // As long on the menu as a launch takes to reach it: the opening lines the runner up by the time since launch.
+        Game.Run(6f);
         Assert.True(Game.Click("BotaoDesafio"));
         var best = PlayToTheEnd();
         Assert.Equal(day, DailyStreet.CountsFor(best));
@@ -166,6 +167,11 @@ public sealed class RevancheTests : RaceFixture
         Game.Step();
         Game.Step();
         Assert.Same(best, Race.Ghost?.Replay);
+        var racing = Race.Ghost!;
+        Assert.True(SpinWait.SpinUntil(() => racing.Ready, TimeSpan.FromSeconds(30)), "the ghost's world was not made");
+        // It keeps to its recording while the day's run races it.
+        for (var t = 0; t < 60 * 8; t++) PlayTick();
+        Assert.DoesNotContain(Game.Log.Warnings, line => line.StartsWith("ghost:", StringComparison.Ordinal));
 
         // Another launch reads the day's best from the replays folder, away from the frames, as the menu comes up.
         Assert.True(Game.Replays!.Flush(TimeSpan.FromSeconds(10)));
