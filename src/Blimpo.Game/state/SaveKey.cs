@@ -67,4 +67,7 @@ public static class SaveKey
     public const string ZonaMorta = "ZonaMorta";
     /// <summary>How far a drag must travel to be a swipe, as a share of the view's width.</summary>
     public const string DistanciaArrasto = "DistanciaArrasto";
+
+    /// <summary>The world ranking's server ("https://…"); none for the local ranking alone.</summary>
+    public const string ServidorRanking = "ServidorRanking";
 }
