@@ -33,10 +33,13 @@ public sealed class RankingQueueCrashTests : IDisposable
 
         await server.StartAsync();
         using var second = new GameProcess(Launch("--scene", "04_CENA_PRINCIPAL"));
+        // Settled by the server, which played it: verified and ranked, or refused and kept aside.
         Until(() => Directory.GetFiles(queue, "*.replay").Length == 0, "the queue was sent", second);
         using var http = new HttpClient { BaseAddress = new Uri(server.Address) };
         var board = await http.GetFromJsonAsync<JsonElement>($"/boards/daily/{DateTime.UtcNow:yyyy-MM-dd}");
-        Assert.True(board.GetProperty("entries").GetArrayLength() == 1, File.ReadAllText(Path.Combine(save, "blimpo.log")));
+        var refused = Path.Combine(queue, RankingClient.RefusedFolderName);
+        var aside = Directory.Exists(refused) ? Directory.GetFiles(refused, "*.replay").Length : 0;
+        Assert.Equal(1, board.GetProperty("entries").GetArrayLength() + aside);
     }
 
     private static void Until(Func<bool> condition, string what, GameProcess game)

@@ -142,7 +142,12 @@ public sealed class WorldRankingTests : IDisposable
     /// <summary>Plays with no hands on the keys, the second chance turned down, to the run's end screen, and a frame more for the recording to close.</summary>
     internal static void PlayToTheEnd(HeadlessGame game, bool started = false)
     {
-        if (!started) Assert.True(game.Click("BotaoJogar"));
+        if (!started)
+        {
+            // A player who looks at the menu a while, as a replay's warming up has it.
+            game.Run(6f);
+            Assert.True(game.Click("BotaoJogar"));
+        }
         var secondChance = game.FindObject("BotaoNaoQuero")!;
         Assert.True(game.RunUntil(() => DISPLAY.finalAberto || secondChance.ActiveInHierarchy, 300f), "the runner never fell");
         if (!DISPLAY.finalAberto) Assert.True(game.Click("BotaoNaoQuero"));
