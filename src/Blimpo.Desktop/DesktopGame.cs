@@ -20,6 +20,7 @@ internal sealed class DesktopGame : IDisposable
     private readonly List<PosixSignalRegistration> _signals = [];
     private int _signalled;
     private readonly Replay? _replay;
+    private readonly Replay? _ghost;
     private readonly string? _throwaway;
     private ReplayViewer? _viewer;
     private Replay? _watchAsked;
@@ -27,8 +28,10 @@ internal sealed class DesktopGame : IDisposable
     private FrameLoop? _loop;
 
     /// <param name="replay">A recorded run to watch instead of playing: the game then keeps nothing, in a throwaway folder.</param>
-    public DesktopGame(LaunchOptions options, GameScript? script, IClipboard clipboard, Replay? replay = null)
+    /// <param name="ghost">A recorded run the first run races, on its street.</param>
+    public DesktopGame(LaunchOptions options, GameScript? script, IClipboard clipboard, Replay? replay = null, Replay? ghost = null)
     {
+        _ghost = ghost;
         Options = options;
         _script = script;
         _replay = replay;
@@ -76,6 +79,7 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Opens the launch's first scene, or the day's street ("--daily"), or the replay it was given, ready to watch.</summary>
     public void Start()
     {
+        if (_ghost is not null) Ghost.Race(World, _ghost);
         if (_replay is not null) _viewer = new ReplayViewer(World, _session.Prefs, _replay, back: World.RequestQuit);
         else if (Options.Daily) _session.StartOnDailyRun(Options.DailyDate);
         else World.Scenes.LoadImmediately(StartScene);

@@ -46,13 +46,19 @@ internal static class Program
             (replay, error) = ReplayFile.Load(replayPath);
             if (replay is null) return Fail(error!);
         }
+        Replay? ghost = null;
+        if (options.Ghost is { } ghostPath)
+        {
+            (ghost, error) = ReplayFile.Load(ghostPath);
+            if (ghost is null) return Fail(error!);
+        }
         // Without a display the window library cannot start and takes the process down with it.
         if (!options.Headless && Display.Missing() is { } why) return NoDisplay(why);
 
         // The window's fonts, icon, mouse hook and sound device are made ready on workers while the game is set up
         // and the window opens.
         var prepared = options.Headless ? null : GameWindow.Prepare(options.Verbose);
-        using var game = new DesktopGame(options, script, options.Headless ? new MemoryClipboard() : new WindowClipboard(), replay);
+        using var game = new DesktopGame(options, script, options.Headless ? new MemoryClipboard() : new WindowClipboard(), replay, ghost);
         foreach (var (name, value) in droppedLocale) game.World.Log.Warning($"ignored {name}=\"{value}\": it is no locale");
         if (!game.World.Scenes.IsRegistered(game.StartScene)) return Fail($"unknown scene \"{game.StartScene}\"");
         var bench = options.BenchSeconds is { } seconds ? new Bench(seconds, options.Headless) : null;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Npgsql;
 
@@ -21,7 +22,9 @@ public sealed class PostgresCluster : IDisposable
         try
         {
             var cluster = new PostgresCluster();
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.Dispose();
+            // The test host may be ended soon after its exit handlers start: the cluster is told to stop at once, by a
+            // signal rather than a program started, and its folder is left to the next run's sweep.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAtOnce(cluster._folder);
             return (cluster, null);
         }
         catch (Exception e)
@@ -45,6 +48,7 @@ public sealed class PostgresCluster : IDisposable
         SweepStale();
         _folder = Path.Combine(Path.GetTempPath(), FolderPrefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, OwnerFile), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
             if (_runAs is not null) Run("chown", $"{_runAs} {_folder}", asUser: false);
@@ -157,15 +161,26 @@ public sealed class PostgresCluster : IDisposable
 
     private const string FolderPrefix = "blimpo-pg-";
 
-    // The test host may end before its exit handler has deleted the shared cluster's folder (the cluster itself is
-    // stopped first): folders of clusters long stopped are swept here, by the next run.
+    private const string OwnerFile = "owner";
+
+    // Clusters whose test host has gone (killed, or ended before its cluster had stopped) are stopped and their
+    // folders deleted here, by the next run; a cluster of a test host still running is left alone.
     private static void SweepStale()
     {
         foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), FolderPrefix + "*"))
         {
             try
             {
-                if (File.Exists(Path.Combine(folder, "data", "postmaster.pid")) || Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddMinutes(-10)) continue;
+                var owner = Path.Combine(folder, OwnerFile);
+                if (!File.Exists(owner))
+                {
+                    // Being made this moment, or from before owners were written down.
+                    if (Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddMinutes(-10)) continue;
+                }
+                else if (int.TryParse(File.ReadAllText(owner), out var pid) && Alive(pid)) continue;
+                StopAtOnce(folder);
+                var pidFile = Path.Combine(folder, "data", "postmaster.pid");
+                for (var i = 0; i < 100 && File.Exists(pidFile); i++) Thread.Sleep(50);
                 Directory.Delete(folder, recursive: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -173,6 +188,27 @@ public sealed class PostgresCluster : IDisposable
             }
         }
     }
+
+    /// <summary>Asks the cluster in <paramref name="folder"/> for a fast shutdown, if it runs.</summary>
+    private static void StopAtOnce(string folder)
+    {
+        try
+        {
+            var pidFile = Path.Combine(folder, "data", "postmaster.pid");
+            if (File.Exists(pidFile) && int.TryParse(File.ReadLines(pidFile).First(), out var pid) && pid > 0) Kill(pid, SigInt);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+        }
+    }
+
+    private static bool Alive(int pid) => Kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() == EPerm;
+
+    private const int SigInt = 2;
+    private const int EPerm = 1;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     private static string? FindBin()
     {

@@ -181,7 +181,7 @@ internal sealed unsafe class Fonts : IDisposable
         for (var c = 0x20; c <= 0x7E; c++) list.Add(c);
         for (var c = 0xA0; c <= 0x17F; c++) list.Add(c);
         for (var c = 0x400; c <= 0x45F; c++) list.Add(c);
-        list.AddRange([0x2022, 0x2026, 0x2013, 0x2014, 0x201C, 0x201D, 0x2018, 0x2019, 0x00D7]);
+        list.AddRange([0x2022, 0x2026, 0x2013, 0x2014, 0x201C, 0x201D, 0x2018, 0x2019, 0x00D7, 0x2212]);
         // The arrows of the controls hint.
         for (var c = 0x2190; c <= 0x2193; c++) list.Add(c);
         return [.. list];

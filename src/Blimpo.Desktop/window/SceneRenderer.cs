@@ -18,6 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // A mesh first seen in a frame (none the scene or its pools hold) is given back after this long unused.
     private const int KeepUnusedFrames = 600;
     private int _load;
+    private int _guestsVersion;
     private readonly List<MeshRenderer> _sceneRenderers = new(4 * Room);
     private readonly List<UiImage> _scenePictures = new(Room);
     private readonly List<EngineTexture> _boards = new(Room);
@@ -73,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         ForgetStaleMeshes();
+        if (world.Rendering.GuestsVersion != _guestsVersion) PrepareGuests(world);
         _frontFaces.BeginFrame();
         Overdraw?.BeginFrame();
         var cameras = world.Rendering.DrawOrder;
@@ -195,9 +197,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawOne(Mesh(r.Mesh!), r.DrawTexture, r.TextureScale, r.DrawColor, r.Unlit, r.Fogged, Convert.Placement(at - _origin, rotation, scale));
         }
         DrawShadows(rendering, draws.Shadows);
+        DrawGuests(rendering, draws.Guests);
         Order();
         Raylib.EndMode3D();
         Recorder?.EndCamera();
+    }
+
+    // Another world's figure, see-through, after everything of this one's: it is depth-tested against the street.
+    private void DrawGuests(RenderingSystem rendering, IReadOnlyList<GuestDraw> guests)
+    {
+        for (var i = 0; i < guests.Count; i++)
+        {
+            var (part, alpha, _) = guests[i];
+            rendering.DrawnPlacement(part.At, out var at, out var rotation, out var scale);
+            DrawOne(Mesh(part.Mesh), part.Texture, part.Tiling, new Blimpo.Engine.Color(1f, 1f, 1f, alpha), part.Unlit, true,
+                Convert.Placement(at - _origin, rotation, scale));
+        }
     }
 
     private void DrawShadows(RenderingSystem rendering, IReadOnlyList<BlobShadow> shadows)
@@ -385,6 +400,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var (id, entry) in _meshes)
             if (entry.Load != _load && entry.Load != 0) _stale.Add(id);
         Forget(_stale);
+    }
+
+    // A guest figure comes while its world gets ready, before it shows: its meshes and pictures go up now, kept with the scene's.
+    private void PrepareGuests(World world)
+    {
+        _guestsVersion = world.Rendering.GuestsVersion;
+        foreach (var guest in world.Rendering.Guests)
+            foreach (var part in guest.Parts)
+            {
+                var mesh = part.Mesh;
+                _meshes[mesh.Id] = _meshes.TryGetValue(mesh.Id, out var known) ? (known.Mesh, known.LastDrawn, known.Load == 0 ? _load : known.Load) : (Upload(mesh), _frame, _load);
+                if (part.Texture is { } texture) Uploaded(texture);
+            }
     }
 
     private void ForgetStaleMeshes()

@@ -8,6 +8,7 @@ public sealed class CameraDraws
     // Room for the busiest street a camera sees at the top speed, so no frame grows them.
     internal readonly List<MeshRenderer> RendererList = new(1024);
     internal readonly List<BlobShadow> ShadowList = new(32);
+    internal readonly List<GuestDraw> GuestList = new(64);
 
     internal CameraDraws()
     {
@@ -21,7 +22,31 @@ public sealed class CameraDraws
     public IReadOnlyList<MeshRenderer> Renderers => RendererList;
 
     public IReadOnlyList<BlobShadow> Shadows => ShadowList;
+
+    /// <summary>The parts of guest figures this camera shows, nearest first, each with the share of its colour that shows.</summary>
+    public IReadOnlyList<GuestDraw> Guests => GuestList;
 }
+
+/// <summary>
+/// A figure from another world drawn in this world's picture, see-through: its parts are read where that world
+/// left them and drawn through this world's cameras, after everything of this world's own.
+/// </summary>
+public sealed class GuestFigure(IReadOnlyList<GuestPart> parts)
+{
+    public IReadOnlyList<GuestPart> Parts { get; } = parts;
+
+    /// <summary>How much of the figure's colour shows over what lies behind it; at 0 it is not drawn.</summary>
+    public float Alpha { get; set; }
+}
+
+/// <summary>
+/// A piece of a guest figure: a mesh (its colours in its vertices) drawn at a placement of the other world, shown while
+/// that placement's object is active; the parts that move together (one joint's) are one piece, so one draw.
+/// </summary>
+public sealed record GuestPart(Transform At, Mesh Mesh, Texture? Texture, bool Unlit, Vector2 Tiling);
+
+/// <summary>One piece of a guest figure, how much of its colour shows, and how far along the view its nearest corner lies.</summary>
+public readonly record struct GuestDraw(GuestPart Part, float Alpha, float Near);
 
 /// <summary>
 /// What there is to draw: renderers, cameras and lights that are enabled on active objects. Each frame it
@@ -38,6 +63,7 @@ public sealed class RenderingSystem
     private readonly List<Camera> _drawOrder = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<BlobShadow> _shadows = [];
+    private readonly List<GuestFigure> _guests = new(4);
     private Plane[] _planes = new Plane[6 * 4];
 
     internal RenderingSystem()
@@ -80,6 +106,9 @@ public sealed class RenderingSystem
         for (var i = 0; i < _renderers.Count; i++) _renderers[i].Transform.Keep(tick);
         for (var i = 0; i < _cameras.Count; i++) _cameras[i].Transform.Keep(tick);
         for (var i = 0; i < _shadows.Count; i++) _shadows[i].Transform.Keep(tick);
+        // A guest's pieces move in this world's ticks (its world steps inside them), so they are kept by this world's.
+        foreach (var guest in _guests)
+            for (var i = 0; i < guest.Parts.Count; i++) guest.Parts[i].At.Keep(tick);
     }
 
     /// <summary>Where <paramref name="t"/> is drawn this frame: its placement now, or between ticks while <see cref="DrawsBetweenTicks"/>.</summary>
@@ -166,6 +195,24 @@ public sealed class RenderingSystem
 
     public IReadOnlyList<BlobShadow> Shadows => _shadows;
 
+    /// <summary>Figures of other worlds drawn in this one's picture (<see cref="GuestFigure"/>).</summary>
+    public IReadOnlyList<GuestFigure> Guests => _guests;
+
+    /// <summary>Moves whenever a guest figure comes or goes, so a window can get a new one's meshes ready before it shows.</summary>
+    public int GuestsVersion { get; private set; }
+
+    public void AddGuest(GuestFigure guest)
+    {
+        if (_guests.ContainsSame(guest)) return;
+        _guests.Add(guest);
+        GuestsVersion++;
+    }
+
+    public void RemoveGuest(GuestFigure guest)
+    {
+        if (_guests.RemoveSame(guest)) GuestsVersion++;
+    }
+
     internal void Register(DirectionalLight l)
     {
         if (!_lights.ContainsSame(l)) _lights.Add(l);
@@ -196,11 +243,12 @@ public sealed class RenderingSystem
     internal void Unregister(Camera c) => _cameras.RemoveSame(c);
 
     /// <summary>The world-space box around a renderer's mesh at its object's placement.</summary>
-    public static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r)
+    public static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r) => WorldBounds(r.Mesh, r.Transform);
+
+    /// <summary>The world-space box around <paramref name="mesh"/> at <paramref name="t"/>'s placement.</summary>
+    public static (Vector3 Min, Vector3 Max) WorldBounds(Mesh? mesh, Transform t)
     {
-        var mesh = r.Mesh;
-        if (mesh is null) return (r.Transform.Position, r.Transform.Position);
-        var t = r.Transform;
+        if (mesh is null) return (t.Position, t.Position);
         // The rows of scale × rotation × translation, built straight (the products with the zeros of the scale and
         // translation matrices add nothing).
         var scale = t.LossyScale;
@@ -268,6 +316,7 @@ public sealed class RenderingSystem
             list.Index = i;
             list.RendererList.Clear();
             list.ShadowList.Clear();
+            list.GuestList.Clear();
             var eye = camera.Transform.Position;
             var forward = camera.Transform.Forward;
             for (var r = 0; r < _renderers.Count; r++)
@@ -286,7 +335,31 @@ public sealed class RenderingSystem
                 list.ShadowList.Add(shadow);
                 TriangleCount += shadowTriangles;
             }
-            DrawCount += list.RendererList.Count + list.ShadowList.Count;
+            ListGuests(list, look, eye, forward);
+            DrawCount += list.RendererList.Count + list.ShadowList.Count + list.GuestList.Count;
+        }
+    }
+
+    // A guest's parts as this camera sees them, by the same tests as this world's own, nearest first: drawn so, each
+    // part's depth hides the parts behind it, and a see-through figure shows one layer of itself, not all of them.
+    private void ListGuests(CameraDraws list, SceneLook look, Vector3 eye, Vector3 forward)
+    {
+        var camera = list.Camera;
+        foreach (var guest in _guests)
+        {
+            if (guest.Alpha <= 0f) continue;
+            var parts = guest.Parts;
+            for (var p = 0; p < parts.Count; p++)
+            {
+                var part = parts[p];
+                if (!part.At.GameObject.ActiveInHierarchy || !camera.Draws(part.At.GameObject)) continue;
+                var near = NearestDepth(WorldBounds(part.Mesh, part.At), eye, forward);
+                if (look.Fog && near > look.FogEnd) continue;
+                var at = list.GuestList.Count;
+                while (at > 0 && list.GuestList[at - 1].Near > near) at--;
+                list.GuestList.Insert(at, new GuestDraw(part, guest.Alpha, near));
+                TriangleCount += part.Mesh.Indices.Length / 3;
+            }
         }
     }
 

@@ -50,6 +50,7 @@ public static class StaticBatch
         return batch;
     }
 
-    private static Matrix4x4 PlacementOf(Transform t) =>
+    /// <summary>A transform's placement as one matrix: scale, then turn, then move.</summary>
+    public static Matrix4x4 PlacementOf(Transform t) =>
         Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
 }

@@ -87,6 +87,7 @@ public static class MainScene
         framing.MiraMenu = MathEx.Euler(opening.rotacaoInicialCam);
         framing.MiraCorrida = MathEx.Euler(opening.rotacaoJogandoCam);
         framing.Acompanham = [sky];
+        GhostHud.Build(scene, display, runner);
     }
 
     /// <summary>The selected character's theme, one per runner in roster order.</summary>
@@ -316,10 +317,11 @@ public static class MainScene
 
         display.BotaoCompartilharImagem = Button(card, "BotaoCompartilharImagem", "Compartilhar foto\n+R$ 1", Bottom, new Vector2(-225f, 465f), new Vector2(430f, 150f), Sky,
             display.PedeCompartilharImagem, 38f);
-        var again = Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(0f, 290f), new Vector2(780f, 160f), Lime, display.JogarNovamente, 68f);
+        var again = Button(card, "BotaoJogarNovamente", "Jogar de novo", Bottom, new Vector2(-200f, 290f), new Vector2(380f, 160f), Lime, display.JogarNovamente, 52f);
         again.FocusFirst = true;
         // R, and the gamepad's top face button, which in a run is one more jump.
         again.GameObject.AddComponent<Bot_Tecla>();
+        GhostHud.Rematch(end, card, display);
         Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(-200f, 120f), new Vector2(380f, 130f), Sunset, display.SairParaMenu, 60f);
         var watch = end.AddComponent<Rever_Corrida>();
         watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);

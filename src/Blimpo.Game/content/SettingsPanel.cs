@@ -26,7 +26,7 @@ public static class SettingsPanel
         settings.SnapshotSomOFF = AudioMix.Snapshot(world, AudioMix.SoundOff);
 
         var panel = Dimmer(canvas, "PainelAjustes", active: true);
-        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 10f), new Vector2(1000f, 1540f), Ink);
+        var card = Panel(panel, "CartaoAjustes", Center, new Vector2(0f, 10f), new Vector2(1000f, 1660f), Ink);
         Text(card, "TituloAjustes", "Ajustes", Top, new Vector2(0f, -100f), new Vector2(940f, 130f), 100f, Gold, bold: true);
 
         var tabs = card.CreateChild("AbasAjustes").AddComponent<Abas_Ajustes>();
@@ -51,16 +51,17 @@ public static class SettingsPanel
         settings.MOVIMENTO = Switch(game, "MOVIMENTO", "Tremor da tela", -540f, settings.Movimento);
         LanguagePicker(game, -680f);
         SpeedAssist(game, -820f);
+        GhostHud.Switch(game, -1050f);
         var rate = game.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
         rate.link = GameSettings.StoreLink;
-        Button(game, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1240f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
+        Button(game, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1350f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
 
         SettingsControls.Build(pages[2]);
         SettingsDisplay.Build(pages[3]);
         tabs.Mostra(0);
 
         var dialog = panel.AddComponent<Dialog>();
-        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1400f), new Vector2(620f, 130f), Lime, dialog.Close, 60f);
+        Button(card, "BotaoFecharAjustes", "Fechar", Top, new Vector2(0f, -1520f), new Vector2(620f, 130f), Lime, dialog.Close, 60f);
         panel.AddComponent<ClosesOnBack>().Close = dialog.Close;
         panel.AddComponent<Modal>();
         panel.SetActive(false);

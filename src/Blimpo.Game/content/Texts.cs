@@ -211,6 +211,11 @@ public static class Texts
         ["Vamos brincar? Ou vai arregar?"] = "Shall we play? Or are you chickening out?",
         ["Não deixe que passem sua posição no ranking!"] = "Don't let them pass you on the leaderboard!",
         ["Você ta quase sem dinheiro, vamos melhorar isso?"] = "You're almost out of money, shall we fix that?",
+
+        // Ghosts and the rematch
+        ["Revanche"] = "Rematch",
+        ["Fantasmas"] = "Ghosts",
+        ["fantasma"] = "ghost",
     };
 
     /// <summary>The Portuguese texts that have an English one, for the checks that every screen is covered.</summary>

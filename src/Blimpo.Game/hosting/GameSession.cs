@@ -128,6 +128,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
     {
         if (_disposed) return;
         _disposed = true;
+        Ghost.LetGo(World);
         Replays?.Dispose();
         Ranking?.Dispose();
         State.Daily.Dispose();

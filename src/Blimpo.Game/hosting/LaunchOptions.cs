@@ -26,6 +26,7 @@ public sealed record LaunchOptions
     public bool MemoryLog { get; init; }
     public string? Replay { get; init; }
     public string? Verify { get; init; }
+    public string? Ghost { get; init; }
     /// <summary>Start straight on the day's street: of <see cref="DailyDate"/> when given, else of today's UTC date.</summary>
     public bool Daily { get; init; }
     public DateOnly? DailyDate { get; init; }
@@ -61,6 +62,8 @@ public sealed record LaunchOptions
           --verbose           show every log line and the window library's own on the console
           --memory-log        log the process's memory every 30 s (resident, managed, native, GPU objects)
           --replay FILE       watch a recorded run (a file from the save folder's replays/)
+          --ghost FILE        race a recorded run: the first run is on its street, with the
+                              recorded runner beside it as a ghost
           --verify FILE       with --headless: replay a recorded run at full speed and print
                               where it got to and whether it kept to the recording (exit 0 when
                               it did, 1 when it diverged, 2 when the file cannot be played)
@@ -149,6 +152,10 @@ public sealed record LaunchOptions
                     if (Value() is not { Length: > 0 } replay) return (null, "--replay needs a file name");
                     o = o with { Replay = replay };
                     break;
+                case "--ghost":
+                    if (Value() is not { Length: > 0 } ghost) return (null, "--ghost needs a file name");
+                    o = o with { Ghost = ghost };
+                    break;
                 case "--verify":
                     if (Value() is not { Length: > 0 } verify) return (null, "--verify needs a file name");
                     o = o with { Verify = verify };
@@ -190,6 +197,7 @@ public sealed record LaunchOptions
         if (o.Headless && o.Overdraw) return (null, "--overdraw needs a window, so it cannot go with --headless");
         if (o.Verify is not null && !o.Headless) return (null, "--verify goes with --headless");
         if (o.Verify is not null && o.Replay is not null) return (null, "--verify and --replay cannot go together");
+        if (o.Ghost is not null && (o.Replay ?? o.Verify) is not null) return (null, "--ghost races a run of the player's, so it cannot go with --replay or --verify");
         if (o.Headless && o.Replay is not null) return (null, "--replay needs a window, so it cannot go with --headless (--verify plays one without)");
         if (o.Daily && (o.Scene ?? o.Replay ?? o.Verify) is not null) return (null, "--daily starts on the day's street, so it cannot go with --scene, --replay or --verify");
         if (o.Daily && o.BenchSeconds is not null) return (null, "--daily cannot go with --bench, which times the main scene on its own");

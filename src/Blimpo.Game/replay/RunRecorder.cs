@@ -78,6 +78,8 @@ public sealed class RunRecorder
     public void Begin(IPreferences prefs, bool playAgain)
     {
         Recording = true;
+        // Until this run is kept there is no last run: one the recorder cannot keep must not show or race the one before.
+        Last = null;
         _eventCount = _checksumCount = _nameCount = 0;
         _full = _leaving = false;
         // The replay starts from nothing held: keys held and a stick pushed as the run begins are its first events.

@@ -68,6 +68,9 @@ public static class SaveKey
     /// <summary>How far a drag must travel to be a swipe, as a share of the view's width.</summary>
     public const string DistanciaArrasto = "DistanciaArrasto";
 
+    /// <summary>0 for ghosts raced (the default), 1 for none: "Revanche" then retries the street alone.</summary>
+    public const string Fantasmas = "Fantasmas";
+
     /// <summary>The world ranking's server ("https://…"); none for the local ranking alone.</summary>
     public const string ServidorRanking = "ServidorRanking";
 }

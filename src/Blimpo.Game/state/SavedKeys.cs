@@ -114,6 +114,7 @@ internal static class SavedKeys
             (SaveKey.TelaCheia, 0, 1),
             (SaveKey.SincroniaVertical, 0, 1),
             (SaveKey.LimiteQuadros, 0, 120),
+            (SaveKey.Fantasmas, 0, 1),
         };
         foreach (var mark in SaveKey.Conq) ints.Add((mark, 0, 1));
         // The first character's first outfit is always owned and has no flag.

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Blimpo.Content;
+using Blimpo.Engine;
+using Blimpo.Hosting;
+using Blimpo.Replays;
+using Blimpo.Platform;
+using ReplayRun = Blimpo.Replays.Replay;
+
+namespace Blimpo.Tests.Replay;
+
+/// <summary>A recording game whose autopilot looks away now and then, so its runs end; the second-chance offer is declined.</summary>
+public abstract class RaceFixture : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "blimpo-ghost-test-" + Guid.NewGuid().ToString("N"));
+
+    protected RaceFixture(int seed = 3)
+    {
+        Game = new HeadlessGame(_folder, seed);
+        Recorder = Game.RecordRuns();
+        _pilot = new AutoPilot(Game.World);
+        _dice = new Random(seed);
+    }
+
+    protected HeadlessGame Game { get; }
+
+    protected RunRecorder Recorder { get; }
+
+    private readonly AutoPilot _pilot;
+    private readonly Random _dice;
+    private int _lookingAway;
+
+    protected GhostRunner Race => Game.Find<GhostRunner>()!;
+
+    /// <summary>
+    /// Presses "Revanche" and runs until the new run has taken its ghost and the ghost's world is made: headless, a run
+    /// plays far faster than the worker that makes it, which in the window has the whole opening.
+    /// </summary>
+    protected Ghost Rematch()
+    {
+        Assert.True(Game.Click("BotaoRevanche"));
+        // The scene loads again at the end of the next tick, and takes its ghost as it starts.
+        Game.Step();
+        Game.Step();
+        var ghost = Race.Ghost ?? throw new InvalidOperationException("the rematch took no ghost");
+        Assert.True(SpinWait.SpinUntil(() => ghost.Ready, TimeSpan.FromSeconds(30)), "the ghost's world was not made");
+        return ghost;
+    }
+
+    /// <summary>One tick of the player: the autopilot, with its lapses, and a no to the second chance.</summary>
+    protected void PlayTick()
+    {
+        if (Game.Time.TimeScale == 0f && Game.Scene.FindObject("segundaChance", includeInactive: false) is not null) Game.Click("BotaoNaoQuero");
+        else if (_lookingAway > 0) _lookingAway--;
+        else if (Recorder.Recording && _dice.Next(90) == 0) _lookingAway = 40 + _dice.Next(80);
+        else _pilot.Drive(HeadlessGame.DefaultFrame);
+        Game.Step();
+    }
+
+    /// <summary>Plays from the menu until the run's recording is closed at its end screen, and answers it.</summary>
+    protected ReplayRun PlayToTheEnd(int maxTicks = 60 * 300)
+    {
+        for (var t = 0; t < maxTicks; t++)
+        {
+            PlayTick();
+            if (!DISPLAY.finalAberto || Recorder.Recording || Recorder.Last is not { } run) continue;
+            // The end screen's controls see the closed recording in the tick after.
+            Game.Step();
+            return run;
+        }
+        throw new InvalidOperationException("the run did not end");
+    }
+
+    protected ReplayRun FirstRun()
+    {
+        Game.LoadScene(MainScene.Name);
+        return PlayToTheEnd();
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+}
+
+public sealed class GhostTests : RaceFixture
+{
+    /// <summary>Where a replay played alone, headless, puts its runner after each of its ticks.</summary>
+    private static Dictionary<int, Vector3> PlayedAlone(ReplayRun run)
+    {
+        var folder = Directory.CreateTempSubdirectory("blimpo-ghost-alone-").FullName;
+        try
+        {
+            using var game = new HeadlessGame(folder);
+            using var playback = ReplayPlayback.Start(game.World, game.Prefs, run);
+            var runner = game.Scene.FindObject("Personagem", includeInactive: true)!.Transform;
+            var at = new Dictionary<int, Vector3>();
+            while (!playback.Done)
+            {
+                playback.BeforeTick();
+                game.World.Tick(GameTime.TickSeconds, drawn: false);
+                playback.AfterTick();
+                at[playback.Tick] = runner.Position;
+            }
+            return at;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Revanche_races_the_run_on_its_street_and_the_ghost_keeps_to_its_replay_tick_for_tick_without_touching_the_run()
+    {
+        var first = FirstRun();
+        var ghost = Rematch();
+        var ghostAt = new Dictionary<int, Vector3>();
+        ghost.Ticked += g => ghostAt[g.Tick] = g.RunnerPosition;
+        var gapShown = false;
+        for (var t = 0; t < 60 * 300 && !(DISPLAY.finalAberto && !Recorder.Recording); t++)
+        {
+            PlayTick();
+            gapShown |= Game.FindObject("PainelFantasma")!.ActiveInHierarchy;
+        }
+        var second = Recorder.Last!;
+
+        // The same street, raced as a run of its own.
+        Assert.Equal(first.Seed, second.Seed);
+        Assert.Equal(RunStart.PlayAgain, second.Start);
+        Assert.True(ghostAt.Count > 600, $"the ghost ran {ghostAt.Count} ticks");
+        Assert.True(gapShown);
+
+        // At every tick it played, the ghost stood where its replay, played alone, stands.
+        var alone = PlayedAlone(first);
+        var parted = ghostAt.Where(p => alone[p.Key] != p.Value).Select(p => p.Key).Take(5).ToList();
+        Assert.True(parted.Count == 0, "the ghost parted from its replay at ticks " + string.Join(", ", parted));
+
+        // The run raced against it is the run its inputs make without one.
+        var verified = ReplayVerifier.Verify(second);
+        Assert.True(verified.Matches, $"the raced run diverged at {verified.DivergedAt}");
+        Assert.Equal(second.Outcome, verified.Reached);
+    }
+}
+
+public sealed class RevancheTests : RaceFixture
+{
+    [Fact]
+    public void A_ghost_that_parts_from_its_recording_is_gone_with_a_warning_and_the_run_goes_on()
+    {
+        var first = FirstRun();
+        // The same run without its input: it keeps to the recording only until the first move the recording made.
+        var parted = new ReplayRun
+        {
+            GameVersion = first.GameVersion, Seed = first.Seed, Start = first.Start, FixedPhase = first.FixedPhase,
+            Settings = first.Settings, Names = first.Names, Events = [], Checksums = first.Checksums, Outcome = first.Outcome,
+        };
+        Game.Enter();
+        Ghost.Race(Game.World, parted);
+        Assert.True(Game.Click("BotaoJogarNovamente"));
+        Assert.True(Game.RunUntil(() => Race.Ghost is not null, 1f));
+        Assert.True(SpinWait.SpinUntil(() => Race.Ghost!.Ready, TimeSpan.FromSeconds(30)), "the ghost's world was not made");
+        Assert.True(Game.RunUntil(() => Race.Ghost!.Gone, 60f), "the ghost kept on");
+        Assert.Contains(Game.Log.Warnings, line => line.StartsWith("ghost: its run parted from its recording at tick", StringComparison.Ordinal));
+        Assert.True(Game.Find<DISPLAY>()!.ContarPontos);
+        Assert.False(Game.FindObject("PainelFantasma")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void With_ghosts_switched_off_Revanche_retries_the_street_alone_and_the_switch_is_kept()
+    {
+        var first = FirstRun();
+        Game.Prefs.SetInt(SaveKey.Fantasmas, 1);
+        Assert.True(Game.Click("BotaoRevanche"));
+        Game.Run(3f);
+        Assert.Equal(first.Seed, Game.World.RunSeed);
+        Assert.Null(Race.Ghost);
+        Assert.True(Display.ContarPontos, "the rematch did not start as a run");
+
+        // On the settings' game page, the switch shows what is kept and keeps what it is set to.
+        Game.FindObject("PainelAjustes")!.GetComponent<Dialog>()!.Open();
+        Assert.True(Game.Click("AbaJogo"));
+        Game.Step();
+        var toggle = Game.FindObject("FANTASMAS")!.GetComponent<Toggle>()!;
+        Assert.False(toggle.IsOn);
+        Assert.True(Game.Click("FANTASMAS"));
+        Assert.Equal(0, Game.Prefs.GetInt(SaveKey.Fantasmas, -1));
+    }
+
+    private DISPLAY Display => Game.Find<DISPLAY>()!;
+
+    [Fact]
+    public void A_run_too_busy_to_keep_offers_no_rematch_nor_the_run_before_it()
+    {
+        FirstRun();
+        Assert.True(Game.Click("BotaoJogarNovamente"));
+        Assert.True(Game.RunUntil(() => Game.Find<DISPLAY>()!.ContarPontos, 5f));
+        // Far more input than a recording holds, then the last fall.
+        for (var t = 0; t < 60 * 4; t++)
+        {
+            for (var i = 0; i < 400; i++) Game.Input.Swipe(0.1f, 0f);
+            Game.Step();
+        }
+        if (Game.Scene.FindObject("segundaChance", includeInactive: false) is not null) Game.Click("BotaoNaoQuero");
+        else
+        {
+            COLISOR_PERSONAGEM.contagemMortes = 1;
+            COLISOR_PERSONAGEM.Anim!.Enabled = false;
+        }
+        Assert.True(Game.RunUntil(() => DISPLAY.finalAberto && !Recorder.Recording, 10f));
+        Game.Step();
+        Assert.Null(Recorder.Last);
+        Assert.False(Game.FindObject("BotaoRevanche")!.GetComponent<Button>()!.Interactable);
+        Assert.False(Game.FindObject("BotaoReverCorrida")!.GetComponent<Button>()!.Interactable);
+    }
+}
+
+public sealed class UnrecordedRunTests : Blimpo.Tests.Run.MainSceneFixture
+{
+    [Fact]
+    public void A_game_that_does_not_record_its_runs_shows_no_rematch()
+    {
+        FinishRunAt(300f);
+        Game.Step();
+        Assert.False(Shown("BotaoRevanche"));
+        Assert.True(Shown("BotaoJogarNovamente"));
+    }
+}
+
+[Collection(ProcessWide.Name)]
+public sealed class GhostCostTests : RaceFixture
+{
+    [Fact]
+    public void Running_frames_beside_a_ghost_allocate_nothing_once_it_is_warm()
+    {
+        Game.World.Log.RemoveSink(Game.Log);
+        FirstRun();
+        Rematch();
+        var allocating = new List<string>();
+        var racing = 0;
+        for (var t = 0; t < 60 * 60 && !DISPLAY.finalAberto; t++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            PlayTick();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (Race.Ghost is not { Racing: true } || !MOVIMENTOS_DO_PERSONAGEM.Correr || ++racing <= 60) continue;
+            if (bytes > 0) allocating.Add($"{Game.Time.TimeAsDouble:F2} s: {bytes} B");
+        }
+        Assert.True(racing > 60 * 5, $"only {racing} frames beside the ghost");
+        Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
+    }
+}
