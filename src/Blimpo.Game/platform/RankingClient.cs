@@ -51,6 +51,7 @@ public sealed class RankingClient : IRanking, IDisposable
     private readonly Dictionary<string, (DateTime Due, TimeSpan Delay)> _polls = new(StringComparer.Ordinal);
     private readonly Task _worker;
     private RankingIdentity? _me;
+    private bool _identitiesChanged;
     private bool _unreachable;
 
     // The main thread's: the last run's standing and its ticket.
@@ -104,7 +105,8 @@ public sealed class RankingClient : IRanking, IDisposable
             if (_me is not { Seeds.Count: > 0 } me) return null;
             seed = me.Seeds[0];
             me.Seeds.RemoveAt(0);
-            SaveIdentities();
+            // Written by the worker: the frame thread does no disk work.
+            _identitiesChanged = true;
         }
         _wake.Release();
         return seed;
@@ -169,6 +171,8 @@ public sealed class RankingClient : IRanking, IDisposable
         _stop.Cancel();
         try { _worker.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
+        // A street taken since the worker's last round is spent: the next launch must not run it again.
+        SaveIdentitiesIfChanged();
         _http.Dispose();
     }
 
@@ -249,6 +253,7 @@ public sealed class RankingClient : IRanking, IDisposable
     private async Task<TimeSpan> RoundAsync()
     {
         var me = await IdentityAsync();
+        SaveIdentitiesIfChanged();
         var next = Timeout.InfiniteTimeSpan;
         foreach (var file in Queued())
         {
@@ -262,8 +267,9 @@ public sealed class RankingClient : IRanking, IDisposable
             lock (_lock)
             {
                 me.Seeds.Add(seed);
-                SaveIdentities();
+                _identitiesChanged = true;
             }
+            SaveIdentitiesIfChanged();
         }
         return next;
     }
@@ -387,9 +393,10 @@ public sealed class RankingClient : IRanking, IDisposable
             lock (_lock)
             {
                 _identities.Add(me);
-                SaveIdentities();
                 _me = me;
+                _identitiesChanged = true;
             }
+            SaveIdentitiesIfChanged();
             _log.Info($"registered with the ranking server at {_server} as \"{me.Name}\"");
             return me;
         }
@@ -493,10 +500,17 @@ public sealed class RankingClient : IRanking, IDisposable
         return text;
     }
 
-    // Under _lock.
-    private void SaveIdentities()
+    // The worker's: encoded under the lock, written outside it, so the frame thread never waits on the disk.
+    private void SaveIdentitiesIfChanged()
     {
-        try { _identities.Save(); }
+        byte[] file;
+        lock (_lock)
+        {
+            if (!_identitiesChanged) return;
+            _identitiesChanged = false;
+            file = _identities.Encode();
+        }
+        try { _identities.Write(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"could not keep the ranking's identity in {RankingIdentities.FileName}: {e.Message}");

@@ -65,7 +65,8 @@ internal sealed class RankingIdentities
         _all.Add(identity);
     }
 
-    public void Save()
+    /// <summary>The file's bytes as things stand; written by <see cref="Write"/>, which may be outside the owner's lock.</summary>
+    public byte[] Encode()
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -87,6 +88,8 @@ internal sealed class RankingIdentities
             json.WriteEndArray();
             json.WriteEndObject();
         }
-        RegularFiles.ReplaceDurably(_path, buffer.ToArray());
+        return buffer.ToArray();
     }
+
+    public void Write(byte[] file) => RegularFiles.ReplaceDurably(_path, file);
 }

@@ -32,15 +32,15 @@ public sealed class Ranking_Final : Component
         RankState.Verifying => Language.Text("verificando…"),
         RankState.Unranked => Language.Text("fora do ranking"),
         RankState.Refused => Language.Text("recusada pelo ranking"),
-        RankState.Ranked when status.Rank > 0 => Language.Format(status.Board == "world" ? "Ranking mundial: {0}" : "Ranking do dia: {0}", Ordinal(status.Rank)),
+        RankState.Ranked when status.Rank > 0 => Language.Format(status.Board == "world" ? "Ranking mundial: {0}" : "Ranking do dia: {0}", Ordinal(status.Rank, Language.Current)),
         RankState.Ranked => Language.Text("verificada"),
         _ => "",
     };
 
     /// <summary>"12º", or in English "12th".</summary>
-    public static string Ordinal(int n)
+    public static string Ordinal(int n, ScreenLanguage language)
     {
-        if (Language.Current != ScreenLanguage.English) return n + "º";
+        if (language != ScreenLanguage.English) return n + "º";
         var suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
         return n + suffix;
     }

@@ -168,3 +168,23 @@ public sealed class WorldRankingTests : IDisposable
         }
     }
 }
+
+public sealed class RankWordingTests
+{
+    [Theory]
+    [InlineData(1, "1st", "1º")]
+    [InlineData(2, "2nd", "2º")]
+    [InlineData(3, "3rd", "3º")]
+    [InlineData(4, "4th", "4º")]
+    [InlineData(11, "11th", "11º")]
+    [InlineData(12, "12th", "12º")]
+    [InlineData(13, "13th", "13º")]
+    [InlineData(21, "21st", "21º")]
+    [InlineData(112, "112th", "112º")]
+    [InlineData(1002, "1002nd", "1002º")]
+    public void A_rank_reads_as_an_ordinal_in_each_language(int rank, string english, string portuguese)
+    {
+        Assert.Equal(english, Blimpo.Ranking.Ranking_Final.Ordinal(rank, ScreenLanguage.English));
+        Assert.Equal(portuguese, Blimpo.Ranking.Ranking_Final.Ordinal(rank, ScreenLanguage.Portuguese));
+    }
+}
