@@ -130,6 +130,24 @@ public sealed class WorldRankingTests : IDisposable
         Assert.False(Directory.Exists(Queue) && Directory.GetFiles(Queue, "*.replay").Length > 0);
     }
 
+    [Fact]
+    public async Task Each_server_keeps_its_own_player_and_going_back_finds_it()
+    {
+        await using var first = await new RankingServer(Directory.CreateDirectory(Path.Combine(_folder, "a")).FullName).StartAsync();
+        await using var second = await new RankingServer(Directory.CreateDirectory(Path.Combine(_folder, "b")).FullName).StartAsync();
+        string? PlayerOn(string server)
+        {
+            using var game = new HeadlessGame(Save, 3, server, Fast);
+            Until(game, () => game.Ranking!.SeedsInHand == RankingClient.SeedsAhead, "registered on " + server);
+            return game.Ranking!.PlayerId;
+        }
+
+        var onFirst = PlayerOn(first.Address);
+        var onSecond = PlayerOn(second.Address);
+        Assert.NotEqual(onFirst, onSecond);
+        Assert.Equal(onFirst, PlayerOn(first.Address));
+    }
+
     private List<int> SeedsKept()
     {
         using var kept = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Save, "ranking.json")));
