@@ -27,6 +27,9 @@ public abstract class Component
     /// <summary>The run's stream: draws that can change what happens in a run.</summary>
     public GameRandom Random => GameObject.World.Random;
 
+    /// <summary>The world's stream of what a run lays ahead (<see cref="World.Course"/>).</summary>
+    public GameRandom Course => GameObject.World.Course;
+
     /// <summary>The stream for looks and sounds, which change nothing in a run.</summary>
     public GameRandom Looks => GameObject.World.Looks;
 

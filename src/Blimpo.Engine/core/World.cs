@@ -53,6 +53,7 @@ public sealed class World
         Time = new GameTime();
         _launch = new GameRandom(seed);
         Random = new GameRandom(seed);
+        Course = new GameRandom(seed);
         Looks = new GameRandom((int)_launch.NextUInt());
         Log = new Log();
         MainLoop = new MainThreadQueue();
@@ -68,8 +69,16 @@ public sealed class World
     public GameTime Time { get; }
 
     /// <summary>
-    /// The stream play draws from: everything that can change a run (the street, its variants, pickups, gifts, an
-    /// ad's failing). Reseeded as each run starts (<see cref="BeginRun"/>), so a run is its seed and its input.
+    /// The stream of what a run lays ahead of the player (the street's stretches, their variants, pickups and cars),
+    /// drawn in the order they come and never by what the player does: everyone on one seed meets the same street,
+    /// however they play it, and a ghost's street is the player's. Reseeded with the run's seed as each run starts.
+    /// </summary>
+    public GameRandom Course { get; }
+
+    /// <summary>
+    /// The stream of what else can change a run and may hang on the player's doings (the runner's jump and roll
+    /// variants, an ad's failing). Reseeded as each run starts (<see cref="BeginRun"/>) from the run's seed, apart from
+    /// <see cref="Course"/>, so a run is its seed and its input.
     /// </summary>
     public GameRandom Random { get; }
 
@@ -90,7 +99,9 @@ public sealed class World
     {
         RunSeed = NextRunSeed ?? (int)_launch.NextUInt();
         NextRunSeed = null;
-        Random.Reseed(RunSeed);
+        Course.Reseed(RunSeed);
+        // Another seed for the same run: the two streams must not walk in step.
+        Random.Reseed(RunSeed ^ unchecked((int)0x9E3779B9));
     }
 
     public Log Log { get; }

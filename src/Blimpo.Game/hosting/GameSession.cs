@@ -104,6 +104,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         Recorder = new RunRecorder(World);
         Replays = new ReplayStore(SaveFolder, World.Log);
         Recorder.Finished += Replays.Save;
+        Recorder.Finished += State.Daily.Keep;
         Recorder.Began += _ranked.Began;
         Recorder.Finished += _ranked.Finished;
         State.Platform.Ads = new RecordingAds(State.Platform.Ads, Recorder, World.Random);
@@ -119,7 +120,10 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         State.Enter();
         if (date is { } day) State.Daily.Clock = new DayClock(day);
         for (var i = 0; i < ReplayPlayback.WarmUpTicks; i++) World.Tick(GameTime.TickSeconds, drawn: false);
-        State.Daily.Begin(World, State.Daily.Today);
+        var today = State.Daily.Today;
+        State.Daily.Begin(World, today);
+        // Before the frames start, the disk may be read here: the day's best so far runs beside as its ghost.
+        if (Recorder is not null && State.Daily.BestReplay(today) is { } best) Ghost.Race(World, best);
         DISPLAY.Reiniciar = true;
         World.Scenes.LoadImmediately(MainScene.Name);
     }

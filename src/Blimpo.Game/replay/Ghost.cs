@@ -66,6 +66,9 @@ public sealed class Ghost : IDisposable
         return ghost;
     }
 
+    /// <summary>Whether <paramref name="world"/>'s next run races a ghost already.</summary>
+    public static bool Pending(World world) => Raced.TryGetValue(world, out _);
+
     /// <summary>
     /// The ghost raced by <paramref name="world"/>'s next run, handed over once to the run whose scene started at tick
     /// <paramref name="sceneStart"/>, if that scene came after the race (the scene a race was asked from does not take it).

@@ -87,9 +87,7 @@ public sealed class ReplayStore : IDisposable
         if (IsLonger(replay, BestPath)) RegularFiles.ReplaceDurably(BestPath, bytes);
         var runs = Runs();
         for (var i = 0; i < runs.Count - KeptRuns; i++) File.Delete(runs[i]);
-        // A run the player left for the menu is no result of the day's street, nor is an assisted one; only finished ones are.
-        if (DailyStreet.DateOf(replay) is not { } day || replay.Outcome.End is not (ReplayEnd.Fell or ReplayEnd.FellBelow)) return;
-        if (replay.Settings.Any(s => s.Key == SaveKey.VelocidadeJogo && s.Int != SpeedAssist.Normal)) return;
+        if (DailyStreet.CountsFor(replay) is not { } day) return;
         var daily = DailyPath(Folder, day);
         if (IsLonger(replay, daily)) RegularFiles.ReplaceDurably(daily, bytes);
         var days = Directory.GetFiles(Folder, DailyPrefix + "*" + Extension);

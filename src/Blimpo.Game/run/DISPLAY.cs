@@ -362,7 +362,12 @@ public sealed partial class DISPLAY : Component
     /// <summary>The end screen's play-again control: it starts a match as surely as the menu's play control does, on the day's street again after one.</summary>
     public void JogarNovamente()
     {
-        if (Daily.Running is { } day) Daily.Begin(World, day);
+        if (Daily.Running is { } day)
+        {
+            Daily.Begin(World, day);
+            // The day's street races the day's best run, unless this run races another already ("Revanche").
+            if (!Ghost.Pending(World) && Daily.BestRun(day) is { } best) Ghost.Race(World, best);
+        }
         conquistas?.Clicou();
         ReiniciarJogo();
         World.Scenes.LoadScene(MainScene.Name);

@@ -26,6 +26,10 @@ public sealed class DailyStreet : IDisposable
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     private readonly SortedDictionary<DateOnly, float> _bests = [];
+    // The day's best finished run of each date this launch knows, raced as the day's ghost: kept as a run ends, or read
+    // from the replays folder off the frame thread; and the dates being read.
+    private readonly Dictionary<DateOnly, Replay> _bestRuns = [];
+    private readonly HashSet<DateOnly> _reading = [];
     private SaveFolderFiles? _files;
     private string? _path;
     private string? _replays;
@@ -116,6 +120,47 @@ public sealed class DailyStreet : IDisposable
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// The date whose best <paramref name="replay"/> may be: a finished run of a day's street with no speed assist. A run
+    /// left for the menu is no result of the day, nor is an assisted one. Null for any other run.
+    /// </summary>
+    public static DateOnly? CountsFor(Replay replay) =>
+        DateOf(replay) is { } day && replay.Outcome.End is ReplayEnd.Fell or ReplayEnd.FellBelow
+        && !replay.Settings.Any(s => s.Key == SaveKey.VelocidadeJogo && s.Int != SpeedAssist.Normal) ? day : null;
+
+    /// <summary>The day's best run of <paramref name="date"/> known so far, to race as its ghost; null before one is known.</summary>
+    public Replay? BestRun(DateOnly date) => _bestRuns.GetValueOrDefault(date);
+
+    /// <summary>A run just recorded (or read back): the day's best run of its date if it counts and goes further than the one known.</summary>
+    public void Keep(Replay replay)
+    {
+        if (CountsFor(replay) is not { } day) return;
+        if (_bestRuns.TryGetValue(day, out var known) && known.Outcome.Distance >= replay.Outcome.Distance) return;
+        _bestRuns[day] = replay;
+    }
+
+    /// <summary>
+    /// Reads <paramref name="date"/>'s best run from the replays folder on the thread pool, once a launch, unless one is
+    /// known already; it comes back through <paramref name="world"/>'s main-thread queue, so the day's run can race it.
+    /// </summary>
+    public void Prefetch(World world, DateOnly date)
+    {
+        if (_replays is null || _bestRuns.ContainsKey(date) || !_reading.Add(date)) return;
+        var queue = world.MainLoop;
+        var log = world.Log;
+        Task.Run(() =>
+        {
+            try
+            {
+                if (BestReplay(date) is { } run) queue.Post(() => Keep(run));
+            }
+            catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+            {
+                queue.Post(() => log.Warning($"could not read the day's best run of {DateKey(date)}: {e.Message}"));
+            }
+        });
     }
 
     /// <summary>The date of the day's street <paramref name="replay"/> ran, or null for any other run.</summary>

@@ -25,6 +25,8 @@ public sealed class DailyStreetButton : Component
         var best = daily.Best(today);
         if (Texto is null || today == _date && best == _best && _language == Language.Version) return;
         (_date, _best, _language) = (today, best, Language.Version);
+        // Ready for the day's run: its best so far, read in the background, runs beside it as a ghost.
+        daily.Prefetch(World, today);
         var title = Language.Format("Desafio do dia · {0}", DailyStreet.ShownDate(today, withYear: false));
         var line = best is { } metros ? Language.Format("Melhor de hoje: {0} m", DailyStreet.ShownDistance(metros)) : Language.Text("Sem recorde hoje");
         Texto.Text = title + "\n" + line;

@@ -75,9 +75,9 @@ public sealed class PLATAFORMA : Component
             break;
         }
 
-        indicePlataforma = Random.Range(0, count);
+        indicePlataforma = Course.Range(0, count);
         // With a single template the redraw could never end: that template follows itself instead.
-        while (count > 1 && indicePlataforma == indicePlataformaAtual) indicePlataforma = Random.Range(0, count);
+        while (count > 1 && indicePlataforma == indicePlataformaAtual) indicePlataforma = Course.Range(0, count);
         indicePlataformaAtual = indicePlataforma;
 
         var template = VetorPlataformas[indicePlataforma];

@@ -11,7 +11,7 @@ public sealed class RANDOMIZAR : Component
     {
         if (ListaDeObjetos.Length > 0)
         {
-            var pick = ListaDeObjetos[Random.Range(0, ListaDeObjetos.Length)];
+            var pick = ListaDeObjetos[Course.Range(0, ListaDeObjetos.Length)];
             if (pick is not null) Instantiate(pick, Transform.Position, Transform.Rotation, Transform);
         }
         Enabled = false;

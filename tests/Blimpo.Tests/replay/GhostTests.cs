@@ -23,6 +23,8 @@ public abstract class RaceFixture : IDisposable
 
     protected HeadlessGame Game { get; }
 
+    protected string Folder => _folder;
+
     protected RunRecorder Recorder { get; }
 
     private readonly AutoPilot _pilot;
@@ -146,6 +148,41 @@ public sealed class GhostTests : RaceFixture
 
 public sealed class RevancheTests : RaceFixture
 {
+    [Fact]
+    public void The_days_street_races_the_days_best_run_then_and_after_a_relaunch()
+    {
+        var day = new DateOnly(2027, 1, 2);
+        Game.Daily.Clock = new DayClock(day);
+        Game.LoadScene(MainScene.Name);
+        Game.Run(1f);
+        Assert.True(Game.Click("BotaoDesafio"));
+        var best = PlayToTheEnd();
+        Assert.Equal(day, DailyStreet.CountsFor(best));
+
+        // Back on the menu, the day's run races that run.
+        Assert.True(Game.Click("BotaoVoltarMenu"));
+        Game.Run(2f);
+        Assert.True(Game.Click("BotaoDesafio"));
+        Game.Step();
+        Game.Step();
+        Assert.Same(best, Race.Ghost?.Replay);
+
+        // Another launch reads the day's best from the replays folder, away from the frames, as the menu comes up.
+        Assert.True(Game.Replays!.Flush(TimeSpan.FromSeconds(10)));
+        Game.Dispose();
+        using var again = new HeadlessGame(Folder, 7);
+        again.RecordRuns();
+        again.Daily.Clock = new DayClock(day);
+        again.LoadScene(MainScene.Name);
+        Assert.True(again.RunUntil(() => again.Daily.BestRun(day) is not null, 10f), "the day's best run was not read back");
+        Assert.True(again.Click("BotaoDesafio"));
+        again.Step();
+        again.Step();
+        var raced = again.Find<GhostRunner>()!.Ghost?.Replay;
+        Assert.Equal(best.Outcome, raced?.Outcome);
+        Assert.Equal(best.Seed, raced?.Seed);
+    }
+
     [Fact]
     public void A_ghost_that_parts_from_its_recording_is_gone_with_a_warning_and_the_run_goes_on()
     {

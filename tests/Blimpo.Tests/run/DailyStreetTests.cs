@@ -48,7 +48,7 @@ public sealed class DailyStreetTests : MainSceneFixture
         for (var d = new DateOnly(2020, 1, 1); d < new DateOnly(2040, 1, 1); d = d.AddDays(1)) Assert.True(seeds.Add(DailyStreet.SeedOf(d)), $"{d} shares a seed");
     }
 
-    private static List<int> StreetOfTheDay(int launchSeed, Action<HeadlessGame> history, DateOnly date)
+    private static List<int> StreetOfTheDay(int launchSeed, Action<HeadlessGame> history, DateOnly date, Action<HeadlessGame, int>? hands = null, int atLeast = 7)
     {
         var folder = Path.Combine(Path.GetTempPath(), "blimpo-daily-" + Guid.NewGuid().ToString("N"));
         try
@@ -67,10 +67,11 @@ public sealed class DailyStreetTests : MainSceneFixture
             for (var frame = 0; frame < 60 * 40; frame++)
             {
                 pilot.Drive(HeadlessGame.DefaultFrame);
+                hands?.Invoke(game, frame);
                 game.Step();
                 if (street.n > laid.Count) laid.Add(street.indicePlataformaAtual);
             }
-            Assert.True(laid.Count >= 7, $"only {laid.Count} segments laid");
+            Assert.True(laid.Count >= atLeast, $"only {laid.Count} segments laid");
             return laid;
         }
         finally
@@ -102,6 +103,22 @@ public sealed class DailyStreetTests : MainSceneFixture
         var one = StreetOfTheDay(1, IdleAndShop, Day);
         Assert.Equal(one, StreetOfTheDay(99, RunFirst, Day));
         Assert.NotEqual(one, StreetOfTheDay(1, IdleAndShop, Day.AddDays(1)));
+    }
+
+    [Fact]
+    public void How_a_player_jumps_and_rolls_does_not_change_the_street_ahead()
+    {
+        // The runner's jump and roll each draw a variant; the street must not hear of them.
+        static void Nothing(HeadlessGame game) { }
+        static void Restless(HeadlessGame game, int frame)
+        {
+            if (frame % 40 == 0) game.Input.Swipe(0f, frame % 80 == 0 ? 300f : -300f);
+        }
+
+        var steady = StreetOfTheDay(1, Nothing, Day, atLeast: 5);
+        var restless = StreetOfTheDay(1, Nothing, Day, Restless, atLeast: 5);
+        var common = Math.Min(steady.Count, restless.Count);
+        Assert.Equal(steady[..common], restless[..common]);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class SteadyFrameTests : MainSceneFixture
     [Theory]
     [InlineData(1, null, false)]
     [InlineData(2, null, false)]
-    [InlineData(23, 70f, false)]
+    [InlineData(25, 70f, false)]
     [InlineData(3, null, true)]
     public void Running_frames_allocate_nothing_from_the_first_run_on(int seed, float? heldSpeed, bool rebound)
     {

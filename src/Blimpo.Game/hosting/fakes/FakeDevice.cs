@@ -8,7 +8,8 @@ namespace Blimpo.Hosting;
 /// </summary>
 public sealed class FakeDevice(string persistentDataPath) : IDevice
 {
-    private readonly List<string> _calls = [];
+    // Room for a long session of calls: a record beaten mid-run must not grow the list in the middle of a counted frame.
+    private readonly List<string> _calls = new(256);
     private readonly List<string> _openedUrls = [];
     private readonly List<string> _permissionRequests = [];
     private int _targetFrameRate = 60;
