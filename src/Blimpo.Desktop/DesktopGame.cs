@@ -47,7 +47,7 @@ internal sealed class DesktopGame : IDisposable
             var platform = new DesktopServices(world, dataDir, clipboard);
             platform.Install(services);
             return platform;
-        });
+        }, replay is null ? options.Server : null);
         _session.Platform.WatchSaving(_session.Store);
         // A held bench speed moves the run from outside its input: such runs could never be replayed.
         if (replay is null && options.BenchSpeed is null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blimpo.Engine;
+using Blimpo.Ranking;
 using Blimpo.Replays;
 using static Blimpo.Content.UiKit;
 
@@ -309,6 +310,7 @@ public static class MainScene
             display.PedeCompartilharRecord, 38f);
         banner.SetActive(false);
         display.novoRecord = banner;
+        BuildRankingMark(card, end);
         var layout = end.AddComponent<EndScreenLayout>();
         (layout.Cartao, layout.Banner) = (card.GetComponent<UiRect>(), banner);
         (layout.AlturaComRecorde, layout.AlturaSemRecorde) = (EndCardWithRecord, EndCardWithoutRecord);
@@ -325,6 +327,16 @@ public static class MainScene
         watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);
         // Greyed until there is a recorded run to show.
         watch.Botao.Interactable = false;
+    }
+
+    // The world ranking's word on the run, a tab on the card's bottom edge as the assist's is on its top, clear of the controls.
+    private static void BuildRankingMark(GameObject card, GameObject end)
+    {
+        var mark = Panel(card, "MarcaRanking", Bottom, new Vector2(0f, 0f), new Vector2(560f, 70f), Sky, 35f);
+        var ranking = end.AddComponent<Ranking_Final>();
+        ranking.Texto = Text(mark, "MarcaRanking_Texto", "", Center, Vector2.Zero, new Vector2(540f, 56f), 36f, Cream, bold: true);
+        ranking.Marca = mark;
+        mark.SetActive(false);
     }
 
     /// <summary>

@@ -52,6 +52,7 @@ public static class SettingsPanel
         LanguagePicker(game, -680f);
         SpeedAssist(game, -820f);
         GhostHud.Switch(game, -1050f);
+        SettingsRanking.Row(game, -1190f);
         var rate = game.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
         rate.link = GameSettings.StoreLink;
         Button(game, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1350f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);

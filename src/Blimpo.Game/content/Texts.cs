@@ -132,6 +132,22 @@ public static class Texts
         ["Sem melhor do dia ainda"] = "No best of the day yet",
         ["Desafio do dia {0}: "] = "Daily street {0}: ",
 
+        // The world ranking: the end screen's word, the ranking screen's boards, the settings' row
+        ["verificando…"] = "verifying…",
+        ["fora do ranking"] = "not ranked",
+        ["recusada pelo ranking"] = "refused by the ranking",
+        ["verificada"] = "verified",
+        ["Ranking mundial: {0}"] = "World rank: {0}",
+        ["Ranking do dia: {0}"] = "Daily rank: {0}",
+        ["Ranking mundial"] = "World ranking",
+        ["Mundial"] = "World",
+        ["Semana"] = "Week",
+        ["Carregando…"] = "Loading…",
+        ["sem conexão"] = "no connection",
+        ["Ninguém no ranking ainda"] = "No one ranked yet",
+        ["Servidor do ranking"] = "Ranking server",
+        ["nenhum"] = "none",
+
         // The shops
         ["Em uso"] = "In use",
         ["Usar"] = "Use",

@@ -1,6 +1,7 @@
 using Blimpo.Content;
 using Blimpo.Engine;
 using Blimpo.Platform;
+using Blimpo.Ranking;
 using Blimpo.Replays;
 
 namespace Blimpo.Hosting;
@@ -19,7 +20,9 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
 
     /// <param name="logSink">Where the log goes; disposed last, if it can be.</param>
     /// <param name="installPlatform">Makes the host's services around the world and installs them.</param>
-    public GameSession(string saveFolder, int seed, ILogSink logSink, Func<World, ServiceSet, TPlatform> installPlatform)
+    /// <param name="rankingServer">The world ranking's server for this launch; else the one in the settings, if any.</param>
+    public GameSession(string saveFolder, int seed, ILogSink logSink, Func<World, ServiceSet, TPlatform> installPlatform,
+        string? rankingServer = null, RankingClient.Timing? rankingTiming = null)
     {
         State = new GameState();
         State.Enter();
@@ -45,11 +48,35 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         device.DisplayChanged += choice => Ajustes_Tela.Keep(Prefs, choice);
         World.Swiped += delta => gestures.Raise(new SwipeInfo(delta));
         GameScenes.Register(World.Scenes);
+        StartRanking(rankingServer, rankingTiming);
         // Each load of the main scene is a run: its street is laid as it comes to life, from the run's own stream.
-        World.Scenes.SceneStarting += scene => { if (scene.Name == MainScene.Name) World.BeginRun(); };
+        World.Scenes.SceneStarting += scene =>
+        {
+            if (scene.Name != MainScene.Name) return;
+            _ranked.ChooseStreet();
+            World.BeginRun();
+        };
     }
 
     public World World { get; }
+
+    /// <summary>The world ranking's client, when a server is set.</summary>
+    public RankingClient? Ranking { get; private set; }
+
+    private RankedRuns _ranked = null!;
+
+    private void StartRanking(string? server, RankingClient.Timing? timing)
+    {
+        server ??= RankingServer.Stored(Prefs, World.Log);
+        if (server is not null)
+        {
+            Ranking = new RankingClient(server, SaveFolder, World.Log, World.MainLoop, timing);
+            State.Platform.Ranking = Ranking;
+            World.Log.Info($"world ranking: {server}");
+        }
+        var services = State.Platform;
+        _ranked = new RankedRuns(World, () => services.Ranking);
+    }
 
     /// <summary>The world's game values and services.</summary>
     public GameState State { get; }
@@ -78,6 +105,8 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         Replays = new ReplayStore(SaveFolder, World.Log);
         Recorder.Finished += Replays.Save;
         Recorder.Finished += State.Daily.Keep;
+        Recorder.Began += _ranked.Began;
+        Recorder.Finished += _ranked.Finished;
         State.Platform.Ads = new RecordingAds(State.Platform.Ads, Recorder, World.Random);
     }
 
@@ -105,6 +134,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         _disposed = true;
         Ghost.LetGo(World);
         Replays?.Dispose();
+        Ranking?.Dispose();
         State.Daily.Dispose();
         (Platform as IDisposable)?.Dispose();
         Store.Dispose();

@@ -17,7 +17,8 @@ public sealed class HeadlessGame : IDisposable
     private readonly GameSession<FakeServices> _session;
     private readonly FrameLoop _loop;
 
-    public HeadlessGame(string saveFolder, int seed = 0)
+    /// <param name="rankingServer">A world ranking's server to talk to, as "--server" gives one.</param>
+    public HeadlessGame(string saveFolder, int seed = 0, string? rankingServer = null, RankingClient.Timing? rankingTiming = null)
     {
         Log = new RecordingLog();
         _session = new GameSession<FakeServices>(saveFolder, seed, Log, (world, services) =>
@@ -25,7 +26,7 @@ public sealed class HeadlessGame : IDisposable
             var fakes = new FakeServices(world, saveFolder);
             fakes.Install(services);
             return fakes;
-        });
+        }, rankingServer, rankingTiming);
         Input = new HeadlessInput(World.Input);
         _loop = new FrameLoop(World, new HeadlessHost(World.Log));
     }
@@ -61,6 +62,9 @@ public sealed class HeadlessGame : IDisposable
     public FakeScreenCapture Capture => _session.Platform.Capture;
 
     public RecordingLog Log { get; }
+
+    /// <summary>The world ranking's client, when a server is set.</summary>
+    public RankingClient? Ranking => _session.Ranking;
 
     /// <summary>Records every run from now on into the save folder's replays, as the desktop game does.</summary>
     public RunRecorder RecordRuns()

@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     /// <summary>Start straight on the day's street: of <see cref="DailyDate"/> when given, else of today's UTC date.</summary>
     public bool Daily { get; init; }
     public DateOnly? DailyDate { get; init; }
+    /// <summary>The world ranking's server for this launch, over the one in the settings.</summary>
+    public string? Server { get; init; }
 
     public const float DefaultBenchSeconds = 60f;
 
@@ -67,6 +69,8 @@ public sealed record LaunchOptions
                               it did, 1 when it diverged, 2 when the file cannot be played)
           --daily [DATE]      start straight on the day's street: today's (UTC), or that of DATE
                               (YYYY-MM-DD), which the launch then takes as its date
+          --server URL        rank runs on the world ranking at URL (http or https) for this
+                              launch, over the server kept in the settings
           --version           show the game's version
           --help              show this text
 
@@ -172,6 +176,10 @@ public sealed record LaunchOptions
                         if (!DailyStreet.TryParseDate(args[++i], out var day)) return (null, $"--daily takes a date as YYYY-MM-DD, not \"{args[i]}\"");
                         o = o with { DailyDate = day };
                     }
+                    break;
+                case "--server":
+                    if (Platform.RankingServer.Parse(Value()) is not { } server) return (null, "--server needs an http or https address with a host");
+                    o = o with { Server = server };
                     break;
                 case "--bench-speed":
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var speed)

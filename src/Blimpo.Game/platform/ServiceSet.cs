@@ -20,6 +20,7 @@ public sealed class ServiceSet
     private IScreenCapture _capture = null!;
     private Log _log = null!;
     private MainThreadQueue _mainLoop = null!;
+    private IRanking _ranking = null!;
 
     public ServiceSet() => Reset();
 
@@ -34,6 +35,7 @@ public sealed class ServiceSet
     public IScreenCapture ScreenCapture { get => _capture; set => _capture = Required(value); }
     public Log Log { get => _log; set => _log = Required(value); }
     public MainThreadQueue MainLoop { get => _mainLoop; set => _mainLoop = Required(value); }
+    public IRanking Ranking { get => _ranking; set => _ranking = Required(value); }
 
     /// <summary>Replaces the services given; the ones left null stay as they are.</summary>
     public void Install(
@@ -76,6 +78,7 @@ public sealed class ServiceSet
         _capture = new InertScreenCapture();
         _log = new Log();
         _mainLoop = new MainThreadQueue();
+        _ranking = new NoRanking();
     }
 
     private static T Required<T>(T value) where T : class =>

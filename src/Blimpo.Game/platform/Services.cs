@@ -21,4 +21,5 @@ public static class Services
     public static IScreenCapture ScreenCapture { get => Set.ScreenCapture; set => Set.ScreenCapture = value; }
     public static Log Log { get => Set.Log; set => Set.Log = value; }
     public static MainThreadQueue MainLoop { get => Set.MainLoop; set => Set.MainLoop = value; }
+    public static IRanking Ranking { get => Set.Ranking; set => Set.Ranking = value; }
 }

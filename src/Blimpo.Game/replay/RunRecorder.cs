@@ -56,6 +56,9 @@ public sealed class RunRecorder
     /// <summary>Hears each finished run (at its end screen, or left for the menu), on the frame thread.</summary>
     public event Action<Replay>? Finished;
 
+    /// <summary>Hears each run begin, once its seed and settings are taken, on the frame thread.</summary>
+    public event Action? Began;
+
     /// <summary>The last run finished, kept for "Rever corrida".</summary>
     public Replay? Last { get; private set; }
 
@@ -112,6 +115,7 @@ public sealed class RunRecorder
         for (var i = 0; i < _settingCount; i++) _moneyAtStart += _settings[i].Hundredths;
         // What the tick that pressed JOGAR latched was before the press; a replay gives it back too.
         if (!_startsAtNextTick) RecordInput(_world.Input.Latched);
+        Began?.Invoke();
     }
 
     /// <summary>The ad network answered (a load, a reward, a close) while the run was recorded.</summary>

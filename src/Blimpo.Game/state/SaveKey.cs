@@ -70,4 +70,7 @@ public static class SaveKey
 
     /// <summary>0 for ghosts raced (the default), 1 for none: "Revanche" then retries the street alone.</summary>
     public const string Fantasmas = "Fantasmas";
+
+    /// <summary>The world ranking's server ("https://…"); none for the local ranking alone.</summary>
+    public const string ServidorRanking = "ServidorRanking";
 }

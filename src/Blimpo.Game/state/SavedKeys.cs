@@ -31,6 +31,7 @@ internal static class SavedKeys
         (SaveKey.Idioma, _ => true),
         // Its keys are checked as the controls load, group by group, so one wrong key costs only its group.
         (SaveKey.Controles, ControlBindings.IsWellFormed),
+        (SaveKey.ServidorRanking, text => text.Length == 0 || RankingServer.Parse(text) is not null),
     ];
 
     // Whole numbers chosen in steps: a value between two steps is no choice the game offers.

@@ -22,6 +22,9 @@ public sealed class LaunchTests
         var oldDay = LaunchOptions.Parse(["--daily", "2026-12-01", "--seed", "7"]).Options!;
         Assert.Equal(new LaunchOptions { Daily = true, DailyDate = new DateOnly(2026, 12, 1), Seed = 7 }, oldDay);
         Assert.Equal(new LaunchOptions { Daily = true, Seed = 7 }, LaunchOptions.Parse(["--daily", "--seed", "7"]).Options);
+        // The address as the game keeps it, whatever way it was written.
+        Assert.Equal("https://rank.example:8443/blimpo", LaunchOptions.Parse(["--server", "HTTPS://Rank.Example:8443/blimpo/"]).Options!.Server);
+        Assert.Equal("http://127.0.0.1:5080", LaunchOptions.Parse(["--headless", "--server", "http://127.0.0.1:5080"]).Options!.Server);
     }
 
     [Theory]
@@ -50,6 +53,12 @@ public sealed class LaunchTests
     [InlineData(new[] { "--daily", "tomorrow" }, "tomorrow")]
     [InlineData(new[] { "--daily", "--scene", "02_INICIO" }, "--scene")]
     [InlineData(new[] { "--daily", "--bench" }, "--bench")]
+    [InlineData(new[] { "--server" }, "--server")]
+    [InlineData(new[] { "--server", "rank.example" }, "--server")]
+    [InlineData(new[] { "--server", "ftp://rank.example" }, "--server")]
+    [InlineData(new[] { "--server", "file:///etc/passwd" }, "--server")]
+    [InlineData(new[] { "--server", "https://who:pw@rank.example" }, "--server")]
+    [InlineData(new[] { "--server", "https://rank.example/?next=x" }, "--server")]
     public void A_bad_argument_is_named_in_the_error(string[] args, string named)
     {
         var (o, error) = LaunchOptions.Parse(args);

@@ -120,6 +120,12 @@ public sealed class LocalGameServices : IGameServices, IDisposable
 
     public void ShowLeaderboardUI()
     {
+        // With a server, the world's boards; without one, this machine's.
+        if (Services.Ranking.Server is not null)
+        {
+            WorldRankingScreen.Open(_overlay, Services.Ranking);
+            return;
+        }
         var language = Language.Current;
         var english = language == ScreenLanguage.English;
         var boards = new List<string> { GPGSIds.leaderboard_rank_mundial };

@@ -7,12 +7,13 @@ namespace Blimpo.Platform;
 /// <summary>A row: its name, a line under it, whether it stands out, and a short state at the right of the name.</summary>
 internal readonly record struct ScreenRow(string Text, string Detail, bool Marked, string State = "");
 
-internal sealed record ScreenPage(string Subtitle, IReadOnlyList<ScreenRow> Rows);
+/// <summary>A page: its subtitle (or its tab's name), its rows, and what it says when it has none (else the screen's).</summary>
+internal sealed record ScreenPage(string Subtitle, IReadOnlyList<ScreenRow> Rows, string? Empty = null);
 
 /// <summary>
 /// A service screen on the overlay: a dimmed full screen with a card, a title, pages of up to
 /// <see cref="RowsPerPage"/> rows (marked rows stand out), page buttons when there is more than one
-/// page, and a close control. The back key closes it as "Fechar" does.
+/// page (or, tabbed, a tab for each page under the title), and a close control. The back key closes it as "Fechar" does.
 /// </summary>
 internal sealed class ServiceScreen
 {
@@ -31,10 +32,14 @@ internal sealed class ServiceScreen
     private readonly Button _previous;
     private readonly Button _next;
     private readonly (GameObject Row, UiImage Back, Label Text, Label Detail, Label State)[] _rows = new (GameObject, UiImage, Label, Label, Label)[RowsPerPage];
+    private readonly UiImage[] _tabs;
+    private readonly string _emptyText;
     private int _page;
 
-    private ServiceScreen(DesktopOverlay overlay, string name, string title, IReadOnlyList<ScreenPage> pages, string emptyText, ScreenLanguage language)
+    private ServiceScreen(DesktopOverlay overlay, string name, string title, IReadOnlyList<ScreenPage> pages, string emptyText, ScreenLanguage language,
+        bool tabbed, int page)
     {
+        _emptyText = emptyText;
         _pages = pages.Count > 0 ? pages : [new ScreenPage("", [])];
         var screen = overlay.OpenScreen(name);
         screen.AddComponent<ClosesOnBack>().Close = overlay.CloseScreen;
@@ -49,13 +54,16 @@ internal sealed class ServiceScreen
             var detail = UiKit.Text(row, name + "_Linha" + i + "_Detalhe", "", UiKit.Center, new Vector2(0f, -24f), new Vector2(840f, 40f), 28f, UiKit.Cream, align: TextAlign.Left);
             _rows[i] = (row, row.GetComponent<UiImage>()!, text, detail, state);
         }
-        _empty = UiKit.Text(card, name + "_Vazio", emptyText, UiKit.Center, new Vector2(0f, 100f), new Vector2(880f, 100f), 44f, UiKit.Cream);
+        _empty = UiKit.Text(card, name + "_Vazio", "", UiKit.Center, new Vector2(0f, 100f), new Vector2(880f, 100f), 44f, UiKit.Cream);
 
         var english = language == ScreenLanguage.English;
         _previous = UiKit.Button(card, name + "_Anterior", english ? "Previous" : "Anterior", UiKit.Bottom, new Vector2(-240f, 250f), new Vector2(340f, 100f), UiKit.Sky, Previous, 48f);
         _next = UiKit.Button(card, name + "_Proxima", english ? "Next" : "Próxima", UiKit.Bottom, new Vector2(240f, 250f), new Vector2(340f, 100f), UiKit.Sky, Next, 48f);
         _pageNumber = UiKit.Text(card, name + "_Pagina", "", UiKit.Bottom, new Vector2(0f, 250f), new Vector2(140f, 100f), 40f, UiKit.Cream);
-        var paged = _pages.Count > 1;
+        _tabs = tabbed ? Tabs(card, name) : [];
+        _subtitle.GameObject.SetActive(!tabbed);
+        _page = Math.Clamp(page, 0, _pages.Count - 1);
+        var paged = _pages.Count > 1 && !tabbed;
         _previous.GameObject.SetActive(paged);
         _next.GameObject.SetActive(paged);
         _pageNumber.GameObject.SetActive(paged);
@@ -65,7 +73,28 @@ internal sealed class ServiceScreen
     }
 
     public static void Open(DesktopOverlay overlay, string name, string title, IReadOnlyList<ScreenPage> pages, string emptyText, ScreenLanguage language) =>
-        _ = new ServiceScreen(overlay, name, title, pages, emptyText, language);
+        _ = new ServiceScreen(overlay, name, title, pages, emptyText, language, tabbed: false, page: 0);
+
+    /// <summary>A screen whose pages are chosen with tabs named by their subtitles, open on <paramref name="page"/>; answers the page shown.</summary>
+    public static Func<int> OpenTabbed(DesktopOverlay overlay, string name, string title, IReadOnlyList<ScreenPage> pages, string emptyText, ScreenLanguage language, int page)
+    {
+        var screen = new ServiceScreen(overlay, name, title, pages, emptyText, language, tabbed: true, page);
+        return () => screen._page;
+    }
+
+    private UiImage[] Tabs(GameObject card, string name)
+    {
+        var width = 880f / _pages.Count;
+        var tabs = new UiImage[_pages.Count];
+        for (var i = 0; i < _pages.Count; i++)
+        {
+            var index = i;
+            var tab = UiKit.Button(card, name + "_Aba" + i, _pages[i].Subtitle, UiKit.Top, new Vector2(-440f + width * (i + 0.5f), -185f), new Vector2(width - 16f, 76f),
+                UiKit.Sky, () => Turn(index - _page), 38f);
+            tabs[i] = tab.GameObject.GetComponent<UiImage>()!;
+        }
+        return tabs;
+    }
 
     /// <summary>Cuts a long list into pages that share one subtitle.</summary>
     public static List<ScreenPage> Paginate(string subtitle, IReadOnlyList<ScreenRow> rows)
@@ -104,6 +133,8 @@ internal sealed class ServiceScreen
             back.Color = r.Marked ? MarkedColor : RowColor;
         }
         _empty.GameObject.SetActive(page.Rows.Count == 0);
+        _empty.Text = page.Empty ?? _emptyText;
+        for (var i = 0; i < _tabs.Length; i++) _tabs[i].Color = i == _page ? UiKit.Lime : UiKit.Sky;
         _pageNumber.Text = $"{_page + 1}/{_pages.Count}";
         _previous.Interactable = _page > 0;
         _next.Interactable = _page < _pages.Count - 1;
