@@ -91,6 +91,9 @@ public sealed class World
     /// <summary>The seed the current run's stream started from.</summary>
     public int RunSeed { get; private set; }
 
+    /// <summary>The tick the current run's scene came to life in (<see cref="BeginRun"/>): its first tick is the next one.</summary>
+    public long RunBeganAt { get; private set; }
+
     /// <summary>The seed the next run will use instead of one drawn from the launch's stream (a replay's); used once.</summary>
     public int? NextRunSeed { get; set; }
 
@@ -98,6 +101,7 @@ public sealed class World
     public void BeginRun()
     {
         RunSeed = NextRunSeed ?? (int)_launch.NextUInt();
+        RunBeganAt = Time.FrameCount;
         NextRunSeed = null;
         Course.Reseed(RunSeed);
         // Another seed for the same run: the two streams must not walk in step.

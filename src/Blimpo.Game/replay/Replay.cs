@@ -107,6 +107,15 @@ public sealed class Replay
     /// <summary>Game time gathered toward the next physics step as the run's first tick began: the steps fall by it.</summary>
     public required double FixedPhase { get; init; }
 
+    /// <summary>
+    /// Ticks the world had run before the run's first tick, and of those the ticks its scene had, each at most
+    /// <see cref="ReplayPlayback.WarmUpTicks"/>: the opening reads the time since launch and where the menu had got to,
+    /// so a run begun moments after either is replayed from the same. Null in a replay made in code: the usual warm-up.
+    /// </summary>
+    public int? LaunchTicks { get; init; }
+
+    public int? SceneTicks { get; init; }
+
     public required IReadOnlyList<ReplaySetting> Settings { get; init; }
 
     /// <summary>Names of the controls pressed, which <see cref="ReplayEventKind.Press"/> events index.</summary>

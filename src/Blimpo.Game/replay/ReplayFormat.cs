@@ -55,6 +55,9 @@ public static class ReplayFormat
         header.Int32(replay.Seed);
         header.Byte((byte)replay.Start);
         header.Double(replay.FixedPhase);
+        var launch = Math.Clamp(replay.LaunchTicks ?? ReplayPlayback.WarmUpTicks, 0, ReplayPlayback.WarmUpTicks);
+        header.VarInt((ulong)launch);
+        header.VarInt((ulong)Math.Clamp(replay.SceneTicks ?? (replay.Start == RunStart.PlayAgain ? 0 : launch), 0, launch));
         header.Byte((byte)replay.Settings.Count);
         foreach (var s in replay.Settings)
         {
@@ -154,6 +157,9 @@ public static class ReplayFormat
         if (!Enum.IsDefined(start)) throw Refuse("it begins in a way this game does not know");
         var phase = h.Double();
         if (!(phase >= 0.0 && phase < 1.0)) throw Refuse("its clock is out of range");
+        var launchTicks = h.VarInt();
+        var sceneTicks = h.VarInt();
+        if (launchTicks > ReplayPlayback.WarmUpTicks || sceneTicks > launchTicks) throw Refuse("its start's ticks are out of range");
         var settings = ReadSettings(ref h);
         if (!h.AtEnd) throw Refuse("its header has bytes past its end");
 
@@ -192,6 +198,8 @@ public static class ReplayFormat
             Seed = seed,
             Start = start,
             FixedPhase = phase,
+            LaunchTicks = (int)launchTicks,
+            SceneTicks = (int)sceneTicks,
             Settings = settings,
             Names = names,
             Events = events,

@@ -72,13 +72,14 @@ public sealed class ReplayPlayback : IDisposable
         var ads = new ReplayAds(world, replay);
         Services.Ads = ads;
         var playAgain = replay.Start == RunStart.PlayAgain;
-        if (!playAgain) Load(world, replay.Seed);
-        for (var i = 0; i < WarmUpTicks; i++) world.Tick(GameTime.TickSeconds, drawn: false);
-        if (playAgain)
-        {
-            DISPLAY.Reiniciar = true;
-            Load(world, replay.Seed);
-        }
+        // The world runs as long before the run's scene as the recorded one had (at least as far as the opening looks),
+        // then the scene as long as its had: on its menu, or not at all when "Jogar de novo" opened it for the run.
+        var scene = replay.SceneTicks ?? (playAgain ? 0 : WarmUpTicks);
+        var before = Math.Max(0, (replay.LaunchTicks ?? WarmUpTicks) - scene);
+        for (var i = 0; i < before; i++) world.Tick(GameTime.TickSeconds, drawn: false);
+        if (playAgain) DISPLAY.Reiniciar = true;
+        Load(world, replay.Seed);
+        for (var i = 0; i < scene; i++) world.Tick(GameTime.TickSeconds, drawn: false);
         world.FixedStepPhase = replay.FixedPhase;
         return new ReplayPlayback(world, replay, ads) { StopAtDivergence = stopAtDivergence };
     }

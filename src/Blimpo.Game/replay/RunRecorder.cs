@@ -27,6 +27,7 @@ public sealed class RunRecorder
     private int _tick;
     private int _seed;
     private double _phase;
+    private int _launchTicks, _sceneTicks;
     private long _moneyAtStart;
     private readonly KeyMask _held = new();
     private readonly KeyMask _heldNow = new();
@@ -92,6 +93,10 @@ public sealed class RunRecorder
         _seed = _world.RunSeed;
         // Read before the tick gathers its own time, whether it is under way or next.
         _phase = _world.FixedStepPhase;
+        // Ticks before the run's first, of the world and of its scene (whose first tick followed the one it began in).
+        var first = _world.Time.FrameCount + (_startsAtNextTick ? 1 : 0);
+        _launchTicks = (int)Math.Min(first - 1, ReplayPlayback.WarmUpTicks);
+        _sceneTicks = (int)Math.Clamp(first - 1 - _world.RunBeganAt, 0, _launchTicks);
         _covered = _world.Covered;
         // Only what the save holds: a key it lacks reads its default in the replay too.
         _settingCount = 0;
@@ -245,6 +250,8 @@ public sealed class RunRecorder
         Seed = _seed,
         Start = _start,
         FixedPhase = _phase,
+        LaunchTicks = _launchTicks,
+        SceneTicks = _sceneTicks,
         Settings = _settings.AsSpan(0, _settingCount).ToArray(),
         Names = _names.AsSpan(0, _nameCount).ToArray(),
         Events = _events.AsSpan(0, _eventCount).ToArray(),

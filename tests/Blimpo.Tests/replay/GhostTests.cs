@@ -180,7 +180,12 @@ public sealed class RevancheTests : RaceFixture
         again.RecordRuns();
         again.Daily.Clock = new DayClock(day);
         again.LoadScene(MainScene.Name);
-        Assert.True(again.RunUntil(() => again.Daily.BestRun(day) is not null, 10f), "the day's best run was not read back");
+        // The thread pool's time, not the game's: a busy machine may take a while to get to it.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            again.Step();
+            return again.Daily.BestRun(day) is not null;
+        }, TimeSpan.FromSeconds(30)), "the day's best run was not read back");
         Assert.True(again.Click("BotaoDesafio"));
         again.Step();
         again.Step();

@@ -1,3 +1,5 @@
+using Blimpo.Content;
+using Blimpo.Hosting;
 using Blimpo.Replays;
 using ReplayRun = Blimpo.Replays.Replay;
 
@@ -38,5 +40,42 @@ public sealed class VerifyTests : ReplayFixture
         Assert.True(pits > 0 && powerUps > 0, $"{pits} ticks down in a pit, {powerUps} with a power-up");
         Assert.Contains(all, r => r.Events.Any(e => e is { Kind: ReplayEventKind.Ad, Code: (byte)AdEvent.Rewarded }));
         Assert.Contains(all, r => r.Events.Any(e => e is { Kind: ReplayEventKind.KeyDown } && ReplayKeys.Names[e.Code] == "escape"));
+    }
+
+    /// <summary>
+    /// The opening reads the time since launch and where the menu had got to: a run begun a moment after the launch, or
+    /// a moment after "Menu" brought the menu back, replays from the same start, not from a menu long settled.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(3f, false)]
+    [InlineData(1f, true)]
+    public void A_run_begun_moments_after_the_launch_or_the_menu_verifies(float onMenu, bool afterARun)
+    {
+        using var game = new HeadlessGame(NewFolder(), 4);
+        var recorder = game.RecordRuns();
+        game.LoadScene(MainScene.Name);
+        if (afterARun)
+        {
+            // Nobody steers: the runner meets the street's first obstacle, declines the second chance and goes to the menu.
+            game.Run(6f);
+            Assert.True(game.Click("BotaoJogar"));
+            Assert.True(game.RunUntil(() => game.Click("BotaoNaoQuero"), 60f), "no fall");
+            Assert.True(game.RunUntil(() => DISPLAY.finalAberto && !recorder.Recording, 10f), "no end screen");
+            game.Step();
+            Assert.True(game.Click("BotaoVoltarMenu"));
+        }
+        game.Run(onMenu);
+        Assert.True(game.Click("BotaoJogar"));
+        var pilot = new AutoPilot(game.World);
+        for (var t = 0; t < 60 * 12; t++)
+        {
+            pilot.Drive(HeadlessGame.DefaultFrame);
+            game.Step();
+        }
+        var run = recorder.SoFar()!;
+        var result = ReplayVerifier.Verify(ThroughAFile(run));
+        Assert.True(result.Matches, $"diverged at {result.DivergedAt}");
+        Assert.Equal(run.Outcome, result.Reached);
     }
 }
