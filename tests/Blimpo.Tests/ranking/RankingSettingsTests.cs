@@ -123,6 +123,23 @@ public sealed class RankingSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_cards_settings_keep_the_ranking_rows_locked_and_the_menus_open_them()
+    {
+        using var game = OpenGamePage("save", "http://127.0.0.1:9");
+        Assert.True(game.Click("BotaoFecharAjustes"));
+        Assert.True(game.Click("BotaoJogar"));
+        Assert.True(game.RunUntil(() => game.Find<DISPLAY>()?.ContarPontos ?? false, 5f), "the run never began");
+        Assert.True(game.Click("BotaoPausar"));
+        game.Step();
+        Assert.True(game.Click("BotaoAjustesPause"));
+        Assert.True(game.Click("AbaJogo"));
+        game.Step();
+        game.Tap("ServidorRanking_Campo");
+        Assert.False(Field(game, "ServidorRanking").Editing, "the address could be typed in a paused run");
+        Assert.False(game.Click("NomeRanking_Campo"));
+    }
+
+    [Fact]
     public async Task A_new_name_is_taken_by_the_server_kept_with_the_identity_and_refused_to_another_player()
     {
         await using var server = await new RankingServer(_folder).StartAsync();
