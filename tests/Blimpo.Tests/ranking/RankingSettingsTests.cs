@@ -9,16 +9,13 @@ namespace Blimpo.Tests.Ranking;
 /// <summary>Typing the ranking's server and the player's name on the settings' "Jogo" page.</summary>
 public sealed class RankingSettingsTests : IDisposable
 {
-    private static readonly RankingClient.Timing Fast = new(
-        TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(400), TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(200), TimeSpan.FromSeconds(10));
-
     private readonly string _folder = Directory.CreateTempSubdirectory("blimpo-ranking-settings-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private HeadlessGame OpenGamePage(string save, string? server = null)
     {
-        var game = new HeadlessGame(Path.Combine(_folder, save), 3, server, Fast);
+        var game = new HeadlessGame(Path.Combine(_folder, save), 3, server, WorldRankingTests.Fast);
         game.LoadScene(MainScene.Name);
         game.Run(0.5f);
         Assert.True(game.Click("BotaoAjustes"));
