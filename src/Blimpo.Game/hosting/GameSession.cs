@@ -73,7 +73,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         var services = State.Platform;
         _rankingSwitch = new RankingSwitch(SaveFolder, World, services, timing);
         services.RankingSwitch = _rankingSwitch;
-        if (server is not null) _rankingSwitch.To(server);
+        if (server is not null) _rankingSwitch.Start(server);
         _ranked = new RankedRuns(World, () => services.Ranking);
     }
 

@@ -6,7 +6,7 @@ namespace Blimpo.Ranking;
 /// <summary>
 /// The world ranking's rows on the settings' "Jogo" page: the server's address, typed (empty for none), and with a
 /// server the name the player shows on its boards. Enter on the address checks it as "--server" does, keeps it as
-/// "ServidorRanking" and ranks with it at once; a bad one says why and keeps the old. Enter on the name asks the
+/// "ServidorRanking" and ranks with it from then on (its client a moment later); a bad one says why and keeps the old. Enter on the name asks the
 /// server to rename the player. What came of it is shown for a moment in place of the row's caption.
 /// </summary>
 public sealed class Ranking_Ajustes : Component
@@ -44,7 +44,7 @@ public sealed class Ranking_Ajustes : Component
             if (Servidor is not null)
             {
                 Servidor.Placeholder = Language.Text("nenhum");
-                if (!Servidor.Editing) Servidor.Value = ranking.Server ?? "";
+                if (!Servidor.Editing) Servidor.Value = Services.RankingSwitch?.Server ?? ranking.Server ?? "";
             }
             LinhaNome?.SetActive(client is not null);
         }
@@ -67,7 +67,7 @@ public sealed class Ranking_Ajustes : Component
         {
             Log.Warning("the ranking server typed is no http or https address; the one in use stays");
             Notice(ServidorTitulo, "endereço inválido");
-            if (Servidor is not null) Servidor.Value = Services.Ranking.Server ?? "";
+            if (Servidor is not null) Servidor.Value = Services.RankingSwitch?.Server ?? Services.Ranking.Server ?? "";
             return;
         }
         Services.Prefs.SetString(SaveKey.ServidorRanking, server ?? "");

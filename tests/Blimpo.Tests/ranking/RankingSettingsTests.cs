@@ -105,7 +105,8 @@ public sealed class RankingSettingsTests : IDisposable
         Type(game, "http://127.0.0.1:9/ranking/");
         Key(game, KeyNames.Return);
         Assert.Equal("http://127.0.0.1:9/ranking", game.Prefs.GetString(SaveKey.ServidorRanking, ""));
-        Assert.Equal("http://127.0.0.1:9/ranking", game.Ranking?.Server);
+        Assert.Equal("http://127.0.0.1:9/ranking", Shown(game, "ServidorRanking_Texto"));
+        WorldRankingTests.Until(game, () => game.Ranking?.Server == "http://127.0.0.1:9/ranking", "the new server's client came");
         Assert.Same(game.Ranking, game.Services.Ranking);
         game.Step();
         Assert.True(game.FindObject("NomeRanking_Campo")!.ActiveInHierarchy);
@@ -134,6 +135,26 @@ public sealed class RankingSettingsTests : IDisposable
         game.Tap("ServidorRanking_Campo");
         Assert.False(Field(game, "ServidorRanking").Editing, "the address could be typed in a paused run");
         Assert.False(game.Click("NomeRanking_Campo"));
+    }
+
+    [Fact]
+    public async Task Going_to_another_server_and_back_in_Ajustes_finds_the_player_each_one_knew()
+    {
+        await using var first = await new RankingServer(Directory.CreateDirectory(Path.Combine(_folder, "a")).FullName).StartAsync();
+        await using var second = await new RankingServer(Directory.CreateDirectory(Path.Combine(_folder, "b")).FullName).StartAsync();
+        using var game = OpenGamePage("save", first.Address);
+        WorldRankingTests.Until(game, () => game.Ranking!.PlayerId is not null, "the player registered on the first server");
+        var onFirst = game.Ranking!.PlayerId;
+        foreach (var (server, known) in new[] { (second.Address, (string?)null), (first.Address, onFirst) })
+        {
+            game.Tap("ServidorRanking_Campo");
+            for (var i = 0; i < first.Address.Length; i++) Key(game, TextField.Backspace);
+            Type(game, server);
+            Key(game, KeyNames.Return);
+            WorldRankingTests.Until(game, () => game.Ranking?.Server == server && game.Ranking.PlayerId is not null, "the player registered on " + server);
+            if (known is not null) Assert.Equal(known, game.Ranking!.PlayerId);
+            else Assert.NotEqual(onFirst, game.Ranking!.PlayerId);
+        }
     }
 
     [Fact]
