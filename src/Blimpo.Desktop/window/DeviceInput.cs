@@ -67,6 +67,12 @@ internal sealed class DeviceInput
         {
             if (code > 0 && code < _placeOfCode.Length && _placeOfCode[code] >= 0) _keyPresses.Queued(_placeOfCode[code]);
         }
+        // The characters the keys made, as the keyboard's layout has them; a text field takes them.
+        Span<char> typed = stackalloc char[2];
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (System.Text.Rune.TryCreate(code, out var rune) && rune.TryEncodeToUtf16(typed, out var written)) input.FeedText(typed[..written]);
+        }
         for (var i = 0; i < Keys.Length; i++)
         {
             var (key, name) = Keys[i];

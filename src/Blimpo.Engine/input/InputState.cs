@@ -25,6 +25,14 @@ public sealed class InputState
     private bool _fedPointerReleased;
     private bool _fedPointerCancelled;
     private readonly TickInput _tick = new();
+    // Typed characters: latched like keys, but never part of a tick's recorded input, so a replay has none.
+    private readonly char[] _fedText = new char[MaxTextPerTick];
+    private int _fedTextLength;
+    private readonly char[] _text = new char[MaxTextPerTick];
+    private int _textLength;
+
+    /// <summary>The most characters one tick takes; more typed between two frames than this are dropped.</summary>
+    public const int MaxTextPerTick = 64;
 
     /// <summary>What the current tick latched, as it came in: a press taken by whoever acted on it is still here.</summary>
     public TickInput Latched => _tick;
@@ -86,6 +94,16 @@ public sealed class InputState
 
     public void FeedSwipe(Vector2 delta) => _fedSwipes.Add(delta);
 
+    /// <summary>Characters typed since the last frame; control characters are no text and are left out.</summary>
+    public void FeedText(ReadOnlySpan<char> typed)
+    {
+        foreach (var c in typed)
+            if (!char.IsControl(c) && _fedTextLength < _fedText.Length) _fedText[_fedTextLength++] = c;
+    }
+
+    /// <summary>The characters typed for this tick, in order.</summary>
+    public ReadOnlySpan<char> Text => _text.AsSpan(0, _textLength);
+
     /// <summary>Where the pointer is on the UI canvas (reference units, y up), or null when it is off the view.</summary>
     public Vector2? PointerPosition => _tick.Pointer;
 
@@ -118,13 +136,20 @@ public sealed class InputState
         _held.Clear();
         _axes.Clear();
         _swipes.Clear();
+        _textLength = 0;
     }
 
     internal void Latch()
     {
         _tick.Clear();
+        _textLength = 0;
         if (Playback is { } play) play(_tick);
-        else TakeFed(_tick);
+        else
+        {
+            TakeFed(_tick);
+            _fedText.AsSpan(0, _fedTextLength).CopyTo(_text);
+            _textLength = _fedTextLength;
+        }
         // Edges fed are this tick's whether it used them or a replay stood in for them.
         DropFedEdges();
         Apply(_tick);
@@ -158,6 +183,7 @@ public sealed class InputState
     {
         _fedDown.Clear();
         _fedSwipes.Clear();
+        _fedTextLength = 0;
         _fedPointerPressed = false;
         _fedPointerReleased = false;
         _fedPointerCancelled = false;

@@ -39,6 +39,13 @@ public sealed class UiSystem
 
     public Component? Focused { get; private set; }
 
+    /// <summary>The text field taking the keyboard, if any: while it is set, keys go to it alone.</summary>
+    public TextField? Editing { get; private set; }
+
+    internal void BeginEditing(TextField field) => Editing = field;
+
+    internal void EndEditing() => Editing = null;
+
     /// <summary>The focus is shown (after Tab) until the pointer is used again.</summary>
     public bool FocusVisible { get; private set; }
 
@@ -59,7 +66,7 @@ public sealed class UiSystem
     /// them alone. Also true to the end of a press or drag that began while one was up, so a drag that
     /// closes it never reaches what lay beneath as a swipe.
     /// </summary>
-    public bool Captured => _modals.Count > 0 || _gestureCaptured;
+    public bool Captured => _modals.Count > 0 || _gestureCaptured || Editing is not null;
 
     internal void OnControlPressed(Component control)
     {
@@ -128,7 +135,8 @@ public sealed class UiSystem
     }
 
     private static bool BlocksPointer(GameObject go) =>
-        go.GetComponent<UiImage>() is { IsActiveAndEnabled: true, RaycastTarget: true } || go.GetComponent<Button>() is not null || go.GetComponent<Toggle>() is not null;
+        go.GetComponent<UiImage>() is { IsActiveAndEnabled: true, RaycastTarget: true } || go.GetComponent<Button>() is not null || go.GetComponent<Toggle>() is not null
+        || go.GetComponent<TextField>() is not null;
 
     private static Component? ControlOf(GameObject go)
     {
@@ -138,6 +146,7 @@ public sealed class UiSystem
             if (o.GetComponent<Canvas>() is not null) return null;
             if (o.GetComponent<Button>() is { } b) return Usable(b) ? b : null;
             if (o.GetComponent<Toggle>() is { } tg) return Usable(tg) ? tg : null;
+            if (o.GetComponent<TextField>() is { } f) return Usable(f) ? f : null;
         }
         return null;
     }
@@ -146,6 +155,7 @@ public sealed class UiSystem
     {
         Button b => b.Interactable && b.IsActiveAndEnabled && !ControlGroup.Locks(b.Transform),
         Toggle t => t.Interactable && t.IsActiveAndEnabled && !ControlGroup.Locks(t.Transform),
+        TextField f => f.Interactable && f.IsActiveAndEnabled && !ControlGroup.Locks(f.Transform),
         _ => false,
     };
 
@@ -153,6 +163,7 @@ public sealed class UiSystem
     {
         if (c is Button b) b.Click();
         else if (c is Toggle t) t.Click();
+        else if (c is TextField f) f.Click();
     }
 
     internal void ProcessInput()
@@ -160,11 +171,14 @@ public sealed class UiSystem
         var input = _world.Input;
         TakingInput?.Invoke();
         if (!Usable(Focused)) Focused = null;
+        // A field hidden or switched off while it was edited keeps what it had.
+        if (Editing is not null && !Usable(Editing)) Editing.Cancel();
 
         var pointer = input.PointerPosition;
         Hovered = pointer is { } p ? HitTest(p) : null;
         if (input.PointerPressed)
         {
+            if (Editing is not null && !ReferenceEquals(Hovered, Editing)) Editing.Cancel();
             FocusVisible = false;
             Pressed = Hovered;
             _gestureCaptured = _modals.Count > 0;
@@ -188,6 +202,14 @@ public sealed class UiSystem
         else if (Pressed is not null && !input.PointerHeld)
         {
             Pressed = null;
+        }
+
+        if (Editing is { } field)
+        {
+            field.Take(input);
+            // Typing a letter that is also a binding must neither walk the focus nor move the runner.
+            input.Withhold();
+            return;
         }
 
         // A question without a close of its own keeps the back key from what lies beneath it.
@@ -234,6 +256,7 @@ public sealed class UiSystem
     /// </summary>
     public void Navigate(Vector2 direction)
     {
+        if (Editing is not null) return;
         if (!Usable(Focused)) Focused = null;
         if (!FocusVisible || Focused is null)
         {
@@ -254,6 +277,7 @@ public sealed class UiSystem
     /// <summary>Presses the shown focus, as Enter does; false when no focus is shown or it cannot be pressed.</summary>
     public bool PressFocused()
     {
+        if (Editing is not null) return false;
         if (!FocusVisible || !Usable(Focused)) return false;
         if (OutOfReach(Focused!))
         {
@@ -291,6 +315,7 @@ public sealed class UiSystem
         {
             Component? c = go.GetComponent<Button>();
             c ??= go.GetComponent<Toggle>();
+            c ??= go.GetComponent<TextField>();
             if (Usable(c) && ReferenceEquals(ControlOf(go), c) && TopmostAt(go)) _controls.Add(c!);
         }
     }

@@ -7,7 +7,7 @@ namespace Blimpo.Content;
 /// <summary>
 /// The main menu's settings: a small "Ajustes" control in the corner and the panel it opens, in four tabs: sound
 /// (the music and sound switches, each with its volume bar), game (vibration, screen shake, the language, the speed
-/// assist, a link to rate the game), controls and display. The back key or "Fechar" closes it. A gamepad walks the menu and the panel.
+/// assist, the ghost, the world ranking's server and name, a link to rate the game), controls and display. The back key or "Fechar" closes it. A gamepad walks the menu and the panel.
 /// The pause card opens the same panel.
 /// </summary>
 public static class SettingsPanel
@@ -52,10 +52,10 @@ public static class SettingsPanel
         LanguagePicker(game, -680f);
         SpeedAssist(game, -820f);
         GhostHud.Switch(game, -1050f);
-        SettingsRanking.Row(game, -1190f);
+        SettingsRanking.Row(game, -1165f);
         var rate = game.CreateChild("LinkAvaliar").AddComponent<AbreLink>();
         rate.link = GameSettings.StoreLink;
-        Button(game, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1350f), new Vector2(620f, 120f), Sky, rate.Abre, 52f);
+        Button(game, "BotaoAvaliarAjustes", "Avaliar o jogo", Top, new Vector2(0f, -1375f), new Vector2(620f, 110f), Sky, rate.Abre, 52f);
 
         SettingsControls.Build(pages[2]);
         SettingsDisplay.Build(pages[3]);

@@ -148,6 +148,16 @@ public static class Texts
         ["Servidor do ranking"] = "Ranking server",
         ["nenhum"] = "none",
 
+        // Typing the ranking's server and the player's name in Ajustes
+        ["Nome no ranking"] = "Ranking name",
+        ["endereço inválido"] = "invalid address",
+        ["servidor salvo"] = "server saved",
+        ["ranking só neste aparelho"] = "ranked on this device only",
+        ["nome inválido"] = "invalid name",
+        ["nome já usado"] = "name taken",
+        ["nome salvo"] = "name saved",
+        ["enviando…"] = "sending…",
+
         // The shops
         ["Em uso"] = "In use",
         ["Usar"] = "Use",

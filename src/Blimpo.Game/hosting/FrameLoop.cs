@@ -139,6 +139,9 @@ public sealed class FrameLoop
                 case ScriptAction.Key:
                     world.Input.FeedKeyDown(step.Name);
                     break;
+                case ScriptAction.Type:
+                    world.Input.FeedText(step.Name);
+                    break;
                 case ScriptAction.Swipe:
                     world.Input.FeedSwipe(step.Delta);
                     break;
@@ -162,6 +165,6 @@ public sealed class FrameLoop
     {
         var target = world.Scenes.Active.FindObject(name, includeInactive: false)
             ?? (overlaysToo ? world.Scenes.Persistent.FindObject(name, includeInactive: false) : null);
-        return target?.GetComponent<Button>()?.Click() ?? target?.GetComponent<Toggle>()?.Click() ?? false;
+        return target?.GetComponent<Button>()?.Click() ?? target?.GetComponent<Toggle>()?.Click() ?? target?.GetComponent<TextField>()?.Click() ?? false;
     }
 }

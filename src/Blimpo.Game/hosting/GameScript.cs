@@ -5,9 +5,9 @@ using Blimpo.Engine;
 
 namespace Blimpo.Hosting;
 
-public enum ScriptAction { Key, Swipe, Click, Shot }
+public enum ScriptAction { Key, Swipe, Click, Shot, Type }
 
-/// <summary>One timed line of a script: at a time in seconds since the start, press a key, swipe, click or take a screenshot.</summary>
+/// <summary>One timed line of a script: at a time in seconds since the start, press a key, swipe, click, type text or take a screenshot.</summary>
 public readonly record struct ScriptStep(float At, ScriptAction Action, string Name, Vector2 Delta);
 
 /// <summary>Timed input for a launch, read from lines like "at 1.5 key escape". Blank lines and lines starting with # are skipped.</summary>
@@ -73,6 +73,12 @@ public sealed class GameScript
                 case "click" when words.Length == 4:
                     steps.Add(new ScriptStep(at, ScriptAction.Click, words[3], default));
                     break;
+                case "type" when words.Length >= 4:
+                    // The text is the rest of the line as written, inner spaces and all.
+                    var typed = line[(line.IndexOf("type", StringComparison.Ordinal) + 4)..].TrimStart();
+                    if (typed.Length > InputState.MaxTextPerTick) return (null, Bad($"at most {InputState.MaxTextPerTick} characters at once"));
+                    steps.Add(new ScriptStep(at, ScriptAction.Type, typed, default));
+                    break;
                 case "shot" when words.Length == 4:
                     steps.Add(new ScriptStep(at, ScriptAction.Shot, words[3], default));
                     break;
@@ -82,10 +88,10 @@ public sealed class GameScript
                         return (null, Bad("a swipe takes two numbers, DX and DY"));
                     steps.Add(new ScriptStep(at, ScriptAction.Swipe, "", new Vector2(dx, dy)));
                     break;
-                case "key" or "click" or "shot" or "swipe":
+                case "key" or "click" or "shot" or "swipe" or "type":
                     return (null, Bad($"wrong number of words for \"{words[2]}\""));
                 default:
-                    return (null, Bad($"unknown action \"{words[2]}\" (key, swipe, click or shot)"));
+                    return (null, Bad($"unknown action \"{words[2]}\" (key, swipe, click, type or shot)"));
             }
         }
         // Stable: lines at the same time keep their order.

@@ -61,20 +61,19 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
     public World World { get; }
 
     /// <summary>The world ranking's client, when a server is set.</summary>
-    public RankingClient? Ranking { get; private set; }
+    public RankingClient? Ranking => _rankingSwitch.Client;
+
+    private RankingSwitch _rankingSwitch = null!;
 
     private RankedRuns _ranked = null!;
 
     private void StartRanking(string? server, RankingClient.Timing? timing)
     {
         server ??= RankingServer.Stored(Prefs, World.Log);
-        if (server is not null)
-        {
-            Ranking = new RankingClient(server, SaveFolder, World.Log, World.MainLoop, timing);
-            State.Platform.Ranking = Ranking;
-            World.Log.Info($"world ranking: {server}");
-        }
         var services = State.Platform;
+        _rankingSwitch = new RankingSwitch(SaveFolder, World, services, timing);
+        services.RankingSwitch = _rankingSwitch;
+        if (server is not null) _rankingSwitch.Start(server);
         _ranked = new RankedRuns(World, () => services.Ranking);
     }
 
@@ -134,7 +133,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         _disposed = true;
         Ghost.LetGo(World);
         Replays?.Dispose();
-        Ranking?.Dispose();
+        _rankingSwitch.Dispose();
         State.Daily.Dispose();
         (Platform as IDisposable)?.Dispose();
         Store.Dispose();

@@ -142,13 +142,14 @@ public sealed class HeadlessGame : IDisposable
         return Scene.FindObject(name, includeInactive: true) ?? World.Scenes.Persistent.FindObject(name, includeInactive: true);
     }
 
-    /// <summary>A tap on the named button or toggle; false if it could not be pressed (hidden or not interactive).</summary>
+    /// <summary>A tap on the named button, toggle or text field; false if it could not be pressed (hidden or not interactive).</summary>
     public bool Click(string objectName)
     {
         var target = FindObject(objectName) ?? throw new ArgumentException($"no object named \"{objectName}\"", nameof(objectName));
         if (target.GetComponent<Button>() is { } button) return button.Click();
         if (target.GetComponent<Toggle>() is { } toggle) return toggle.Click();
-        throw new ArgumentException($"\"{objectName}\" is neither a button nor a toggle", nameof(objectName));
+        if (target.GetComponent<TextField>() is { } field) return field.Click();
+        throw new ArgumentException($"\"{objectName}\" is neither a button, a toggle nor a text field", nameof(objectName));
     }
 
     /// <summary>
@@ -195,4 +196,7 @@ public sealed class HeadlessInput(InputState input)
     public void Swipe(Vector2 delta) => input.FeedSwipe(delta);
 
     public void Swipe(float x, float y) => input.FeedSwipe(new Vector2(x, y));
+
+    /// <summary>Characters typed on the keyboard, as a layout makes them.</summary>
+    public void Type(string text) => input.FeedText(text);
 }

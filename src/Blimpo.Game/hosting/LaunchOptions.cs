@@ -54,6 +54,7 @@ public sealed record LaunchOptions
                                 at 2 swipe -120 0
                                 at 3 click BotaoJogar
                                 at 4 shot menu.png
+                                at 5 type Ana Clara
           --bench [SECONDS]   run the main scene and print frame figures (default 60 s)
           --headless          no window (with --bench: the frame loop alone)
           --bench-speed N     hold the run's speed at N (10 to 70) while the game plays itself

@@ -26,6 +26,9 @@ public readonly record struct RankStatus(RankState State, int Rank = 0, string B
 /// <summary>The boards the ranking screen shows.</summary>
 public enum RankingBoard { World, Week, Daily }
 
+/// <summary>What the server made of a new display name.</summary>
+public enum RenameAnswer { Done, Taken, Invalid, NoConnection }
+
 public readonly record struct BoardEntry(int Rank, string Player, string Name, double Distance);
 
 /// <summary>A board as the server gave it: its top, and the player's own neighbourhood when the player is not in it.</summary>

@@ -163,6 +163,43 @@ public sealed class RankingClient : IRanking, IDisposable
     }
 
     /// <summary>Waits until the runs handed over are in the queue folder; false if that took longer than <paramref name="timeout"/>.</summary>
+    /// <summary>
+    /// Asks the server to show the player as <paramref name="name"/>, off the frame thread (registering first if it
+    /// must); <paramref name="done"/> hears the answer on the main loop. The name taken is kept with the identity.
+    /// </summary>
+    public void Rename(string name, Action<RenameAnswer> done)
+    {
+        Task.Run(async () =>
+        {
+            var answer = RenameAnswer.NoConnection;
+            try { answer = await RenameAsync(name); }
+            catch (OperationCanceledException) when (_stop.IsCancellationRequested) { return; }
+            catch (Exception e)
+            {
+                _log.Warning($"the ranking server at {_server} could not rename the player: {e.Message}");
+            }
+            _mainLoop.Post(() => done(answer));
+        });
+    }
+
+    private async Task<RenameAnswer> RenameAsync(string name)
+    {
+        var me = await IdentityAsync();
+        var body = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["name"] = name });
+        var (status, answer) = await SendAsync(me, HttpMethod.Put, "/players/name", body);
+        if (status == HttpStatusCode.Conflict) return RenameAnswer.Taken;
+        if (status != HttpStatusCode.OK) return RenameAnswer.Invalid;
+        var kept = Text(answer, "name", 64);
+        lock (_lock)
+        {
+            me.Name = kept;
+            _identitiesChanged = true;
+        }
+        SaveIdentitiesIfChanged();
+        _log.Info($"renamed on the ranking server at {_server} as \"{kept}\"");
+        return RenameAnswer.Done;
+    }
+
     public bool FlushQueue(TimeSpan timeout) => _queueWriter.Flush(timeout);
 
     public void Dispose()

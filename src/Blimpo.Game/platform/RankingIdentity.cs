@@ -9,7 +9,7 @@ internal sealed class RankingIdentity(string server, string player, byte[] secre
     public string Server { get; } = server;
     public string Player { get; } = player;
     public byte[] Secret { get; } = secret;
-    public string Name { get; } = name;
+    public string Name { get; set; } = name;
     public List<int> Seeds { get; } = [];
 }
 

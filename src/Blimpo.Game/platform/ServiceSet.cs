@@ -37,6 +37,9 @@ public sealed class ServiceSet
     public MainThreadQueue MainLoop { get => _mainLoop; set => _mainLoop = Required(value); }
     public IRanking Ranking { get => _ranking; set => _ranking = Required(value); }
 
+    /// <summary>Where Ajustes changes the ranking's server; null for a world whose host set none up.</summary>
+    public RankingSwitch? RankingSwitch { get; set; }
+
     /// <summary>Replaces the services given; the ones left null stay as they are.</summary>
     public void Install(
         IPreferences? prefs = null,
@@ -79,6 +82,7 @@ public sealed class ServiceSet
         _log = new Log();
         _mainLoop = new MainThreadQueue();
         _ranking = new NoRanking();
+        RankingSwitch = null;
     }
 
     private static T Required<T>(T value) where T : class =>

@@ -22,4 +22,5 @@ public static class Services
     public static Log Log { get => Set.Log; set => Set.Log = value; }
     public static MainThreadQueue MainLoop { get => Set.MainLoop; set => Set.MainLoop = value; }
     public static IRanking Ranking { get => Set.Ranking; set => Set.Ranking = value; }
+    public static RankingSwitch? RankingSwitch => Set.RankingSwitch;
 }

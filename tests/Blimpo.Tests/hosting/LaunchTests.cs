@@ -76,6 +76,7 @@ public sealed class LaunchTests
 
             at 2 key joystick button 1
             at 3 shot out/menu.png
+            at 4 type  Ana   Clara
             """);
         Assert.Null(error);
         Assert.False(script!.TryNext(0.4f, out _));
@@ -87,6 +88,7 @@ public sealed class LaunchTests
             new ScriptStep(2f, ScriptAction.Swipe, "", new Vector2(-120f, 0.5f)),
             new ScriptStep(2f, ScriptAction.Key, "joystick button 1", default),
             new ScriptStep(3f, ScriptAction.Shot, "out/menu.png", default),
+            new ScriptStep(4f, ScriptAction.Type, "Ana   Clara", default),
         ], steps);
         Assert.True(script.Finished);
     }
@@ -98,6 +100,7 @@ public sealed class LaunchTests
     [InlineData("click BotaoJogar", "expected")]
     [InlineData("at 1 swipe 10", "wrong number")]
     [InlineData("at 1 swipe 10 up", "two numbers")]
+    [InlineData("at 1 type", "wrong number")]
     [InlineData("at 1 key a\nat 2 click", "line 2")]
     [InlineData("at 0.1 key frobnicate", "unknown key \"frobnicate\"")]
     [InlineData("at 0.1 key joystick button 99", "unknown key")]

@@ -11,7 +11,7 @@ namespace Blimpo.Tests.Ranking;
 /// <summary>The game against the real ranking server: its streets, its queue, its verdicts, its boards.</summary>
 public sealed class WorldRankingTests : IDisposable
 {
-    private static readonly RankingClient.Timing Fast = new(
+    internal static readonly RankingClient.Timing Fast = new(
         TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(400), TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(200), TimeSpan.FromSeconds(10));
 
     private readonly string _folder = Directory.CreateTempSubdirectory("blimpo-ranking-").FullName;
