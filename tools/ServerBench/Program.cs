@@ -128,7 +128,7 @@ public static class Program
             await tx.CommitAsync();
         }
         await Sql(c, statements[^1]);
-        Console.WriteLine($"  {_players} players generated in {watch.Elapsed.TotalSeconds:0.0} s");
+        Console.WriteLine($"  {_players} players generated in {watch.Elapsed.TotalSeconds:0.0} s, the most crowded metre holding {await Sql(c, "SELECT MAX(players) FROM score_buckets")}");
     }
 
     private static async Task Boards(StoreKind kind)
@@ -143,17 +143,27 @@ public static class Program
             await Get(server, "/boards/world?top=100");
             await Get(server, Around());
         }
+        // The slowest rank to work out: the last of the most crowded metre, whose rows before it are all counted.
+        string crowded;
+        await using (var c = Open(server, kind))
+            crowded = (string)(await Sql(c, """
+                SELECT player_id FROM scores WHERE board = 'world' AND distance >= (SELECT bucket FROM score_buckets WHERE board = 'world' ORDER BY players DESC LIMIT 1)
+                    AND distance < (SELECT bucket + 1 FROM score_buckets WHERE board = 'world' ORDER BY players DESC LIMIT 1)
+                ORDER BY order_distance DESC, achieved_ms DESC, player_id DESC LIMIT 1
+                """))!;
         var p99s = new List<double>();
         for (var round = 1; round <= _rounds; round++)
         {
             var top = new double[_reads];
             var around = new double[_reads];
+            var worst = new double[_reads / 10];
             for (var i = 0; i < _reads; i++)
             {
                 top[i] = await Get(server, "/boards/world?top=100");
                 around[i] = await Get(server, Around());
+                if (i < worst.Length) worst[i] = await Get(server, $"/boards/world?around={crowded}&n=5");
             }
-            Console.WriteLine($"  round {round}: top=100 {Percentiles(top)}; around&n=5 {Percentiles(around)} (load {Load()})");
+            Console.WriteLine($"  round {round}: top=100 {Percentiles(top)}; around&n=5 {Percentiles(around)}; the crowded metre's last {Percentiles(worst)} (load {Load()})");
             p99s.Add(Math.Max(Percentile(top, 0.99), Percentile(around, 0.99)));
         }
         Console.WriteLine($"  median of the rounds' worse p99: {Median(p99s, "0.00")} ms");
@@ -180,7 +190,7 @@ public static class Program
         string.Create(CultureInfo.InvariantCulture, $"p50 {Percentile(ms, 0.5):0.00} p99 {Percentile(ms, 0.99):0.00} max {ms.Max():0.00} ms");
 
     // Real runs recorded headless on seeds handed to their players, all submitted once; each round puts every job
-    // back in the queue once the verifier processes are up and idle, so that their start-up is not counted.
+    // back in the queue for the same verifier processes, up and idle, so that their start-up is not counted.
     private static async Task Verification()
     {
         Console.WriteLine($"\nverification, PostgreSQL, {_runs} recorded runs a round, verifier processes with --verifiers 1 each");
@@ -204,15 +214,16 @@ public static class Program
         var dll = Path.Combine(AppContext.BaseDirectory, "blimpo-server.dll");
         foreach (var processes in new[] { 1, 2, 4 })
         {
-            var perCore = new List<double>();
-            for (var round = 1; round <= _rounds; round++)
+            var verifiers = Enumerable.Range(0, processes).Select(_ => StartVerifier(dll, server.Database)).ToArray();
+            try
             {
-                await Sql(c, "UPDATE jobs SET state = 2");
-                await Sql(c, "DELETE FROM scores; DELETE FROM score_buckets");
-                var verifiers = Enumerable.Range(0, processes).Select(_ => StartVerifier(dll, server.Database)).ToArray();
-                try
+                await Task.Delay(4000);
+                // Round 0 is the processes' first: their code is still being compiled as they go; the median leaves it out.
+                var perCore = new List<double>();
+                for (var round = 0; round <= _rounds; round++)
                 {
-                    await Task.Delay(4000);
+                    await Sql(c, "UPDATE jobs SET state = 2");
+                    await Sql(c, "DELETE FROM scores; DELETE FROM score_buckets");
                     var before = verifiers.Sum(Cpu);
                     watch.Restart();
                     await Sql(c, "UPDATE jobs SET state = 0, attempts = 0, lease_owner = NULL, lease_until = NULL, distance = NULL, ticks = NULL, reason = NULL, done_ms = NULL");
@@ -222,27 +233,28 @@ public static class Program
                     var verified = (long)(await Sql(c, "SELECT COUNT(*) FROM jobs WHERE state = 2"))!;
                     var minutes = Convert.ToDouble(await Sql(c, "SELECT SUM(ticks) FROM jobs"), CultureInfo.InvariantCulture) / 3600;
                     if (verified != _runs) throw new InvalidOperationException($"{verified} of {_runs} verified");
-                    perCore.Add(_runs / cpu);
+                    if (round > 0) perCore.Add(_runs / cpu);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"  {processes} process(es), round {round}: {_runs} runs ({minutes:0.0} game-minutes) in {wall:0.00} s wall, {cpu:0.00} core-s: {_runs / cpu:0.00} runs and {minutes / cpu:0.00} game-minutes per core-second, {_runs / wall:0.00} runs/s (load {Load()})"));
                 }
-                finally
+                Console.WriteLine($"  {processes} process(es): median {Median(perCore, "0.00")} runs per core-second");
+            }
+            finally
+            {
+                foreach (var v in verifiers)
                 {
-                    foreach (var v in verifiers)
-                    {
-                        v.Kill();
-                        v.WaitForExit();
-                        v.Dispose();
-                    }
+                    v.Kill();
+                    v.WaitForExit();
+                    v.Dispose();
                 }
             }
-            Console.WriteLine($"  {processes} process(es): median {Median(perCore, "0.00")} runs per core-second");
         }
     }
 
     private static Process StartVerifier(string dll, string database)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Environment.GetEnvironmentVariable("BENCH_VERIFIER_GC") is { } gc) start.Environment["DOTNET_gcServer"] = gc;
         foreach (var a in new[] { dll, "--verifier", "--verifiers", "1", "--Blimpo:PollSeconds=0.05", "--Logging:LogLevel:Default=Warning" })
             start.ArgumentList.Add(a);
         // The connection string holds the cluster's password: in the environment, out of `ps`.
