@@ -66,7 +66,7 @@ internal static class Program
         if (options.Headless)
         {
             game.Start();
-            game.Loop(new HeadlessHost(game.World.Log), bench, bench is null ? 600 : int.MaxValue).Run();
+            game.Loop(new HeadlessHost(game.World), bench, bench is null ? 600 : int.MaxValue).Run();
         }
         else
         {

@@ -207,7 +207,10 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         Layout();
         var fps = _bench ? 0 : _applied.FrameCap;
         if (fps != _fps) Raylib.SetTargetFPS(_fps = fps);
-        seconds = frame == 0 ? 0f : _game.Options.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
+        // The launch's first tick is of no time; after ticks of the world's own (the day's street warms up before the
+        // first frame) a fixed step is a whole tick, as the run's replay has it.
+        seconds = _game.Options.FixedStep ? frame == 0 && _game.World.Time.FrameCount == 0 ? 0f : HeadlessHost.FrameSeconds
+            : frame == 0 ? 0f : Raylib.GetFrameTime();
         _frameSeconds = seconds;
         _input.Poll(_world.Input, _view, Raylib.GetTime());
         // The game decides what losing the player's attention means; the window only tells it when it changes.

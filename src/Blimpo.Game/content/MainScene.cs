@@ -239,6 +239,8 @@ public static class MainScene
         (restartKey.Teclas, restartKey.SoTeclado) = ([(ControlAction.Retry, 1)], true);
         restartKey.Follow();
         Button(card, "BotaoMenuPause", "Menu", Top, new Vector2(0f, -1030f), new Vector2(560f, 130f), Sunset, display.SairParaMenu, 60f);
+        // Paused, nothing steers the runner: the stick and the buttons walk the card and the settings it opens.
+        pause.AddComponent<Foco_Controle>();
     }
 
     private static void BuildSecondChance(GameObject canvas, DISPLAY display)
@@ -322,6 +324,8 @@ public static class MainScene
         // R, and the gamepad's top face button, which in a run is one more jump.
         again.GameObject.AddComponent<Bot_Tecla>();
         GhostHud.Rematch(end, card, display);
+        // The run is over: the stick and the buttons walk the end screen, "Revanche" and "Rever corrida" too.
+        end.AddComponent<Foco_Controle>();
         Button(card, "BotaoVoltarMenu", "Menu", Bottom, new Vector2(-200f, 120f), new Vector2(380f, 130f), Sunset, display.SairParaMenu, 60f);
         var watch = end.AddComponent<Rever_Corrida>();
         watch.Botao = Button(card, "BotaoReverCorrida", "Rever corrida", Bottom, new Vector2(200f, 120f), new Vector2(380f, 130f), Berry, watch.Rever, 48f);

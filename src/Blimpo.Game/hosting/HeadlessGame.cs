@@ -28,7 +28,7 @@ public sealed class HeadlessGame : IDisposable
             return fakes;
         }, rankingServer, rankingTiming);
         Input = new HeadlessInput(World.Input);
-        _loop = new FrameLoop(World, new HeadlessHost(World.Log));
+        _loop = new FrameLoop(World, new HeadlessHost(World));
     }
 
     public World World => _session.World;
@@ -158,7 +158,7 @@ public sealed class HeadlessGame : IDisposable
     public int Launch(string scene, GameScript? script, int frames)
     {
         LoadScene(scene);
-        var loop = new FrameLoop(World, new HeadlessHost(World.Log), script, frameLimit: frames);
+        var loop = new FrameLoop(World, new HeadlessHost(World), script, frameLimit: frames);
         loop.Run();
         return loop.Frames;
     }

@@ -4,10 +4,11 @@ using Blimpo.Engine;
 namespace Blimpo;
 
 /// <summary>
-/// Lets a gamepad walk the menu it sits on: a push of the stick or d-pad shows and moves the focus, the
+/// Lets a gamepad walk the screen it sits on: a push of the stick or d-pad shows and moves the focus, the
 /// buttons bound to pressing (the south face button) press it, and those bound to the menu's moves move it. A key
-/// bound to a move shows the focus as Tab does, for a keyboard player who reaches for the arrows first. Only while the menu is up and no run has begun, so the same stick,
-/// button and keys steer and jump the runner.
+/// bound to a move shows the focus as Tab does, for a keyboard player who reaches for the arrows first. It sits on
+/// the menu (until a run begins), the pause card and the end screen, which are up only while the same stick,
+/// buttons and keys steer and jump no runner.
 /// </summary>
 public sealed class Foco_Controle : Component
 {

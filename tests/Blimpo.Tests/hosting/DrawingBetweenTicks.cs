@@ -10,7 +10,7 @@ internal sealed class DrawingBetweenTicks : IFrameHost
 
     public DrawingBetweenTicks(World world)
     {
-        _host = new HeadlessHost(world.Log);
+        _host = new HeadlessHost(world);
         world.Draw += () =>
         {
             var lists = world.Rendering.DrawLists;

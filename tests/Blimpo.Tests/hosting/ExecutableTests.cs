@@ -108,6 +108,19 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void A_day_street_run_of_the_headless_executable_verifies_with_its_own_verify()
+    {
+        // The day's street warms up before the first frame, which must then be a whole tick, as the replay's first is.
+        var (status, _, stderr) = GameProcess.Run(["--headless", "--daily", "--frames", "2400", "--data-dir", DataDir,
+            "--script", Script("at 25 click BotaoNaoQuero\n")]);
+        Assert.True(status == 0, stderr);
+        var run = Assert.Single(Directory.GetFiles(Path.Combine(DataDir, "replays"), "corrida-*.replay"));
+        (status, var stdout, stderr) = GameProcess.Run(["--headless", "--verify", run]);
+        Assert.True(status == 0, stdout + stderr);
+        Assert.Contains("result: match", stdout);
+    }
+
+    [Fact]
     public void The_console_shows_errors_only_unless_verbose()
     {
         // A click on nothing is an error; the scene's start-up is information; the rate link on a machine with

@@ -52,7 +52,7 @@ public sealed class ParallelWorldsTests
         {
             game.LoadScene(MainScene.Name);
             var pilot = new AutoPilot(game.World) { HeldSpeed = 10f + i * 5f };
-            var loop = new FrameLoop(game.World, new HeadlessHost(game.World.Log), script, pilot, frameLimit: Frames);
+            var loop = new FrameLoop(game.World, new HeadlessHost(game.World), script, pilot, frameLimit: Frames);
             loop.Run();
             ending = new Ending(DISPLAY.Reais, DISPLAY.Centavos, DISPLAY.Metros, game.Time.FrameCount, "", "");
             game.Dispose();

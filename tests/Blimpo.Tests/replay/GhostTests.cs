@@ -195,6 +195,28 @@ public sealed class RevancheTests : RaceFixture
     }
 
     [Fact]
+    public void A_gamepad_walks_the_end_screen_to_Revanche_and_presses_it()
+    {
+        FirstRun();
+        void Push(float x)
+        {
+            Game.Input.Axis("Horizontal_Joy", x);
+            Game.Step();
+            Game.Input.Axis("Horizontal_Joy", 0f);
+            Game.Step();
+        }
+        // The first push shows the focus on the screen's main action, the next moves it beside.
+        Push(1f);
+        Assert.Equal("BotaoJogarNovamente", Game.World.Ui.Focused?.Name);
+        Push(1f);
+        Assert.Equal("BotaoRevanche", Game.World.Ui.Focused?.Name);
+        Game.Input.KeyDown(KeyNames.JoystickButton(0));
+        Game.Step();
+        Game.Step();
+        Assert.NotNull(Race.Ghost);
+    }
+
+    [Fact]
     public void A_ghost_that_parts_from_its_recording_is_gone_with_a_warning_and_the_run_goes_on()
     {
         var first = FirstRun();

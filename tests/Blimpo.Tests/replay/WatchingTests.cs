@@ -75,7 +75,7 @@ public sealed class WatchingTests : ReplayFixture
         using var game = new HeadlessGame(NewFolder(), run.Seed);
         var backs = 0;
         using var viewer = new ReplayViewer(game.World, game.Prefs, run, () => backs++);
-        var loop = new FrameLoop(game.World, new HeadlessHost(game.World.Log)) { Replay = viewer };
+        var loop = new FrameLoop(game.World, new HeadlessHost(game.World)) { Replay = viewer };
         var controls = viewer.Controls;
         var pausedAt = -1;
         for (var frame = 0; frame < 60 * 600 && !viewer.Playback.Done; frame++)
@@ -110,7 +110,7 @@ public sealed class WatchingTests : ReplayFixture
         var run = Autoplay(seed: 6, money: 25).Single();
         using var game = new HeadlessGame(NewFolder(), run.Seed);
         using var viewer = new ReplayViewer(game.World, game.Prefs, run, () => { });
-        var loop = new FrameLoop(game.World, new HeadlessHost(game.World.Log)) { Replay = viewer };
+        var loop = new FrameLoop(game.World, new HeadlessHost(game.World)) { Replay = viewer };
         loop.Frame(0f);
         for (var frame = 0; frame < 600 && !MOVIMENTOS_DO_PERSONAGEM.RunningUpright; frame++) loop.Frame(HeadlessGame.DefaultFrame);
         var pause = game.FindObject(ReplayControls.RunPauseButton)!.GetComponent<UiRect>()!.Rect.Center;

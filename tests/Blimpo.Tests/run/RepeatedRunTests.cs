@@ -91,7 +91,7 @@ public sealed class RepeatedRunTests
             }
             inputs.Add(tick.ToString());
         };
-        var loop = new FrameLoop(world, host ?? new HeadlessHost(world.Log), autoPilot: new AutoPilot(world), clock: frames is null ? null : new TickClock());
+        var loop = new FrameLoop(world, host ?? new HeadlessHost(world), autoPilot: new AutoPilot(world), clock: frames is null ? null : new TickClock());
         for (var frame = 0; outcome is null && frame < 60 * 120; frame++) loop.Frame(frames?.Invoke() ?? HeadlessHost.FrameSeconds);
         return outcome ?? throw new InvalidOperationException("the run never started");
     }
