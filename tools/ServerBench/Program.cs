@@ -254,7 +254,6 @@ public static class Program
     private static Process StartVerifier(string dll, string database)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Environment.GetEnvironmentVariable("BENCH_VERIFIER_GC") is { } gc) start.Environment["DOTNET_gcServer"] = gc;
         foreach (var a in new[] { dll, "--verifier", "--verifiers", "1", "--Blimpo:PollSeconds=0.05", "--Logging:LogLevel:Default=Warning" })
             start.ArgumentList.Add(a);
         // The connection string holds the cluster's password: in the environment, out of `ps`.
