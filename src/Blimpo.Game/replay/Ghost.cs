@@ -181,6 +181,37 @@ public sealed class Ghost : IDisposable
         _getReady.ContinueWith(static ready => { if (ready.IsCompletedSuccessfully) ready.Result.Dispose(); }, TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Seen through, the rounded parts need fewer faces: a sphere or capsule, or an outfit's copy of one (its
+    /// shape shared, its texture coordinates moved into a band of the atlas), becomes the coarse shape mapped alike.
+    /// </summary>
+    internal static Mesh Coarse(Mesh mesh)
+    {
+        var (fine, coarse) = ReferenceEquals(mesh.Positions, Meshes.Sphere.Positions) ? (Meshes.Sphere, Meshes.CoarseSphere)
+            : ReferenceEquals(mesh.Positions, Meshes.Capsule.Positions) ? (Meshes.Capsule, Meshes.CoarseCapsule)
+            : (null, null);
+        if (fine is null || coarse is null) return mesh;
+        if (ReferenceEquals(mesh, fine)) return coarse;
+        // The copy's coordinates are the shape's scaled and shifted on each axis: the same for the coarse shape's.
+        var (u, v) = (Fit(fine.Uvs, mesh.Uvs, static p => p.X), Fit(fine.Uvs, mesh.Uvs, static p => p.Y));
+        var uvs = new Vector2[coarse.Uvs.Length];
+        for (var i = 0; i < uvs.Length; i++) uvs[i] = new Vector2(u.Offset + u.Scale * coarse.Uvs[i].X, v.Offset + v.Scale * coarse.Uvs[i].Y);
+        return new Mesh(mesh.Name + " grosso", coarse.Positions, coarse.Normals, uvs, coarse.Indices);
+    }
+
+    private static (float Offset, float Scale) Fit(Vector2[] from, Vector2[] to, Func<Vector2, float> axis)
+    {
+        int lo = 0, hi = 0;
+        for (var i = 1; i < from.Length; i++)
+        {
+            if (axis(from[i]) < axis(from[lo])) lo = i;
+            if (axis(from[i]) > axis(from[hi])) hi = i;
+        }
+        var span = axis(from[hi]) - axis(from[lo]);
+        var scale = span > 0f ? (axis(to[hi]) - axis(to[lo])) / span : 0f;
+        return (axis(to[lo]) - scale * axis(from[lo]), scale);
+    }
+
     /// <summary>The ghost's own world: a session in a throwaway folder, the replay's playback and the runner's figure.</summary>
     private sealed class Second : IDisposable
     {
@@ -234,9 +265,7 @@ public sealed class Ghost : IDisposable
                 while (joint.GameObject.GetComponent<MeshRenderer>() is not null && joint.Parent is { } up) joint = up;
                 if (!joints.TryGetValue(joint, out var batch)) joints[joint] = batch = new MeshBatch();
                 Matrix4x4.Invert(StaticBatch.PlacementOf(joint), out var toJoint);
-                // Seen through, the rounded parts need fewer faces.
-                var shape = ReferenceEquals(mesh, Meshes.Sphere) ? Meshes.CoarseSphere : ReferenceEquals(mesh, Meshes.Capsule) ? Meshes.CoarseCapsule : mesh;
-                batch.Add(shape, StaticBatch.PlacementOf(r.Transform) * toJoint, r.DrawColor, r.DrawTexture, r.Unlit, r.TextureScale);
+                batch.Add(Coarse(mesh), StaticBatch.PlacementOf(r.Transform) * toJoint, r.DrawColor, r.DrawTexture, r.Unlit, r.TextureScale);
             }
             var parts = new List<GuestPart>();
             foreach (var (joint, batch) in joints)

@@ -321,3 +321,29 @@ public sealed class GhostCostTests : RaceFixture
         Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
     }
 }
+
+public sealed class GhostFigureShapeTests
+{
+    public static TheoryData<string> Shapes => ["sphere", "capsule"];
+
+    // An outfit's rounded part keeps its band of the atlas when the ghost wears it coarse: a wrong mapping paints it
+    // from another band (the shirt's colours on the shoes) or smears one texel over it.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void An_outfits_rounded_part_worn_coarse_keeps_its_band_of_the_atlas(string shape)
+    {
+        var (fine, coarse) = shape == "sphere" ? (Meshes.Sphere, Meshes.CoarseSphere) : (Meshes.Capsule, Meshes.CoarseCapsule);
+        var band = new UvRect(0.25f, 0.5f, 0.375f, 0.75f);
+        var worn = Ghost.Coarse(FigureMeshes.InRect(fine, "calca", band));
+
+        Assert.Equal(coarse.Indices, worn.Indices);
+        var expected = FigureMeshes.InRect(coarse, "calca", band).Uvs;
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i].X, worn.Uvs[i].X, 1e-5f);
+            Assert.Equal(expected[i].Y, worn.Uvs[i].Y, 1e-5f);
+        }
+        Assert.Same(coarse, Ghost.Coarse(fine));
+        Assert.Same(Meshes.Cube, Ghost.Coarse(Meshes.Cube));
+    }
+}
