@@ -1,5 +1,6 @@
 using System.Net;
 using Blimpo.Replays;
+using Microsoft.Data.Sqlite;
 
 namespace Blimpo.Server.Tests;
 
@@ -30,5 +31,19 @@ public sealed class SubmissionTests
             Assert.Equal(reached, entry.GetProperty("distance").GetDouble());
         }
         Assert.Empty((await server.BoardAsync($"/boards/daily/{DateTime.UtcNow:yyyy-MM-dd}")).EnumerateArray());
+    }
+
+    [Fact]
+    public async Task A_players_open_runs_are_counted_without_reading_the_whole_queue()
+    {
+        // A queue thousands of jobs long waiting for the verifiers made each submission read all of it.
+        await using var server = await TestServer.StartAsync(StoreKind.Sqlite, ("Verifiers", 0));
+        await using var c = new SqliteConnection("Data Source=" + server.Database);
+        await c.OpenAsync();
+        await using var plan = c.CreateCommand();
+        plan.CommandText = "EXPLAIN QUERY PLAN SELECT COUNT(*) FROM jobs WHERE player_id = 'p' AND state < 2";
+        await using var r = await plan.ExecuteReaderAsync();
+        Assert.True(await r.ReadAsync());
+        Assert.Matches("^SEARCH jobs USING (COVERING )?INDEX jobs_open_by_player", r.GetString(3));
     }
 }

@@ -78,6 +78,9 @@ public abstract class SqlRankingStore : IRankingStore
             players {int} NOT NULL,
             PRIMARY KEY (board, bucket));
         """,
+        // A submission counts the player's open jobs: without this that read every job in the queue, so each
+        // submission cost more the longer the queue waiting for the verifiers grew.
+        "CREATE INDEX jobs_open_by_player ON jobs (player_id) WHERE state < 2",
     ];
 
     public async Task MigrateAsync(CancellationToken ct = default)
