@@ -30,7 +30,7 @@ public static class Api
         app.MapGet("/boards/world", (HttpContext http, IRankingStore store) => Board(http, store, Boards.World));
         app.MapGet("/boards/week", (HttpContext http, IRankingStore store, TimeProvider clock) => Board(http, store, Boards.Week(clock.GetUtcNow())));
         app.MapGet("/boards/daily/{day}", (string day, HttpContext http, IRankingStore store) =>
-            Boards.TryParseDay(day, out var date) ? Board(http, store, Boards.Daily(date)) : Task.FromResult(Bad("the day is written YYYY-MM-DD")));
+            DailyStreet.TryParseDate(day, out var date) ? Board(http, store, Boards.Daily(date)) : Task.FromResult(Bad("the day is written YYYY-MM-DD")));
     }
 
     private static async Task<IResult> Register(HttpContext http, IRankingStore store, PlayerKeys keys, TimeProvider clock)
@@ -108,7 +108,7 @@ public static class Api
                 return Results.Json(new { job = result.JobId, state = "waiting" }, statusCode: StatusCodes.Status202Accepted);
             case SubmitOutcome.SameFileAgain:
                 // A queue that lost our first answer sends again: it gets the first submission's state, counted once.
-                return await JobAnswer(store, result.JobId, http.RequestAborted);
+                return await JobAnswer(store, (await store.FindJobAsync(result.JobId, http.RequestAborted))!, http.RequestAborted);
             case SubmitOutcome.FileTakenByOther:
                 return Problems.Of(StatusCodes.Status409Conflict, "Already submitted", "this run was submitted by another player");
             case SubmitOutcome.SeedUsed:
@@ -143,12 +143,11 @@ public static class Api
         var job = await store.FindJobAsync(id, http.RequestAborted);
         // Another player's run is no business of this one's: it is answered as if there were none.
         if (job is null || job.PlayerId != who.PlayerId) return Problems.Of(StatusCodes.Status404NotFound, "No such run", "no run of yours has this number");
-        return await JobAnswer(store, id, http.RequestAborted);
+        return await JobAnswer(store, job, http.RequestAborted);
     }
 
-    private static async Task<IResult> JobAnswer(IRankingStore store, long id, CancellationToken ct)
+    private static async Task<IResult> JobAnswer(IRankingStore store, JobRow job, CancellationToken ct)
     {
-        var job = (await store.FindJobAsync(id, ct))!;
         // The player's place on the board the run counts on first: all time, or its day's.
         var board = Boards.For(0, job.Day)[0];
         long? rank = null;

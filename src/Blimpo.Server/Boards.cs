@@ -18,13 +18,13 @@ public static class Boards
         return string.Create(CultureInfo.InvariantCulture, $"week/{ISOWeek.GetYear(utc):0000}-W{ISOWeek.GetWeekOfYear(utc):00}");
     }
 
-    public static string Daily(DateOnly day) => "daily/" + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private const string DailyPrefix = "daily/";
 
-    public static bool TryParseDay(string text, out DateOnly day) =>
-        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
+    public static string Daily(DateOnly day) => DailyPrefix + DailyStreet.DateKey(day);
 
+    /// <param name="day">The day's street's date as its replay keeps it ("YYYY-MM-DD"), or null for any other run.</param>
     public static IReadOnlyList<string> For(long playedMs, string? day)
     {
-        return day is null ? [World, Week(DateTimeOffset.FromUnixTimeMilliseconds(playedMs))] : ["daily/" + day];
+        return day is null ? [World, Week(DateTimeOffset.FromUnixTimeMilliseconds(playedMs))] : [DailyPrefix + day];
     }
 }

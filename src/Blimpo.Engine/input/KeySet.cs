@@ -60,24 +60,11 @@ public sealed class KeySet
         for (var i = 0; i < _slots.Length; i++) _slots[i] = i < keys.Length ? keys[i] : null;
     }
 
-    public void CopyFrom(KeySet other)
-    {
-        for (var i = 0; i < _slots.Length; i++) _slots[i] = i < other._slots.Length ? other._slots[i] : null;
-    }
-
     /// <summary>True in the tick one of its keys went down.</summary>
     public bool Down(InputState input)
     {
         foreach (var k in _slots)
             if (k is not null && input.GetKeyDown(k)) return true;
-        return false;
-    }
-
-    /// <summary>True while one of its keys is held.</summary>
-    public bool Held(InputState input)
-    {
-        foreach (var k in _slots)
-            if (k is not null && input.GetKey(k)) return true;
         return false;
     }
 

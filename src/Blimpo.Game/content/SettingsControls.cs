@@ -11,7 +11,7 @@ namespace Blimpo.Content;
 /// </summary>
 public static class SettingsControls
 {
-    private static readonly Color Track = Color.FromHex("#4a4560");
+    private static readonly Color Track = SettingsPanel.Track;
     private const float FirstRow = -470f;
     private const float RowStep = 86f;
 

@@ -162,7 +162,6 @@ public sealed class RankingClient : IRanking, IDisposable
         });
     }
 
-    /// <summary>Waits until the runs handed over are in the queue folder; false if that took longer than <paramref name="timeout"/>.</summary>
     /// <summary>
     /// Asks the server to show the player as <paramref name="name"/>, off the frame thread (registering first if it
     /// must); <paramref name="done"/> hears the answer on the main loop. The name taken is kept with the identity.
@@ -199,8 +198,6 @@ public sealed class RankingClient : IRanking, IDisposable
         _log.Info($"renamed on the ranking server at {_server} as \"{kept}\"");
         return RenameAnswer.Done;
     }
-
-    public bool FlushQueue(TimeSpan timeout) => _queueWriter.Flush(timeout);
 
     public void Dispose()
     {

@@ -52,8 +52,18 @@ public static class ReplayKeys
         (SaveKey.ZonaMorta, SettingKind.Float),
     ];
 
+    // Asked for every key pressed or held in every recorded tick: a look-up, not a walk of the table.
+    private static readonly Dictionary<string, int> Places = PlacesOf(Names);
+
+    private static Dictionary<string, int> PlacesOf(string[] names)
+    {
+        var places = new Dictionary<string, int>(names.Length, StringComparer.Ordinal);
+        for (var i = 0; i < names.Length; i++) places.TryAdd(names[i], i);
+        return places;
+    }
+
     /// <summary>The place of <paramref name="name"/> in <see cref="Names"/>, or −1.</summary>
-    public static int KeyIndex(string name) => Array.IndexOf(Names, name);
+    public static int KeyIndex(string name) => Places.TryGetValue(name, out var place) ? place : -1;
 
     /// <summary>The kind <paramref name="key"/> is kept as, or null for a key a replay does not carry.</summary>
     public static SettingKind? SettingKindOf(string key)

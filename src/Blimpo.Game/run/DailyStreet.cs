@@ -128,7 +128,7 @@ public sealed class DailyStreet : IDisposable
     /// </summary>
     public static DateOnly? CountsFor(Replay replay) =>
         DateOf(replay) is { } day && replay.Outcome.End is ReplayEnd.Fell or ReplayEnd.FellBelow
-        && !replay.Settings.Any(s => s.Key == SaveKey.VelocidadeJogo && s.Int != SpeedAssist.Normal) ? day : null;
+        && replay.SpeedAssist == SpeedAssist.Normal ? day : null;
 
     /// <summary>The day's best run of <paramref name="date"/> known so far, to race as its ghost; null before one is known.</summary>
     public Replay? BestRun(DateOnly date) => _bestRuns.GetValueOrDefault(date);
