@@ -4,6 +4,8 @@ using Blimpo.Tests.Engine;
 
 namespace Blimpo.Tests.Physics;
 
+// One of its tests counts what a thread allocates to the byte, so the class runs apart from the parallel ones.
+[Collection(ProcessWide.Name)]
 public sealed class RaycastTests
 {
     private readonly Harness _h = new();
