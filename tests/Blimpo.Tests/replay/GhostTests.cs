@@ -408,3 +408,33 @@ public sealed class GhostFigureShapeTests
         Assert.Same(Meshes.Cube, Ghost.Coarse(Meshes.Cube));
     }
 }
+
+public sealed class RematchLineTests : Blimpo.Tests.Run.MainSceneFixture
+{
+    [Theory]
+    [InlineData("Português-BR", 1512.4f, "Revanche · a corrida de antes: 1 200 m", "Você foi 312 m mais longe!")]
+    [InlineData("Português-BR", 1000f, "Revanche · a corrida de antes: 1 200 m", "Faltaram 200 m")]
+    [InlineData("Português-BR", 1200.3f, "Revanche · a corrida de antes: 1 200 m", "Empate!")]
+    [InlineData("English-USA", 2400f, "Rematch · the run before: 1,200 m", "You went 1,200 m further!")]
+    public void A_rematchs_end_screen_tells_how_it_went_against_the_run_retried_and_play_again_drops_the_word(
+        string idioma, float ran, string before, string result)
+    {
+        Game.Prefs.SetString(SaveKey.Idioma, idioma);
+        var recorder = Game.RecordRuns();
+        FinishRunAt(1200f);
+        Assert.False(Shown("desafioFinal"));
+        Assert.True(Game.RunUntil(() => recorder.Last is not null, 1f));
+        Game.Step();
+
+        Assert.True(Game.Click("BotaoRevanche"));
+        Assert.True(Game.RunUntil(() => Display.ContarPontos, 3f));
+        EndRunAt(ran);
+        Assert.True(Shown("desafioFinal"));
+        Assert.Equal((before, result), (TextOf("desafioFinalData"), TextOf("desafioFinalMelhor")));
+
+        Assert.True(Game.Click("BotaoJogarNovamente"));
+        Assert.True(Game.RunUntil(() => Display.ContarPontos, 3f));
+        EndRunAt(300f);
+        Assert.False(Shown("desafioFinal"));
+    }
+}
