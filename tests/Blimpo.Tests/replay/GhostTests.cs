@@ -58,6 +58,14 @@ public abstract class RaceFixture : IDisposable
         Game.Step();
     }
 
+    /// <summary>One tick of the player with the autopilot's full attention, and a no to the second chance.</summary>
+    protected void PilotTick()
+    {
+        if (Game.Time.TimeScale == 0f && Game.Scene.FindObject("segundaChance", includeInactive: false) is not null) Game.Click("BotaoNaoQuero");
+        else _pilot.Drive(HeadlessGame.DefaultFrame);
+        Game.Step();
+    }
+
     /// <summary>Plays from the menu until the run's recording is closed at its end screen, and answers it.</summary>
     protected ReplayRun PlayToTheEnd(int maxTicks = 60 * 300)
     {
@@ -148,6 +156,25 @@ public sealed class GhostTests : RaceFixture
 
 public sealed class RevancheTests : RaceFixture
 {
+    [Fact]
+    public void Once_the_ghost_has_fallen_the_pill_tells_how_far_the_runner_has_gone_past_where_it_fell()
+    {
+        FirstRun();
+        var ghost = Rematch();
+        for (var t = 0; t < 60 * 300 && !ghost.Gone && !DISPLAY.finalAberto; t++) PilotTick();
+        Assert.True(ghost.Finished, "the ghost did not fall first");
+        for (var t = 0; t < 30; t++) PilotTick();
+
+        var label = Game.FindObject("DistanciaFantasma")!.GetComponent<Label>()!;
+        Assert.True(Game.FindObject("PainelFantasma")!.ActiveInHierarchy);
+        Assert.Equal("fantasma caiu", Game.FindObject("LegendaFantasma")!.GetComponent<Label>()!.Text);
+        var gap = label.Text;
+        Assert.StartsWith("\u2212", gap);
+        for (var t = 0; t < 60; t++) PilotTick();
+        Assert.NotEqual(gap, label.Text);
+        Assert.False(Game.Find<GhostRunner>()!.Ghost!.Racing);
+    }
+
     [Fact]
     public void A_pause_longer_than_the_ghosts_lead_holds_it_where_it_stood_until_the_race_goes_on()
     {
