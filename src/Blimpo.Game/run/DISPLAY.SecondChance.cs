@@ -128,7 +128,7 @@ public sealed partial class DISPLAY
                 ad?.Destroy();
                 return;
             }
-            Log.Info("Anuncio Segunda Chance Carregado com a resposta : " + ad.ResponseInfo);
+            Log.Info($"Anuncio Segunda Chance Carregado com a resposta : {ad.ResponseInfo}");
             AnuncioPremium?.Destroy();
             AnuncioPremium = ad;
         });
