@@ -15,7 +15,10 @@ namespace Blimpo.Tests.Replay;
 [Collection(ProcessWide.Name)]
 public sealed class QuietRunCostTests
 {
-    /// <summary>The autopilot's own run, without lapses, paying for its second chance: minutes long, the street busy and fast, to its last fall.</summary>
+    /// <summary>
+    /// The autopilot's own run, without lapses, paying for its second chance and pausing now and then: minutes long,
+    /// the street busy and fast, to its last fall.
+    /// </summary>
     private static ReplayRun LongRun(int seed)
     {
         var folder = Directory.CreateTempSubdirectory("blimpo-quiet-cost-").FullName;
@@ -30,7 +33,10 @@ public sealed class QuietRunCostTests
             var pilot = new AutoPilot(game.World);
             for (var t = 0; t < 60 * 600 && recorder.Last is null; t++)
             {
-                pilot.Drive(HeadlessGame.DefaultFrame);
+                // Every 40 s a pause, and play goes on at once through the count.
+                if (DISPLAY.StatusPause && game.Scene.FindObject("menuPause", includeInactive: false) is not null) game.Click("BotaoRetomar");
+                else if (t % (60 * 40) == 0 && recorder.Recording && MOVIMENTOS_DO_PERSONAGEM.RunningUpright) game.Input.KeyDown(KeyNames.Escape);
+                else pilot.Drive(HeadlessGame.DefaultFrame);
                 game.Step();
             }
             return recorder.Last ?? throw new InvalidOperationException("the run did not end");
@@ -61,29 +67,30 @@ public sealed class QuietRunCostTests
             Assert.Equal(1, world.ParkedCopies(Effects.Burst));
             var puffTaken = false;
             var allocating = new List<string>();
-            int counted = 0, revived = 0;
+            int counted = 0, revived = 0, paused = 0;
             while (!playback.Done)
             {
                 var wasCounting = display.ContarPontos;
                 var wasDown = COLISOR_PERSONAGEM.Anim is { Enabled: false };
+                var wasPaused = DISPLAY.StatusPause;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 playback.BeforeTick();
                 world.Tick(GameTime.TickSeconds, drawn: false);
                 playback.AfterTick();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                var revive = wasDown && COLISOR_PERSONAGEM.Anim is { Enabled: true };
-                if (revive) revived++;
+                if (wasDown && COLISOR_PERSONAGEM.Anim is { Enabled: true }) revived++;
+                if (!wasPaused && DISPLAY.StatusPause) paused++;
                 puffTaken |= world.ParkedCopies(Effects.Burst) == 0;
-                // The run while it counts, its first fall and the offer included: not the revive's start, which
-                // sets off its countdown's sequence, nor the last fall, which ends the count.
-                if (!wasCounting || !display.ContarPontos || revive) continue;
+                // The run while it counts, its pauses, first fall, offer and revive included: not the last fall,
+                // which ends the count.
+                if (!wasCounting || !display.ContarPontos) continue;
                 counted++;
                 if (bytes > 0) allocating.Add($"tick {playback.Tick - 1} ({DISPLAY.Metros:F0} m): {bytes} B");
             }
 
             Assert.True(playback.DivergedAt is null, $"the replay parted from its run at tick {playback.DivergedAt}");
             Assert.True(counted > 60 * 90, $"only {counted} ticks counted");
-            Assert.True(revived > 0 && puffTaken, $"revived {revived} times, the puff taken: {puffTaken}");
+            Assert.True(revived > 0 && paused > 0 && puffTaken, $"revived {revived} times, paused {paused}, the puff taken: {puffTaken}");
             Assert.True(allocating.Count == 0, "ticks that allocated: " + string.Join(", ", allocating.Take(20)));
         }
         finally
