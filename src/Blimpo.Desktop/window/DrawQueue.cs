@@ -26,6 +26,8 @@ internal struct QueuedDraw
     public Matrix4x4 Model, Mvp;
     /// <summary>The mesh's triangles and planes, for leaving out those facing away.</summary>
     public MeshFaces? Faces;
+    /// <summary>For a guest figure's look posed this frame, whose pieces' triangles are picked piece by piece: 1 + which; 0 for any other draw.</summary>
+    public int Posed;
     /// <summary>The mesh's own index buffer.</summary>
     public uint OwnIndices;
     /// <summary>Where its indices start in the index buffer drawn from, and how many there are.</summary>

@@ -83,10 +83,10 @@ internal sealed class FrontFaces
     /// <summary>
     /// Puts the triangles of <paramref name="faces"/> that may face the camera and cover a pixel into the
     /// stream, for a mesh placed by <paramref name="model"/> and projected by <paramref name="mvp"/> (both laid
-    /// out for the window's maths) as <paramref name="camera"/> sees it; returns where they start and how many
-    /// indices they are.
+    /// out for the window's maths) as <paramref name="camera"/> sees it, its corners counted from
+    /// <paramref name="offset"/> in the vertex array drawn; returns where they start and how many indices they are.
     /// </summary>
-    public (int First, int Count) Add(MeshFaces faces, in Matrix4x4 model, in Matrix4x4 mvp, in FaceView camera)
+    public (int First, int Count) Add(MeshFaces faces, in Matrix4x4 model, in Matrix4x4 mvp, in FaceView camera, int offset = 0)
     {
         var (eye, forward, orthographic) = (camera.Eye, camera.Forward, camera.Orthographic);
         var first = _count;
@@ -99,7 +99,7 @@ internal sealed class FrontFaces
         if (!Matrix4x4.Invert(model, out var inverse))
         {
             // A flattened placement: nothing to tell sides by, so everything goes, as it would have.
-            indices.CopyTo(_stream, _count);
+            for (var i = 0; i < indices.Length; i++) _stream[_count + i] = (ushort)(indices[i] + offset);
             _count += indices.Length;
             return (first, indices.Length);
         }
@@ -136,9 +136,9 @@ internal sealed class FrontFaces
                 int a = indices[k], b = indices[k + 1], c = indices[k + 2];
                 if (MissesEveryCentre(sx[a], sx[b], sx[c]) || MissesEveryCentre(sy[a], sy[b], sy[c])) continue;
             }
-            stream[n] = indices[k];
-            stream[n + 1] = indices[k + 1];
-            stream[n + 2] = indices[k + 2];
+            stream[n] = (ushort)(indices[k] + offset);
+            stream[n + 1] = (ushort)(indices[k + 1] + offset);
+            stream[n + 2] = (ushort)(indices[k + 2] + offset);
             n += 3;
         }
         _count = n;

@@ -25,6 +25,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Each uploaded mesh's box in the window's space, lowest vertex alpha and triangles, by vertex array.
     private readonly Dictionary<uint, MeshFaces> _faces = new(Room);
     private readonly FrontFaces _frontFaces = new();
+    // The look each piece of a guest figure is posed and drawn with, one draw a look; and a count of cameras listed.
+    private readonly Dictionary<GuestPart, PosedFigure> _posedOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PosedFigure> _posedLooks = new(8);
+    private long _cameraStamp;
     private readonly IndexStream _indexStream = new();
     private readonly Dictionary<int, (Texture2D Gpu, byte MinAlpha)> _textures = new(256);
     // The same shader twice: with the cut-out test, and without it for draws that can never cut out,
@@ -203,14 +207,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Recorder?.EndCamera();
     }
 
-    // Another world's figure, see-through, after everything of this one's: it is depth-tested against the street.
+    // Another world's figure, see-through, after everything of this one's: it is depth-tested against the street, a draw
+    // for each look it wears, its pieces nearest first and its looks in the order of their nearest pieces.
     private void DrawGuests(RenderingSystem rendering, IReadOnlyList<GuestDraw> guests)
     {
+        _cameraStamp++;
+
+        for (var i = 0; i < guests.Count; i++)
+        {
+            if (!_posedOf.TryGetValue(guests[i].Part, out var posed) || posed.QueuedFor == _cameraStamp) continue;
+            posed.QueuedFor = _cameraStamp;
+            posed.Pose(rendering, guests, _frame);
+            if (posed.Triangles == 0) continue;
+            Queue(posed.Mesh.VaoId, null, posed.Mesh.VboId[6], posed.Triangles, posed.Texture, posed.Tiling, new Blimpo.Engine.Color(1f, 1f, 1f, guests[i].Alpha),
+                posed.Unlit, true, Convert.Placement(posed.Origin - _origin, Quaternion.Identity, Vector3.One), posed.Min, posed.Max, posed.VertexAlpha, posed);
+        }
+        if (Recorder is not { } recorder) return;
+        // The dump draws the pieces as plain meshes, one by one.
         for (var i = 0; i < guests.Count; i++)
         {
             var (part, alpha, _) = guests[i];
-            rendering.DrawnPlacement(part.At, out var at, out var rotation, out var scale);
-            DrawOne(Mesh(part.Mesh), part.Texture, part.Tiling, new Blimpo.Engine.Color(1f, 1f, 1f, alpha), part.Unlit, true,
+            rendering.DrawnPlacement(part, out var at, out var rotation, out var scale);
+            recorder.Mesh(Mesh(part.Mesh), part.Texture, part.Tiling, Convert.Colour(new Blimpo.Engine.Color(1f, 1f, 1f, alpha)), part.Unlit, true,
                 Convert.Placement(at - _origin, rotation, scale));
         }
     }
@@ -240,16 +258,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // The dump keeps the scene's own order, the one a plain mesh draw per renderer would take.
         Recorder?.Mesh(mesh, texture, tiling, Convert.Colour(colour), unlit, fogged, placement);
-        var (gpu, textureAlpha) = texture is null ? (_white, (byte)255) : Uploaded(texture);
         // Every mesh drawn went through Upload; one that somehow did not is drawn in place, with the cut-out.
         var faces = _faces.GetValueOrDefault(mesh.VaoId);
         var (min, max, vertexAlpha) = faces is null ? (Vector3.Zero, Vector3.Zero, (byte)0) : (faces.Min, faces.Max, faces.VertexAlpha);
+        Queue(mesh.VaoId, faces, mesh.VboId[6], mesh.TriangleCount, texture, tiling, colour, unlit, fogged, placement, min, max, vertexAlpha);
+    }
+
+    /// <summary>
+    /// Queues a vertex array's draw: all of <paramref name="triangles"/> from its own indices, or those of
+    /// <paramref name="faces"/> that can make a pixel; <paramref name="min"/> and <paramref name="max"/> box its corners.
+    /// </summary>
+    private void Queue(uint vertexArray, MeshFaces? faces, uint ownIndices, int triangles, EngineTexture? texture, Vector2 tiling,
+        Blimpo.Engine.Color colour, bool unlit, bool fogged, Matrix4x4 placement, Vector3 min, Vector3 max, byte vertexAlpha, PosedFigure? posed = null)
+    {
+        var (gpu, textureAlpha) = texture is null ? (_white, (byte)255) : Uploaded(texture);
         var tint = Convert.Colour(colour);
         ref var d = ref _queue.Add();
-        d.VertexArray = mesh.VaoId;
+        d.VertexArray = vertexArray;
         d.Faces = faces;
-        d.OwnIndices = mesh.VboId[6];
-        d.Triangles = mesh.TriangleCount;
+        d.Posed = posed is null ? 0 : 1 + _posedLooks.IndexOf(posed);
+        d.OwnIndices = ownIndices;
+        d.Triangles = triangles;
         d.Texture = gpu.Id;
         d.Tiling = tiling;
         d.R = tint.R;
@@ -295,6 +324,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             d.Model = Raymath.MatrixMultiply(d.Placement, transform);
             d.Mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(d.Model, view), projection);
             if (d.Faces is { } faces) (d.First, d.Count) = _frontFaces.Add(faces, d.Model, d.Mvp, camera);
+            else if (d.Posed > 0) (d.First, d.Count) = _posedLooks[d.Posed - 1].Cull(_frontFaces, d.Placement, transform, view, projection, camera);
             else (d.First, d.Count) = (0, d.Triangles * 3);
         }
     }
@@ -327,7 +357,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Rlgl.EnableVertexArray(vertexArray = d.VertexArray);
                 // The vertex array takes the stream as its index buffer (a mesh somehow without faces keeps its own).
-                Rlgl.EnableVertexBufferElement(d.Faces is null ? d.OwnIndices : _indexStream.Buffer);
+                Rlgl.EnableVertexBufferElement(d.Faces is null && d.Posed == 0 ? d.OwnIndices : _indexStream.Buffer);
             }
             if (d.DepthWrite != depthWrites)
             {
@@ -402,17 +432,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Forget(_stale);
     }
 
-    // A guest figure comes while its world gets ready, before it shows: its meshes and pictures go up now, kept with the scene's.
+    // A guest figure comes while its world gets ready, before it shows: its looks' meshes and its pictures go up now.
     private void PrepareGuests(World world)
     {
         _guestsVersion = world.Rendering.GuestsVersion;
-        foreach (var guest in world.Rendering.Guests)
-            foreach (var part in guest.Parts)
+        var guests = world.Rendering.Guests;
+        var shown = guests.SelectMany(g => g.Parts).ToHashSet(ReferenceEqualityComparer.Instance);
+        foreach (var (part, posed) in _posedOf.ToList())
+            if (!shown.Contains(part) && _posedOf.Remove(part) && !_posedOf.ContainsValue(posed)) posed.Dispose();
+        foreach (var guest in guests)
+        {
+            if (guest.Parts.Count == 0 || _posedOf.ContainsKey(guest.Parts[0])) continue;
+            foreach (var look in guest.Parts.GroupBy(p => (p.Texture, p.Unlit, p.Tiling)))
             {
-                var mesh = part.Mesh;
-                _meshes[mesh.Id] = _meshes.TryGetValue(mesh.Id, out var known) ? (known.Mesh, known.LastDrawn, known.Load == 0 ? _load : known.Load) : (Upload(mesh), _frame, _load);
-                if (part.Texture is { } texture) Uploaded(texture);
+                var posed = new PosedFigure(look.Key.Texture, look.Key.Unlit, look.Key.Tiling, look);
+                foreach (var part in look) _posedOf[part] = posed;
+                if (look.Key.Texture is { } texture) Uploaded(texture);
             }
+        }
+        _posedLooks.Clear();
+        _posedLooks.AddRange(_posedOf.Values.Distinct());
     }
 
     private void ForgetStaleMeshes()
@@ -490,6 +529,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m.Mesh);
+        foreach (var p in _posedLooks) p.Dispose();
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Gpu);
         Raylib.UnloadMesh(_shadowDisc);
         _indexStream.Dispose();

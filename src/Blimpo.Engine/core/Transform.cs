@@ -185,14 +185,26 @@ public sealed class Transform
     public void PlacementBetween(long tick, float fraction, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         Clean();
-        (position, rotation, scale) = (_worldPosition, _worldRotation, _worldScale);
-        if (_keptAt != tick || fraction >= 1f) return;
-        if (Vector3.DistanceSquared(_keptPosition, _worldPosition) > MaxTickStep * MaxTickStep) return;
-        if (MathF.Abs(Quaternion.Dot(_keptRotation, _worldRotation)) < MaxTickTurnDot) return;
+        Between(_keptAt == tick, _keptPosition, _keptRotation, _keptScale, _worldPosition, _worldRotation, _worldScale, fraction,
+            out position, out rotation, out scale);
+    }
+
+    /// <summary>
+    /// A placement drawn <paramref name="fraction"/> of the way from one kept as its tick began to where it is now: where
+    /// it is now when none was kept, or when the step from one to the other is a jump or a cut rather than a move.
+    /// </summary>
+    internal static void Between(bool kept, Vector3 keptPosition, Quaternion keptRotation, Vector3 keptScale,
+        Vector3 nowPosition, Quaternion nowRotation, Vector3 nowScale, float fraction,
+        out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        (position, rotation, scale) = (nowPosition, nowRotation, nowScale);
+        if (!kept || fraction >= 1f) return;
+        if (Vector3.DistanceSquared(keptPosition, nowPosition) > MaxTickStep * MaxTickStep) return;
+        if (MathF.Abs(Quaternion.Dot(keptRotation, nowRotation)) < MaxTickTurnDot) return;
         var t = MathF.Max(0f, fraction);
-        position = Vector3.Lerp(_keptPosition, _worldPosition, t);
-        rotation = Quaternion.Lerp(_keptRotation, _worldRotation, t);
-        scale = Vector3.Lerp(_keptScale, _worldScale, t);
+        position = Vector3.Lerp(keptPosition, nowPosition, t);
+        rotation = Quaternion.Lerp(keptRotation, nowRotation, t);
+        scale = Vector3.Lerp(keptScale, nowScale, t);
     }
 
     public Vector3 Forward => Exact.Rotate(Rotation, Vector3.UnitZ);

@@ -44,7 +44,9 @@ public sealed class Camera : Component
     /// <summary>The layers this camera draws, one bit per <see cref="GameObject.Layer"/>.</summary>
     public uint CullingMask { get; set; } = uint.MaxValue;
 
-    public bool Draws(GameObject go) => (CullingMask & (1u << go.Layer)) != 0;
+    public bool Draws(GameObject go) => Draws(go.Layer);
+
+    public bool Draws(int layer) => (CullingMask & (1u << layer)) != 0;
 
     protected internal override void OnEnable() => World.Rendering.Register(this);
 

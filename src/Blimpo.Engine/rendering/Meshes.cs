@@ -10,8 +10,9 @@ public static class Meshes
     private static readonly Lazy<Mesh> SphereMesh = new(() => BuildSphere("Sphere", 16, 12));
     private static readonly Lazy<Mesh> CylinderMesh = new(() => BuildCylinder("Cylinder", 20));
     private static readonly Lazy<Mesh> CapsuleMesh = new(() => BuildCapsule("Capsule", 16, 6));
-    private static readonly Lazy<Mesh> CoarseSphereMesh = new(() => BuildSphere("CoarseSphere", 10, 7));
-    private static readonly Lazy<Mesh> CoarseCapsuleMesh = new(() => BuildCapsule("CoarseCapsule", 10, 3));
+    private static readonly Lazy<Mesh> CoarseSphereMesh = new(() => BuildSphere("CoarseSphere", 8, 5));
+    private static readonly Lazy<Mesh> CoarseCapsuleMesh = new(() => BuildCapsule("CoarseCapsule", 8, 2));
+    private static readonly Lazy<Mesh> CoarseCylinderMesh = new(() => BuildCylinder("CoarseCylinder", 8));
 
     /// <summary>1×1×1 box centred on its origin.</summary>
     public static Mesh Cube => CubeMesh.Value;
@@ -28,10 +29,12 @@ public static class Meshes
     /// <summary>Capsule of diameter 1 and height 2 along y, as a standing body.</summary>
     public static Mesh Capsule => CapsuleMesh.Value;
 
-    /// <summary>The sphere and the capsule with a quarter to a third of their triangles, for what is seen only faintly.</summary>
+    /// <summary>The sphere, the capsule and the cylinder with a fifth to a third of their triangles, for what is seen only faintly.</summary>
     public static Mesh CoarseSphere => CoarseSphereMesh.Value;
 
     public static Mesh CoarseCapsule => CoarseCapsuleMesh.Value;
+
+    public static Mesh CoarseCylinder => CoarseCylinderMesh.Value;
 
     private sealed class Builder
     {

@@ -28,8 +28,8 @@ public sealed class CameraDraws
 }
 
 /// <summary>
-/// A figure from another world drawn in this world's picture, see-through: its parts are read where that world
-/// left them and drawn through this world's cameras, after everything of this world's own.
+/// A figure from another world drawn in this world's picture, see-through: its parts stand where that world last put
+/// them and are drawn through this world's cameras, after everything of this world's own.
 /// </summary>
 public sealed class GuestFigure(IReadOnlyList<GuestPart> parts)
 {
@@ -40,10 +40,46 @@ public sealed class GuestFigure(IReadOnlyList<GuestPart> parts)
 }
 
 /// <summary>
-/// A piece of a guest figure: a mesh (its colours in its vertices) drawn at a placement of the other world, shown while
-/// that placement's object is active; the parts that move together (one joint's) are one piece, so one draw.
+/// A piece of a guest figure: a mesh (its colours in its vertices) in one look, on one layer; the parts that move
+/// together (one joint's) are one piece. The world it comes from may step on another thread, so the piece keeps its
+/// own copy of where that world last put it (<see cref="Place"/>, from the thread that draws), shown or not.
 /// </summary>
-public sealed record GuestPart(Transform At, Mesh Mesh, Texture? Texture, bool Unlit, Vector2 Tiling);
+public sealed class GuestPart(Mesh mesh, Texture? texture, bool unlit, Vector2 tiling, int layer)
+{
+    public Mesh Mesh { get; } = mesh;
+    public Texture? Texture { get; } = texture;
+    public bool Unlit { get; } = unlit;
+    public Vector2 Tiling { get; } = tiling;
+    public int Layer { get; } = layer;
+
+    /// <summary>Whether its object was active where it was last placed.</summary>
+    public bool Shown { get; private set; }
+
+    public Vector3 Position { get; private set; }
+    public Quaternion Rotation { get; private set; } = Quaternion.Identity;
+    public Vector3 Scale { get; private set; } = Vector3.One;
+
+    // Where it stood as this world's tick being drawn began, for drawing between ticks; _keptAt is that tick, or -1.
+    private Vector3 _keptPosition;
+    private Quaternion _keptRotation = Quaternion.Identity;
+    private Vector3 _keptScale = Vector3.One;
+    private long _keptAt = -1;
+
+    /// <summary>Where its world has put it now (a world placement of that world), and whether it shows.</summary>
+    public void Place(Vector3 position, Quaternion rotation, Vector3 scale, bool shown)
+    {
+        (Position, Rotation, Scale, Shown) = (position, rotation, scale, shown);
+    }
+
+    internal void Keep(long tick)
+    {
+        (_keptPosition, _keptRotation, _keptScale, _keptAt) = (Position, Rotation, Scale, tick);
+    }
+
+    internal void PlacementBetween(long tick, float fraction, out Vector3 position, out Quaternion rotation, out Vector3 scale) =>
+        Transform.Between(_keptAt == tick, _keptPosition, _keptRotation, _keptScale, Position, Rotation, Scale, fraction,
+            out position, out rotation, out scale);
+}
 
 /// <summary>One piece of a guest figure, how much of its colour shows, and how far along the view its nearest corner lies.</summary>
 public readonly record struct GuestDraw(GuestPart Part, float Alpha, float Near);
@@ -108,7 +144,7 @@ public sealed class RenderingSystem
         for (var i = 0; i < _shadows.Count; i++) _shadows[i].Transform.Keep(tick);
         // A guest's pieces move in this world's ticks (its world steps inside them), so they are kept by this world's.
         foreach (var guest in _guests)
-            for (var i = 0; i < guest.Parts.Count; i++) guest.Parts[i].At.Keep(tick);
+            for (var i = 0; i < guest.Parts.Count; i++) guest.Parts[i].Keep(tick);
     }
 
     /// <summary>Where <paramref name="t"/> is drawn this frame: its placement now, or between ticks while <see cref="DrawsBetweenTicks"/>.</summary>
@@ -120,6 +156,17 @@ public sealed class RenderingSystem
             return;
         }
         (position, rotation, scale) = (t.Position, t.Rotation, t.LossyScale);
+    }
+
+    /// <summary>Where a guest's piece is drawn this frame, as <see cref="DrawnPlacement(Transform, out Vector3, out Quaternion, out Vector3)"/>.</summary>
+    public void DrawnPlacement(GuestPart part, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (_drawsBetweenTicks)
+        {
+            part.PlacementBetween(_keptTick, TickFraction, out position, out rotation, out scale);
+            return;
+        }
+        (position, rotation, scale) = (part.Position, part.Rotation, part.Scale);
     }
 
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -246,17 +293,19 @@ public sealed class RenderingSystem
     public static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r) => WorldBounds(r.Mesh, r.Transform);
 
     /// <summary>The world-space box around <paramref name="mesh"/> at <paramref name="t"/>'s placement.</summary>
-    public static (Vector3 Min, Vector3 Max) WorldBounds(Mesh? mesh, Transform t)
+    public static (Vector3 Min, Vector3 Max) WorldBounds(Mesh? mesh, Transform t) =>
+        mesh is null ? (t.Position, t.Position) : WorldBounds(mesh, t.Position, t.Rotation, t.LossyScale);
+
+    /// <summary>The world-space box around <paramref name="mesh"/> at a placement.</summary>
+    public static (Vector3 Min, Vector3 Max) WorldBounds(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        if (mesh is null) return (t.Position, t.Position);
         // The rows of scale × rotation × translation, built straight (the products with the zeros of the scale and
         // translation matrices add nothing).
-        var scale = t.LossyScale;
-        var (axisX, axisY, axisZ) = Exact.Axes(t.Rotation);
+        var (axisX, axisY, axisZ) = Exact.Axes(rotation);
         var x = new Vector4(axisX, 0f) * scale.X;
         var y = new Vector4(axisY, 0f) * scale.Y;
         var z = new Vector4(axisZ, 0f) * scale.Z;
-        var w = new Vector4(t.Position, 1f);
+        var w = new Vector4(position, 1f);
         // Each world axis is least at the corner that takes, on every mesh axis, the end its row weighs least, and
         // rounding keeps that order: the two corners per axis, summed as a point's transform sums them, give the
         // same box as transforming all eight corners, bit for bit, at a quarter of the work.
@@ -352,8 +401,8 @@ public sealed class RenderingSystem
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
-                if (!part.At.GameObject.ActiveInHierarchy || !camera.Draws(part.At.GameObject)) continue;
-                var near = NearestDepth(WorldBounds(part.Mesh, part.At), eye, forward);
+                if (!part.Shown || !camera.Draws(part.Layer)) continue;
+                var near = NearestDepth(WorldBounds(part.Mesh, part.Position, part.Rotation, part.Scale), eye, forward);
                 if (look.Fog && near > look.FogEnd) continue;
                 var at = list.GuestList.Count;
                 while (at > 0 && list.GuestList[at - 1].Near > near) at--;

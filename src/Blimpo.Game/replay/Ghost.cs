@@ -9,11 +9,13 @@ namespace Blimpo.Replays;
 /// A recorded run raced again: its replay plays in a second world beside the player's, in a throwaway save folder,
 /// quiet and undrawn, and its runner's figure is drawn see-through in the player's picture. The ghost is the replay
 /// itself, driven by the run's own inputs, so at every one of its ticks it stands where the replay played headless
-/// stands. It gets ready on a worker while the player's run opens; from the moment both runs count, it plays a tick of
-/// its run for each tick of the player's, so a second-chance offer weighed or a fall costs either runner its time as in
-/// a race. Pauses are no part of the race: the ghost waits through the player's (the pause menu and its countdown, an ad
-/// that covers the game) and hurries through its own. It is gone once its run ends. Nothing of it reaches the player's
-/// world but the figure it lends the renderer.
+/// stands. Its world gets ready and then steps on a thread of its own, up to <see cref="Lead"/> ticks ahead of the race,
+/// keeping after each tick where its runner and its figure's pieces stand; from the moment both runs count, the
+/// player's frame takes one of those ticks for each tick of the player's, so the frame pays for a copy, not a tick of
+/// another world, and a second-chance offer weighed or a fall costs either runner its time as in a race. Pauses are no
+/// part of the race: the ghost waits through the player's (the pause menu and its countdown, an ad that covers the
+/// game) and hurries through its own. It is gone once its run ends. Nothing of it reaches the player's world but the
+/// figure it lends the renderer.
 /// </summary>
 public sealed class Ghost : IDisposable
 {
@@ -22,30 +24,51 @@ public sealed class Ghost : IDisposable
     public const float FadedAlpha = 0.15f;
     public const float FarAlpha = 0.7f;
 
-    /// <summary>Ticks of the ghost's run a tick of the player's may play at most: catching up (a late start, a pause of its own) is spread, never one long frame.</summary>
+    /// <summary>Ticks of the ghost's run a tick of the player's may take at most: catching up (a late start, a pause of its own) is spread, never one long frame.</summary>
     public const int MaxTicksPerTick = 8;
+
+    /// <summary>How many of its ticks the ghost's world may play ahead of the race (two seconds of its run).</summary>
+    public const int Lead = 120;
+
+    /// <summary>How long a frame waits, at most, for a tick the ghost's thread has not played yet (it plays far faster than the frame asks).</summary>
+    private const int CatchUpWaitMs = 20;
 
     // The ghost the next run of a world races, until that run's scene takes it; and the one its run races now.
     private static readonly ConditionalWeakTable<World, Ghost> Raced = new();
     private static readonly ConditionalWeakTable<World, Ghost> Held = new();
 
     private readonly World _player;
-    private readonly Task<Second> _getReady;
-    private Second? _second;
-    // Ticks of the race the player's run has played that the ghost's has not yet.
+    private readonly Log _log;
+    // The figure, once the ghost's world has made it (published by the ghost's thread, read by the player's).
+    private volatile GuestFigure? _figure;
+    private volatile string? _failed;
+    // The ghost's thread has ended: its world and folder are gone.
+    private readonly ManualResetEventSlim _ended = new(false);
+    private volatile bool _stop;
+
+    // Its played ticks, a ring the ghost's thread fills and the player's frame empties: free slots and filled ones.
+    // (One more than the ring holds: letting the ghost go wakes its thread with a slot that is never written.)
+    private readonly SemaphoreSlim _free = new(Lead, Lead + 1);
+    private readonly SemaphoreSlim _filled = new(0, Lead);
+    private readonly Played[] _ticks = new Played[Lead];
+    private Pose[] _poses = [];
+    private int _write, _read;
+
+    // The player's side: ticks of the race the player's run has played that the ghost's has not yet taken.
     private long _owed;
-    // Disposed, or known gone before it was made; and let go (its world handed back), which happens once.
-    private bool _disposed, _released;
+    private bool _taken, _gone, _disposed, _starved;
+    private int _tick;
+    private Vector3 _runner;
 
     private readonly long _racedAt;
 
     private Ghost(World player, Replay replay)
     {
         _player = player;
+        _log = player.Log;
         _racedAt = player.Time.FrameCount;
         Replay = replay;
-        var log = player.Log;
-        _getReady = Task.Run(() => Second.Make(replay, log));
+        new Thread(Run) { IsBackground = true, Name = "ghost" }.Start();
     }
 
     /// <summary>
@@ -88,107 +111,178 @@ public sealed class Ghost : IDisposable
         {
             if (!table.TryGetValue(world, out var ghost)) continue;
             table.Remove(world);
-            if (ghost._released) continue;
-            ghost._released = ghost._disposed = true;
-            try
-            {
-                if (ghost._getReady.Wait(TimeSpan.FromSeconds(5))) ghost._getReady.Result.Dispose();
-            }
-            catch (AggregateException)
-            {
-                // It never got ready: the worker let its folder go as it failed.
-            }
+            ghost.Dispose();
+            ghost._ended.Wait(TimeSpan.FromSeconds(5));
         }
     }
 
     public Replay Replay { get; }
 
     /// <summary>Its world has been made (or failed to be): from its next tick the run's ghost is raced, or known gone.</summary>
-    public bool Ready => _getReady.IsCompleted;
+    public bool Ready => _figure is not null || _failed is not null || _ended.IsSet;
 
     /// <summary>The second world is ready and racing: its figure is lent to the player's picture.</summary>
-    public bool Racing => _second is { Gone: false };
+    public bool Racing => _taken && !_gone;
 
     /// <summary>Its run has ended (it fell), or it could not be played: nothing more of it shows.</summary>
-    public bool Gone => _second?.Gone ?? _getReady.IsFaulted || _disposed;
+    public bool Gone => _gone || _disposed || !_taken && (_failed is not null || _ended.IsSet);
 
     /// <summary>The ghost's run's tick that plays next, as its playback counts them (0 is its first).</summary>
-    public int Tick => _second?.Playback.Tick ?? 0;
+    public int Tick => _tick;
 
     /// <summary>Where the ghost's runner stands now.</summary>
-    public Vector3 RunnerPosition => _second?.Runner.Position ?? default;
+    public Vector3 RunnerPosition => _runner;
 
-    /// <summary>Hears each tick the ghost's run plays, after it (for checking it against its replay played alone).</summary>
+    /// <summary>Hears each tick of the ghost's run the race takes, after it (for checking it against its replay played alone).</summary>
     public event Action<Ghost>? Ticked;
 
     /// <summary>After a tick of the player's; <paramref name="raced"/> when it was a tick of the race (the run counting, not paused).</summary>
     internal void Follow(bool raced)
     {
-        if (_disposed || _second is { Gone: true }) return;
+        if (_disposed || _gone) return;
         if (raced) _owed++;
-        if (_second is null && !TryTakeReady()) return;
-        var second = _second!;
-        try
+        if (!_taken && !TryTakeReady()) return;
+        var took = false;
+        for (var i = 0; i < MaxTicksPerTick && _owed > 0 && !_gone; i++)
         {
-            second.State.Enter();
-            for (var i = 0; i < MaxTicksPerTick && _owed > 0 && !second.Gone; i++)
+            // Owed a tick it has not played yet: it is moments away, unless its thread is starved of the processor,
+            // when the race goes on without it and the ghost catches up over the frames after (waiting no more until it has).
+            if (!_filled.Wait(took || _starved ? 0 : CatchUpWaitMs))
             {
-                if (second.Step()) _owed--;
-                Ticked?.Invoke(this);
+                _starved |= !took;
+                break;
             }
+            _starved = false;
+            ref var played = ref _ticks[_read];
+            if (played.Raced) _owed--;
+            _tick = played.Tick;
+            _runner = played.Runner;
+            took = true;
+            if (played.Stopped is { } why) _log.Error($"ghost: its run stopped: {why}");
+            else if (played.DivergedAt is { } at) _log.Warning($"ghost: its run parted from its recording at tick {at}");
+            _gone = played.Gone;
+            if (!_gone) Place(_read);
+            _read = (_read + 1) % Lead;
+            _free.Release();
+            Ticked?.Invoke(this);
         }
-        catch (Exception e)
-        {
-            _player.Log.Error($"ghost: its run stopped: {e.Message}");
-            second.Gone = true;
-        }
-        finally
-        {
-            GameState.EnterWorld(_player);
-        }
-        if (!second.Gone) return;
-        _player.Rendering.RemoveGuest(second.Figure);
-        if (second.Playback.DivergedAt is { } tick) _player.Log.Warning($"ghost: its run parted from its recording at tick {tick}");
+        if (_gone) _player.Rendering.RemoveGuest(_figure!);
     }
 
     /// <summary>Sets how much of the figure shows (none once the ghost is gone).</summary>
     internal void Show(float alpha)
     {
-        if (_second is { } s) s.Figure.Alpha = s.Gone ? 0f : alpha;
+        if (_taken) _figure!.Alpha = _gone ? 0f : alpha;
+    }
+
+    // The figure's pieces where the ghost's world left them after the tick in that slot.
+    private void Place(int slot)
+    {
+        var parts = _figure!.Parts;
+        var poses = _poses.AsSpan(slot * parts.Count, parts.Count);
+        for (var p = 0; p < poses.Length; p++) parts[p].Place(poses[p].Position, poses[p].Rotation, poses[p].Scale, poses[p].Shown);
     }
 
     private bool TryTakeReady()
     {
-        if (!_getReady.IsCompleted) return false;
-        if (!_getReady.IsCompletedSuccessfully)
+        if (_failed is { } why)
         {
-            _player.Log.Error($"ghost: the run could not be raced: {_getReady.Exception?.GetBaseException().Message}");
+            _log.Error($"ghost: the run could not be raced: {why}");
             _disposed = true;
             return false;
         }
-        _second = _getReady.Result;
-        _player.Rendering.AddGuest(_second.Figure);
+        if (_figure is not { } figure) return false;
+        _taken = true;
+        _player.Rendering.AddGuest(figure);
         return true;
     }
 
     public void Dispose()
     {
-        if (_released) return;
-        _released = _disposed = true;
+        if (_disposed && _stop) return;
+        _disposed = _stop = true;
         if (Held.TryGetValue(_player, out var held) && ReferenceEquals(held, this)) Held.Remove(_player);
-        if (_second is { } second) _player.Rendering.RemoveGuest(second.Figure);
-        // Its save store writes its last state and its folder goes: off the frame thread, as it was made.
-        _getReady.ContinueWith(static ready => { if (ready.IsCompletedSuccessfully) ready.Result.Dispose(); }, TaskScheduler.Default);
+        if (_figure is { } figure) _player.Rendering.RemoveGuest(figure);
+        // Its thread, waiting for room, wakes to the stop; its save store writes its last state and its folder goes there.
+        _free.Release();
     }
 
     /// <summary>
-    /// Seen through, the rounded parts need fewer faces: a sphere or capsule, or an outfit's copy of one (its
+    /// The ghost's thread: makes its world (the replay at its start, its run played up to the tick it starts counting),
+    /// then plays a tick at a time while there is room ahead of the race, until its run ends or the ghost is let go.
+    /// </summary>
+    private void Run()
+    {
+        Second? second = null;
+        try
+        {
+            second = Second.Make(Replay, _log);
+            _poses = new Pose[Lead * second.Figure.Parts.Count];
+            _figure = second.Figure;
+            while (!_stop)
+            {
+                _free.Wait();
+                if (_stop) break;
+                ref var played = ref _ticks[_write];
+                played = default;
+                try
+                {
+                    played.Raced = second.Step();
+                    second.Keep(_poses.AsSpan(_write * second.Figure.Parts.Count, second.Figure.Parts.Count));
+                    played.Tick = second.Playback.Tick;
+                    played.Runner = second.Runner.Position;
+                    played.Gone = second.Gone;
+                    if (second.Gone) played.DivergedAt = second.Playback.DivergedAt;
+                }
+                catch (Exception e)
+                {
+                    played.Stopped = e.Message;
+                    played.Gone = true;
+                }
+                _write = (_write + 1) % Lead;
+                _filled.Release();
+                if (played.Gone) break;
+            }
+        }
+        catch (Exception e)
+        {
+            _failed = e.GetBaseException().Message;
+        }
+        finally
+        {
+            second?.Dispose();
+            _ended.Set();
+        }
+    }
+
+    // A tick of the ghost's run as its thread played it: whether it was a tick of the race, its tick count, where its
+    // runner stood, and whether it ended the ghost's run (its last fall, a parting from its recording, a failure).
+    private struct Played
+    {
+        public bool Raced, Gone;
+        public int Tick;
+        public Vector3 Runner;
+        public int? DivergedAt;
+        public string? Stopped;
+    }
+
+    private struct Pose
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
+        public bool Shown;
+    }
+
+    /// <summary>
+    /// Seen through, the rounded parts need fewer faces: a sphere, capsule or cylinder, or an outfit's copy of one (its
     /// shape shared, its texture coordinates moved into a band of the atlas), becomes the coarse shape mapped alike.
     /// </summary>
     internal static Mesh Coarse(Mesh mesh)
     {
         var (fine, coarse) = ReferenceEquals(mesh.Positions, Meshes.Sphere.Positions) ? (Meshes.Sphere, Meshes.CoarseSphere)
             : ReferenceEquals(mesh.Positions, Meshes.Capsule.Positions) ? (Meshes.Capsule, Meshes.CoarseCapsule)
+            : ReferenceEquals(mesh.Positions, Meshes.Cylinder.Positions) ? (Meshes.Cylinder, Meshes.CoarseCylinder)
             : (null, null);
         if (fine is null || coarse is null) return mesh;
         if (ReferenceEquals(mesh, fine)) return coarse;
@@ -230,12 +324,13 @@ public sealed class Ghost : IDisposable
             Runner = runner.Transform;
             // Its figure alone: no halo, shadow, sparks or street.
             var models = runner.FindDescendant("Modelos") ?? throw new InvalidOperationException("the replay's runner has no figure");
-            Figure = new GuestFigure(FigureParts(models));
+            Figure = new GuestFigure(FigureParts(models, _joints));
         }
 
-        public ReplayPlayback Playback { get; }
+        // The joint each of the figure's pieces hangs from, in the pieces' order.
+        private readonly List<Transform> _joints = [];
 
-        public GameState State => _session.State;
+        public ReplayPlayback Playback { get; }
 
         public Transform Runner { get; }
 
@@ -250,31 +345,52 @@ public sealed class Ghost : IDisposable
 
         /// <summary>
         /// The figure it wears, as a few pieces: the parts each joint carries (the poses turn joints, never the parts on
-        /// them) merged into one mesh per look in the joint's own space, so the figure takes a draw or so for each joint.
+        /// them) merged into one mesh in the joint's own space, all in one look where their pictures allow (<see cref="GhostLooks"/>).
         /// </summary>
-        private static List<GuestPart> FigureParts(GameObject models)
+        private static List<GuestPart> FigureParts(GameObject models, List<Transform> jointOfPart)
         {
             var renderers = new List<MeshRenderer>();
             models.GetComponentsInChildren(renderers, includeInactive: false);
+            renderers.RemoveAll(r =>
+            {
+                var scale = r.Transform.LossyScale;
+                return r.Mesh is null || !r.IsActiveAndEnabled || MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < SmallestPart;
+            });
+            // The view is from behind a runner, who runs along +z: each joint's parts go in back to front, as near to
+            // the view first, so the parts drawn first hide those behind them and the figure shows one layer of itself.
+            renderers.Sort((a, b) => RenderingSystem.WorldBounds(a).Min.Z.CompareTo(RenderingSystem.WorldBounds(b).Min.Z));
+            var looks = GhostLooks.For(renderers.Select(r => (r.Mesh!, r.DrawTexture, r.TextureScale)));
             var joints = new Dictionary<Transform, MeshBatch>(ReferenceEqualityComparer.Instance);
             foreach (var r in renderers)
             {
-                var scale = r.Transform.LossyScale;
-                if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < SmallestPart) continue;
                 var joint = r.Transform.Parent!;
                 while (joint.GameObject.GetComponent<MeshRenderer>() is not null && joint.Parent is { } up) joint = up;
                 if (!joints.TryGetValue(joint, out var batch)) joints[joint] = batch = new MeshBatch();
                 Matrix4x4.Invert(StaticBatch.PlacementOf(joint), out var toJoint);
-                batch.Add(Coarse(mesh), StaticBatch.PlacementOf(r.Transform) * toJoint, r.DrawColor, r.DrawTexture, r.Unlit, r.TextureScale);
+                var (mesh, texture) = looks?.Wear(Coarse(r.Mesh!), r.DrawTexture, r.TextureScale) ?? (Coarse(r.Mesh!), r.DrawTexture);
+                batch.Add(mesh, StaticBatch.PlacementOf(r.Transform) * toJoint, r.DrawColor, texture, r.Unlit, r.TextureScale);
             }
             var parts = new List<GuestPart>();
             foreach (var (joint, batch) in joints)
                 foreach (var merged in batch.Merge("fantasma " + joint.GameObject.Name))
-                    parts.Add(new GuestPart(joint, merged.Mesh, merged.Texture, merged.Unlit, merged.Tiling));
+                {
+                    parts.Add(new GuestPart(merged.Mesh, merged.Texture, merged.Unlit, merged.Tiling, joint.GameObject.Layer));
+                    jointOfPart.Add(joint);
+                }
             return parts;
         }
 
-        /// <summary>Made on a worker: the world, the replay at its start, and its run played up to the tick it starts counting.</summary>
+        /// <summary>Where each of the figure's pieces stands after the tick just played, and whether it shows.</summary>
+        public void Keep(Span<Pose> into)
+        {
+            for (var p = 0; p < into.Length; p++)
+            {
+                var joint = _joints[p];
+                into[p] = new Pose { Position = joint.Position, Rotation = joint.Rotation, Scale = joint.LossyScale, Shown = joint.GameObject.ActiveInHierarchy };
+            }
+        }
+
+        /// <summary>Made on the ghost's thread: the world, the replay at its start, and its run played up to the tick it starts counting.</summary>
         public static Second Make(Replay replay, Log playerLog)
         {
             var folder = Directory.CreateTempSubdirectory("blimpo-ghost-").FullName;

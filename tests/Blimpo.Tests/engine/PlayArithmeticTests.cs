@@ -26,7 +26,7 @@ public sealed class PlayArithmeticTests
     private static readonly string[] DrawingOnly =
     [
         "Camera::WorldToView", "Camera::WorldToViewport", "RenderingSystem::NearestDepth", "Meshes::BuildLathe", "Meshes::FixWinding",
-        "Transform::PlacementBetween",
+        "Transform::Between",
     ];
 
     private static readonly Regex Banned = new(

@@ -25,8 +25,10 @@ public sealed class RankingQueueCrashTests : IDisposable
         File.WriteAllLines(script, Enumerable.Range(2, 300).Select(s => $"at {s} click BotaoNaoQuero"));
         string[] Launch(params string[] more) => ["--headless", "--server", server.Address, "--data-dir", save, "--frames", "2000000000", .. more];
 
-        // No server yet: the day's run is played, queued, and the process is killed while it waits.
-        using (var first = new GameProcess(Launch("--daily", "--script", script)))
+        // No server yet: the day's run is played, queued, and the process is killed while it waits. Its date is taken
+        // once, so a midnight passing during the test leaves the run and the board looked at on the same day.
+        var day = DailyStreet.DateKey(DateOnly.FromDateTime(DateTime.UtcNow));
+        using (var first = new GameProcess(Launch("--daily", day, "--script", script)))
         {
             Until(() => Directory.Exists(queue) && Directory.GetFiles(queue, "*.replay").Length == 1, "the run was queued", first);
         }
@@ -36,7 +38,7 @@ public sealed class RankingQueueCrashTests : IDisposable
         // Settled by the server, which played it: verified and ranked, or refused and kept aside.
         Until(() => Directory.GetFiles(queue, "*.replay").Length == 0, "the queue was sent", second);
         using var http = new HttpClient { BaseAddress = new Uri(server.Address) };
-        var board = await http.GetFromJsonAsync<JsonElement>($"/boards/daily/{DateTime.UtcNow:yyyy-MM-dd}");
+        var board = await http.GetFromJsonAsync<JsonElement>($"/boards/daily/{day}");
         var refused = Path.Combine(queue, RankingClient.RefusedFolderName);
         var aside = Directory.Exists(refused) ? Directory.GetFiles(refused, "*.replay").Length : 0;
         Assert.Equal(1, board.GetProperty("entries").GetArrayLength() + aside);

@@ -149,6 +149,33 @@ public sealed class GhostTests : RaceFixture
 public sealed class RevancheTests : RaceFixture
 {
     [Fact]
+    public void A_pause_longer_than_the_ghosts_lead_holds_it_where_it_stood_until_the_race_goes_on()
+    {
+        FirstRun();
+        var ghost = Rematch();
+        var runner = Game.FindObject("Personagem")!.Transform;
+        // A moment into the race, on the street's clear start.
+        Assert.True(Game.RunUntil(() => ghost.Racing && ghost.RunnerPosition.Z > 10f, 10f));
+
+        // Its world may play ahead only so far: ten seconds of pause and countdown take none of its ticks.
+        Assert.True(Game.Click("BotaoPausar"));
+        Assert.True(DISPLAY.StatusPause);
+        var (tick, at) = (ghost.Tick, ghost.RunnerPosition);
+        Game.Run(10f);
+        Assert.Equal((tick, at), (ghost.Tick, ghost.RunnerPosition));
+
+        // Once the countdown is over, the race goes on a tick for a tick.
+        Assert.True(Game.Click("BotaoRetomar"));
+        Assert.True(Game.RunUntil(() => !DISPLAY.StatusPause, 10f));
+        (tick, at) = (ghost.Tick, ghost.RunnerPosition);
+        var from = runner.Position.Z;
+        for (var t = 0; t < 30; t++) Game.Step();
+        Assert.Equal(tick + 30, ghost.Tick);
+        Assert.True(runner.Position.Z > from && ghost.RunnerPosition.Z > at.Z);
+    }
+
+
+    [Fact]
     public void The_days_street_races_the_days_best_run_then_and_after_a_relaunch()
     {
         var day = new DateOnly(2027, 1, 2);
@@ -324,7 +351,7 @@ public sealed class GhostCostTests : RaceFixture
 
 public sealed class GhostFigureShapeTests
 {
-    public static TheoryData<string> Shapes => ["sphere", "capsule"];
+    public static TheoryData<string> Shapes => ["sphere", "capsule", "cylinder"];
 
     // An outfit's rounded part keeps its band of the atlas when the ghost wears it coarse: a wrong mapping paints it
     // from another band (the shirt's colours on the shoes) or smears one texel over it.
@@ -332,7 +359,12 @@ public sealed class GhostFigureShapeTests
     [MemberData(nameof(Shapes))]
     public void An_outfits_rounded_part_worn_coarse_keeps_its_band_of_the_atlas(string shape)
     {
-        var (fine, coarse) = shape == "sphere" ? (Meshes.Sphere, Meshes.CoarseSphere) : (Meshes.Capsule, Meshes.CoarseCapsule);
+        var (fine, coarse) = shape switch
+        {
+            "sphere" => (Meshes.Sphere, Meshes.CoarseSphere),
+            "capsule" => (Meshes.Capsule, Meshes.CoarseCapsule),
+            _ => (Meshes.Cylinder, Meshes.CoarseCylinder),
+        };
         var band = new UvRect(0.25f, 0.5f, 0.375f, 0.75f);
         var worn = Ghost.Coarse(FigureMeshes.InRect(fine, "calca", band));
 
@@ -345,5 +377,46 @@ public sealed class GhostFigureShapeTests
         }
         Assert.Same(coarse, Ghost.Coarse(fine));
         Assert.Same(Meshes.Cube, Ghost.Coarse(Meshes.Cube));
+    }
+}
+
+public sealed class GhostLooksTests
+{
+    private static Color Texel(Texture t, Vector2 uv)
+    {
+        var (x, y) = ((int)(uv.X * t.Width), (int)((1f - uv.Y) * t.Height));
+        var i = (Math.Clamp(y, 0, t.Height - 1) * t.Width + Math.Clamp(x, 0, t.Width - 1)) * 4;
+        return new Color(t.Rgba[i] / 255f, t.Rgba[i + 1] / 255f, t.Rgba[i + 2] / 255f, t.Rgba[i + 3] / 255f);
+    }
+
+    // One picture for the whole figure: every part shows there what its own picture showed it (plain parts white, their
+    // colour being in their corners), and a part that tiles its picture keeps its own.
+    [Fact]
+    public void The_stacked_picture_shows_each_part_what_its_own_picture_did()
+    {
+        var wide = Texture.Generate("largo", 8, 4, (x, y) => new Color(x / 8f, y / 4f, 0.5f, 1f));
+        var tall = Texture.Generate("alto", 4, 8, (x, y) => new Color(0.25f, x / 4f, y / 8f, 1f));
+        var band = FigureMeshes.InRect(Meshes.Sphere, "calca", new UvRect(0.25f, 0.5f, 0.375f, 0.75f));
+        var parts = new (Mesh Mesh, Texture? Texture, Vector2 Tiling)[]
+        {
+            (Meshes.Cube, wide, Vector2.One), (band, tall, Vector2.One), (Meshes.Sphere, null, Vector2.One), (Meshes.Cube, wide, new Vector2(3f, 1f)),
+        };
+        var looks = GhostLooks.For(parts)!;
+        foreach (var (mesh, texture, tiling) in parts[..3])
+        {
+            var (worn, picture) = looks.Wear(mesh, texture, tiling);
+            Assert.Same(looks.Picture, picture);
+            Assert.Same(mesh.Positions, worn.Positions);
+            // Texel centres, away from the pictures' edges where filtering would blend neighbours anyway.
+            for (var i = 0; i < mesh.Uvs.Length; i++)
+            {
+                var uv = mesh.Uvs[i];
+                if (texture is not null && (uv.X is < 0.05f or > 0.95f || uv.Y is < 0.05f or > 0.95f)) continue;
+                Assert.Equal(texture is null ? Color.White : Texel(texture, uv), Texel(picture!, worn.Uvs[i]));
+            }
+        }
+        Assert.Equal((parts[3].Mesh, (Texture?)wide), looks.Wear(parts[3].Mesh, wide, parts[3].Tiling));
+        Assert.Same(looks, GhostLooks.For(parts));
+        Assert.Null(GhostLooks.For([(Meshes.Cube, wide, Vector2.One)]));
     }
 }

@@ -18,14 +18,14 @@ public sealed class VerifyTests : ReplayFixture
             if (IMA_DISPLAY.Ativar || MOLA_Display.Ativar || MULTIPLICADOR_Display.Ativar) Interlocked.Increment(ref powerUps);
         }
         var bySeed = new List<(int Seed, ReplayRun Run)>[25];
-        Parallel.For(0, bySeed.Length, i => bySeed[i] = [.. Autoplay(i + 1, runs: 4, money: i % 2 == 0 ? 0 : 25, everyTick: Watch).Select(r => (i + 1, r))]);
+        SideBySide.For(bySeed.Length, i => bySeed[i] = [.. Autoplay(i + 1, runs: 4, money: i % 2 == 0 ? 0 : 25, everyTick: Watch).Select(r => (i + 1, r))]);
         var runs = bySeed.SelectMany(r => r).ToList();
         Assert.Equal(100, runs.Count);
 
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(runs, entry =>
+        SideBySide.For(runs.Count, i =>
         {
-            var (seed, run) = entry;
+            var (seed, run) = runs[i];
             var result = ReplayVerifier.Verify(ThroughAFile(run));
             if (!result.Matches || result.Reached != run.Outcome)
                 failures.Add($"seed {seed}: {run.Start} run of {run.Outcome.Ticks} ticks diverged at {result.DivergedAt}: reached {result.Reached}, recorded {run.Outcome}");
