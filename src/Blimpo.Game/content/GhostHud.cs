@@ -22,7 +22,7 @@ public static class GhostHud
         var pill = Panel(display.Display!, "PainelFantasma", Top, new Vector2(0f, -410f), new Vector2(300f, 110f), Shade, 55f);
         pill.GetComponent<UiImage>()!.RaycastTarget = false;
         race.Distancia = Text(pill, "DistanciaFantasma", "0 m", Center, new Vector2(0f, 14f), new Vector2(280f, 70f), 60f, Pale, bold: true);
-        Text(pill, "LegendaFantasma", "fantasma", Center, new Vector2(0f, -34f), new Vector2(260f, 34f), 30f, Pale);
+        race.Legenda = Text(pill, "LegendaFantasma", "fantasma", Center, new Vector2(0f, -34f), new Vector2(260f, 34f), 30f, Pale);
         pill.SetActive(false);
         race.Painel = pill;
     }

@@ -346,7 +346,7 @@ public static class MainScene
 
     /// <summary>
     /// The day's street: its control at the menu's top right, across from "Ajustes" (the date and the day's best on it),
-    /// and the end screen's line on it, between the run's figures and the new-record banner.
+    /// and the end screen's line on it (or on a rematch), between the run's figures and the new-record banner.
     /// </summary>
     private static void BuildDailyStreet(DISPLAY display)
     {

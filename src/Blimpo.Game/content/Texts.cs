@@ -226,6 +226,11 @@ public static class Texts
         ["Revanche"] = "Rematch",
         ["Fantasmas"] = "Ghosts",
         ["fantasma"] = "ghost",
+        ["fantasma caiu"] = "ghost fell",
+        ["Revanche · a corrida de antes: {0} m"] = "Rematch · the run before: {0} m",
+        ["Você foi {0} m mais longe!"] = "You went {0} m further!",
+        ["Faltaram {0} m"] = "{0} m short",
+        ["Empate!"] = "A tie!",
     };
 
     /// <summary>The Portuguese texts that have an English one, for the checks that every screen is covered.</summary>

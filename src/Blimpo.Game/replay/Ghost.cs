@@ -56,7 +56,7 @@ public sealed class Ghost : IDisposable
 
     // The player's side: ticks of the race the player's run has played that the ghost's has not yet taken.
     private long _owed;
-    private bool _taken, _gone, _disposed, _starved;
+    private bool _taken, _gone, _lost, _disposed, _starved;
     private int _tick;
     private Vector3 _runner;
 
@@ -124,6 +124,9 @@ public sealed class Ghost : IDisposable
     /// <summary>The second world is ready and racing: its figure is lent to the player's picture.</summary>
     public bool Racing => _taken && !_gone;
 
+    /// <summary>Its run has ended as recorded, with its last fall (not parted from its recording, nor failed): it stays where it fell.</summary>
+    public bool Finished => _gone && !_lost;
+
     /// <summary>Its run has ended (it fell), or it could not be played: nothing more of it shows.</summary>
     public bool Gone => _gone || _disposed || !_taken && (_failed is not null || _ended.IsSet);
 
@@ -160,6 +163,7 @@ public sealed class Ghost : IDisposable
             took = true;
             if (played.Stopped is { } why) _log.Error($"ghost: its run stopped: {why}");
             else if (played.DivergedAt is { } at) _log.Warning($"ghost: its run parted from its recording at tick {at}");
+            _lost = played.Stopped is not null || played.DivergedAt is not null;
             _gone = played.Gone;
             if (!_gone) Place(_read);
             _read = (_read + 1) % Lead;

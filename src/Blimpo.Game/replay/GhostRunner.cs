@@ -5,7 +5,8 @@ namespace Blimpo.Replays;
 /// <summary>
 /// The main scene's side of a race: takes the ghost raced by this run, plays it a tick for each tick the run races,
 /// fades it while it stands between the view and the runner, and shows in the display how far along the street it is
-/// ahead or behind. Made last in the scene, so it sees each tick's camera and runner where they end up.
+/// ahead or behind, and once it has fallen, how far from where it fell. Made last in the scene, so it sees each
+/// tick's camera and runner where they end up.
 /// </summary>
 public sealed class GhostRunner : Component
 {
@@ -13,9 +14,10 @@ public sealed class GhostRunner : Component
     public Transform? Personagem;
     public GameObject? Painel;
     public Label? Distancia;
+    public Label? Legenda;
 
     private Ghost? _ghost;
-    private bool _shown;
+    private bool _shown, _toldFell;
     private int _gap = int.MinValue;
     private long _startedAt;
 
@@ -34,8 +36,16 @@ public sealed class GhostRunner : Component
         _ghost.Follow(counting && !DISPLAY.StatusPause && !World.Covered);
         var racing = _ghost.Racing && counting;
         _ghost.Show(racing ? Fade() : 0f);
-        if (racing) ShowGap();
-        if (racing != _shown) Painel?.SetActive(_shown = racing);
+        // A ghost that fell stays where it fell: the pill goes on telling how far that is, so a runner who outlasts
+        // it sees by how much.
+        var fell = _ghost.Finished && counting;
+        if (racing || fell) ShowGap();
+        if (fell && !_toldFell && Legenda is not null)
+        {
+            _toldFell = true;
+            LocalText.Bind(Legenda, "fantasma caiu");
+        }
+        if ((racing || fell) != _shown) Painel?.SetActive(_shown = racing || fell);
     }
 
     protected override void OnDestroy() => _ghost?.Dispose();

@@ -24,7 +24,6 @@ public sealed class Revanche : Component
     public void Correr()
     {
         if (RunRecorder.For(World) is not { Recording: false, Last: { } run } || display is null) return;
-        Ghost.Race(World, run);
-        display.JogarNovamente();
+        display.Revanche(run);
     }
 }

@@ -138,7 +138,7 @@ public sealed partial class DISPLAY
     {
         if (!Assistida) StartCoroutine(ConquistasQuandoFinaliza());
         ContarPontos = false;
-        EndOfDailyRun();
+        EndOfRunLine();
         SetShown(NuvemNovoRecord, false);
         SetShown(logotipoPrint, true);
         yield return new WaitForSeconds(2.8f);

@@ -363,11 +363,22 @@ public sealed partial class DISPLAY : Component
         Time.TimeScale = 1f;
         ReleaseSecondChanceAd();
         Reiniciar = false;
+        GameState.Current.Run.Revanche = null;
     }
 
     /// <summary>The end screen's play-again control: it starts a match as surely as the menu's play control does, on the day's street again after one.</summary>
-    public void JogarNovamente()
+    public void JogarNovamente() => ComecaDeNovo(revanche: null);
+
+    /// <summary>"Revanche": <paramref name="run"/>'s street again, raced against it as a ghost when ghosts are on.</summary>
+    public void Revanche(Replay run)
     {
+        Ghost.Race(World, run);
+        ComecaDeNovo(run);
+    }
+
+    private void ComecaDeNovo(Replay? revanche)
+    {
+        GameState.Current.Run.Revanche = revanche;
         if (Daily.Running is { } day)
         {
             Daily.Begin(World, day);
@@ -386,7 +397,9 @@ public sealed partial class DISPLAY : Component
     public void ReiniciarCorrida()
     {
         _pause.Release();
-        JogarNovamente();
+        // A rematch restarted is the same rematch: its street and its ghost, not a new street without one.
+        if (GameState.Current.Run.Revanche is { } run) Revanche(run);
+        else JogarNovamente();
     }
 
     /// <summary>The menu controls of the pause menu and the end screen: the scene opens again on the main menu.</summary>

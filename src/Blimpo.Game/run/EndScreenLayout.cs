@@ -5,7 +5,7 @@ namespace Blimpo;
 
 /// <summary>
 /// Closes up the end screen's card when there is no new-record banner to show, and opens it up by the line on the
-/// day's street after such a run, with the banner below that line: both are shown before the screen opens, so the
+/// day's street or a rematch after such a run, with the banner below that line: both are shown before the screen opens, so the
 /// card takes its height as it comes up. What is anchored to the card's top and bottom keeps its place against
 /// them, and the card stays centred.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class EndScreenLayout : Component
     public float AlturaComRecorde;
     public float AlturaSemRecorde;
 
-    /// <summary>The day's street's line, between the figures and the banner, and the room it takes.</summary>
+    /// <summary>The line on the day's street or a rematch, between the figures and the banner, and the room it takes.</summary>
     public GameObject? Desafio;
     public float AlturaDesafio;
 

@@ -73,6 +73,9 @@ public sealed class RunValues
     public bool StatusPause;
     public bool GameOver;
 
+    /// <summary>The recorded run this run retries ("Revanche"), so the pause card's restart retries it again; null for any other run.</summary>
+    public Replays.Replay? Revanche;
+
     /// <summary>The speed assist the run under way (or the last one) started with, in per cent.</summary>
     public int Velocidade = SpeedAssist.Normal;
 }

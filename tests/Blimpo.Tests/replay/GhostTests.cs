@@ -58,6 +58,14 @@ public abstract class RaceFixture : IDisposable
         Game.Step();
     }
 
+    /// <summary>One tick of the player with the autopilot's full attention, and a no to the second chance.</summary>
+    protected void PilotTick()
+    {
+        if (Game.Time.TimeScale == 0f && Game.Scene.FindObject("segundaChance", includeInactive: false) is not null) Game.Click("BotaoNaoQuero");
+        else _pilot.Drive(HeadlessGame.DefaultFrame);
+        Game.Step();
+    }
+
     /// <summary>Plays from the menu until the run's recording is closed at its end screen, and answers it.</summary>
     protected ReplayRun PlayToTheEnd(int maxTicks = 60 * 300)
     {
@@ -148,6 +156,25 @@ public sealed class GhostTests : RaceFixture
 
 public sealed class RevancheTests : RaceFixture
 {
+    [Fact]
+    public void Once_the_ghost_has_fallen_the_pill_tells_how_far_the_runner_has_gone_past_where_it_fell()
+    {
+        FirstRun();
+        var ghost = Rematch();
+        for (var t = 0; t < 60 * 300 && !ghost.Gone && !DISPLAY.finalAberto; t++) PilotTick();
+        Assert.True(ghost.Finished, "the ghost did not fall first");
+        for (var t = 0; t < 30; t++) PilotTick();
+
+        var label = Game.FindObject("DistanciaFantasma")!.GetComponent<Label>()!;
+        Assert.True(Game.FindObject("PainelFantasma")!.ActiveInHierarchy);
+        Assert.Equal("fantasma caiu", Game.FindObject("LegendaFantasma")!.GetComponent<Label>()!.Text);
+        var gap = label.Text;
+        Assert.StartsWith("\u2212", gap);
+        for (var t = 0; t < 60; t++) PilotTick();
+        Assert.NotEqual(gap, label.Text);
+        Assert.False(Game.Find<GhostRunner>()!.Ghost!.Racing);
+    }
+
     [Fact]
     public void A_pause_longer_than_the_ghosts_lead_holds_it_where_it_stood_until_the_race_goes_on()
     {
@@ -287,6 +314,67 @@ public sealed class RevancheTests : RaceFixture
 
     private DISPLAY Display => Game.Find<DISPLAY>()!;
 
+    /// <summary>Pauses the run under way, once it counts, and presses <paramref name="control"/> on the pause card; the scene it asks for has started after.</summary>
+    private void FromThePause(string control = "BotaoReiniciar")
+    {
+        Assert.True(Game.RunUntil(() => Display.ContarPontos, 10f), "the run did not start");
+        Display.PedePausa();
+        Game.Step();
+        Assert.True(Game.Click(control));
+        Game.Step();
+        Game.Step();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Restarting_a_rematch_from_the_pause_card_races_the_same_run_again_and_the_menu_ends_it(bool ghosts)
+    {
+        var first = FirstRun();
+        if (!ghosts) Game.Prefs.SetInt(SaveKey.Fantasmas, 1);
+        Assert.True(Game.Click("BotaoRevanche"));
+        Game.Step();
+        Game.Step();
+
+        FromThePause();
+        Assert.Equal(first.Seed, Game.World.RunSeed);
+        Assert.Same(ghosts ? first : null, Race.Ghost?.Replay);
+        FromThePause();
+        Assert.Equal(first.Seed, Game.World.RunSeed);
+
+        // "Menu" ends the rematches: the next restart is of an ordinary run, on a street of its own.
+        FromThePause("BotaoMenuPause");
+        Game.Run(2f);
+        Assert.True(Game.Click("BotaoJogar"));
+        Game.Run(1f);
+        FromThePause();
+        Assert.NotEqual(first.Seed, Game.World.RunSeed);
+        Assert.Null(Race.Ghost);
+    }
+
+    [Fact]
+    public void Restarting_a_rematch_on_the_days_street_races_the_run_rematched_not_the_days_best()
+    {
+        Game.Daily.Clock = new DayClock(new DateOnly(2027, 1, 2));
+        Game.LoadScene(MainScene.Name);
+        Game.Run(6f);
+        Assert.True(Game.Click("BotaoDesafio"));
+        var best = PlayToTheEnd();
+        // Another run of the day, raced against the best, then rematched.
+        Assert.True(Game.Click("BotaoJogarNovamente"));
+        Game.Step();
+        var second = PlayToTheEnd();
+        Assert.NotSame(best, second);
+        Assert.True(Game.Click("BotaoRevanche"));
+        Game.Step();
+        Game.Step();
+        Assert.Same(second, Race.Ghost?.Replay);
+
+        FromThePause();
+        Assert.Same(second, Race.Ghost?.Replay);
+        Assert.Equal(DailyStreet.SeedOf(new DateOnly(2027, 1, 2)), Game.World.RunSeed);
+    }
+
     [Fact]
     public void A_run_too_busy_to_keep_offers_no_rematch_nor_the_run_before_it()
     {
@@ -418,5 +506,35 @@ public sealed class GhostLooksTests
         Assert.Equal((parts[3].Mesh, (Texture?)wide), looks.Wear(parts[3].Mesh, wide, parts[3].Tiling));
         Assert.Same(looks, GhostLooks.For(parts));
         Assert.Null(GhostLooks.For([(Meshes.Cube, wide, Vector2.One)]));
+    }
+}
+
+public sealed class RematchLineTests : Blimpo.Tests.Run.MainSceneFixture
+{
+    [Theory]
+    [InlineData("Português-BR", 1512.4f, "Revanche · a corrida de antes: 1 200 m", "Você foi 312 m mais longe!")]
+    [InlineData("Português-BR", 1000f, "Revanche · a corrida de antes: 1 200 m", "Faltaram 200 m")]
+    [InlineData("Português-BR", 1200.3f, "Revanche · a corrida de antes: 1 200 m", "Empate!")]
+    [InlineData("English-USA", 2400f, "Rematch · the run before: 1,200 m", "You went 1,200 m further!")]
+    public void A_rematchs_end_screen_tells_how_it_went_against_the_run_retried_and_play_again_drops_the_word(
+        string idioma, float ran, string before, string result)
+    {
+        Game.Prefs.SetString(SaveKey.Idioma, idioma);
+        var recorder = Game.RecordRuns();
+        FinishRunAt(1200f);
+        Assert.False(Shown("desafioFinal"));
+        Assert.True(Game.RunUntil(() => recorder.Last is not null, 1f));
+        Game.Step();
+
+        Assert.True(Game.Click("BotaoRevanche"));
+        Assert.True(Game.RunUntil(() => Display.ContarPontos, 3f));
+        EndRunAt(ran);
+        Assert.True(Shown("desafioFinal"));
+        Assert.Equal((before, result), (TextOf("desafioFinalData"), TextOf("desafioFinalMelhor")));
+
+        Assert.True(Game.Click("BotaoJogarNovamente"));
+        Assert.True(Game.RunUntil(() => Display.ContarPontos, 3f));
+        EndRunAt(300f);
+        Assert.False(Shown("desafioFinal"));
     }
 }
