@@ -114,6 +114,12 @@ public abstract class Component
     /// <summary>Starts a timed sequence; it runs at once up to its first wait.</summary>
     public Sequence StartCoroutine(IEnumerator routine) => World.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed sequence that is never stopped by hand (it ends with its routine or stops with its object):
+    /// it makes nothing of its own, so a routine that is itself made once can run again and again in play.
+    /// </summary>
+    public void RunCoroutine(IEnumerator routine) => World.Sequences.Run(this, routine);
+
     public void StopCoroutine(Sequence? sequence) => sequence?.Stop();
 
     public void StopAllCoroutines() => World.Sequences.StopAll(this);

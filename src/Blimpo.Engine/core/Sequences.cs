@@ -40,9 +40,12 @@ public sealed class Sequence
         Routine = routine;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
 
-    internal IEnumerator Routine { get; }
+    internal IEnumerator Routine { get; set; }
+
+    /// <summary>Started without a handle for anyone to keep: its record is used again once it ends.</summary>
+    internal bool Unheld { get; set; }
 
     internal WaitKind Kind { get; set; }
 
@@ -78,6 +81,7 @@ public sealed class SequenceScheduler
     private readonly World _world;
     private readonly List<Sequence> _sequences = [];
     private readonly List<DelayedCall> _calls = [];
+    private readonly Stack<Sequence> _spareSequences = new();
     private readonly Stack<DelayedCall> _spareCalls = new();
     private bool _dirty;
 
@@ -95,9 +99,18 @@ public sealed class SequenceScheduler
 
     internal void MarkDirty() => _dirty = true;
 
-    internal Sequence Start(Component owner, IEnumerator routine)
+    internal Sequence Start(Component owner, IEnumerator routine) => Start(owner, routine, unheld: false);
+
+    /// <summary>
+    /// Starts a sequence that ends with its routine or stops with its object: nobody is handed its record, which is
+    /// used again once it ends, so a routine made once and started again (a count) runs without making anything.
+    /// </summary>
+    internal void Run(Component owner, IEnumerator routine) => Start(owner, routine, unheld: true);
+
+    private Sequence Start(Component owner, IEnumerator routine, bool unheld)
     {
-        var sequence = new Sequence(this, owner, routine);
+        var sequence = unheld && _spareSequences.TryPop(out var spare) ? spare : new Sequence(this, owner, routine);
+        (sequence.Owner, sequence.Routine, sequence.Unheld, sequence.IsRunning) = (owner, routine, unheld, true);
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             _world.Log.Error($"sequence not started: {owner} is inactive");
@@ -198,6 +211,8 @@ public sealed class SequenceScheduler
     internal void MakeRoom()
     {
         while (_spareCalls.Count < 128) _spareCalls.Push(new DelayedCall());
+        while (_spareSequences.Count < 8) _spareSequences.Push(new Sequence(this, null!, null!) { IsRunning = false });
+        _sequences.EnsureCapacity(64);
         _calls.EnsureCapacity(256);
     }
 
@@ -293,6 +308,19 @@ public sealed class SequenceScheduler
     {
         if (!_dirty) return;
         _dirty = false;
-        _sequences.RemoveAll(static s => !s.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < _sequences.Count; i++)
+        {
+            var s = _sequences[i];
+            if (s.IsRunning)
+            {
+                _sequences[kept++] = s;
+                continue;
+            }
+            if (!s.Unheld) continue;
+            (s.Owner, s.Routine, s.WaitingFor) = (null!, null!, null);
+            _spareSequences.Push(s);
+        }
+        _sequences.RemoveRange(kept, _sequences.Count - kept);
     }
 }

@@ -5,17 +5,27 @@ namespace Blimpo.Engine;
 /// <summary>
 /// A small particle effect: bursts and a steady stream of little meshes (spheres by default) that fly
 /// with a velocity under gravity, change colour and size over their life and go. Every particle is a
-/// pooled child object with its own mesh renderer, made when the emitter starts, so the window
-/// draws them like any other mesh and nothing is allocated once the pool exists.
+/// pooled child object with its own mesh renderer, made as the pool's size is set (or at start, when it never
+/// is), so the window draws them like any other mesh and nothing is allocated once the pool exists. Made in a
+/// template's recipe, the pool is part of the copy: a recycled effect comes back with it and builds none.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
     private Particle[] _particles = [];
     private MeshRenderer[] _renderers = [];
     private float _owed;
+    private int _maxParticles = 32;
 
-    /// <summary>Size of the pool; set before the emitter starts.</summary>
-    public int MaxParticles { get; set; } = 32;
+    /// <summary>Size of the pool, which setting it makes; set before the emitter starts.</summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = Math.Max(0, value);
+            MakePool();
+        }
+    }
 
     /// <summary>Particles emitted at once when the emitter starts.</summary>
     public int Burst { get; set; }
@@ -53,22 +63,31 @@ public sealed class ParticleEmitter : Component
 
     public int AliveCount { get; private set; }
 
-    // The pool is made at start, so the settings given after the component was added are the ones used.
+    // The look is given at start, so the settings given after the pool was made are the ones used.
     protected internal override void Start()
     {
-        var count = Math.Max(0, MaxParticles);
-        _particles = new Particle[count];
-        _renderers = new MeshRenderer[count];
-        for (var i = 0; i < count; i++)
+        MakePool();
+        foreach (var r in _renderers)
         {
-            var piece = GameObject.CreateChild("Particula");
-            var r = piece.AddComponent<MeshRenderer>();
             r.Mesh = Mesh ?? Meshes.Sphere;
             r.Unlit = Unlit;
+        }
+        if (Burst > 0) Emit(Burst);
+    }
+
+    private void MakePool()
+    {
+        if (_renderers.Length == _maxParticles) return;
+        foreach (var old in _renderers) World.Destroy(old.GameObject);
+        AliveCount = 0;
+        _particles = new Particle[_maxParticles];
+        _renderers = new MeshRenderer[_maxParticles];
+        for (var i = 0; i < _maxParticles; i++)
+        {
+            var r = GameObject.CreateChild("Particula").AddComponent<MeshRenderer>();
             r.Enabled = false;
             _renderers[i] = r;
         }
-        if (Burst > 0) Emit(Burst);
     }
 
     /// <summary>Sends out up to <paramref name="count"/> particles now; fewer when the pool is full.</summary>

@@ -17,7 +17,8 @@ public sealed class UiSystem
 
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
-    private readonly List<GameObject> _drawOrder = [];
+    // Room for every object of a busy screen: the back key in a run walks them, and must not grow the list then.
+    private readonly List<GameObject> _drawOrder = new(1024);
     private readonly List<Component> _controls = [];
     private readonly List<GameObject> _candidates = [];
     private readonly List<Modal> _modals = [];

@@ -97,7 +97,8 @@ public sealed class UiImage : Component
 /// <summary>A control that runs its handlers when pressed, if interactive and active.</summary>
 public sealed class Button : Component
 {
-    private readonly List<Action> _onClick = [];
+    // Replaced whole when one is added, so a press runs the handlers bound at it without copying them.
+    private Action[] _onClick = [];
 
     public bool Interactable { get; set; } = true;
 
@@ -107,7 +108,7 @@ public sealed class Button : Component
     /// <summary>Where the focus starts on its screen when the keys or a gamepad first show it (the screen's main action).</summary>
     public bool FocusFirst { get; set; }
 
-    public void AddListener(Action handler) => _onClick.Add(handler);
+    public void AddListener(Action handler) => _onClick = [.. _onClick, handler];
 
     public IReadOnlyList<Action> Listeners => _onClick;
 
@@ -117,8 +118,7 @@ public sealed class Button : Component
         if (!Interactable || !IsActiveAndEnabled || ControlGroup.Locks(Transform)) return false;
         World.Ui.OnControlPressed(this);
         // Handlers may hide the button or load a scene; run the ones bound at the press.
-        var handlers = _onClick.ToArray();
-        foreach (var handler in handlers)
+        foreach (var handler in _onClick)
         {
             try { handler(); }
             catch (Exception e) { Log.Error($"button \"{Name}\" handler failed: {e}"); }

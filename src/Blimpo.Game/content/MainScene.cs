@@ -55,6 +55,7 @@ public static class MainScene
         display.mola = Gifts.Spring;
         (display.conquistas, display.abertura) = (matches, opening);
         Gifts.Prepare(world);
+        Effects.Prepare(world);
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         BuildInRunDisplay(canvas, display);

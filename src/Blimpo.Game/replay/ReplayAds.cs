@@ -60,18 +60,36 @@ internal sealed class RecordingAds(IAds inner, RunRecorder recorder, GameRandom 
 /// run began loads at once; one asked for in the run waits for the recording's next answer. A shown ad covers the
 /// game when the recorded one did, and pays and closes at the recorded ticks. Interstitials and banners never load.
 /// </summary>
-internal sealed class ReplayAds(World world, Replay replay) : IAds
+internal sealed class ReplayAds : IAds
 {
-    private readonly World _world = world;
+    private readonly World _world;
 
     // What each load of the run took from its stream as it was asked, in the order the answers came.
-    private readonly Queue<int> _draws = new(replay.Events.Where(e => e is { Kind: ReplayEventKind.Ad, Code: (byte)AdEvent.Loaded or (byte)AdEvent.LoadFailed }).Select(e => (int)e.Value));
+    private readonly Queue<int> _draws;
 
     private static readonly AdError NoFill = new("the recorded run had no ad here");
     private static readonly AdReward Reward = new("Reward", 1);
 
     private readonly Queue<Action<IRewardedAd?, AdError?>> _loads = new();
     private ReplayRewarded? _showing;
+
+    // The run's answers, made with the replay and handed out in its ticks by one call made once: an answer in a
+    // running world (a ghost's above all) makes nothing.
+    private readonly Queue<ReplayRewarded> _ads;
+    private readonly Queue<Heard> _heard;
+    private readonly Action _deliver;
+
+    private readonly record struct Heard(AdEvent What, Action<IRewardedAd?, AdError?>? Load, ReplayRewarded? Ad);
+
+    public ReplayAds(World world, Replay replay)
+    {
+        _world = world;
+        var loads = replay.Events.Where(e => e is { Kind: ReplayEventKind.Ad, Code: (byte)AdEvent.Loaded or (byte)AdEvent.LoadFailed }).ToList();
+        _draws = new Queue<int>(loads.Select(e => (int)e.Value));
+        _ads = new Queue<ReplayRewarded>(loads.Where(e => e.Code == (byte)AdEvent.Loaded).Select(_ => new ReplayRewarded(this)));
+        _heard = new Queue<Heard>(replay.Events.Count(e => e.Kind == ReplayEventKind.Ad));
+        _deliver = Deliver;
+    }
 
     /// <summary>The run has begun: from now on loads wait for the recording's answers.</summary>
     public bool Running { get; set; }
@@ -105,15 +123,35 @@ internal sealed class ReplayAds(World world, Replay replay) : IAds
         {
             case AdEvent.Loaded or AdEvent.LoadFailed:
                 if (!_loads.TryDequeue(out var done)) return;
-                _world.MainLoop.Post(what == AdEvent.Loaded ? () => done(new ReplayRewarded(this), null) : () => done(null, NoFill));
+                var ad = what == AdEvent.Loaded ? _ads.TryDequeue(out var made) ? made : new ReplayRewarded(this) : null;
+                Post(new Heard(what, done, ad));
                 break;
-            case AdEvent.Rewarded when _showing?.OnReward is { } pay:
-                _world.MainLoop.Post(() => pay(Reward));
+            case AdEvent.Rewarded when _showing is { OnReward: not null } paying:
+                Post(new Heard(what, null, paying));
                 break;
             case AdEvent.Closed when _showing is { } shown:
                 _showing = null;
-                _world.MainLoop.Post(() => shown.Closed?.Invoke());
+                Post(new Heard(what, null, shown));
                 break;
+        }
+    }
+
+    private void Post(Heard heard)
+    {
+        _heard.Enqueue(heard);
+        _world.MainLoop.Post(_deliver);
+    }
+
+    // Each post of the one call delivers the oldest answer, so they arrive in the order they were heard.
+    private void Deliver()
+    {
+        var (what, load, ad) = _heard.Dequeue();
+        switch (what)
+        {
+            case AdEvent.Loaded: load!(ad, null); break;
+            case AdEvent.LoadFailed: load!(null, NoFill); break;
+            case AdEvent.Rewarded: ad!.OnReward!(Reward); break;
+            default: ad!.Closed?.Invoke(); break;
         }
     }
 

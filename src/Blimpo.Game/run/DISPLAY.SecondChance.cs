@@ -10,7 +10,7 @@ public sealed partial class DISPLAY
 {
     public const int SecondChancePrice = 10;
 
-    private Sequence? _reviver;
+    private PauseFlow.Count? _reviver;
 
     /// <summary>Runs every frame while the runner is down and the forgiven fall is still available.</summary>
     private void PrimeiraQueda()
@@ -30,7 +30,7 @@ public sealed partial class DISPLAY
             SetShown(semSaldoSegunda, true);
             return;
         }
-        _reviver = StartCoroutine(SegundaChanceConcluida());
+        SegundaChanceConcluida();
     }
 
     /// <summary>Shows the held rewarded ad; its reward brings the runner back.</summary>
@@ -44,7 +44,7 @@ public sealed partial class DISPLAY
             if (IsDestroyed) return;
             Log.Info("Deu Certo Anuncio Segunda Chance");
             Log.Info("Anuncio Finalizado, segunda chance ganha");
-            _reviver = StartCoroutine(SegundaChanceConcluida());
+            SegundaChanceConcluida();
         });
     }
 
@@ -56,7 +56,7 @@ public sealed partial class DISPLAY
         COLISOR_PERSONAGEM.contagemMortes = 1;
     }
 
-    private IEnumerator SegundaChanceConcluida()
+    private void SegundaChanceConcluida()
     {
         colide = false;
         COLISOR_PERSONAGEM.centraliza = true;
@@ -67,9 +67,7 @@ public sealed partial class DISPLAY
         Time.TimeScale = 0.05f;
         SetEnabled(COLISOR_PERSONAGEM.Anim, true);
         COLISOR_PERSONAGEM.contagemMortes = 1;
-        var count = _pause.CountDown(onTwo: StreetAheadOfTheSecondLife);
-        while (count.MoveNext()) yield return count.Current;
-        BackToNormalPlay();
+        _reviver = _pause.CountDown(_streetAhead, _backToNormalPlay);
     }
 
     // By the 2 the street ahead has been swept: the clearer goes off, and coin arcs and a spring wait ahead.
@@ -89,6 +87,8 @@ public sealed partial class DISPLAY
     private void BackToNormalPlay()
     {
         segunda = false;
+        // The count is done with: the one object may count a resume next.
+        _reviver = null;
         _pause.Release();
         colide = true;
     }
@@ -99,7 +99,7 @@ public sealed partial class DISPLAY
         if (segunda)
         {
             // An open offer or a revive countdown gives way to the end.
-            StopCoroutine(_reviver);
+            _reviver?.Stop();
             SetShown(COLISOR_PERSONAGEM.destroiFrente, false);
             SetShown(segundaChance, false);
             _pause.HideCount();
@@ -128,7 +128,7 @@ public sealed partial class DISPLAY
                 ad?.Destroy();
                 return;
             }
-            Log.Info("Anuncio Segunda Chance Carregado com a resposta : " + ad.ResponseInfo);
+            Log.Info($"Anuncio Segunda Chance Carregado com a resposta : {ad.ResponseInfo}");
             AnuncioPremium?.Destroy();
             AnuncioPremium = ad;
         });

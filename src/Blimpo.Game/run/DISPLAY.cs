@@ -272,10 +272,16 @@ public sealed partial class DISPLAY : Component
 
     private readonly PauseFlow _pause;
 
+    // A revive's count and what it calls, made once with the component: a revive makes nothing mid-run.
+    private readonly Action _streetAhead;
+    private readonly Action _backToNormalPlay;
+
     public DISPLAY()
     {
         _hideRecordCloud = () => SetShown(NuvemNovoRecord, false);
         _pause = new PauseFlow(this);
+        _streetAhead = StreetAheadOfTheSecondLife;
+        _backToNormalPlay = BackToNormalPlay;
     }
 
     /// <summary>The new record: its cloud for 2 s of game time, the runner celebrating for the first of them, and the shout.</summary>
@@ -337,7 +343,7 @@ public sealed partial class DISPLAY : Component
     /// <summary>The pause menu has closed: the back key may pause again.</summary>
     public void saiuPause() => pausado = false;
 
-    public void RETOMAR() => StartCoroutine(_pause.Resume());
+    public void RETOMAR() => _pause.Resume();
 
     /// <summary>The pause menu's continue control: the menu closes and the resume countdown starts.</summary>
     public void Continuar() => _pause.Continue();

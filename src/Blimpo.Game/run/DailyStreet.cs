@@ -25,7 +25,8 @@ public sealed class DailyStreet : IDisposable
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    private readonly SortedDictionary<DateOnly, float> _bests = [];
+    // Looked up every frame the menu shows (a sorted table's look-up makes garbage); ordered by date where kept.
+    private readonly Dictionary<DateOnly, float> _bests = [];
     // The day's best finished run of each date this launch knows, raced as the day's ghost: kept as a run ends, or read
     // from the replays folder off the frame thread; and the dates being read.
     private readonly Dictionary<DateOnly, Replay> _bestRuns = [];
@@ -89,7 +90,7 @@ public sealed class DailyStreet : IDisposable
     {
         if (Best(date) is { } best && metros <= best) return false;
         _bests[date] = metros;
-        while (_bests.Count > KeptDays) _bests.Remove(_bests.Keys.First());
+        while (_bests.Count > KeptDays) _bests.Remove(_bests.Keys.Min());
         Save();
         return true;
     }
@@ -179,7 +180,7 @@ public sealed class DailyStreet : IDisposable
         _files = new SaveFolderFiles(log);
         if (_files.Load(_path, Parse) is { } kept)
             foreach (var (date, best) in kept) _bests[date] = best;
-        while (_bests.Count > KeptDays) _bests.Remove(_bests.Keys.First());
+        while (_bests.Count > KeptDays) _bests.Remove(_bests.Keys.Min());
     }
 
     private static List<(DateOnly, float)> Parse(JsonElement root)
@@ -202,7 +203,7 @@ public sealed class DailyStreet : IDisposable
         {
             json.WriteStartObject();
             json.WriteStartObject("bests");
-            foreach (var (date, best) in _bests) json.WriteNumber(DateKey(date), best);
+            foreach (var (date, best) in _bests.OrderBy(static b => b.Key)) json.WriteNumber(DateKey(date), best);
             json.WriteEndObject();
             json.WriteEndObject();
         });

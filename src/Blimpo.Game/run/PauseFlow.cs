@@ -7,10 +7,21 @@ namespace Blimpo;
 /// The run's pause and the 3, 2, 1, go countdowns that let play go on, for the run controller whose objects it
 /// shows. One guard (<see cref="CanPause"/>) answers every request to pause.
 /// </summary>
-internal sealed class PauseFlow(DISPLAY display)
+internal sealed class PauseFlow
 {
     // Each number of the count stands for this long; one wait serves every step of every count.
     private static readonly WaitForSeconds CountStep = new(0.03f);
+
+    private readonly DISPLAY display;
+    private readonly Count _count;
+    private readonly Action _release;
+
+    public PauseFlow(DISPLAY display)
+    {
+        this.display = display;
+        _count = new Count(this);
+        _release = Release;
+    }
 
     /// <summary>The pause menu is open.</summary>
     public bool MenuOpen;
@@ -45,15 +56,14 @@ internal sealed class PauseFlow(DISPLAY display)
         // The run takes the keys back: no focus is left on the pause control for them to land on.
         display.World.Ui.HideFocus();
         MenuOpen = false;
-        display.StartCoroutine(Resume());
+        Resume();
     }
 
-    public IEnumerator Resume()
+    /// <summary>Play goes on slowed through the count, then at the run's pace.</summary>
+    public void Resume()
     {
         display.Time.TimeScale = 0.05f;
-        var count = CountDown();
-        while (count.MoveNext()) yield return count.Current;
-        Release();
+        CountDown(null, _release);
     }
 
     /// <summary>The run's own pace and music, and the guard open again.</summary>
@@ -65,25 +75,77 @@ internal sealed class PauseFlow(DISPLAY display)
     }
 
     /// <summary>
-    /// The 3, 2, 1, go before play goes on, each number 0.03 s of the slowed game time; <paramref name="onTwo"/>
-    /// runs as the 2 appears. A caller steps through it inside its own coroutine, so every wait falls where
-    /// it would written out in place.
+    /// The 3, 2, 1, go before play goes on, each number 0.03 s of the slowed game time, started now:
+    /// <paramref name="onTwo"/> runs as the 2 appears and <paramref name="then"/> as the go goes. The count is one
+    /// object started again for every count, so counting makes nothing mid-run; a count that starts while another
+    /// still runs (a fall under a resume's count, then a revive) gets one of its own.
     /// </summary>
-    public IEnumerator CountDown(Action? onTwo = null)
+    public Count CountDown(Action? onTwo, Action? then)
     {
-        display.tres?.SetActive(true);
-        yield return CountStep;
-        display.tres?.SetActive(false);
-        display.dois?.SetActive(true);
-        onTwo?.Invoke();
-        yield return CountStep;
-        display.dois?.SetActive(false);
-        display.um?.SetActive(true);
-        yield return CountStep;
-        display.um?.SetActive(false);
-        display.vai?.SetActive(true);
-        yield return CountStep;
-        display.vai?.SetActive(false);
+        var count = _count.Busy ? new Count(this) : _count;
+        display.RunCoroutine(count.Begin(onTwo, then));
+        return count;
+    }
+
+    /// <summary>A count's steps, written out so the one object can run them again.</summary>
+    internal sealed class Count(PauseFlow flow) : IEnumerator
+    {
+        private const int Idle = -1, Stopped = 5;
+
+        private int _step = Idle;
+        private Action? _onTwo;
+        private Action? _then;
+
+        /// <summary>Started and not yet through its last step (or, stopped, not yet past its next wait).</summary>
+        public bool Busy => _step != Idle;
+
+        public object Current => CountStep;
+
+        public Count Begin(Action? onTwo, Action? then)
+        {
+            (_step, _onTwo, _then) = (0, onTwo, then);
+            return this;
+        }
+
+        /// <summary>Broken off: nothing more of it happens, and its sequence ends at its next wait.</summary>
+        public void Stop()
+        {
+            if (Busy) _step = Stopped;
+        }
+
+        public bool MoveNext()
+        {
+            var d = flow.display;
+            switch (_step++)
+            {
+                case 0:
+                    d.tres?.SetActive(true);
+                    return true;
+                case 1:
+                    d.tres?.SetActive(false);
+                    d.dois?.SetActive(true);
+                    _onTwo?.Invoke();
+                    return true;
+                case 2:
+                    d.dois?.SetActive(false);
+                    d.um?.SetActive(true);
+                    return true;
+                case 3:
+                    d.um?.SetActive(false);
+                    d.vai?.SetActive(true);
+                    return true;
+                case 4:
+                    d.vai?.SetActive(false);
+                    _step = Idle;
+                    _then?.Invoke();
+                    return false;
+                default:
+                    _step = Idle;
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = Idle;
     }
 
     /// <summary>A count broken off (the run ended under it): none of its numbers stays up.</summary>

@@ -80,6 +80,33 @@ public sealed class EffectTests : SceneryBed
         Assert.All(effects, e => Assert.True(e.IsDestroyed));
     }
 
+    [Fact]
+    public void A_sparkle_coming_back_from_the_pool_brings_its_particles_and_makes_nothing()
+    {
+        var spawner = World.CreateObject("Carro");
+        spawner.Transform.Position = InView;
+        Blimpo.Content.Scenery.AddSparkleOnContact(spawner);
+        World.Prepare(Blimpo.Content.Scenery.Sparkle, 1);
+        var runner = World.CreateObject("Personagem");
+        runner.Tag = "Player";
+        var runnerVolume = runner.AddComponent<BoxCollider>();
+        Frames(1);
+        // The first one gone, the next touch takes the same copy back.
+        spawner.SendTriggerEnter(runnerVolume);
+        Frames(130);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        spawner.SendTriggerEnter(runnerVolume);
+        Frames(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var sparkle = Assert.Single(World.Scenes.Active.RootObjects, o => o.Name == "Brilho" && !o.IsDestroyed);
+        var emitter = sparkle.GetComponent<ParticleEmitter>()!;
+        Assert.Equal(emitter.MaxParticles, sparkle.Transform.ChildCount);
+        Assert.Equal(emitter.MaxParticles, emitter.AliveCount);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData("PLATAFORMA", true)]
     [InlineData("Player", false)]
