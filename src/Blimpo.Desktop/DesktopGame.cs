@@ -138,7 +138,7 @@ internal sealed class DesktopGame : IDisposable
                 var platform = new DesktopServices(world, _folder, new MemoryClipboard());
                 platform.Install(services);
                 return platform;
-            });
+            }, throwaway: true);
             _viewer = new ReplayViewer(_session.World, _session.Prefs, run, back: () => BackAsked = true);
             Loop = new FrameLoop(_session.World, window, clock: game.Clock(window)) { Replay = _viewer };
         }

@@ -21,8 +21,10 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
     /// <param name="logSink">Where the log goes; disposed last, if it can be.</param>
     /// <param name="installPlatform">Makes the host's services around the world and installs them.</param>
     /// <param name="rankingServer">The world ranking's server for this launch; else the one in the settings, if any.</param>
+    /// <param name="throwaway">The save folder goes with the session (a replay's, a ghost's): the settings are written
+    /// only as it ends, not a few times a second by a writer thread of their own.</param>
     public GameSession(string saveFolder, int seed, ILogSink logSink, Func<World, ServiceSet, TPlatform> installPlatform,
-        string? rankingServer = null, RankingClient.Timing? rankingTiming = null)
+        string? rankingServer = null, RankingClient.Timing? rankingTiming = null, bool throwaway = false)
     {
         State = new GameState();
         State.Enter();
@@ -33,7 +35,7 @@ public sealed class GameSession<TPlatform> : IDisposable where TPlatform : class
         // The frame thread logs in play (a banknote's count): its line buffer is made now, not then.
         LogLine.Prepare();
         SaveFolder = saveFolder;
-        Store = new SaveStore(saveFolder, World.Log);
+        Store = new SaveStore(saveFolder, World.Log, throwaway ? Timeout.InfiniteTimeSpan : null);
         Prefs = new StorePreferences(Store);
         State.Daily.Open(saveFolder, World.Log);
         var gestures = new SwipeGestures(World.Log);

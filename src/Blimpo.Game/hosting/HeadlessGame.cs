@@ -18,7 +18,8 @@ public sealed class HeadlessGame : IDisposable
     private readonly FrameLoop _loop;
 
     /// <param name="rankingServer">A world ranking's server to talk to, as "--server" gives one.</param>
-    public HeadlessGame(string saveFolder, int seed = 0, string? rankingServer = null, RankingClient.Timing? rankingTiming = null)
+    /// <param name="throwaway">The save folder goes with the game (a replay checked): its settings are written only as it ends.</param>
+    public HeadlessGame(string saveFolder, int seed = 0, string? rankingServer = null, RankingClient.Timing? rankingTiming = null, bool throwaway = false)
     {
         Log = new RecordingLog();
         _session = new GameSession<FakeServices>(saveFolder, seed, Log, (world, services) =>
@@ -26,7 +27,7 @@ public sealed class HeadlessGame : IDisposable
             var fakes = new FakeServices(world, saveFolder);
             fakes.Install(services);
             return fakes;
-        }, rankingServer, rankingTiming);
+        }, rankingServer, rankingTiming, throwaway);
         Input = new HeadlessInput(World.Input);
         _loop = new FrameLoop(World, new HeadlessHost(World));
     }

@@ -406,7 +406,7 @@ public sealed class Ghost : IDisposable
                     var fakes = new FakeServices(world, folder);
                     fakes.Install(services);
                     return fakes;
-                });
+                }, throwaway: true);
                 var playback = ReplayPlayback.Start(session.World, session.Prefs, replay);
                 // Only what play reads, and the figure's placement, which play moves anyway.
                 session.World.Quiet = true;

@@ -22,7 +22,7 @@ public static class ReplayVerifier
         var folder = Directory.CreateTempSubdirectory("blimpo-replay-").FullName;
         try
         {
-            using var game = new HeadlessGame(folder);
+            using var game = new HeadlessGame(folder, throwaway: true);
             using var playback = ReplayPlayback.Start(game.World, game.Prefs, replay);
             var world = game.World;
             // Only what play reads is worked out: no drawing lists, no particles placed, visibility only where it is heard.
