@@ -118,24 +118,18 @@ internal sealed unsafe class PosedFigure : IDisposable
             _placements[p] = placement;
             _order[_shown++] = p;
             Triangles += _faces[p].Planes.Length;
+            // The placement is laid out for the window's maths (column vectors), the library's transforms take rows.
             // Normals go by the inverse transpose, so a piece stretched on one axis still lights as its faces lie (the
             // shader makes them unit length).
+            var rows = Matrix4x4.Transpose(placement);
             Matrix4x4.Invert(placement, out var inverse);
             for (var i = _firstVertex[p]; i < _firstVertex[p + 1]; i++)
             {
-                var v = _rest[i];
-                var moved = new Vector3(
-                    placement.M11 * v.X + placement.M12 * v.Y + placement.M13 * v.Z + placement.M14,
-                    placement.M21 * v.X + placement.M22 * v.Y + placement.M23 * v.Z + placement.M24,
-                    placement.M31 * v.X + placement.M32 * v.Y + placement.M33 * v.Z + placement.M34);
+                var moved = Vector3.Transform(_rest[i], rows);
                 vertices[i] = moved;
                 min = Vector3.Min(min, moved);
                 max = Vector3.Max(max, moved);
-                var n = _restNormals[i];
-                normals[i] = new Vector3(
-                    inverse.M11 * n.X + inverse.M21 * n.Y + inverse.M31 * n.Z,
-                    inverse.M12 * n.X + inverse.M22 * n.Y + inverse.M32 * n.Z,
-                    inverse.M13 * n.X + inverse.M23 * n.Y + inverse.M33 * n.Z);
+                normals[i] = Vector3.TransformNormal(_restNormals[i], inverse);
             }
         }
         (Min, Max) = _shown > 0 ? (min, max) : (Vector3.Zero, Vector3.Zero);
