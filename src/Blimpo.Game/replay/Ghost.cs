@@ -47,9 +47,11 @@ public sealed class Ghost : IDisposable
     private volatile bool _stop;
 
     // Its played ticks, a ring the ghost's thread fills and the player's frame empties: free slots and filled ones.
-    // (One more than the ring holds: letting the ghost go wakes its thread with a slot that is never written.)
-    private readonly SemaphoreSlim _free = new(Lead, Lead + 1);
+    // Once the ring is full its thread sleeps until half of it has been taken, then plays that half in one go: a wake a
+    // second rather than one a frame, so it seldom takes a processor from the rasteriser's threads mid-frame.
+    private readonly SemaphoreSlim _free = new(Lead, Lead);
     private readonly SemaphoreSlim _filled = new(0, Lead);
+    private readonly ManualResetEventSlim _refill = new(false);
     private readonly Played[] _ticks = new Played[Lead];
     private Pose[] _poses = [];
     private int _write, _read;
@@ -167,7 +169,7 @@ public sealed class Ghost : IDisposable
             _gone = played.Gone;
             if (!_gone) Place(_read);
             _read = (_read + 1) % Lead;
-            _free.Release();
+            if (_free.Release() + 1 >= Lead / 2) _refill.Set();
             Ticked?.Invoke(this);
         }
         if (_gone) _player.Rendering.RemoveGuest(_figure!);
@@ -208,12 +210,12 @@ public sealed class Ghost : IDisposable
         if (Held.TryGetValue(_player, out var held) && ReferenceEquals(held, this)) Held.Remove(_player);
         if (_figure is { } figure) _player.Rendering.RemoveGuest(figure);
         // Its thread, waiting for room, wakes to the stop; its save store writes its last state and its folder goes there.
-        _free.Release();
+        _refill.Set();
     }
 
     /// <summary>
     /// The ghost's thread: makes its world (the replay at its start, its run played up to the tick it starts counting),
-    /// then plays a tick at a time while there is room ahead of the race, until its run ends or the ghost is let go.
+    /// then plays ahead of the race while there is room in the ring, until its run ends or the ghost is let go.
     /// </summary>
     private void Run()
     {
@@ -225,8 +227,12 @@ public sealed class Ghost : IDisposable
             _figure = second.Figure;
             while (!_stop)
             {
-                _free.Wait();
-                if (_stop) break;
+                if (!_free.Wait(0))
+                {
+                    _refill.Wait();
+                    _refill.Reset();
+                    continue;
+                }
                 ref var played = ref _ticks[_write];
                 played = default;
                 try
