@@ -10,9 +10,9 @@ public static class Meshes
     private static readonly Lazy<Mesh> SphereMesh = new(() => BuildSphere("Sphere", 16, 12));
     private static readonly Lazy<Mesh> CylinderMesh = new(() => BuildCylinder("Cylinder", 20));
     private static readonly Lazy<Mesh> CapsuleMesh = new(() => BuildCapsule("Capsule", 16, 6));
-    private static readonly Lazy<Mesh> CoarseSphereMesh = new(() => BuildSphere("CoarseSphere", 8, 5));
-    private static readonly Lazy<Mesh> CoarseCapsuleMesh = new(() => BuildCapsule("CoarseCapsule", 8, 2));
-    private static readonly Lazy<Mesh> CoarseCylinderMesh = new(() => BuildCylinder("CoarseCylinder", 8));
+    private static readonly Lazy<Mesh> CoarseSphereMesh = new(() => BuildSphere("CoarseSphere", 6, 4));
+    private static readonly Lazy<Mesh> CoarseCapsuleMesh = new(() => BuildCapsule("CoarseCapsule", 6, 2));
+    private static readonly Lazy<Mesh> CoarseCylinderMesh = new(() => BuildCylinder("CoarseCylinder", 6));
 
     /// <summary>1×1×1 box centred on its origin.</summary>
     public static Mesh Cube => CubeMesh.Value;
@@ -29,7 +29,7 @@ public static class Meshes
     /// <summary>Capsule of diameter 1 and height 2 along y, as a standing body.</summary>
     public static Mesh Capsule => CapsuleMesh.Value;
 
-    /// <summary>The sphere, the capsule and the cylinder with a fifth to a third of their triangles, for what is seen only faintly.</summary>
+    /// <summary>The sphere, the capsule and the cylinder with a tenth to a third of their triangles, for what is seen only faintly.</summary>
     public static Mesh CoarseSphere => CoarseSphereMesh.Value;
 
     public static Mesh CoarseCapsule => CoarseCapsuleMesh.Value;
