@@ -29,7 +29,7 @@ public static class Meshes
     /// <summary>Capsule of diameter 1 and height 2 along y, as a standing body.</summary>
     public static Mesh Capsule => CapsuleMesh.Value;
 
-    /// <summary>The sphere, the capsule and the cylinder with a tenth to a third of their triangles, for what is seen only faintly.</summary>
+    /// <summary>The sphere, the capsule and the cylinder with an eighth to a third of their triangles, for what is seen only faintly.</summary>
     public static Mesh CoarseSphere => CoarseSphereMesh.Value;
 
     public static Mesh CoarseCapsule => CoarseCapsuleMesh.Value;
