@@ -20,6 +20,20 @@ internal static class Convert
         return Matrix4x4.Transpose(Mirror * m * Mirror);
     }
 
+    /// <summary>
+    /// A mesh's triangles as the window draws them: mirroring z turns each one over, so two corners swap to turn it
+    /// back to face outward.
+    /// </summary>
+    public static void Triangles(ReadOnlySpan<int> indices, Span<ushort> into)
+    {
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            into[t] = (ushort)indices[t];
+            into[t + 1] = (ushort)indices[t + 2];
+            into[t + 2] = (ushort)indices[t + 1];
+        }
+    }
+
     public static Raylib_cs.Color Colour(EngineColor c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),

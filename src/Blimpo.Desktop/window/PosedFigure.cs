@@ -58,14 +58,8 @@ internal sealed unsafe class PosedFigure : IDisposable
                 colours[first + i] = mesh.Colors is { } c ? Convert.Colour(c[i]) : Raylib_cs.Color.White;
                 lowest = Math.Min(lowest, colours[first + i].A);
             }
-            // Mirroring z turns each triangle over; swapping two corners turns it back to face outward.
             var indices = new ushort[mesh.Indices.Length];
-            for (var t = 0; t < indices.Length; t += 3)
-            {
-                indices[t] = (ushort)mesh.Indices[t];
-                indices[t + 1] = (ushort)mesh.Indices[t + 2];
-                indices[t + 2] = (ushort)mesh.Indices[t + 1];
-            }
+            Convert.Triangles(mesh.Indices, indices);
             _faces[p] = new MeshFaces(_rest.AsSpan(first, mesh.Positions.Length), indices);
         }
         VertexAlpha = lowest;

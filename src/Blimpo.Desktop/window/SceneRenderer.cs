@@ -496,13 +496,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var bytes = mesh.ColorsAs<Raylib_cs.Color>();
             for (var i = 0; i < colors.Length; i++) bytes[i] = Convert.Colour(colors[i]);
         }
-        // Mirroring z turns each triangle over; swapping two corners turns it back to face outward.
-        for (var t = 0; t < source.Indices.Length; t += 3)
-        {
-            indices[t] = (ushort)source.Indices[t];
-            indices[t + 1] = (ushort)source.Indices[t + 2];
-            indices[t + 2] = (ushort)source.Indices[t + 1];
-        }
+        Convert.Triangles(source.Indices, indices);
         Raylib.UploadMesh(ref mesh, false);
         var lowest = (byte)255;
         if (source.Colors is not null)
