@@ -68,8 +68,12 @@ public sealed class GuestPart(Mesh mesh, Texture? texture, bool unlit, Vector2 t
     /// <summary>Where its world has put it now (a world placement of that world), and whether it shows.</summary>
     public void Place(Vector3 position, Quaternion rotation, Vector3 scale, bool shown)
     {
+        // Its first placement has nowhere it came from: it is drawn where it is, not on the way from the origin.
+        if (!_placed) (_placed, _keptAt) = (true, -1);
         (Position, Rotation, Scale, Shown) = (position, rotation, scale, shown);
     }
+
+    private bool _placed;
 
     internal void Keep(long tick)
     {

@@ -36,6 +36,8 @@ public sealed class Ghost : IDisposable
     // The ghost the next run of a world races, until that run's scene takes it; and the one its run races now.
     private static readonly ConditionalWeakTable<World, Ghost> Raced = new();
     private static readonly ConditionalWeakTable<World, Ghost> Held = new();
+    // Every ghost whose thread has not ended, let go or not, so a quit can wait for each to take its folder with it.
+    private static readonly List<Ghost> Live = [];
 
     private readonly World _player;
     private readonly Log _log;
@@ -70,6 +72,7 @@ public sealed class Ghost : IDisposable
         _log = player.Log;
         _racedAt = player.Time.FrameCount;
         Replay = replay;
+        lock (Live) Live.Add(this);
         new Thread(Run) { IsBackground = true, Name = "ghost" }.Start();
     }
 
@@ -110,11 +113,20 @@ public sealed class Ghost : IDisposable
     public static void LetGo(World world)
     {
         foreach (var table in (ReadOnlySpan<ConditionalWeakTable<World, Ghost>>)[Raced, Held])
+            if (table.TryGetValue(world, out var ghost))
+            {
+                table.Remove(world);
+                ghost.Dispose();
+            }
+        // Those let go before (a rematch replaced, a run left) may still be closing their worlds.
+        Ghost[] live;
+        lock (Live) live = [.. Live.Where(g => ReferenceEquals(g._player, world))];
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        foreach (var ghost in live)
         {
-            if (!table.TryGetValue(world, out var ghost)) continue;
-            table.Remove(world);
             ghost.Dispose();
-            ghost._ended.Wait(TimeSpan.FromSeconds(5));
+            var left = until - DateTime.UtcNow;
+            if (left > TimeSpan.Zero) ghost._ended.Wait(left);
         }
     }
 
@@ -260,8 +272,19 @@ public sealed class Ghost : IDisposable
         }
         finally
         {
-            second?.Dispose();
-            _ended.Set();
+            try
+            {
+                second?.Dispose();
+            }
+            catch (Exception e)
+            {
+                _log.Warning($"ghost: its world did not close cleanly: {e.Message}");
+            }
+            finally
+            {
+                lock (Live) Live.Remove(this);
+                _ended.Set();
+            }
         }
     }
 
@@ -452,7 +475,7 @@ public sealed class Ghost : IDisposable
         private static void Delete(string folder)
         {
             try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

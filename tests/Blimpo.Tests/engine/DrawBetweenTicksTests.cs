@@ -76,4 +76,29 @@ public sealed class DrawBetweenTicksTests
         if (!between || fraction == 1f) Assert.Equal(drawn.Rotation, turn);
         else Assert.Equal(rotation, turn);
     }
+
+    // A guest's piece is placed by its own world after this one's tick began: its first placement is drawn where it
+    // is, not on the way from the origin, and from then on between its places like anything that moves.
+    [Fact]
+    public void A_guest_piece_is_drawn_where_it_was_first_placed_then_between_its_places()
+    {
+        var world = new World(1);
+        world.CreateObject("camera").AddComponent<Camera>();
+        var part = new GuestPart(Meshes.Cube, null, false, Vector2.One, 0);
+        world.Rendering.AddGuest(new GuestFigure([part]));
+        world.Rendering.DrawsBetweenTicks = true;
+        world.Rendering.TickFraction = 0.5f;
+        Vector3 Drawn()
+        {
+            world.Rendering.DrawnPlacement(part, out var at, out _, out _);
+            return at;
+        }
+
+        world.Frame(1f / 60f);
+        part.Place(new Vector3(0f, 0f, 1f), Quaternion.Identity, Vector3.One, shown: true);
+        Assert.Equal(new Vector3(0f, 0f, 1f), Drawn());
+        world.Frame(1f / 60f);
+        part.Place(new Vector3(0f, 0f, 2f), Quaternion.Identity, Vector3.One, shown: true);
+        Assert.Equal(new Vector3(0f, 0f, 1.5f), Drawn());
+    }
 }
