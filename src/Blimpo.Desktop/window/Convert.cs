@@ -1,5 +1,6 @@
 using System.Numerics;
 using EngineColor = Blimpo.Engine.Color;
+using EngineMesh = Blimpo.Engine.Mesh;
 
 namespace Blimpo.Desktop.Window;
 
@@ -18,6 +19,17 @@ internal static class Convert
     {
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         return Matrix4x4.Transpose(Mirror * m * Mirror);
+    }
+
+    /// <summary>A mesh's corners, normals and texture coordinates as the window lays them out (z mirrored, v from the top).</summary>
+    public static void Corners(EngineMesh mesh, Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs)
+    {
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            positions[i] = Point(mesh.Positions[i]);
+            normals[i] = Point(mesh.Normals[i]);
+            uvs[i] = new Vector2(mesh.Uvs[i].X, 1f - mesh.Uvs[i].Y);
+        }
     }
 
     /// <summary>

@@ -50,11 +50,9 @@ internal sealed unsafe class PosedFigure : IDisposable
         {
             var mesh = _parts[p].Mesh;
             var first = _firstVertex[p];
+            Convert.Corners(mesh, _rest.AsSpan(first), _restNormals.AsSpan(first), uvs[first..]);
             for (var i = 0; i < mesh.Positions.Length; i++)
             {
-                _rest[first + i] = Convert.Point(mesh.Positions[i]);
-                _restNormals[first + i] = Convert.Point(mesh.Normals[i]);
-                uvs[first + i] = new Vector2(mesh.Uvs[i].X, 1f - mesh.Uvs[i].Y);
                 colours[first + i] = mesh.Colors is { } c ? Convert.Colour(c[i]) : Raylib_cs.Color.White;
                 lowest = Math.Min(lowest, colours[first + i].A);
             }

@@ -482,15 +482,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         mesh.AllocIndices();
         if (source.Colors is not null) mesh.AllocColors();
         var vertices = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
         var indices = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < source.Positions.Length; i++)
-        {
-            vertices[i] = Convert.Point(source.Positions[i]);
-            normals[i] = Convert.Point(source.Normals[i]);
-            uvs[i] = new Vector2(source.Uvs[i].X, 1f - source.Uvs[i].Y);
-        }
+        Convert.Corners(source, vertices, mesh.NormalsAs<Vector3>(), mesh.TexCoordsAs<Vector2>());
         if (source.Colors is { } colors)
         {
             var bytes = mesh.ColorsAs<Raylib_cs.Color>();
